@@ -1,0 +1,153 @@
+using System.Diagnostics;
+
+namespace Roadwright.Engine;
+
+/// <summary>
+/// What the game asks of the application: its version and data folder, links, quality, screen size,
+/// screen capture and the local date. The window-side requests go to an <see cref="IPlatformWindow"/>
+/// that the desktop launcher installs; headless, they are remembered and otherwise ignored.
+/// </summary>
+public sealed class ApplicationServices
+{
+    readonly Runtime runtime;
+    string? dataFolder;
+
+    internal ApplicationServices(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The game's version string.</summary>
+    public string Version { get; set; } = "1";
+
+    /// <summary>The window back end, or null when headless.</summary>
+    public IPlatformWindow? Window { get; set; }
+
+    /// <summary>Where the local date and time come from; tests replace it.</summary>
+    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
+    /// <summary>Names of the quality levels, lowest first.</summary>
+    public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
+
+    /// <summary>The quality level index (0 to 2); the renderer reads it for fog distance and detail.</summary>
+    public int QualityLevel
+    {
+        get => qualityLevel;
+        set => qualityLevel = Math.Clamp(value, 0, QualityNames.Count - 1);
+    }
+    int qualityLevel = 2;
+
+    /// <summary>The profile's data folder: preferences, logs, screenshots. Created on first use.</summary>
+    public string DataFolder
+    {
+        get
+        {
+            dataFolder ??= runtime.Options.DataFolder ?? DefaultDataFolder();
+            CreateFolder(dataFolder);
+            return dataFolder;
+        }
+    }
+
+    /// <summary>The per-user default: $XDG_DATA_HOME/Roadwright (Linux), %APPDATA%\Roadwright (Windows), ~/Library/Application Support/Roadwright (macOS).</summary>
+    public static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrEmpty(xdg) ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
+        return Path.Combine(root, "Roadwright");
+    }
+
+    /// <summary>Creates a folder (and its parents) if missing; false when that is not possible.</summary>
+    public bool CreateFolder(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            runtime.Log.Warning($"Cannot create folder {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens an absolute https link in the system browser. Anything else is refused, so text from a
+    /// setting can never run a program.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            runtime.Log.Warning($"Refused to open '{url}': only https links are opened");
+            return false;
+        }
+        if (runtime.Options.Headless) { LastOpenedUrl = uri.AbsoluteUri; return true; }
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(start)?.Dispose();
+            LastOpenedUrl = uri.AbsoluteUri;
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            runtime.Log.Warning($"Cannot open a browser: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The last link handed to the browser (headless: the last one accepted).</summary>
+    public string? LastOpenedUrl { get; private set; }
+
+    /// <summary>Asks for a window size and full-screen state; the desktop applies it after the frame.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ScreenWidth = Math.Max(320, width);
+        ScreenHeight = Math.Max(240, height);
+        FullScreen = fullScreen;
+        Window?.RequestResolution(ScreenWidth, ScreenHeight, fullScreen);
+    }
+
+    /// <summary>Window size in pixels (1280 x 720 headless).</summary>
+    public int ScreenWidth { get; internal set; } = 1280;
+    public int ScreenHeight { get; internal set; } = 720;
+    public bool FullScreen { get; private set; }
+
+    /// <summary>The back end reports the real window size each frame.</summary>
+    public void ReportScreenSize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>Screen resolutions the display offers (headless: a few common sizes).</summary>
+    public IReadOnlyList<(int Width, int Height)> Resolutions =>
+        Window?.Resolutions ?? [(1280, 720), (1600, 900), (1920, 1080)];
+
+    /// <summary>Writes the next drawn frame to a PNG file; false when there is no window to capture.</summary>
+    public bool CaptureScreenshot(string path)
+    {
+        if (Window is null) { runtime.Log.Warning("No window to capture"); return false; }
+        Window.RequestScreenshot(path);
+        return true;
+    }
+
+    /// <summary>Quits the application (the desktop closes its window at the end of the frame).</summary>
+    public void Quit() => QuitRequested = true;
+
+    public bool QuitRequested { get; private set; }
+}
+
+/// <summary>What the desktop window offers to the engine.</summary>
+public interface IPlatformWindow
+{
+    void RequestResolution(int width, int height, bool fullScreen);
+    void RequestScreenshot(string path);
+    IReadOnlyList<(int Width, int Height)> Resolutions { get; }
+}

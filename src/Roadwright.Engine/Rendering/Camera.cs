@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Roadwright.Engine;
+
+/// <summary>A view into the scene. The enabled camera with the highest depth on an active object is drawn.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 65f;
+    public float NearClip { get; set; } = 0.05f;
+    public float FarClip { get; set; } = 1000f;
+    public float Depth { get; set; }
+
+    /// <summary>Width over height, set by the back end from the window.</summary>
+    public float Aspect => Runtime.Application.ScreenWidth / (float)Math.Max(1, Runtime.Application.ScreenHeight);
+
+    /// <summary>The camera that is drawn now, or null.</summary>
+    public static Camera? main => Runtime.Current.Services.Get<CameraRegistry>()?.Main;
+
+    protected internal override void OnEnable() => Runtime.Services.GetOrCreate(() => new CameraRegistry()).Add(this);
+    protected internal override void OnDisable() => Runtime.Services.Get<CameraRegistry>()?.Remove(this);
+
+    /// <summary>
+    /// The world-space ray through a viewport point ((0,0) bottom left, (1,1) top right, (0.5,0.5) the centre).
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewport)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = (viewport.X * 2f - 1f) * tanHalf * Aspect;
+        float y = (viewport.Y * 2f - 1f) * tanHalf;
+        var local = Vector3.Normalize(new Vector3(x, y, 1f));
+        return (Transform.Position, Transform.TransformDirection(local));
+    }
+}
+
+/// <summary>The live cameras of a runtime.</summary>
+public sealed class CameraRegistry
+{
+    readonly List<Camera> cameras = new();
+
+    public void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    public void Remove(Camera c) => cameras.Remove(c);
+
+    public Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+                if (best is null || c.Depth >= best.Depth) best = c;
+            return best;
+        }
+    }
+}

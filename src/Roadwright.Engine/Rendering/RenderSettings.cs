@@ -1,0 +1,15 @@
+namespace Roadwright.Engine;
+
+/// <summary>Scene-wide look: ambient light, fog and sky colours, and the sun.</summary>
+public sealed class RenderSettings
+{
+    public Color Ambient { get; set; } = new(0.38f, 0.36f, 0.40f);
+    public Color FogColor { get; set; } = new(0.86f, 0.80f, 0.70f);
+    /// <summary>Exponential-squared fog density; about 0.007 closes the view near 250 m.</summary>
+    public float FogDensity { get; set; } = 0.007f;
+    public Color SkyHorizon { get; set; } = new(0.90f, 0.82f, 0.68f);
+    public Color SkyZenith { get; set; } = new(0.32f, 0.52f, 0.82f);
+    /// <summary>Background colour when no sky is drawn.</summary>
+    public Color Background { get; set; } = new(0.5f, 0.6f, 0.75f);
+    public Light? Sun { get; set; }
+}

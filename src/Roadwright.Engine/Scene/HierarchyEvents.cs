@@ -1,0 +1,19 @@
+namespace Roadwright.Engine;
+
+/// <summary>
+/// Structural changes of the scene graph, for systems that mirror it (physics bodies and shapes,
+/// network views). Raised synchronously on the game thread.
+/// </summary>
+public sealed class HierarchyEvents
+{
+    /// <summary>An object was parented elsewhere; the argument after it is its old parent.</summary>
+    public event Action<SceneObject, Transform?>? ParentChanged;
+    public event Action<SceneObject>? LayerChanged;
+    public event Action<SceneObject>? Destroyed;
+    public event Action<Component>? ComponentRemoved;
+
+    internal void NotifyParentChanged(SceneObject obj, Transform? oldParent) => ParentChanged?.Invoke(obj, oldParent);
+    internal void NotifyLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);
+    internal void NotifyDestroyed(SceneObject obj) => Destroyed?.Invoke(obj);
+    internal void NotifyComponentRemoved(Component component) => ComponentRemoved?.Invoke(component);
+}

@@ -1,0 +1,36 @@
+namespace Roadwright.Engine;
+
+/// <summary>
+/// Per-runtime singletons keyed by type: the physics world, the preferences store, the room client,
+/// the game's scene managers. This is where "static" state of the game lives, so runtimes stay apart.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    readonly Dictionary<Type, object> services = new();
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is set up in this runtime.");
+
+    public void Set<T>(T? service) where T : class
+    {
+        if (service is null) services.Remove(typeof(T));
+        else services[typeof(T)] = service;
+    }
+
+    public T GetOrCreate<T>(Func<T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    internal void DisposeAll()
+    {
+        foreach (var s in services.Values)
+            if (s is IDisposable d) d.Dispose();
+        services.Clear();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Roadwright.Engine;
+
+/// <summary>
+/// A named factory that builds a scene object tree, the code-built counterpart of a prefab.
+/// Paths use "/" between folder and name ("Cars/1_j_car").
+/// </summary>
+public sealed class Template
+{
+    readonly Func<Runtime, SceneObject> build;
+
+    public Template(string path, Func<Runtime, SceneObject> build)
+    {
+        Path = path;
+        this.build = build;
+        int slash = path.LastIndexOf('/');
+        Name = slash < 0 ? path : path[(slash + 1)..];
+    }
+
+    /// <summary>Folder and name, such as "Cars/1_j_car".</summary>
+    public string Path { get; }
+
+    /// <summary>The part after the last "/".</summary>
+    public string Name { get; }
+
+    /// <summary>Builds a copy at the given pose; its components wake once the whole tree exists.</summary>
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var runtime = Runtime.Current;
+        SceneObject root;
+        using (runtime.Lifecycle.BeginConstruction())
+        {
+            root = build(runtime);
+            root.Name = Name;
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate() => Instantiate(Vector3.Zero, Quaternion.Identity);
+
+    public override string ToString() => Path;
+}
+
+/// <summary>The runtime's templates by path, standing in for a resource folder.</summary>
+public sealed class TemplateRegistry
+{
+    readonly Dictionary<string, Template> byPath = new(StringComparer.Ordinal);
+    readonly List<Template> ordered = new();
+
+    /// <summary>Adds (or replaces) a template.</summary>
+    public Template Register(string path, Func<Runtime, SceneObject> build)
+    {
+        var template = new Template(path, build);
+        if (byPath.TryGetValue(path, out var old)) ordered.Remove(old);
+        byPath[path] = template;
+        ordered.Add(template);
+        return template;
+    }
+
+    /// <summary>The template at exactly this path, or null. Paths are keys, never file names.</summary>
+    public Template? Load(string path) => byPath.GetValueOrDefault(path);
+
+    /// <summary>Every template directly or deeper under <paramref name="folder"/> ("Cars" or "Cars/"), in registration order.</summary>
+    public List<Template> LoadAll(string folder)
+    {
+        var prefix = folder.EndsWith('/') ? folder : folder + "/";
+        var list = new List<Template>();
+        foreach (var t in ordered)
+            if (t.Path.StartsWith(prefix, StringComparison.Ordinal)) list.Add(t);
+        return list;
+    }
+
+    public int Count => ordered.Count;
+}

@@ -1,0 +1,43 @@
+namespace Roadwright.Engine;
+
+/// <summary>What a timed sequence waits for before it goes on.</summary>
+public enum WaitKind
+{
+    /// <summary>The next frame's update stage.</summary>
+    Frame,
+    /// <summary>The next physics step, before the world moves.</summary>
+    PhysicsStep,
+    /// <summary>The end of this frame, after drawing.</summary>
+    EndOfFrame,
+    /// <summary>Seconds of scaled game time, checked in the update stage.</summary>
+    Seconds,
+    /// <summary>A condition, checked in every update stage.</summary>
+    Until,
+}
+
+/// <summary>One wait of a timed sequence, yielded from an iterator: <c>yield return Wait.Seconds(0.2f);</c></summary>
+public readonly struct Wait
+{
+    Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    {
+        Kind = kind;
+        SecondsToWait = seconds;
+        Condition = condition;
+    }
+
+    public WaitKind Kind { get; }
+    public float SecondsToWait { get; }
+    public Func<bool>? Condition { get; }
+
+    public static Wait Frame => new(WaitKind.Frame, 0f, null);
+    public static Wait PhysicsStep => new(WaitKind.PhysicsStep, 0f, null);
+    public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0f, null);
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null);
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0f, condition);
+}
+
+/// <summary>Names a running sequence so its owner can stop it; the default handle names none.</summary>
+public readonly record struct SequenceHandle(long Id)
+{
+    public bool IsNone => Id == 0;
+}
