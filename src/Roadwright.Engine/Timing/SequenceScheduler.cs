@@ -57,8 +57,11 @@ public sealed class SequenceScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var s in running)
-            if (ReferenceEquals(s.Owner, owner)) Finish(s);
+        // Walk by index and compact afterwards: Finish compacts the list when no walk is running.
+        walking++;
+        for (int i = 0; i < running.Count; i++)
+            if (ReferenceEquals(running[i].Owner, owner)) Finish(running[i]);
+        if (--walking == 0 && hasHoles) Compact();
     }
 
     /// <summary>Whether the sequence behind <paramref name="handle"/> is still running.</summary>
