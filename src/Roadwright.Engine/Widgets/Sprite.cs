@@ -5,9 +5,9 @@ public enum SpriteShape
 {
     /// <summary>A plain filled rectangle.</summary>
     Solid,
-    /// <summary>A rectangle with rounded corners (<see cref="Sprite.Roundness"/>).</summary>
+    /// <summary>A rectangle with rounded corners (<see cref="Sprite.CornerRadius"/>).</summary>
     Rounded,
-    /// <summary>A filled circle (an ellipse in a non-square rectangle).</summary>
+    /// <summary>A filled circle centred in its rectangle.</summary>
     Circle,
     /// <summary>A circle outline (<see cref="Sprite.Thickness"/> of the radius).</summary>
     Ring,
@@ -16,7 +16,9 @@ public enum SpriteShape
 }
 
 /// <summary>A generated picture for an <see cref="Image"/>: a shape, or an icon by name.</summary>
-public sealed record Sprite(SpriteShape Shape, string? Icon = null, float Roundness = 0.35f, float Thickness = 0.2f)
+/// <param name="CornerRadius">Corner radius of a rounded rectangle, in reference pixels.</param>
+/// <param name="Thickness">Width of a ring as a fraction of its radius.</param>
+public sealed record Sprite(SpriteShape Shape, string? Icon = null, float CornerRadius = 14f, float Thickness = 0.2f)
 {
     public static readonly Sprite Solid = new(SpriteShape.Solid);
     public static readonly Sprite Rounded = new(SpriteShape.Rounded);
