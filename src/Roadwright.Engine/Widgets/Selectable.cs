@@ -33,6 +33,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>The layout of this control (added on first use when the object has none).</summary>
+    public RectTransform RectTransform =>
+        SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
     public bool IsPointerInside { get; private set; }
     public bool IsPointerDown { get; private set; }
 

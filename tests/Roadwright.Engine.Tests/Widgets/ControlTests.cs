@@ -14,7 +14,7 @@ public sealed class ControlTests
             var group = WidgetBuilder.Node(root, "Quality").SceneObject.AddComponent<ToggleGroup>();
             var a = WidgetBuilder.Toggle(root, "Low", isOn: true, group: group);
             var b = WidgetBuilder.Toggle(root, "High", group: group);
-            b.RectTransform().AnchoredPosition = new Vector2(0, 100);
+            b.RectTransform.AnchoredPosition = new Vector2(0, 100);
             return (a, b, new List<string>());
         });
         low.OnValueChanged.AddListener(v => log.Add($"low {v}"));
@@ -55,7 +55,7 @@ public sealed class ControlTests
         var slider = w.Build(root => WidgetBuilder.Slider(root, "Volume", 0f, 10f, 0f));
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
-        var rect = w.Host.Read(() => slider.RectTransform().GetScreenRect());
+        var rect = w.Host.Read(() => slider.RectTransform.GetScreenRect());
         float y = rect.Center.Y;
 
         w.Press(new Vector2(rect.X + rect.Width * 0.25f, y));
@@ -159,9 +159,4 @@ public sealed class ControlTests
         Assert.Equal(1, ran);
         Assert.Contains(errors, e => e.Contains("boom"));
     }
-}
-
-static class WidgetTestExtensions
-{
-    public static RectTransform RectTransform(this Component c) => c.SceneObject.GetComponent<RectTransform>()!;
 }
