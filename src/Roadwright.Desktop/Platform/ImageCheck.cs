@@ -10,6 +10,7 @@ public static unsafe class ImageCheck
     public static (int Width, int Height, bool Varied)? Inspect(string path)
     {
         if (!File.Exists(path)) return null;
+        SetTraceLogLevel(TraceLogLevel.Warning);
         var image = LoadImage(path);
         if (!IsImageValid(image)) return null;
         try
