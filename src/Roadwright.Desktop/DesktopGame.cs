@@ -44,13 +44,27 @@ public sealed class DesktopGame : IDisposable
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
+        double timedFrom = 0;
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
             RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
             frame++;
+            if (frame == WarmUpFrames) timedFrom = clock.Elapsed.TotalSeconds;
             if (last) break;
         }
+        if (options.Frames is not null && frame > WarmUpFrames)
+            LogFrameCost((clock.Elapsed.TotalSeconds - timedFrom) / (frame - WarmUpFrames));
+    }
+
+    // A fixed run reports what a frame cost once shaders and meshes are loaded: a quick figure for a
+    // person comparing changes (the benchmarks are the real measure).
+    const int WarmUpFrames = 10;
+
+    void LogFrameCost(double secondsPerFrame)
+    {
+        var stats = renderer.Stats;
+        runtime.Log.Info($"Frames after warm-up: {secondsPerFrame * 1000:0.00} ms each, {stats.DrawCalls} draw calls, {stats.Culled} culled, {window.Width}x{window.Height}");
     }
 
     void RunFrame(float deltaTime, string? captureTo)

@@ -37,7 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         rustNoise = LoadTextureFromImage(noise);
         UnloadImage(noise);
         SetTextureFilter(rustNoise, TextureFilter.Bilinear);
-        SetTextureWrap(rustNoise, TextureWrap.Repeat);
+        // The noise does not tile; mirrored repeats at least meet without a seam.
+        SetTextureWrap(rustNoise, TextureWrap.MirrorRepeat);
         cutout.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = rustNoise;
     }
 

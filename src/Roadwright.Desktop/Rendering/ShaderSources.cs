@@ -43,7 +43,7 @@ static class ShaderSources
         {
             vec3 n = normalize(normal);
             float sun = max(dot(n, -sunDir), 0.0);
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 sky = ambient * (0.85 + 0.25 * n.y);
             return albedo * (sky + sunColor * sun);
         }
         vec3 fogged(vec3 color)
@@ -86,7 +86,7 @@ static class ShaderSources
         {
             vec3 a = abs(fragLocalNormal);
             vec2 uv = a.x > a.y && a.x > a.z ? fragLocal.zy : (a.y > a.z ? fragLocal.xz : fragLocal.xy);
-            float noise = texture(texture0, uv * 0.5).r;
+            float noise = texture(texture0, uv * 0.35 + 0.5).r;
             if (noise < cutoff) discard;
             float edge = smoothstep(cutoff, cutoff + 0.08, noise);
             vec3 albedo = colDiffuse.rgb * fragColor.rgb * mix(0.55, 1.0, edge) * mix(0.8, 1.15, noise);

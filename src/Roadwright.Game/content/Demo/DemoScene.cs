@@ -15,9 +15,9 @@ public static class DemoScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>Where the player stands when the scene starts, and which way they look (degrees about y).</summary>
-    public static readonly Vector3 StartPosition = new(-12f, 1.7f, -5.5f);
-    public const float StartYaw = 62f;
-    public const float StartPitch = 8f;
+    public static readonly Vector3 StartPosition = new(-13f, 1.7f, -1.8f);
+    public const float StartYaw = 68f;
+    public const float StartPitch = 5f;
 
     static void Build(Runtime runtime)
     {
@@ -30,7 +30,7 @@ public static class DemoScene
 
     static void SetLook(RenderSettings render)
     {
-        render.Ambient = new Color(0.42f, 0.42f, 0.48f);
+        render.Ambient = new Color(0.50f, 0.49f, 0.55f);
         render.SkyHorizon = new Color(0.93f, 0.84f, 0.70f);
         render.SkyZenith = new Color(0.34f, 0.54f, 0.84f);
         render.FogColor = render.SkyHorizon;
