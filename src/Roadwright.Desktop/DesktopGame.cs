@@ -45,26 +45,33 @@ public sealed class DesktopGame : IDisposable
         var clock = Stopwatch.StartNew();
         long frame = 0;
         double timedFrom = 0;
+        long allocatedFrom = 0;
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
             RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
             frame++;
-            if (frame == WarmUpFrames) timedFrom = clock.Elapsed.TotalSeconds;
+            if (frame == WarmUpFrames)
+            {
+                timedFrom = clock.Elapsed.TotalSeconds;
+                allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (last) break;
         }
-        if (options.Frames is not null && frame > WarmUpFrames)
-            LogFrameCost((clock.Elapsed.TotalSeconds - timedFrom) / (frame - WarmUpFrames));
+        long timed = frame - WarmUpFrames;
+        if (options.Frames is not null && timed > 0)
+            LogFrameCost((clock.Elapsed.TotalSeconds - timedFrom) / timed, (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / timed);
     }
 
     // A fixed run reports what a frame cost once shaders and meshes are loaded: a quick figure for a
     // person comparing changes (the benchmarks are the real measure).
     const int WarmUpFrames = 10;
 
-    void LogFrameCost(double secondsPerFrame)
+    void LogFrameCost(double secondsPerFrame, long bytesPerFrame)
     {
         var stats = renderer.Stats;
-        runtime.Log.Info($"Frames after warm-up: {secondsPerFrame * 1000:0.00} ms each, {stats.DrawCalls} draw calls, {stats.Culled} culled, {window.Width}x{window.Height}");
+        runtime.Log.Info($"Frames after warm-up: {secondsPerFrame * 1000:0.00} ms and {bytesPerFrame} bytes allocated each, "
+            + $"{stats.DrawCalls} draw calls, {stats.Culled} culled, {window.Width}x{window.Height}");
     }
 
     void RunFrame(float deltaTime, string? captureTo)

@@ -112,7 +112,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var transform = renderer.Transform;
         var world = transform.LocalToWorldMatrix;
-        var scale = Vector3.Abs(transform.LossyScale);
+        var signedScale = transform.LossyScale;
+        var scale = Vector3.Abs(signedScale);
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         Mesh mesh = default;
         Vector3 localCentre;
@@ -145,13 +146,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawMeshData(shader, mesh, tint, Matrix4x4.CreateTranslation(renderer.Offset), world);
             return;
         }
+        // A mirrored object (an odd number of negative scales) turns its triangles inside out.
+        bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
         {
             shader.Draw(primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world));
             stats.DrawCalls++;
         }
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
+
+    const int CullFront = 0, CullBack = 1;
 
     // The game's meshes come with either winding; drawing both faces shows them whichever it is.
     void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world)

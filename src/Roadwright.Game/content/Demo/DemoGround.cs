@@ -15,7 +15,7 @@ static class DemoGround
 
     public static void Build()
     {
-        Add("Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(Length, 1f, Length), Grass);
+        DemoTerrain.Build();
         Add("Road", PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(Length, 0.04f, 7f), Asphalt);
         foreach (float side in new[] { -1f, 1f })
         {
