@@ -61,9 +61,11 @@ public static class Launcher
             }
             return ExitOk;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            errors.WriteLine($"Roadwright could not start: {e.Message}");
+            // Whatever stopped the game goes to the log file too, where a player can find it and send it.
+            runtime.Log.Error($"The game stopped: {e}");
+            errors.WriteLine($"Roadwright stopped: {e.Message} (details in {Path.Combine(dataFolder, "logs")})");
             return ExitFailed;
         }
     }
