@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Net;
+
+namespace Roadwright.Net.Server;
+
+/// <summary>
+/// Runs a <see cref="RoomServer"/> on its own thread with a monotonic clock: the dedicated server's loop, and the
+/// server the game embeds in its own process (bound to loopback unless the player chose LAN play).
+/// </summary>
+public sealed class RoomServerHost : IDisposable
+{
+    readonly RoomServer server;
+    readonly Thread thread;
+    volatile bool stopping;
+    long serverThreadAllocated;
+
+    RoomServerHost(RoomServer server)
+    {
+        this.server = server;
+        thread = new Thread(Run) { IsBackground = true, Name = "room server" };
+    }
+
+    /// <summary>Starts a server on <paramref name="address"/>:<paramref name="port"/> (0: any free port);
+    /// null when the port cannot be bound.</summary>
+    public static RoomServerHost? Start(IPAddress address, int port, ServerOptions? options = null)
+    {
+        var server = new RoomServer(options);
+        if (!server.Start(address, port)) { server.Dispose(); return null; }
+        var host = new RoomServerHost(server);
+        host.thread.Start();
+        return host;
+    }
+
+    /// <summary>Starts the embedded server on loopback only.</summary>
+    public static RoomServerHost? StartEmbedded(int port, ServerOptions? options = null) => Start(IPAddress.Loopback, port, options);
+
+    /// <summary>The bound port.</summary>
+    public int Port => server.Port;
+
+    /// <summary>The server's counters.</summary>
+    public ServerStats Stats => server.Stats;
+
+    /// <summary>Bytes allocated so far by the server thread (for allocation benchmarks).</summary>
+    public long ServerThreadAllocatedBytes => Interlocked.Read(ref serverThreadAllocated);
+
+    /// <summary>Rooms now (read from another thread: may be a moment old).</summary>
+    public int RoomCount => server.RoomCount;
+
+    void Run()
+    {
+        var last = Stopwatch.GetTimestamp();
+        while (!stopping)
+        {
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            server.Poll(elapsed);
+            Interlocked.Exchange(ref serverThreadAllocated, GC.GetAllocatedBytesForCurrentThread());
+            // About a millisecond between polls keeps the added relay latency low without spinning a core.
+            Thread.Sleep(1);
+        }
+        server.Dispose();
+    }
+
+    /// <summary>Stops the loop, disconnects everyone and waits for the thread.</summary>
+    public void Dispose()
+    {
+        stopping = true;
+        if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(5));
+    }
+}
