@@ -49,6 +49,9 @@ public static class ProtocolInfo
     /// <summary>Most views one network object may have.</summary>
     public const int MaxViewsPerObject = 16;
 
+    /// <summary>Network object flag: other members may take its views over.</summary>
+    public const byte TransferableFlag = 1;
+
     /// <summary>Milliseconds between application heartbeats from a client.</summary>
     public const int HeartbeatIntervalMs = 1000;
 

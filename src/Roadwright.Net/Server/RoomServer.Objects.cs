@@ -4,9 +4,6 @@ namespace Roadwright.Net.Server;
 
 public sealed partial class RoomServer
 {
-    /// <summary>Network object flag: members may take its views over (see <see cref="HandleOwnership"/>).</summary>
-    internal const byte TransferableFlag = 1;
-
     void HandleInstantiate(ServerMember member, ReadOnlySpan<byte> body)
     {
         var reader = new SpanReader(body);
@@ -34,7 +31,7 @@ public sealed partial class RoomServer
         var obj = new ServerObject(firstId, viewCount, member.Actor, template, a.CopyData());
         room.Objects.Add(obj);
         for (var i = 0; i < viewCount; i++)
-            room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, (flags & TransferableFlag) != 0, obj);
+            room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, (flags & ProtocolInfo.TransferableFlag) != 0, obj);
         foreach (var other in room.Members)
             if (other != member) SendBytes(other, obj.Announcement);
     }
