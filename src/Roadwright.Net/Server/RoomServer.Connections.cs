@@ -23,6 +23,10 @@ public sealed partial class RoomServer
             var member = new ServerMember(peer, nickname, version, region, options, nowMs);
             peer.Tag = member;
             members.Add(member);
+            // LiteNetLib raises the server's connected event inside Accept, before the tag is set: welcome here.
+            var w = Begin(MessageKind.Welcome);
+            ValueCodec.PutRawString(w, options.Region);
+            Send(member, w);
         }
         catch (Exception e)
         {
@@ -49,14 +53,6 @@ public sealed partial class RoomServer
         if (!reader.TryString(NameRules.MaxShortName * 4, out region) || !NameRules.IsValid(region, NameRules.MaxShortName, allowEmpty: true))
             return "invalid region";
         return reader.Remaining == 0 ? null : "malformed connect data";
-    }
-
-    void OnPeerConnected(NetPeer peer)
-    {
-        if (peer.Tag is not ServerMember member) return;
-        var w = Begin(MessageKind.Welcome);
-        ValueCodec.PutRawString(w, options.Region);
-        Send(member, w);
     }
 
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)

@@ -31,7 +31,6 @@ public sealed partial class RoomServer : IDisposable
         log = new RateLimitedLog(this.options.Log, 30, 1000);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkErrorEvent += (endPoint, error) => Log($"network error {error} from {endPoint}");
@@ -87,7 +86,7 @@ public sealed partial class RoomServer : IDisposable
             var member = members[i];
             if (member.Closing) continue;
             if (nowMs - member.LastHeartbeatMs > options.HeartbeatTimeoutMs)
-                Kick(member, "no heartbeat from the game thread");
+                Kick(member, $"no heartbeat from the game thread since {member.LastHeartbeatMs:0} ms (now {nowMs:0} ms)");
             else if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.MaxReliableQueue)
                 Kick(member, "not keeping up with its reliable queue");
         }
