@@ -115,11 +115,7 @@ public sealed partial class RoomClient : IDisposable
     public void Poll(float elapsedMs)
     {
         nowMs += elapsedMs;
-        if (pendingDisconnect is { } pending)
-        {
-            pendingDisconnect = null;
-            Raise(() => Disconnected?.Invoke(pending.Cause, pending.Message));
-        }
+        if (pendingDisconnect != null) RaisePendingDisconnect();
         DeliverLocal();
         DrainQueued();
         net.PollEvents();
@@ -132,6 +128,14 @@ public sealed partial class RoomClient : IDisposable
         }
         WriteStreamsIfDue();
         net.ManualUpdate(elapsedMs);
+    }
+
+    // Its own method: a lambda capturing a local of Poll would allocate its closure on every poll.
+    void RaisePendingDisconnect()
+    {
+        var (cause, message) = pendingDisconnect!.Value;
+        pendingDisconnect = null;
+        Raise(() => Disconnected?.Invoke(cause, message));
     }
 
     /// <summary>Closes the socket.</summary>

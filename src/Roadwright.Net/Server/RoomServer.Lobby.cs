@@ -72,6 +72,10 @@ public sealed partial class RoomServer
     /// <summary>Sends each lobby's changed and removed rooms as one incremental update per batch.</summary>
     void FlushLobbies()
     {
+        // Allocation-free when nothing changed, which is the steady state of a busy relay.
+        var anyChanged = false;
+        foreach (var lobby in lobbies.Values) anyChanged |= lobby.Changed.Count > 0 || lobby.Removed.Count > 0;
+        if (!anyChanged) return;
         foreach (var lobby in lobbies.Values.ToList())
         {
             if (lobby.Changed.Count == 0 && lobby.Removed.Count == 0) continue;

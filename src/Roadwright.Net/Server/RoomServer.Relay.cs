@@ -118,9 +118,13 @@ public sealed partial class RoomServer
                 Offend(member, Violation.Malformed, "stream section");
                 return;
             }
-            if (room.EffectiveOwner(viewId) != member.Actor)
+            var owner = room.EffectiveOwner(viewId);
+            if (owner != member.Actor)
             {
-                Offend(member, Violation.NotOwner, $"stream for view {viewId}");
+                // A new object's first updates can overtake its creation, which travels on the reliable channel.
+                var ownBlock = viewId / ProtocolInfo.ViewIdBlock == member.Actor;
+                if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.droppedMessages);
+                else Offend(member, Violation.NotOwner, $"stream for view {viewId}");
                 continue;
             }
             w.Put(body[sectionStart..reader.Position]);
