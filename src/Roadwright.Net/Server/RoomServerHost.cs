@@ -14,9 +14,10 @@ public sealed class RoomServerHost : IDisposable
     volatile bool stopping;
     long serverThreadAllocated;
 
-    RoomServerHost(RoomServer server)
+    RoomServerHost(RoomServer server, IPAddress address)
     {
         this.server = server;
+        BoundAddress = address;
         thread = new Thread(Run) { IsBackground = true, Name = "room server" };
     }
 
@@ -26,13 +27,28 @@ public sealed class RoomServerHost : IDisposable
     {
         var server = new RoomServer(options);
         if (!server.Start(address, port)) { server.Dispose(); return null; }
-        var host = new RoomServerHost(server);
+        var host = new RoomServerHost(server, address);
         host.thread.Start();
         return host;
     }
 
     /// <summary>Starts the embedded server on loopback only.</summary>
     public static RoomServerHost? StartEmbedded(int port, ServerOptions? options = null) => Start(IPAddress.Loopback, port, options);
+
+    /// <summary>
+    /// The game's start-up rule: when the configured server is this machine and no server holds its port, start
+    /// an embedded one there (on loopback). Null when the address is another machine or the port is taken, which
+    /// on this machine means a server is already running there.
+    /// </summary>
+    public static RoomServerHost? StartEmbeddedIfLocal(string host, int port, ServerOptions? options = null)
+    {
+        var local = host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+                    || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
+        return local && port > 0 ? StartEmbedded(port, options) : null;
+    }
+
+    /// <summary>The address the server listens on.</summary>
+    public IPAddress BoundAddress { get; }
 
     /// <summary>The bound port.</summary>
     public int Port => server.Port;
