@@ -27,15 +27,6 @@ public sealed class HostileInputTests
         Assert.True(b.Client.InRoom);
     }
 
-    static RawPeer RawMember(TestNet net)
-    {
-        var raw = new RawPeer(net, RawPeer.ConnectData());
-        net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "raw peer welcomed");
-        raw.JoinRoom("Room");
-        net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "raw peer in room");
-        return raw;
-    }
-
     [Fact]
     public void RandomDatagrams_FromAnUnconnectedSocket_ChangeNothing()
     {
@@ -121,7 +112,7 @@ public sealed class HostileInputTests
     {
         var (net, _, b, viewA) = HonestRoom();
         using var _net = net;
-        var raw = RawMember(net);
+        var raw = RawPeer.InRoom(net, "Room");
         raw.Send(message, stream);
         net.RunUntil(() => net.Server.Stats.Count(violation) == 1, $"{what} counted as {violation}");
         Assert.True(raw.IsConnected, "one bad message is not enough to be disconnected");
@@ -142,7 +133,7 @@ public sealed class HostileInputTests
         using var _net = net;
         var readByB = 0;
         b.Client.FindView(1)!.ReadStream = _ => readByB++;
-        var raw = RawMember(net);
+        var raw = RawPeer.InRoom(net, "Room");
         var w = RawPeer.Message(MessageKind.Stream);
         w.Put((byte)1);
         w.Put(1);              // scene view 1 belongs to the room, i.e. master A
@@ -162,7 +153,7 @@ public sealed class HostileInputTests
     {
         var (net, _, b, viewA) = HonestRoom();
         using var _net = net;
-        var raw = RawMember(net);
+        var raw = RawPeer.InRoom(net, "Room");
         var call = Call(id: 3, [(byte)ValueKind.Int, 9, 9, 9, 9]);
         for (var i = 0; i < 3000 && raw.IsConnected; i++)
         {

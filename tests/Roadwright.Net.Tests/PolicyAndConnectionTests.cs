@@ -40,10 +40,7 @@ public sealed class PolicyAndConnectionTests
     {
         using var net = new TestNet();
         var master = net.InRoom("Master", "Room");
-        var raw = new RawPeer(net, RawPeer.ConnectData());
-        net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "welcomed");
-        raw.JoinRoom("Room");
-        net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "joined");
+        var raw = RawPeer.InRoom(net, "Room");
         foreach (var forged in new[] { ProtocolInfo.ViewIdBlock * 1 + 1, 5, ProtocolInfo.ViewIdBlock * 3 - 1 })
         {
             var w = RawPeer.Message(MessageKind.Instantiate);

@@ -61,6 +61,16 @@ public sealed class RawPeer : IDisposable
 
     public void Send(NetDataWriter w, bool stream = false) => Send(w.CopyData(), stream);
 
+    /// <summary>A raw peer that has joined <paramref name="room"/> with the standard test call table.</summary>
+    public static RawPeer InRoom(TestNet net, string room)
+    {
+        var raw = new RawPeer(net, ConnectData());
+        net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "raw peer welcomed");
+        raw.JoinRoom(room);
+        net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "raw peer in room");
+        return raw;
+    }
+
     /// <summary>Joins a room with the standard test call table.</summary>
     public void JoinRoom(string room)
     {

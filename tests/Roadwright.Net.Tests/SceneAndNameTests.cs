@@ -32,10 +32,7 @@ public sealed class SceneAndNameTests
     {
         using var net = new TestNet();
         var master = net.InRoom("Master", "Room");
-        var raw = new RawPeer(net, RawPeer.ConnectData());
-        net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "raw peer welcomed");
-        raw.JoinRoom("Room");
-        net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "raw peer joined");
+        var raw = RawPeer.InRoom(net, "Room");
         var w = RawPeer.Message(MessageKind.LoadScene);
         ValueCodec.PutRawString(w, "Hijack");
         raw.Send(w);

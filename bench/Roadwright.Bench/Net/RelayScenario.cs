@@ -51,9 +51,11 @@ public sealed class RelayScenario : IScenario
         var traffic0 = drivers.Sum(d => d.TrafficBytes());
         var gen0 = GC.CollectionCount(0);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var polls0 = host.PollTimes;
         var start = clock.Elapsed;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         var elapsed = (clock.Elapsed - start).TotalSeconds;
+        var polls = host.PollTimes;
         var relayed = host.Stats.RelayedMessages - relayed0;
         var received = host.Stats.MessagesIn - in0;
         var alloc = host.ServerThreadAllocatedBytes - alloc0;
@@ -72,6 +74,9 @@ public sealed class RelayScenario : IScenario
                           $"p99 {latency.Percentile(0.99):0.00} ms");
         Console.WriteLine($"probe room (members polling without pause): median {probe.Latency.Percentile(0.5):0.00} ms, " +
                           $"p90 {probe.Latency.Percentile(0.9):0.00} ms, p99 {probe.Latency.Percentile(0.99):0.00} ms over {probe.Latency.Count} reads");
+        var pollCount = polls.Count - polls0.Count;
+        Console.WriteLine($"server loop: {pollCount / elapsed:0} polls/s, mean poll {(polls.TotalMs - polls0.TotalMs) / pollCount:0.000} ms, " +
+                          $"longest {polls.LongestMs:0.00} ms");
         Console.WriteLine($"server thread allocation: {(double)alloc / Math.Max(1, relayed):0.00} B per relayed message ({alloc} B total)");
         Console.WriteLine($"bytes per member per second (UDP payload, sent + received): {traffic / (rooms * 4.0) / elapsed:0}");
         Console.WriteLine($"process CPU {cpu * 100:0} % of one core (server thread + {drivers.Length} driver threads); gen0 GCs {GC.CollectionCount(0) - gen0}");

@@ -52,18 +52,20 @@ public sealed partial class RoomServer
         if (lobby.IsEmpty) lobbies.Remove((lobby.Name, lobby.GameVersion));
     }
 
+    /// <summary>The whole list, in messages of at most 64 rooms; an empty list is one empty message.</summary>
     void SendFullList(ServerMember member, ServerLobby lobby)
     {
         var visible = lobby.Rooms.Where(r => r.Visible).ToList();
-        for (var start = 0; start < visible.Count || start == 0; start += RoomsPerListMessage)
+        var start = 0;
+        do
         {
-            var chunk = visible.Skip(start).Take(RoomsPerListMessage).ToList();
+            var count = Math.Min(RoomsPerListMessage, visible.Count - start);
             var w = Begin(MessageKind.RoomList);
-            w.Put((ushort)chunk.Count);
-            foreach (var room in chunk) WriteRoom(room, removed: false);
+            w.Put((ushort)count);
+            for (var i = start; i < start + count; i++) WriteRoom(visible[i], removed: false);
             Send(member, w);
-            if (visible.Count == 0) break;
-        }
+            start += RoomsPerListMessage;
+        } while (start < visible.Count);
     }
 
     void WriteRoom(ServerRoom room, bool removed) =>

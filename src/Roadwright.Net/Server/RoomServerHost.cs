@@ -13,6 +13,10 @@ public sealed class RoomServerHost : IDisposable
     readonly Thread thread;
     volatile bool stopping;
     long serverThreadAllocated;
+    long polls;
+    long pollTicks;
+    long longestPollTicks;
+    static readonly long IdlePollTicks = Stopwatch.Frequency / 2000;
 
     RoomServerHost(RoomServer server, IPAddress address)
     {
@@ -59,6 +63,12 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Bytes allocated so far by the server thread (for allocation benchmarks).</summary>
     public long ServerThreadAllocatedBytes => Interlocked.Read(ref serverThreadAllocated);
 
+    /// <summary>Polls so far and their summed and longest duration in milliseconds: a message waits at most for the
+    /// poll in progress, the pause after it and its own poll, so these bound the latency the relay adds.</summary>
+    public (long Count, double TotalMs, double LongestMs) PollTimes =>
+        (Interlocked.Read(ref polls), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref pollTicks)).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(0, Interlocked.Exchange(ref longestPollTicks, 0)).TotalMilliseconds);
+
     /// <summary>Rooms now (read from another thread: may be a moment old).</summary>
     public int RoomCount => server.RoomCount;
 
@@ -71,9 +81,15 @@ public sealed class RoomServerHost : IDisposable
             var elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
             server.Poll(elapsed);
+            var busy = Stopwatch.GetTimestamp() - now;
+            Interlocked.Increment(ref polls);
+            Interlocked.Add(ref pollTicks, busy);
+            if (busy > Interlocked.Read(ref longestPollTicks)) Interlocked.Exchange(ref longestPollTicks, busy);
             Interlocked.Exchange(ref serverThreadAllocated, GC.GetAllocatedBytesForCurrentThread());
-            // About a millisecond between polls keeps the added relay latency low without spinning a core.
-            Thread.Sleep(1);
+            // An idle server sleeps about a millisecond between polls; a busy one (whose poll alone takes that
+            // long, mostly LiteNetLib's per-peer update) only yields, so messages do not wait for the pause too.
+            if (busy < IdlePollTicks) Thread.Sleep(1);
+            else Thread.Yield();
         }
         server.Dispose();
     }
