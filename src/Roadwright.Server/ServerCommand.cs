@@ -15,7 +15,8 @@ internal static class ServerCommand
         {
             MaxRooms = arguments.Number("max-rooms", 1000, 1, 100_000),
             MaxPlayersPerRoom = arguments.Number("max-players", 4, 1, 64),
-            AllowedGameVersions = arguments.Has("game-version") ? new HashSet<string> { arguments.Text("game-version", "1") } : null,
+            // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
+            AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
             Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
         };
         using var host = RoomServerHost.Start(bind, port, options);
@@ -24,7 +25,8 @@ internal static class ServerCommand
             Console.Error.WriteLine($"cannot listen on {bind}:{port} (is another server running?)");
             return 1;
         }
-        Console.WriteLine($"room server listening on {bind}:{host.Port} (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom})");
+        Console.WriteLine($"room server listening on {bind}:{host.Port} (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
+                          $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();

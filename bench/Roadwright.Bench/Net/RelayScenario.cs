@@ -78,11 +78,12 @@ public sealed class RelayScenario : IScenario
         Console.WriteLine($"server loop: {pollCount / elapsed:0} polls/s, mean poll {(polls.TotalMs - polls0.TotalMs) / pollCount:0.000} ms, " +
                           $"longest {polls.LongestMs:0.00} ms");
         Console.WriteLine($"server thread allocation: {(double)alloc / Math.Max(1, relayed):0.00} B per relayed message ({alloc} B total)");
-        Console.WriteLine($"bytes per member per second (UDP payload, sent + received): {traffic / (rooms * 4.0) / elapsed:0}");
+        Console.WriteLine($"bytes per member per second (UDP payload, sent + received): {traffic / ((rooms + 1) * 4.0) / elapsed:0}");
         Console.WriteLine($"process CPU {cpu * 100:0} % of one core (server thread + {drivers.Length} driver threads); gen0 GCs {GC.CollectionCount(0) - gen0}");
         Console.WriteLine($"dropped by server: {host.Stats.DroppedMessages} (" +
                           string.Join(", ", Enum.GetValues<Violation>().Select(v => $"{v} {host.Stats.Count(v)}")) +
-                          $"), offenders disconnected: {host.Stats.DisconnectedOffenders}");
+                          $"), offenders disconnected: {host.Stats.DisconnectedOffenders}, " +
+                          $"first stream sections ahead of their object's creation: {host.Stats.EarlyStreamSections}");
         return 0;
     }
 }

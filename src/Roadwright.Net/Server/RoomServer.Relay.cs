@@ -123,7 +123,7 @@ public sealed partial class RoomServer
             {
                 // A new object's first updates can overtake its creation, which travels on the reliable channel.
                 var ownBlock = viewId / ProtocolInfo.ViewIdBlock == member.Actor;
-                if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.droppedMessages);
+                if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.earlyStreamSections);
                 else Offend(member, Violation.NotOwner, $"stream for view {viewId}");
                 continue;
             }
