@@ -83,6 +83,26 @@ public sealed class CallAndEventTests
     }
 
     [Fact]
+    public void AThrowingHandler_LosesNothingElseFromTheSameBatch()
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var b = net.InRoom("B", "Room");
+        var viewA = a.SceneView(2);
+        var notes = new List<string>();
+        b.Client.RegisterSceneView(2).SetRpcHandler("Note", call =>
+        {
+            if (call[0].AsString == "boom") throw new InvalidOperationException("game bug");
+            notes.Add(call[0].AsString);
+        });
+        foreach (var note in new[] { "one", "boom", "two", "three" }) viewA.Rpc("Note", RpcTarget.Others, note);
+        net.RunUntil(() => notes.Count == 3, "the calls after the throwing one arrive");
+        Assert.Equal(["one", "two", "three"], notes);
+        Assert.Single(b.Log, l => l.Contains("game bug"));
+        b.Log.Clear(); // the failure was expected here
+    }
+
+    [Fact]
     public void CallsThatBreakTheTable_AreNotSent()
     {
         using var net = new TestNet();

@@ -32,7 +32,7 @@ public sealed class TestMember
         Nickname = nickname;
         Client = new RoomClient(Log.Add);
         RegisterCalls(Client.Rpcs);
-        Client.Records.Register<Marker>(Marker.Code, Marker.Encode, Marker.Decode);
+        Client.RegisterRecord<Marker>(Marker.Code, Marker.Encode, Marker.Decode);
         Client.Disconnected += (cause, message) => { DisconnectCause = cause; DisconnectMessage = message; };
         Client.JoinRoomFailed += (code, _) => JoinFailures.Add(code);
         Client.CreateRoomFailed += (code, _) => JoinFailures.Add(code);

@@ -95,10 +95,14 @@ public sealed class TestNet : IDisposable
         }
     }
 
+    /// <summary>Also fails the test when a game callback threw: the client catches and logs such exceptions,
+    /// which would otherwise hide a failed assertion inside a handler.</summary>
     public void Dispose()
     {
+        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:")).Select(l => $"{m.Nickname}: {l}")).ToList();
         foreach (var member in members) member.Client.Dispose();
         foreach (var extra in extras) extra.Dispose();
         Server.Dispose();
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class RoomClient
             if (view.WriteStream is not { } write || !view.IsMine) continue;
             streamWriter.Reset(view);
             try { write(streamWriter); }
-            catch (Exception e) { Log($"stream writer of view {view.Id} failed: {e.GetType().Name}"); continue; }
+            catch (Exception e) { Log($"stream writer of view {view.Id} failed: {e.GetType().Name}: {e.Message}"); continue; }
             var values = streamWriter.data;
             if (values.Length == 0) continue;
             if (values.Length + SectionHeader + 2 > ProtocolInfo.MaxStreamMessage)
@@ -78,7 +78,7 @@ public sealed partial class RoomClient
             if (!views.TryGetValue(viewId, out var view) || view.OwnerActor != senderActor || view.ReadStream is not { } read) continue;
             streamReader.Reset(view, sender, values);
             try { read(streamReader); }
-            catch (Exception e) { Log($"stream reader of view {viewId} failed: {e.GetType().Name}"); }
+            catch (Exception e) { Log($"stream reader of view {viewId} failed: {e.GetType().Name}: {e.Message}"); }
         }
         return reader.Remaining == 0;
     }

@@ -41,6 +41,11 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Custom record types.</summary>
     public RecordRegistry Records { get; } = new();
 
+    /// <summary>Registers a custom record type (see <see cref="RecordRegistry.Register{T}"/>); registering the same
+    /// type under the same code again is harmless.</summary>
+    public bool RegisterRecord<T>(byte code, Func<T, byte[]> encode, Func<byte[], T?> decode) where T : class =>
+        Records.Register(code, encode, decode);
+
     /// <summary>Members follow the scene the master client loads (see <see cref="SceneLoadRequested"/>).</summary>
     public bool AutomaticallySyncScene { get; set; } = true;
 
@@ -97,6 +102,7 @@ public sealed partial class RoomClient : IDisposable
         try
         {
             server = net.Connect(host, port, send);
+            if (server == null) pendingDisconnect = (DisconnectCause.ConnectFailed, $"cannot connect to {host}:{port}");
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
         {

@@ -106,6 +106,8 @@ public sealed partial class RoomServer
         if (isStream != (channel == ProtocolInfo.StreamChannel)) { Offend(member, Violation.Malformed, "wrong channel"); return; }
         var withinRate = member.Bytes.TryTake(nowMs, data.Length)
                          & (isStream ? member.Streams.TryTake(nowMs) : member.Reliable.TryTake(nowMs));
+        if (kind is MessageKind.JoinLobby or MessageKind.CreateRoom or MessageKind.JoinRoom or MessageKind.JoinRandomRoom)
+            withinRate &= member.Requests.TryTake(nowMs);
         if (!withinRate && kind != MessageKind.Heartbeat) { Offend(member, Violation.RateLimited, kind.ToString()); return; }
         var body = new SpanReader(data[1..]);
         Dispatch(member, kind, ref body);

@@ -18,5 +18,7 @@ internal sealed class ServerMember(NetPeer peer, string nickname, string gameVer
     public TokenBucket Reliable = new(options.ReliableMessagesPerSecond, options.ReliableBurst);
     public TokenBucket Streams = new(options.StreamMessagesPerSecond, options.StreamBurst);
     public TokenBucket Bytes = new(options.BytesPerSecond, options.BytesBurst);
+    // Lobby and room requests make the server send whole room lists and snapshots: a small budget of their own.
+    public TokenBucket Requests = new(options.RequestsPerSecond, options.RequestsBurst);
     public OffenceScore Offences = new(options.OffenceDecayPerSecond);
 }

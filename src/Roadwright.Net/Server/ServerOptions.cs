@@ -35,6 +35,10 @@ public sealed class ServerOptions
     public double BytesPerSecond { get; init; } = 128 * 1024;
     /// <summary>Burst allowance of bytes.</summary>
     public double BytesBurst { get; init; } = 512 * 1024;
+    /// <summary>Lobby and room requests (join lobby, create, join, join any) a member may send per second.</summary>
+    public double RequestsPerSecond { get; init; } = 2;
+    /// <summary>Burst allowance of lobby and room requests.</summary>
+    public double RequestsBurst { get; init; } = 10;
     /// <summary>Offence points at which a member is disconnected; points decay by <see cref="OffenceDecayPerSecond"/>.</summary>
     public double OffenceLimit { get; init; } = 100;
     /// <summary>Offence points forgiven per second.</summary>
