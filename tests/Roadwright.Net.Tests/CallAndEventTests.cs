@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
+using Roadwright.Net.Server;
 
 namespace Roadwright.Net.Tests;
 
@@ -36,6 +37,28 @@ public sealed class CallAndEventTests
         Assert.Equal(["Mount True", "Note first", "Door True,False", "Note second"],
             late.Calls.Select(c => $"{c.Name} {c.Args}"));
         Assert.All(late.Calls, c => Assert.Equal(a.Actor, c.Sender));
+    }
+
+    [Fact]
+    public void ABigRoom_ReachesALateJoinerWhole_AndTheBufferStaysWithinItsCap()
+    {
+        using var net = new TestNet(new ServerOptions { ReliableMessagesPerSecond = 100_000, ReliableBurst = 100_000, MaxBufferedCallsPerRoom = 5000 });
+        var a = net.InRoom("A", "Room");
+        var view = a.SceneView(1);
+        for (var i = 0; i < 6000; i++) view.Rpc("SetId", RpcTarget.OthersBuffered, i);
+        for (var i = 0; i < 300; i++) a.Client.Instantiate("Items/Can", Vector3.Zero, Quaternion.Identity);
+        net.Settle(500);
+
+        var late = net.Connect("Late");
+        late.Client.JoinedRoom += () => late.Client.IsMessageQueuePaused = true;
+        late.Client.JoinRoom("Room");
+        net.RunUntil(() => late.Client.InRoom, "late joiner in room");
+        late.SceneView(1);
+        late.Client.IsMessageQueuePaused = false;
+        net.RunUntil(() => late.Created.Count == 300 && late.Calls.Count == 5000, "late joiner gets every object and kept call");
+        Assert.Equal(Enumerable.Range(0, 5000).Select(i => i.ToString()), late.Calls.Select(c => c.Args));
+        Assert.True(late.Client.IsConnected);
+        Assert.Contains(net.ServerLog, l => l.Contains("buffer of room 'Room' is full"));
     }
 
     [Fact]

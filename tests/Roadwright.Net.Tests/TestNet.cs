@@ -17,16 +17,7 @@ public sealed class TestNet : IDisposable
 
     public TestNet(ServerOptions? options = null)
     {
-        var baseOptions = options ?? new ServerOptions();
-        Server = new RoomServer(new ServerOptions
-        {
-            MaxRooms = baseOptions.MaxRooms,
-            MaxPlayersPerRoom = baseOptions.MaxPlayersPerRoom,
-            InstantiatePolicy = baseOptions.InstantiatePolicy,
-            TemplateAllowed = baseOptions.TemplateAllowed,
-            MaxBufferedCallsPerRoom = baseOptions.MaxBufferedCallsPerRoom,
-            Log = ServerLog.Enqueue,
-        });
+        Server = new RoomServer((options ?? new ServerOptions()) with { Log = ServerLog.Enqueue });
         Assert.True(Server.Start(IPAddress.Loopback, 0), "server could not bind loopback");
     }
 

@@ -106,8 +106,22 @@ public sealed partial class RoomClient
             MessageKind.Destroyed => HandleDestroyed(ref reader),
             MessageKind.OwnerChanged => HandleOwnerChanged(ref reader),
             MessageKind.SceneChanged => HandleSceneChanged(ref reader),
+            MessageKind.Batch => HandleBatch(ref reader),
             _ => false,
         };
+    }
+
+    /// <summary>Each message of a batch is handled (and, when malformed, dropped) on its own.</summary>
+    bool HandleBatch(ref SpanReader reader)
+    {
+        if (!reader.TryUShort(out var count)) return false;
+        for (var i = 0; i < count; i++)
+        {
+            if (!reader.TryBytes(ProtocolInfo.MaxBatch, out var message)) return false;
+            if (message.Length == 0 || message[0] == (byte)MessageKind.Batch) Drop("malformed message in a batch");
+            else HandleSafely(message);
+        }
+        return reader.Remaining == 0;
     }
 
     bool HandleWelcome(ref SpanReader reader)

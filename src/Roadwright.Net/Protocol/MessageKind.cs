@@ -64,4 +64,6 @@ public enum MessageKind : byte
     SceneChanged = 79,
     /// <summary>The client is no longer a room member.</summary>
     LeftRoom = 80,
+    /// <summary>Several server messages in one (a joiner's snapshot), so a big room does not flood the send queue.</summary>
+    Batch = 81,
 }

@@ -22,6 +22,9 @@ public static class ProtocolInfo
     /// <summary>Largest reliable message a client may send (the server also caps reassembly by fragment count).</summary>
     public const int MaxClientMessage = 16 * 1024;
 
+    /// <summary>Largest batch the server sends (a joiner's snapshot comes in batches of this size).</summary>
+    public const int MaxBatch = 16 * 1024;
+
     /// <summary>Largest stream message: below the unfragmented limit of a sequenced send at the default MTU (1020 B).</summary>
     public const int MaxStreamMessage = 1000;
 

@@ -113,10 +113,19 @@ public sealed partial class RoomServer
             ValueCodec.PutRawString(w, m.Nickname);
         }
         Send(member, w);
-        foreach (var obj in room.Objects) SendBytes(member, obj.Announcement);
+        var batch = new SnapshotBatch(member, this);
+        foreach (var obj in room.Objects) batch.Add(obj.Announcement);
+        Span<byte> owner = stackalloc byte[9];
+        owner[0] = (byte)MessageKind.OwnerChanged;
         foreach (var view in room.Views.Values)
-            if (view.Owner != view.DefaultOwner) SendOwner(member, view.Id, view.Owner);
-        foreach (var call in room.Buffer) SendBytes(member, call.Message);
+        {
+            if (view.Owner == view.DefaultOwner) continue;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[1..], view.Id);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[5..], view.Owner);
+            batch.Add(owner);
+        }
+        foreach (var call in room.Buffer) batch.Add(call.Message);
+        batch.Flush();
     }
 
     void SendOwner(ServerMember member, int viewId, int owner)

@@ -5,7 +5,7 @@ public readonly record struct InstantiateRequest(string RoomName, string Templat
 
 /// <summary>Limits and policies of a room server. The defaults suit the game: four members, game version checks,
 /// bounded buffers and rates.</summary>
-public sealed class ServerOptions
+public sealed record ServerOptions
 {
     /// <summary>Most rooms at once.</summary>
     public int MaxRooms { get; init; } = 1000;
