@@ -24,19 +24,19 @@ public sealed class CallAndEventTests
         viewA.Rpc("Note", RpcTarget.Others, "not kept");
         net.RunUntil(() => b.Calls.Count == 6, "live member gets all six calls");
 
-        var late = net.Connect("Late");
-        late.Client.JoinedRoom += () => late.Client.IsMessageQueuePaused = true; // as while its scene loads
-        late.Client.JoinRoom("Room");
-        net.RunUntil(() => late.Client.InRoom, "late joiner in room");
-        net.Settle();
-        late.SceneView(7);
-        late.Client.IsMessageQueuePaused = false;
+        var late = net.JoinLoadingScene("Late", "Room", m => { net.Settle(); m.SceneView(7); });
         net.RunUntil(() => late.Calls.Count >= 4, "late joiner gets the buffer");
         net.Settle();
 
         Assert.Equal(["Mount True", "Note first", "Door True,False", "Note second"],
             late.Calls.Select(c => $"{c.Name} {c.Args}"));
         Assert.All(late.Calls, c => Assert.Equal(a.Actor, c.Sender));
+
+        a.Client.LeaveRoom(); // a call belongs to its view, not to its sender
+        net.RunUntil(() => b.Client.IsMasterClient, "A has left");
+        var later = net.JoinLoadingScene("Later", "Room", m => m.SceneView(7));
+        net.RunUntil(() => later.Calls.Count == 4, "the departed member's calls still replay");
+        Assert.All(later.Calls, c => Assert.Equal(1, c.Sender));
     }
 
     [Fact]
@@ -49,12 +49,7 @@ public sealed class CallAndEventTests
         for (var i = 0; i < 300; i++) a.Client.Instantiate("Items/Can", Vector3.Zero, Quaternion.Identity);
         net.Settle(500);
 
-        var late = net.Connect("Late");
-        late.Client.JoinedRoom += () => late.Client.IsMessageQueuePaused = true;
-        late.Client.JoinRoom("Room");
-        net.RunUntil(() => late.Client.InRoom, "late joiner in room");
-        late.SceneView(1);
-        late.Client.IsMessageQueuePaused = false;
+        var late = net.JoinLoadingScene("Late", "Room", m => m.SceneView(1));
         net.RunUntil(() => late.Created.Count == 300 && late.Calls.Count == 5000, "late joiner gets every object and kept call");
         Assert.Equal(Enumerable.Range(0, 5000).Select(i => i.ToString()), late.Calls.Select(c => c.Args));
         Assert.True(late.Client.IsConnected);

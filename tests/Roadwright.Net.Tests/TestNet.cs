@@ -47,6 +47,19 @@ public sealed class TestNet : IDisposable
         return member;
     }
 
+    /// <summary>Joins <paramref name="room"/> the way a game that loads a scene first does: the message queue is
+    /// paused on joining, <paramref name="loadScene"/> registers the scene's views, then the queue runs again.</summary>
+    public TestMember JoinLoadingScene(string nickname, string room, Action<TestMember> loadScene)
+    {
+        var member = Connect(nickname);
+        member.Client.JoinedRoom += () => member.Client.IsMessageQueuePaused = true;
+        member.Client.JoinRoom(room);
+        RunUntil(() => member.Client.InRoom, $"{nickname} is in room {room}");
+        loadScene(member);
+        member.Client.IsMessageQueuePaused = false;
+        return member;
+    }
+
     /// <summary>Adds something else to poll each step (a raw peer).</summary>
     public void AddPoller(Action poll, IDisposable owner)
     {

@@ -124,7 +124,9 @@ public sealed partial class RoomClient
             || !reader.TryByte(out var argc))
             return false;
         var signature = Rpcs.Get(id);
-        if (signature == null || signature.Parameters.Length != argc || FindPlayer(senderActor) is not { } sender) return false;
+        if (signature == null || signature.Parameters.Length != argc || senderActor <= 0) return false;
+        // A buffered call outlives its sender: one from a member who has left still arrives, from a stand-in.
+        var sender = FindPlayer(senderActor) ?? new RoomPlayer(this, senderActor, "", false);
         for (var i = 0; i < argc; i++)
         {
             if (!TryReadValue(ref reader, out var value) || !signature.Parameters[i].Accepts(value.Kind, value.RecordCode)) return false;
