@@ -25,6 +25,8 @@ public sealed class LobbyAndMembershipTests
 
         Assert.Equal(new RoomInfo("Open room", 1, 4, true, false, 1), watcher.Rooms["Open room"]); // server caps at 4
         Assert.False(watcher.Rooms["Private"].IsOpen);
+        Assert.Equal(1, watcher.Client.PlayersOnline);
+        Assert.Equal(3, closer.Client.PlayersOnline);
 
         var joiner = net.Connect("Joiner");
         joiner.Client.JoinRoom("Private");

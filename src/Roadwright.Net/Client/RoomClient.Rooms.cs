@@ -19,6 +19,9 @@ public sealed partial class RoomClient
     /// <summary>True while a room member.</summary>
     public bool InRoom => Room != null && !leaving;
 
+    /// <summary>Connections the server had when this client last joined a lobby.</summary>
+    public int PlayersOnline { get; private set; }
+
     /// <summary>The current room, or null.</summary>
     public RoomState? Room { get; private set; }
 
@@ -131,8 +134,9 @@ public sealed partial class RoomClient
 
     bool HandleLobbyJoined(ref SpanReader reader)
     {
-        if (!reader.TryString(NameRules.MaxShortName * 4, out var name)) return false;
+        if (!reader.TryString(NameRules.MaxShortName * 4, out var name) || !reader.TryInt(out var online)) return false;
         LobbyName = name;
+        PlayersOnline = Math.Max(0, online);
         Raise(() => JoinedLobby?.Invoke());
         return true;
     }

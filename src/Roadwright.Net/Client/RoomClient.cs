@@ -6,8 +6,9 @@ namespace Roadwright.Net.Client;
 
 /// <summary>
 /// A member's link to the room server. Runs LiteNetLib in manual mode: call <see cref="Poll"/> once per frame on
-/// the game thread with the frame's elapsed milliseconds; every callback, call handler and stream read runs
-/// inside that call. Not thread-safe: use it from one thread.
+/// the game thread with the frame's elapsed milliseconds (or <see cref="Receive"/> early in the frame and
+/// <see cref="Send"/> late in it); every callback, call handler and stream read runs inside those calls.
+/// Not thread-safe: use it from one thread.
 /// </summary>
 /// <remarks>Outside a room every view counts as the local member's, there is no master client, and remote calls
 /// and events are dropped (their methods return false).</remarks>
@@ -21,6 +22,7 @@ public sealed partial class RoomClient : IDisposable
     bool ready;
     double nowMs;
     double nextHeartbeatMs;
+    double lastUpdateMs;
     (DisconnectCause Cause, string Message)? pendingDisconnect;
 
     /// <summary>Creates a client; <paramref name="log"/> receives its (rate-limited) diagnostics.</summary>
@@ -67,6 +69,9 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Region asked for at connect.</summary>
     public string Region { get; private set; } = "";
 
+    /// <summary>The server as given to <see cref="Connect"/>, "host:port".</summary>
+    public string ServerAddress { get; private set; } = "";
+
     /// <summary>Region the server reported.</summary>
     public string ServerRegion { get; private set; } = "";
 
@@ -93,6 +98,7 @@ public sealed partial class RoomClient : IDisposable
         if (string.IsNullOrWhiteSpace(Nickname)) Nickname = "Player";
         GameVersion = NameRules.Clean(gameVersion, NameRules.MaxShortName);
         Region = NameRules.Clean(region, NameRules.MaxShortName);
+        ServerAddress = $"{host}:{port}";
         send.Reset();
         ValueCodec.PutRawString(send, ProtocolInfo.Key);
         send.Put(ProtocolInfo.Version);
@@ -117,14 +123,29 @@ public sealed partial class RoomClient : IDisposable
         if (server != null) net.DisconnectPeer(server);
     }
 
-    /// <summary>Delivers everything received since the last poll, writes due view streams and flushes the sends.</summary>
+    /// <summary>Delivers everything received since the last poll, writes due view streams and flushes the sends:
+    /// <see cref="Receive"/> then <see cref="Send"/>.</summary>
     public void Poll(float elapsedMs)
+    {
+        Receive(elapsedMs);
+        Send();
+    }
+
+    /// <summary>Advances the client's clock and delivers everything received: callbacks, calls, events, ownership
+    /// changes and stream reads all run inside this call. For a frame loop that reads the network first.</summary>
+    public void Receive(float elapsedMs)
     {
         nowMs += elapsedMs;
         if (pendingDisconnect != null) RaisePendingDisconnect();
         DeliverLocal();
         DrainQueued();
         net.PollEvents();
+    }
+
+    /// <summary>Writes the view streams that are due and sends everything queued. For a frame loop that writes
+    /// the network after its updates; <see cref="Receive"/> must have advanced the clock.</summary>
+    public void Send()
+    {
         if (IsConnected && nowMs >= nextHeartbeatMs)
         {
             nextHeartbeatMs = nowMs + ProtocolInfo.HeartbeatIntervalMs;
@@ -133,7 +154,8 @@ public sealed partial class RoomClient : IDisposable
             server!.Send(send, ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
         }
         WriteStreamsIfDue();
-        net.ManualUpdate(elapsedMs);
+        net.ManualUpdate((float)(nowMs - lastUpdateMs));
+        lastUpdateMs = nowMs;
     }
 
     // Its own method: a lambda capturing a local of Poll would allocate its closure on every poll.

@@ -28,6 +28,7 @@ public sealed partial class RoomServer
         member.Lobby = lobby;
         var w = Begin(MessageKind.LobbyJoined);
         ValueCodec.PutRawString(w, name);
+        w.Put(members.Count);
         Send(member, w);
         SendFullList(member, lobby);
     }
