@@ -1,3 +1,5 @@
+using Roadwright.Engine;
+
 namespace Roadwright.Game.Content;
 
 /// <summary>
@@ -38,4 +40,16 @@ public static class ContentLayers
         (Default, DefaultName), (IgnoreRaycast, IgnoreRaycastName), (SpawnPoints, SpawnPointsName),
         (Vehicles, VehiclesName), (Items, ItemsName),
     ];
+
+    /// <summary>
+    /// Names our layers in <paramref name="runtime"/> and keeps the spawn-site markers out of every
+    /// collision: they exist only to be found by the spawn search. Safe to call more than once.
+    /// </summary>
+    public static void Register(Runtime runtime)
+    {
+        var names = LayerNames.Of(runtime);
+        foreach (var (index, name) in Named) names.SetName(index, name);
+        var world = PhysicsWorld.Of(runtime);
+        for (int layer = 0; layer < LayerNames.Count; layer++) world.IgnoreLayerCollision(SpawnPoints, layer);
+    }
 }

@@ -27,7 +27,30 @@ public static class ItemModels
         Shape(mesh, kind);
         ContentObjects.AddMesh(root, mesh.ToMeshData());
         AddMarkers(root, kind);
+        AddCollider(root, kind);
+        ContentPhysics.AddBody(root, spec.Mass);
         return root;
+    }
+
+    static void AddCollider(SceneObject root, ItemKind kind)
+    {
+        // Round things that roll get a cylinder across x; the rest a box that fits the mesh.
+        float radius = kind switch
+        {
+            ItemKind.WheelSmall => 0.33f,
+            ItemKind.WheelLarge => 0.36f,
+            ItemKind.Hubcap => 0.19f,
+            _ => 0f,
+        };
+        if (radius == 0f)
+        {
+            ContentPhysics.AddFittedBox(root);
+            return;
+        }
+        var cylinder = root.AddComponent<CylinderCollider>();
+        cylinder.direction = 0;
+        cylinder.radius = radius;
+        cylinder.height = kind == ItemKind.Hubcap ? 0.04f : radius * 0.62f;
     }
 
     static void Shape(MeshBuilder m, ItemKind kind)
