@@ -24,7 +24,6 @@ public sealed partial class VehicleController
         brake = Clamp01(-along);
         handbrakeValue = Input.GetKey(Key.Space) ? 1f : 0f;
         steering = MoveTowards(steering, horizontal, steerSpeed * dt);
-        if (throttle > 0f || brake > 0f || handbrakeValue > 0f) WakeBody();
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public sealed partial class VehicleController
         if (steps.Length != wheelList.Count) steps = new WheelStep[wheelList.Count];
     }
 
+    /// <summary>Wakes a parked car (a wheel was mounted or taken off, or the driver touched a pedal).</summary>
+    internal void Wake() => WakeBody();
+
     void WakeBody()
     {
         stillTime = 0f;
@@ -34,6 +37,7 @@ public sealed partial class VehicleController
     {
         if (body is null || body.isKinematic) return;
         float steerAngle = steering * SteeringLock();
+        if (throttle > 0f) WakeBody(); // whoever writes the throttle, the driver or a stream, wakes a parked car
         if (body.IsSleeping())
         {
             ShowSteering(steerAngle);

@@ -21,11 +21,20 @@ public sealed partial class WheelCollider : Behaviour
 
     float radiusValue = 0.33f;
 
-    /// <summary>Tyre radius in local units; settable at runtime (mounting a wheel sets it, taking it off sets 0.01).</summary>
+    /// <summary>
+    /// Tyre radius in local units; settable at runtime (mounting a wheel sets it, taking it off sets 0.01). A change
+    /// wakes a parked car, so it stands up on the new wheel or settles onto the hub at once.
+    /// </summary>
     public float radius
     {
         get => radiusValue;
-        set => radiusValue = float.IsFinite(value) ? MathF.Max(NoWheelRadius, value) : NoWheelRadius;
+        set
+        {
+            float r = float.IsFinite(value) ? MathF.Max(NoWheelRadius, value) : NoWheelRadius;
+            if (r == radiusValue) return;
+            radiusValue = r;
+            if (!IsDestroyed && SceneObject.ActiveInHierarchy) GetComponentInParent<VehicleController>()?.Wake();
+        }
     }
 
     /// <summary>Suspension travel in local units: how far below this object the wheel centre can hang.</summary>

@@ -15,7 +15,7 @@ sealed class VehicleTestWorld : IDisposable
 
     public VehicleTestWorld(VehicleRigSpec? spec = null, bool settle = true)
     {
-        physics.StaticBox(new Vector3(0f, -0.5f, 400f), new Vector3(1000f, 1f, 1000f), "Road");
+        physics.StaticBox(new Vector3(0f, -0.5f, 900f), new Vector3(1000f, 1f, 2000f), "Road");
         Car = physics.Read(() => VehicleRig.Build(Host.Runtime, spec ?? new VehicleRigSpec(), Vector3.Zero, Quaternion.Identity));
         if (settle) Steps(75);
     }
@@ -50,6 +50,10 @@ sealed class VehicleTestWorld : IDisposable
     /// <summary>Runs steps until the speed passes <paramref name="metresPerSecond"/>; the steps it took.</summary>
     public int StepsUntilSpeed(float metresPerSecond, int maxSteps) =>
         Host.RunUntil(() => MathF.Abs(Car.speed) >= metresPerSecond, maxSteps, $"speed {metresPerSecond} m/s");
+
+    /// <summary>Runs steps until the speed drops under <paramref name="metresPerSecond"/>; the steps it took.</summary>
+    public int StepsUntilSlowerThan(float metresPerSecond, int maxSteps) =>
+        Host.RunUntil(() => MathF.Abs(Car.speed) < metresPerSecond, maxSteps, $"speed under {metresPerSecond} m/s");
 
     public void Dispose() => physics.Dispose();
 }
