@@ -57,10 +57,27 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
         if (findObj && !modifacation) dragObj = FindOwnDetail();
         if (thisInteractibe == TypeInteract.seatCar) car = GetComponentInParent<IGameVehicle>();
         else if (thisInteractibe == TypeInteract.rotateAnimation) InitHinge();
-        if (modifacation) car = GetComponentInParent<IGameVehicle>();
+        if (modifacation)
+        {
+            car = GetComponentInParent<IGameVehicle>();
+            TakeDetailPlacedAtStart();
+        }
         if (wheel is not null && Transform.ChildCount == 0) wheel.radius = 0.01f;
         init = true;
         noInteracteble = false;
+    }
+
+    /// <summary>A modification mount point built with its detail in place (an assembled car) holds it from the start.</summary>
+    void TakeDetailPlacedAtStart()
+    {
+        if (nowDetail is not null) return;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var detail = Transform.GetChild(i).SceneObject.GetComponent<CarDetail>();
+            if (detail is null || detail.detailType != typeDetailMontage) continue;
+            MontageModificationReaction(detail);
+            return;
+        }
     }
 
     DraggableRigidbody? FindOwnDetail()

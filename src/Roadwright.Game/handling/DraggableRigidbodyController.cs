@@ -55,6 +55,11 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public bool GrabPressed => _grabPressed;
     public IDraggableRigidbodyHandle? TargetHandle => _targetHandle;
 
+    protected override void Start()
+    {
+        if (m_handRigidbody is null) Init();
+    }
+
     /// <summary>Finds the hand: the first physics body on the camera's object or below it.</summary>
     public void Init()
     {

@@ -22,9 +22,23 @@ public sealed partial class SpawnItemsManager
             count++;
             int sum = ItemWeightSum;
             int r = Rand.Range(0, WeightedWalk.Scaled(sum, 1.4f));
-            if (r > sum && r <= sum * 1.15f) TryOtherItemAt(p.Position);
-            else if (r <= sum) DrawKindAt(r, p.Position);
+            switch (ClassifyItemRoll(r, sum))
+            {
+                case ItemRoll.OtherItem: TryOtherItemAt(p.Position); break;
+                case ItemRoll.Kind: DrawKindAt(r, p.Position); break;
+            }
         }
+    }
+
+    /// <summary>What an item roll does.</summary>
+    public enum ItemRoll { Kind, Nothing, OtherItem }
+
+    /// <summary>Up to S the weighted walk (S itself picks nothing), above S up to S × 1.15 a car part, above that nothing.</summary>
+    public static ItemRoll ClassifyItemRoll(int r, int sum)
+    {
+        if (r < sum) return ItemRoll.Kind;
+        if (r == sum) return ItemRoll.Nothing;
+        return r <= sum * 1.15f ? ItemRoll.OtherItem : ItemRoll.Nothing;
     }
 
     int ItemWeightSum => WeightedWalk.Sum(itemToSpawn, static k => k.chanse);
