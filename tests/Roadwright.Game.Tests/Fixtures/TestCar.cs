@@ -26,7 +26,6 @@ public sealed class TestCar
         car.Root.Transform.Position = position;
         car.Root.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
         car.Vehicle = car.Root.AddComponent<FakeVehicle>();
-        car.Root.AddComponent<FakeCollider>().radius = 1.2f;
         var save = car.Root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = name + "_save";
         car.Root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(name);
