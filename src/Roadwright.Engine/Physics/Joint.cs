@@ -14,6 +14,7 @@ public abstract class Joint : Behaviour
     Vector3 anchorValue;
     Vector3 connectedAnchorValue;
     bool autoConfigure = true;
+    bool collide;
 
     internal bool IsDirty;
     readonly List<Constraint> constraints = new(4);
@@ -48,6 +49,13 @@ public abstract class Joint : Behaviour
         set { if (autoConfigure == value) return; autoConfigure = value; Changed(); }
     }
 
+    /// <summary>Whether the two jointed bodies collide with each other; off by default, as a door must not hit its own car.</summary>
+    public bool enableCollision
+    {
+        get => collide;
+        set { if (collide == value) return; collide = value; Changed(); }
+    }
+
     /// <summary>The body on this joint's object.</summary>
     public Rigidbody? body => GetComponent<Rigidbody>();
 
@@ -75,17 +83,30 @@ public abstract class Joint : Behaviour
         var own = body;
         if (own?.Body is null) return;
         if (connected is not null && connected.Body is null) return;
+        // A kinematic body carried in the hierarchy by the body it is jointed to is already held there; the
+        // constraint would only fight the one-step lag of kinematic motion and drag the carrier.
+        if (own.isKinematic && connected is { isKinematic: false } && own.Transform.IsChildOf(connected.Transform)) return;
         var b1 = connected?.Body!.Jitter ?? physics.Jitter.NullBody;
         var b2 = own.Body.Jitter;
-        var ownTransform = own.Transform;
-        Vector3 anchorWorld = ownTransform.TransformPoint(anchorValue);
-        if (autoConfigure) connectedAnchorValue = connected is null ? anchorWorld : connected.Transform.InverseTransformPoint(anchorWorld);
-        Vector3 connectedWorld = connected is null ? connectedAnchorValue : connected.Transform.TransformPoint(connectedAnchorValue);
+        // Anchors come from the bodies' poses: a transform moved since the last step is not where its body is yet.
+        Vector3 anchorWorld = BodyPoint(b2, own.Transform, anchorValue);
+        if (autoConfigure) connectedAnchorValue = connected is null ? anchorWorld : BodyLocal(b1, connected.Transform, anchorWorld);
+        Vector3 connectedWorld = connected is null ? connectedAnchorValue : BodyPoint(b1, connected.Transform, connectedAnchorValue);
         builtBody1 = b1;
         builtBody2 = b2;
         CreateConstraints(new JointFrame(physics, b1, b2, connectedWorld, anchorWorld), constraints);
+        if (!collide && connected is not null) physics.IgnoreBodyPair(b1, b2, true);
         OnBuilt(own);
     }
+
+    static Vector3 BodyPoint(JBody b, Transform t, Vector3 local) =>
+        (Vector3)b.Position + Vector3.Transform(local * t.LossyScale, (Quaternion)b.Orientation);
+
+    static Vector3 BodyLocal(JBody b, Transform t, Vector3 world) =>
+        Vector3.Transform(world - (Vector3)b.Position, Quaternion.Inverse(b.Orientation)) / SafeScale(t.LossyScale);
+
+    static Vector3 SafeScale(Vector3 s) => new(
+        MathF.Abs(s.X) < 1e-9f ? 1e-9f : s.X, MathF.Abs(s.Y) < 1e-9f ? 1e-9f : s.Y, MathF.Abs(s.Z) < 1e-9f ? 1e-9f : s.Z);
 
     internal void Teardown(PhysicsWorld physics)
     {
@@ -93,6 +114,8 @@ public abstract class Joint : Behaviour
         foreach (var c in constraints)
             if (c.IsValid && builtBody1 is not null && builtBody2 is not null) physics.Jitter.Remove(c);
         bool hadConstraints = constraints.Count > 0;
+        if (hadConstraints && !collide && builtBody1 is not null && builtBody2 is not null && !ReferenceEquals(builtBody1, physics.Jitter.NullBody))
+            physics.IgnoreBodyPair(builtBody1, builtBody2, false);
         constraints.Clear();
         builtBody1 = builtBody2 = null;
         if (hadConstraints) OnTornDown();

@@ -5,6 +5,7 @@ public sealed partial class PhysicsWorld
     // Bit b of row a set = layers a and b do not collide. Symmetric.
     readonly uint[] ignoredLayers = new uint[LayerNames.Count];
     readonly HashSet<long> ignoredPairs = new();
+    readonly Dictionary<(ulong, ulong), int> ignoredBodyPairs = new();
 
     /// <summary>Switches collisions (and trigger reports) between two layers off or back on.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -42,7 +43,21 @@ public sealed partial class PhysicsWorld
         if (b.ListIndex >= 0) MarkDirty(b);
     }
 
-    internal bool IsIgnoredPair(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+    internal bool IsIgnoredPair(Collider a, Collider b) =>
+        (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b)))
+        || (ignoredBodyPairs.Count > 0 && a.Body is { } ba && b.Body is { } bb && ignoredBodyPairs.ContainsKey(BodyKey(ba.Jitter, bb.Jitter)));
+
+    /// <summary>Counts joints that keep two bodies from colliding; the pair collides again when the last one goes.</summary>
+    internal void IgnoreBodyPair(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b, bool ignore)
+    {
+        var key = BodyKey(a, b);
+        int count = ignoredBodyPairs.GetValueOrDefault(key) + (ignore ? 1 : -1);
+        if (count > 0) ignoredBodyPairs[key] = count;
+        else ignoredBodyPairs.Remove(key);
+    }
+
+    static (ulong, ulong) BodyKey(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     static long PairKey(Collider a, Collider b)
     {

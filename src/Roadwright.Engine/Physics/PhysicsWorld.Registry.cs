@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var j = body.Jitter;
         body.Driven = false;
+        MarkJointsOf(rb);
         if (rb.isKinematic)
         {
             j.MotionType = MotionType.Kinematic;

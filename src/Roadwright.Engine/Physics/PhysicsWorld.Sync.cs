@@ -63,9 +63,7 @@ public sealed partial class PhysicsWorld
     void DriveKinematic(Rigidbody rb, PhysicsBody body, float dt)
     {
         var j = body.Jitter;
-        var (targetPosition, targetRotation) = rb.HasMoveTarget
-            ? (rb.MoveTargetPosition, rb.MoveTargetRotation)
-            : (rb.Transform.Position, rb.Transform.Rotation);
+        var (targetPosition, targetRotation) = KinematicTarget(rb, dt);
         Vector3 position = j.Position;
         Quaternion rotation = j.Orientation;
         body.TargetPosition = targetPosition;
@@ -92,6 +90,23 @@ public sealed partial class PhysicsWorld
         j.AngularVelocity = KinematicMath.AngularVelocity(rotation, targetRotation, dt);
         if (!j.IsActive) j.SetActivationState(true);
         body.Driven = true;
+    }
+
+    /// <summary>
+    /// Where a kinematic body must be after this step: its move target, or its transform. Inside a moving dynamic
+    /// body (a mounted part, a locked door) it aims for where the carrier will be, so it keeps up instead of
+    /// trailing one step behind.
+    /// </summary>
+    static (Vector3, Quaternion) KinematicTarget(Rigidbody rb, float dt)
+    {
+        if (rb.HasMoveTarget) return (rb.MoveTargetPosition, rb.MoveTargetRotation);
+        var t = rb.Transform;
+        if (t.Parent is null || LocalPose.DynamicCarrier(t) is not { } carrier || !carrier.Body!.Jitter.IsActive)
+            return (t.Position, t.Rotation);
+        carrier.Body.Jitter.PredictPose(dt, out var carrierPosition, out var carrierOrientation);
+        var (local, localRotation) = LocalPose.Relative(t, carrier.Transform);
+        Quaternion orientation = carrierOrientation;
+        return ((Vector3)carrierPosition + Vector3.Transform(local, orientation), Quaternion.Normalize(orientation * localRotation));
     }
 
     void FinishKinematic(Rigidbody rb, PhysicsBody body)

@@ -133,7 +133,7 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>True while the body sleeps (a kinematic or unregistered body counts as asleep when it does not move).</summary>
     public bool IsSleeping() => J is not { } j || !j.IsActive;
 
-    /// <summary>Puts the body and what rests on it to sleep at the next step.</summary>
+    /// <summary>Stops the body and puts it (and what rests on it) to sleep for at least the next step.</summary>
     public void Sleep()
     {
         if (J is { } j && j.IsActive) World!.Jitter.ForceSleepIsland(j.Island);

@@ -32,15 +32,8 @@ internal readonly struct ShapePlacement(Collider owner, Vector3 position, Quater
     /// <summary>Computes the placement of <paramref name="collider"/> in the frame of <paramref name="bodyTransform"/> by walking local poses, which stays exact while the body itself moves.</summary>
     public static ShapePlacement Compute(Collider collider, Transform bodyTransform)
     {
-        var position = Vector3.Zero;
-        var rotation = Quaternion.Identity;
-        for (var t = collider.Transform; t is not null && !ReferenceEquals(t, bodyTransform); t = t.Parent)
-        {
-            position = t.LocalPosition + Vector3.Transform(position * t.LocalScale, t.LocalRotation);
-            rotation = t.LocalRotation * rotation;
-        }
-        position *= bodyTransform.LossyScale;
-        return new ShapePlacement(collider, position, Quaternion.Normalize(rotation), Abs(collider.Transform.LossyScale));
+        var (position, rotation) = LocalPose.Relative(collider.Transform, bodyTransform);
+        return new ShapePlacement(collider, position, rotation, Abs(collider.Transform.LossyScale));
     }
 
     static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
