@@ -1,1 +1,3 @@
-Console.WriteLine("Roadwright");
+using Roadwright.Desktop;
+
+return Launcher.Run(args, Console.Out, Console.Error);

@@ -41,7 +41,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Starts a timed sequence owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
-    public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Runtime.Sequences.Start(this, routine);
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine)
+    {
+        Runtime.CheckAccess();
+        return Runtime.Sequences.Start(this, routine);
+    }
 
     /// <summary>Stops a sequence this behaviour started.</summary>
     public void StopSequence(SequenceHandle handle) => Runtime.Sequences.Stop(handle);

@@ -9,7 +9,7 @@ namespace Roadwright.Engine;
 public static class Euler
 {
     const float ToRadians = MathF.PI / 180f;
-    const float ToDeg = 180f / MathF.PI;
+    const double ToDeg = 180.0 / Math.PI;
 
     public static Quaternion FromDegrees(Vector3 degrees) => FromDegrees(degrees.X, degrees.Y, degrees.Z);
 
@@ -18,23 +18,33 @@ public static class Euler
 
     public static Vector3 ToDegrees(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) > 0.99999f)
+        // In double, normalised too: near straight up the yaw and roll come from atan2 of two tiny values,
+        // where float rounding (or a length a hair off 1) would turn the rotation by up to half a degree.
+        double w = q.W, qx = q.X, qy = q.Y, qz = q.Z;
+        double length = Math.Sqrt(w * w + qx * qx + qy * qy + qz * qz);
+        if (length < 1e-12) return Vector3.Zero;
+        w /= length; qx /= length; qy /= length; qz /= length;
+        double sinX = 2.0 * (w * qx - qy * qz);
+        // cos x times the yaw's sine and cosine; their length is |cos x|. Taking x from atan2 of both keeps
+        // it exact near straight up, where asin of a value close to 1 loses a tenth of a degree.
+        double yawSin = 2.0 * (w * qy + qx * qz);
+        double yawCos = 1.0 - 2.0 * (qx * qx + qy * qy);
+        double cosX = Math.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        double x, y, z;
+        if (cosX < 1e-7)
         {
-            // Looking straight up or down: yaw and roll share an axis, so put it all in yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
-            z = 0f;
+            // Straight up or down: yaw and roll share an axis, so put it all in yaw.
+            x = Math.CopySign(Math.PI / 2.0, sinX);
+            y = 2.0 * Math.Atan2(qy, w);
+            z = 0.0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            x = Math.Atan2(sinX, cosX);
+            y = Math.Atan2(yawSin, yawCos);
+            z = Math.Atan2(2.0 * (w * qz + qx * qy), 1.0 - 2.0 * (qx * qx + qz * qz));
         }
-        return new Vector3(Wrap360(x * ToDeg), Wrap360(y * ToDeg), Wrap360(z * ToDeg));
+        return new Vector3(Wrap360((float)(x * ToDeg)), Wrap360((float)(y * ToDeg)), Wrap360((float)(z * ToDeg)));
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>

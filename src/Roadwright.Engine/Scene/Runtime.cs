@@ -64,7 +64,10 @@ public sealed partial class Runtime : IDisposable
         public void Dispose() => current = previous;
     }
 
-    /// <summary>Throws when another runtime is bound to this thread: reading one member's state from inside another is a bug.</summary>
+    /// <summary>
+    /// Throws when another runtime is bound to this thread: changing one member's objects from inside another
+    /// is a bug. Structural changes (activation, components, destruction, sequences) check; reads do not.
+    /// </summary>
     public void CheckAccess()
     {
         if (current is not null && !ReferenceEquals(current, this))

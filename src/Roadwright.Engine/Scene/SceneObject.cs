@@ -66,6 +66,7 @@ public sealed partial class SceneObject
     /// <summary>Switches the object on or off; children follow unless switched off themselves.</summary>
     public void SetActive(bool value)
     {
+        Runtime.CheckAccess();
         if (activeSelf == value || IsDestroyed) return;
         activeSelf = value;
         RefreshActive();
@@ -74,6 +75,7 @@ public sealed partial class SceneObject
     /// <summary>Adds a component. Outside template or scene construction its Awake runs at once (when active).</summary>
     public T AddComponent<T>() where T : Component, new()
     {
+        Runtime.CheckAccess();
         var component = new T();
         AttachComponent(component);
         Runtime.Lifecycle.OnComponentAdded(component);
@@ -112,6 +114,7 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
+        obj.Runtime.CheckAccess();
         obj.Runtime.Lifecycle.ScheduleDestroy(obj);
     }
 
@@ -119,13 +122,15 @@ public sealed partial class SceneObject
     public static void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed) return;
-        component.SceneObject.Runtime.Lifecycle.ScheduleDestroy(component);
+        component.Runtime.CheckAccess();
+        component.Runtime.Lifecycle.ScheduleDestroy(component);
     }
 
     /// <summary>Destroys the object and its children now.</summary>
     public static void DestroyImmediate(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
+        obj.Runtime.CheckAccess();
         obj.Runtime.Lifecycle.DestroyNow(obj);
     }
 

@@ -18,6 +18,10 @@ public sealed class SequenceScheduler
         public long Pass; // the stage pass in which the wait was yielded
     }
 
+    // Game time sums float frame times, which are not exact (0.02f is a hair under 0.02), so ten such frames
+    // fall short of Wait.Seconds(0.2f) by a few billionths: without slack the wait would end a frame late.
+    const double DueTolerance = 1e-5;
+
     readonly Runtime runtime;
     readonly List<Sequence> running = new();
     readonly Stack<Sequence> pool = new();
@@ -57,8 +61,11 @@ public sealed class SequenceScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var s in running)
-            if (ReferenceEquals(s.Owner, owner)) Finish(s);
+        // Walk by index and compact afterwards: Finish compacts the list when no walk is running.
+        walking++;
+        for (int i = 0; i < running.Count; i++)
+            if (ReferenceEquals(running[i].Owner, owner)) Finish(running[i]);
+        if (--walking == 0 && hasHoles) Compact();
     }
 
     /// <summary>Whether the sequence behind <paramref name="handle"/> is still running.</summary>
@@ -94,7 +101,7 @@ public sealed class SequenceScheduler
     static bool IsDue(Sequence s, WaitKind stage, double now) => (stage, s.Kind) switch
     {
         (WaitKind.Frame, WaitKind.Frame) => true,
-        (WaitKind.Frame, WaitKind.Seconds) => now >= s.ResumeAt - 1e-9,
+        (WaitKind.Frame, WaitKind.Seconds) => now >= s.ResumeAt - DueTolerance,
         (WaitKind.Frame, WaitKind.Until) => s.Condition!(),
         (WaitKind.PhysicsStep, WaitKind.PhysicsStep) => true,
         (WaitKind.EndOfFrame, WaitKind.EndOfFrame) => true,

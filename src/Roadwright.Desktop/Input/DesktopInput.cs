@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwright.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Roadwright.Desktop.Input;
+
+/// <summary>
+/// Feeds the runtime's input from raylib once per frame, before the frame runs: held keys, mouse
+/// buttons, the pointer, the movement and look axes, typed text, and the mouse capture.
+/// </summary>
+public sealed class DesktopInput
+{
+    /// <summary>Look axis units per pixel of mouse movement.</summary>
+    const float LookPerPixel = 0.1f;
+
+    static readonly KeyboardKey[] MovementKeys =
+        [KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+
+    readonly CursorCapture capture = new();
+    readonly System.Text.StringBuilder typed = new(16);
+    bool cursorDisabled;
+    bool wasFocused = true;
+    bool swallowPrimary;
+
+    /// <summary>Answers whether an on-screen widget takes a click at this window position; such a click never captures the mouse.</summary>
+    public Func<Vector2, bool>? IsOverWidget { get; set; }
+
+    public void Poll(InputState input)
+    {
+        bool focused = IsWindowFocused();
+        if (!focused)
+        {
+            if (wasFocused) input.ReleaseAll();
+            wasFocused = false;
+            ApplyCapture(input, capture.Update(input.CursorLocked, focused: false, false, false, false));
+            return;
+        }
+        wasFocused = true;
+        ReadKeys(input);
+        var pointer = GetMousePosition();
+        bool clickedFree = !capture.Captured && IsMouseButtonPressed(MouseButton.Left) && !(IsOverWidget?.Invoke(pointer) ?? false);
+        bool captured = capture.Update(input.CursorLocked, focused: true, clickedFree, AnyPressed(MovementKeys), IsKeyPressed(KeyboardKey.Escape));
+        ApplyCapture(input, captured);
+        // The click that captures the mouse only captures it; the game sees the button once it is let go.
+        if (clickedFree && captured) swallowPrimary = true;
+        if (swallowPrimary && !IsMouseButtonDown(MouseButton.Left)) swallowPrimary = false;
+        ReadMouse(input, pointer, captured);
+        ReadTypedText(input);
+    }
+
+    static void ReadKeys(InputState input)
+    {
+        foreach (var (key, code) in KeyMap.Keyboard) input.SetKey(key, IsKeyDown(code));
+        input.SetAxis("Horizontal", KeyMap.Axis(IsKeyDown(KeyboardKey.A) || IsKeyDown(KeyboardKey.Left), IsKeyDown(KeyboardKey.D) || IsKeyDown(KeyboardKey.Right)));
+        input.SetAxis("Vertical", KeyMap.Axis(IsKeyDown(KeyboardKey.S) || IsKeyDown(KeyboardKey.Down), IsKeyDown(KeyboardKey.W) || IsKeyDown(KeyboardKey.Up)));
+    }
+
+    void ReadMouse(InputState input, Vector2 pointer, bool captured)
+    {
+        foreach (var (key, button) in KeyMap.Mouse) input.SetKey(key, IsMouseButtonDown(button));
+        if (swallowPrimary) input.SetKey(Key.Mouse0, false);
+        var delta = GetMouseDelta();
+        input.PointerPosition = pointer;
+        input.PointerDelta = delta;
+        input.ScrollDelta = GetMouseWheelMove();
+        // Screen y grows downwards; looking up is a positive "Mouse Y".
+        input.SetAxis("Mouse X", captured ? delta.X * LookPerPixel : 0f);
+        input.SetAxis("Mouse Y", captured ? -delta.Y * LookPerPixel : 0f);
+    }
+
+    void ReadTypedText(InputState input)
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
+        {
+            if (!System.Text.Rune.IsValid(c) || System.Text.Rune.IsControl(new System.Text.Rune(c))) continue;
+            int length = new System.Text.Rune(c).EncodeToUtf16(utf16);
+            typed.Append(utf16[..length]);
+        }
+        if (typed.Length == 0) return;
+        input.AddTypedText(typed.ToString());
+        typed.Clear();
+    }
+
+    void ApplyCapture(InputState input, bool captured)
+    {
+        input.CursorLocked = captured;
+        if (captured == cursorDisabled) return;
+        if (captured) DisableCursor();
+        else EnableCursor();
+        cursorDisabled = captured;
+    }
+
+    static bool AnyPressed(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+            if (IsKeyPressed(key)) return true;
+        return false;
+    }
+}

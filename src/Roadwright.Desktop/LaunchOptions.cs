@@ -1,0 +1,26 @@
+namespace Roadwright.Desktop;
+
+/// <summary>What the command line asked for. Paths are absolute once parsed.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run this many frames, then exit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is written as a PNG (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The profile folder instead of the per-user default.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Build index of the first scene; null starts at the first one.</summary>
+    public int? SceneIndex { get; init; }
+
+    /// <summary>Log to the console as well as to the log file.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Check that this PNG holds more than one colour and exit (used by CI, needs no window).</summary>
+    public string? CheckImagePath { get; init; }
+}

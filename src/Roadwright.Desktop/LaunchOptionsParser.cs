@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Roadwright.Desktop;
+
+/// <summary>Turns the command line into <see cref="LaunchOptions"/>, or into a message saying what is wrong.</summary>
+public static class LaunchOptionsParser
+{
+    /// <summary>The usage text printed for --help and after any mistake.</summary>
+    public const string Usage =
+        """
+        usage: Roadwright [options]
+
+          --frames N          run N frames (N >= 1) at a fixed 1/60 s each, then exit
+          --screenshot FILE   write the last frame to FILE as a PNG (needs --frames)
+          --data-dir DIR      keep preferences, saves and logs in DIR
+          --scene INDEX       start at this scene of the build list instead of the first
+          --verbose           write the log to the console as well
+          --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
+          --help              show this text
+        """;
+
+    /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count && error is null; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                case "--frames":
+                    if (TakeCount(args, ref i, arg, out int frames, out error)) options = options with { Frames = frames };
+                    break;
+                case "--scene":
+                    if (TakeIndex(args, ref i, arg, out int scene, out error)) options = options with { SceneIndex = scene };
+                    break;
+                case "--screenshot":
+                    if (TakePath(args, ref i, arg, out string? shot, out error)) options = options with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (TakePath(args, ref i, arg, out string? data, out error)) options = options with { DataFolder = data };
+                    break;
+                case "--check-image":
+                    if (TakePath(args, ref i, arg, out string? image, out error)) options = options with { CheckImagePath = image };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+        }
+        if (error is null && options.ScreenshotPath is not null && options.Frames is null)
+            error = "--screenshot needs --frames N, so that it knows which frame to write";
+        return error is null ? options : null;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        // A following option is a forgotten value, not a value that starts with dashes.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    static bool TakeCount(IReadOnlyList<string> args, ref int i, string option, out int count, out string? error)
+    {
+        count = 0;
+        if (!TakeValue(args, ref i, option, out string text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1) return true;
+        error = $"{option} needs a whole number of at least 1, not '{text}'";
+        return false;
+    }
+
+    static bool TakeIndex(IReadOnlyList<string> args, ref int i, string option, out int index, out string? error)
+    {
+        index = 0;
+        if (!TakeValue(args, ref i, option, out string text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out index)) return true;
+        error = $"{option} needs a build index (0, 1, 2, ...), not '{text}'";
+        return false;
+    }
+
+    static bool TakePath(IReadOnlyList<string> args, ref int i, string option, out string? path, out string? error)
+    {
+        path = null;
+        if (!TakeValue(args, ref i, option, out string text, out error)) return false;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = $"{option} needs a path";
+            return false;
+        }
+        try
+        {
+            path = Path.GetFullPath(text);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{option}: '{text}' is not a usable path ({e.Message})";
+            return false;
+        }
+    }
+}

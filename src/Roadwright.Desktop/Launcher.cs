@@ -1,0 +1,116 @@
+using Roadwright.Desktop.Platform;
+using Roadwright.Engine;
+using Roadwright.Game.Content;
+
+namespace Roadwright.Desktop;
+
+/// <summary>From the command line to a running game, and the exit code: 0 done, 1 could not run, 2 wrong usage.</summary>
+public static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var options = LaunchOptionsParser.Parse(args, out string? error);
+        if (options is null) return UsageError(errors, error!);
+        if (options.ShowHelp)
+        {
+            output.WriteLine(LaunchOptionsParser.Usage);
+            return ExitOk;
+        }
+        if (options.CheckImagePath is { } image) return CheckImage(image, output, errors);
+        if (options.SceneIndex is { } scene && scene >= GameScenes.BuildList.Count)
+            return UsageError(errors, $"--scene {scene}: there is no such scene; the build list is {GameScenes.Describe()}");
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return ExitFailed;
+        }
+        return RunGame(options, output, errors);
+    }
+
+    static int RunGame(LaunchOptions options, TextWriter output, TextWriter errors)
+    {
+        NativeMemory.KeepFreedHeap();
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = options.DataFolder,
+            Headless = false,
+            LogSink = options.Verbose ? (level, line) => ConsoleLine(level == LogLevel.Info ? output : errors, level, line) : null,
+        });
+        using var bound = runtime.Enter();
+        string dataFolder = runtime.Application.DataFolder;
+        runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
+        KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadScene(options.SceneIndex ?? 0);
+        try
+        {
+            using var game = new DesktopGame(runtime, options);
+            game.Run();
+            if (options.ScreenshotPath is not null)
+            {
+                if (game.LastScreenshot is null)
+                {
+                    errors.WriteLine($"The screenshot {options.ScreenshotPath} could not be written.");
+                    return ExitFailed;
+                }
+                output.WriteLine($"Screenshot written to {game.LastScreenshot}");
+            }
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            // Whatever stopped the game goes to the log file too, where a player can find it and send it.
+            runtime.Log.Error($"The game stopped: {e}");
+            errors.WriteLine($"Roadwright stopped: {e.Message} (details in {Path.Combine(dataFolder, "logs")})");
+            return ExitFailed;
+        }
+    }
+
+    // raylib saves a screenshot of its own on F12 into the working directory and offers no switch
+    // to turn that off; working in the data folder keeps those files out of the player's way.
+    static void KeepBuiltInScreenshotsInDataFolder(Runtime runtime, string dataFolder)
+    {
+        string folder = Path.Combine(dataFolder, "screenshots");
+        if (!runtime.Application.CreateFolder(folder)) return;
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Cannot work in {folder}: {e.Message}");
+        }
+    }
+
+    static int CheckImage(string path, TextWriter output, TextWriter errors)
+    {
+        var result = ImageCheck.Inspect(path);
+        if (result is not { } found)
+        {
+            errors.WriteLine($"{path}: missing or not a readable image");
+            return ExitFailed;
+        }
+        if (!found.Varied)
+        {
+            errors.WriteLine($"{path}: {found.Width}x{found.Height}, a single colour: nothing was drawn");
+            return ExitFailed;
+        }
+        output.WriteLine($"{path}: {found.Width}x{found.Height}, more than one colour");
+        return ExitOk;
+    }
+
+    static int UsageError(TextWriter errors, string message)
+    {
+        errors.WriteLine($"Roadwright: {message}");
+        errors.WriteLine();
+        errors.WriteLine(LaunchOptionsParser.Usage);
+        return ExitUsage;
+    }
+
+    static void ConsoleLine(TextWriter to, LogLevel level, string line) =>
+        to.WriteLine(level == LogLevel.Info ? line : $"[{level}] {line}");
+}

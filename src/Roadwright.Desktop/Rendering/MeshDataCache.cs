@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwright.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Roadwright.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's <see cref="MeshData"/>, uploaded once per <see cref="MeshData.Version"/>.
+/// A mesh not drawn for a while (its object is gone) is unloaded, so the cache cannot grow without bound.
+/// </summary>
+sealed unsafe class MeshDataCache : IDisposable
+{
+    const int EvictAfterFrames = 300;
+    const int SweepEveryFrames = 120;
+
+    sealed class Entry
+    {
+        public Mesh Mesh;
+        public int Version;
+        public long LastUsedFrame;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshData> stale = new();
+    long frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>Call once per frame: drops meshes that have not been drawn lately.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        foreach (var (data, entry) in entries)
+            if (frame - entry.LastUsedFrame > EvictAfterFrames) stale.Add(data);
+        foreach (var data in stale)
+        {
+            UnloadMesh(entries[data].Mesh);
+            entries.Remove(data);
+        }
+        stale.Clear();
+    }
+
+    /// <summary>The GPU mesh for <paramref name="data"/> and its local bounding sphere; false for an empty mesh.</summary>
+    public bool TryGet(MeshData data, out Mesh mesh, out Vector3 centre, out float radius)
+    {
+        if (!entries.TryGetValue(data, out var entry))
+        {
+            entry = new Entry { Version = data.Version - 1 };
+            entries.Add(data, entry);
+        }
+        if (entry.Version != data.Version)
+        {
+            if (entry.Mesh.VaoId != 0) UnloadMesh(entry.Mesh);
+            entry.Mesh = MeshUpload.Upload(data);
+            entry.Version = data.Version;
+            (entry.Centre, entry.Radius) = MeshUpload.Bounds(data.Vertices);
+        }
+        entry.LastUsedFrame = frame;
+        mesh = entry.Mesh;
+        centre = entry.Centre;
+        radius = entry.Radius;
+        return mesh.VertexCount > 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.Mesh.VaoId != 0) UnloadMesh(entry.Mesh);
+        entries.Clear();
+    }
+}

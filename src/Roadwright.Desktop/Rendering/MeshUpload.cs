@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwright.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Roadwright.Desktop.Rendering;
+
+/// <summary>Copies a <see cref="MeshData"/> into raylib-owned buffers and uploads it.</summary>
+static unsafe class MeshUpload
+{
+    /// <summary>
+    /// An uploaded mesh. raylib indexes with 16 bits, so a mesh with more vertices than that is
+    /// spread out into plain triangles instead of being cut short.
+    /// </summary>
+    public static Mesh Upload(MeshData data)
+    {
+        int triangles = data.Indices.Length / 3;
+        if (triangles == 0 || data.Vertices.Length == 0) return default;
+        bool indexed = data.Vertices.Length <= ushort.MaxValue + 1;
+        int vertexCount = indexed ? data.Vertices.Length : triangles * 3;
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = triangles,
+            Vertices = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+        };
+        if (data.Colors is not null) mesh.Colors = (byte*)MemAlloc((uint)(vertexCount * 4));
+        for (int v = 0; v < vertexCount; v++)
+        {
+            int source = indexed ? v : data.Indices[v];
+            Write(mesh.Vertices, v, data.Vertices[source]);
+            Write(mesh.Normals, v, source < data.Normals.Length ? data.Normals[source] : Vector3.UnitY);
+            if (mesh.Colors is not null) WriteColor(mesh.Colors, v, source < data.Colors!.Length ? data.Colors[source] : Engine.Color.White);
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+            for (int i = 0; i < triangles * 3; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        }
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A sphere around the vertices: the centre of their box and the farthest vertex from it.</summary>
+    public static (Vector3 Centre, float Radius) Bounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) / 2f;
+        float radiusSquared = 0f;
+        foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, centre));
+        return (centre, MathF.Sqrt(radiusSquared));
+    }
+
+    static void Write(float* to, int index, Vector3 v)
+    {
+        to[index * 3] = v.X;
+        to[index * 3 + 1] = v.Y;
+        to[index * 3 + 2] = v.Z;
+    }
+
+    static void WriteColor(byte* to, int index, Engine.Color c)
+    {
+        to[index * 4] = ToByte(c.R);
+        to[index * 4 + 1] = ToByte(c.G);
+        to[index * 4 + 2] = ToByte(c.B);
+        to[index * 4 + 3] = ToByte(c.A);
+    }
+
+    public static byte ToByte(float component) => (byte)Math.Clamp(MathF.Round(component * 255f), 0f, 255f);
+}

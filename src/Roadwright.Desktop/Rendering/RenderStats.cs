@@ -1,0 +1,14 @@
+namespace Roadwright.Desktop.Rendering;
+
+/// <summary>What the last frame drew: for the debug overlay and the benchmarks.</summary>
+public struct RenderStats
+{
+    /// <summary>Draw calls of scene objects (a capsule counts three).</summary>
+    public int DrawCalls;
+
+    /// <summary>Renderers skipped because they were outside the view or past the fog.</summary>
+    public int Culled;
+
+    /// <summary>Meshes of the game's own triangles held on the GPU.</summary>
+    public int CachedMeshes;
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwright.Engine;
+using static Raylib_cs.Raylib;
+using EngineColor = Roadwright.Engine.Color;
+using Transform = Roadwright.Engine.Transform;
+
+namespace Roadwright.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene graph from its main camera: the sky, then every visible mesh renderer
+/// that lies inside the view and nearer than the fog hides. Needs an open window. Nothing in the
+/// steady draw loop allocates.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const float RustNoiseScale = 6f;
+    readonly SurfaceShader lit, unlit, cutout;
+    readonly SkyDome sky;
+    readonly PrimitiveMeshes primitives = new();
+    readonly MeshDataCache meshes = new();
+    readonly Texture2D rustNoise;
+    readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    Frustum frustum;
+    Vector3 eye;
+    float visibleDistance, fogDensity;
+    RenderStats stats;
+
+    public SceneRenderer()
+    {
+        lit = new SurfaceShader("lit", ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+        unlit = new SurfaceShader("unlit", ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
+        cutout = new SurfaceShader("rust", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
+        sky = new SkyDome();
+        var noise = GenImagePerlinNoise(256, 256, 0, 0, RustNoiseScale);
+        rustNoise = LoadTextureFromImage(noise);
+        UnloadImage(noise);
+        SetTextureFilter(rustNoise, TextureFilter.Bilinear);
+        // The noise does not tile; mirrored repeats at least meet without a seam.
+        SetTextureWrap(rustNoise, TextureWrap.MirrorRepeat);
+        cutout.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = rustNoise;
+    }
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats Stats => stats;
+
+    /// <summary>Clears the screen and draws the scene. Call between BeginDrawing and the 2D overlay.</summary>
+    public void Draw(Runtime runtime)
+    {
+        stats = default;
+        var settings = runtime.Render;
+        var camera = runtime.Services.Get<CameraRegistry>()?.Main;
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            ClearBackground(ToRaylib(settings.Background));
+            return;
+        }
+        int quality = runtime.Application.QualityLevel;
+        primitives.EnsureQuality(quality);
+        meshes.BeginFrame();
+        fogDensity = FogRange.DensityFor(settings.FogDensity, quality);
+        visibleDistance = FogRange.VisibleDistance(fogDensity);
+
+        float near = MathF.Max(0.01f, camera.NearClip);
+        float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
+        var view = GlSpace.View(camera.Transform.Position, camera.Transform.Rotation);
+        var projection = GlSpace.Perspective(camera.FieldOfView, camera.Aspect, near, far);
+        frustum = Frustum.FromViewProjection(view * projection);
+        eye = camera.Transform.Position;
+        var light = Lighting(settings, GlSpace.ToGl(eye));
+
+        ClearBackground(ToRaylib(settings.FogColor));
+        BeginMode3D(modeCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
+        lit.SetFrame(light);
+        unlit.SetFrame(light);
+        cutout.SetFrame(light);
+        DrawScene(runtime.Scenes.Active);
+        DrawScene(runtime.Scenes.Persistent);
+        EndMode3D();
+        stats.CachedMeshes = meshes.Count;
+    }
+
+    static FrameLighting Lighting(RenderSettings settings, Vector3 viewPosition)
+    {
+        var sun = settings.Sun;
+        bool shining = sun is not null && sun.IsActiveAndEnabled;
+        var direction = shining ? GlSpace.ToGl(sun!.Transform.Forward) : -Vector3.UnitY;
+        var color = shining ? ToVector(sun!.Color) * sun.Intensity : Vector3.Zero;
+        return new FrameLighting(Vector3.Normalize(direction), color, ToVector(settings.Ambient), viewPosition, ToVector(settings.FogColor));
+    }
+
+    void DrawScene(Scene scene)
+    {
+        for (int i = 0; i < scene.RootCount; i++) DrawTree(scene.GetRoot(i).Transform);
+    }
+
+    void DrawTree(Transform node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        for (int i = 1; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
+                DrawRenderer(renderer);
+        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
+    }
+
+    void DrawRenderer(MeshRenderer renderer)
+    {
+        var transform = renderer.Transform;
+        var world = transform.LocalToWorldMatrix;
+        var signedScale = transform.LossyScale;
+        var scale = Vector3.Abs(signedScale);
+        float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Mesh mesh = default;
+        Vector3 localCentre;
+        float radius;
+        if (renderer.Shape == PrimitiveShape.Mesh)
+        {
+            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out localCentre, out radius)) return;
+            localCentre += renderer.Offset;
+        }
+        else
+        {
+            localCentre = renderer.Offset;
+            radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size);
+        }
+        var centre = Vector3.Transform(localCentre, world);
+        radius *= maxScale;
+        if (!IsVisible(centre, radius)) { stats.Culled++; return; }
+
+        var material = renderer.Material;
+        var shader = ShaderFor(material.Kind);
+        shader.SetFogDensity(renderer.IgnoreFog ? 0f : fogDensity);
+        if (material.Kind == SurfaceKind.CutoutNoise)
+        {
+            shader.SetCutoff(material.GetFloat("_Cutoff"));
+            shader.SetSize(renderer.Size * scale);
+        }
+        var tint = ToRaylib(material.Color);
+        if (renderer.Shape == PrimitiveShape.Mesh)
+        {
+            DrawMeshData(shader, mesh, tint, Matrix4x4.CreateTranslation(renderer.Offset), world);
+            return;
+        }
+        // A mirrored object (an odd number of negative scales) turns its triangles inside out.
+        bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
+        for (int i = 0; i < count; i++)
+        {
+            shader.Draw(primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world));
+            stats.DrawCalls++;
+        }
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    const int CullFront = 0, CullBack = 1;
+
+    // The game's meshes come with either winding; drawing both faces shows them whichever it is.
+    void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world)
+    {
+        Rlgl.DisableBackfaceCulling();
+        shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
+        Rlgl.EnableBackfaceCulling();
+        stats.DrawCalls++;
+    }
+
+    bool IsVisible(Vector3 centre, float radius) =>
+        Vector3.Distance(centre, eye) - radius <= visibleDistance && frustum.Intersects(GlSpace.ToGl(centre), radius);
+
+    SurfaceShader ShaderFor(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.CutoutNoise => cutout,
+        SurfaceKind.Unlit => unlit,
+        _ => lit,
+    };
+
+    static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>An engine colour as raylib's 8-bit colour.</summary>
+    public static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new(MeshUpload.ToByte(c.R), MeshUpload.ToByte(c.G), MeshUpload.ToByte(c.B), MeshUpload.ToByte(c.A));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        primitives.Dispose();
+        sky.Dispose();
+        UnloadTexture(rustNoise);
+        cutout.Dispose();
+        unlit.Dispose();
+        lit.Dispose();
+    }
+}

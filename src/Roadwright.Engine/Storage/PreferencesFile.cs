@@ -1,0 +1,110 @@
+using System.Text.Json;
+
+namespace Roadwright.Engine;
+
+/// <summary>
+/// The text form of the preferences file: one JSON object with a section per value kind, keys sorted
+/// so that saving the same values twice gives the same bytes.
+/// <code>{ "format": 1, "ints": { "qualityLevel": 2 }, "floats": { "soundVolume": 1 }, "strings": { "PlayerPos": "1|2|3" } }</code>
+/// Floats are written in their shortest exact form with a full stop, so they read back bit for bit.
+/// </summary>
+internal static class PreferencesFile
+{
+    public const int Format = 1;
+    const string IntsSection = "ints";
+    const string FloatsSection = "floats";
+    const string StringsSection = "strings";
+
+    static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 8 };
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("format", Format);
+            WriteSection(writer, IntsSection, keys, values, PrefKind.Int);
+            WriteSection(writer, FloatsSection, keys, values, PrefKind.Float);
+            WriteSection(writer, StringsSection, keys, values, PrefKind.String);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    static void WriteSection(Utf8JsonWriter writer, string name, string[] keys,
+        IReadOnlyDictionary<string, PrefValue> values, PrefKind kind)
+    {
+        writer.WriteStartObject(name);
+        foreach (var key in keys)
+        {
+            var v = values[key];
+            if (v.Kind != kind) continue;
+            switch (kind)
+            {
+                case PrefKind.Int: writer.WriteNumber(key, v.Int); break;
+                // The store refuses non-finite floats, so the writer (which throws on them) never sees one.
+                case PrefKind.Float: writer.WriteNumber(key, v.Float); break;
+                default: writer.WriteString(key, v.String); break;
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Reads a file's bytes into <paramref name="into"/>. False with a reason when the file as a whole is
+    /// not a preferences file; single entries of the wrong kind are skipped and named in <paramref name="skipped"/>.
+    /// </summary>
+    public static bool TryParse(byte[] bytes, Dictionary<string, PrefValue> into, List<string> skipped, out string reason)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            reason = $"not valid JSON ({e.Message})";
+            return false;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { reason = "the top level is not an object"; return false; }
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.Name is not (IntsSection or FloatsSection or StringsSection)) continue;
+                if (section.Value.ValueKind != JsonValueKind.Object) { reason = $"section '{section.Name}' is not an object"; return false; }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (TryRead(section.Name, entry.Value, out var value)) into[entry.Name] = value;
+                    else skipped.Add(entry.Name);
+                }
+            }
+        }
+        reason = "";
+        return true;
+    }
+
+    static bool TryRead(string section, JsonElement element, out PrefValue value)
+    {
+        value = default;
+        switch (section)
+        {
+            case IntsSection when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i):
+                value = PrefValue.Of(i);
+                return true;
+            case FloatsSection when element.ValueKind == JsonValueKind.Number
+                                    && element.TryGetSingle(out float f) && float.IsFinite(f):
+                value = PrefValue.Of(f);
+                return true;
+            case StringsSection when element.ValueKind == JsonValueKind.String:
+                value = PrefValue.Of(element.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+}

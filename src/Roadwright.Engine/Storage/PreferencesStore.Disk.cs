@@ -1,0 +1,142 @@
+namespace Roadwright.Engine;
+
+public sealed partial class PreferencesStore
+{
+    /// <summary>A file larger than this is not read: the store never holds that much, so it is not ours.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    string TempPath => FilePath + ".tmp";
+
+    // Set when a damaged file could not be moved aside: saving would then overwrite the player's only copy.
+    bool damagedFileInPlace;
+
+    /// <summary>
+    /// Test hook, called after the temporary file is on disk and before the rename. Returning false
+    /// stops the save right there, as if the process had been killed at that instant.
+    /// </summary>
+    internal Func<bool>? ContinueAfterTempWrite { get; set; }
+
+    /// <summary>
+    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, then renamed
+    /// over the old file in one step, so a crash at any instant leaves the old or the new file whole.
+    /// False (with a warning in the log) when the file could not be written; the old file is then intact.
+    /// </summary>
+    public bool Save()
+    {
+        if (damagedFileInPlace && !TryMoveAside("it could not be read earlier"))
+        {
+            log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
+            return false;
+        }
+        if (!dirty && File.Exists(FilePath)) return true;
+        var bytes = PreferencesFile.Serialize(values);
+        if (bytes.LongLength > MaxFileBytes)
+        {
+            log.Warning($"Preferences not saved: {bytes.LongLength} bytes is more than the store may hold");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            WriteFlushed(TempPath, bytes);
+            if (ContinueAfterTempWrite is { } hook && !hook()) return false;
+            File.Move(TempPath, FilePath, overwrite: true);
+            dirty = false;
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences not saved to {FilePath}: {e.Message}");
+            TryDelete(TempPath);
+            return false;
+        }
+    }
+
+    static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    void Load()
+    {
+        // A temporary file left by a save that never reached its rename is not the store: the old file is.
+        if (File.Exists(TempPath))
+        {
+            log.Info($"Preferences: removing {TempPath}, left by a save that did not finish");
+            TryDelete(TempPath);
+        }
+        if (!File.Exists(FilePath)) return;
+        if (!TryReadFile(out var bytes, out var reason) || !TryParseInto(bytes, out reason))
+        {
+            values.Clear();
+            if (!TryMoveAside(reason)) damagedFileInPlace = true;
+        }
+    }
+
+    bool TryReadFile(out byte[] bytes, out string reason)
+    {
+        bytes = [];
+        try
+        {
+            long length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes) { reason = $"it is {length} bytes, more than {MaxFileBytes}"; return false; }
+            bytes = File.ReadAllBytes(FilePath);
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    bool TryParseInto(byte[] bytes, out string reason)
+    {
+        var skipped = new List<string>();
+        if (!PreferencesFile.TryParse(bytes, values, skipped, out reason)) return false;
+        if (skipped.Count > 0)
+            log.Warning($"Preferences: ignored {skipped.Count} value(s) of the wrong kind: {string.Join(", ", skipped)}");
+        return true;
+    }
+
+    /// <summary>Moves the file to "prefs.json.damaged-N", never over an earlier damaged copy.</summary>
+    bool TryMoveAside(string reason)
+    {
+        for (int n = 1; ; n++)
+        {
+            var target = $"{FilePath}.damaged-{n}";
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                damagedFileInPlace = false;
+                log.Warning($"Preferences file could not be read ({reason}); moved it to {target} and started from defaults");
+                return true;
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                if (File.Exists(target)) continue; // taken between the check and the move
+                log.Warning($"Preferences file could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults");
+                return false;
+            }
+        }
+    }
+
+    void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences: cannot remove {path}: {e.Message}");
+        }
+    }
+
+    static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+}

@@ -1,0 +1,12 @@
+namespace Roadwright.Engine.Widgets;
+
+/// <summary>A push button: <see cref="OnClick"/> runs when the pointer goes down and comes up over it.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public WidgetEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+}

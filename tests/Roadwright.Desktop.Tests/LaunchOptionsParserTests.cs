@@ -1,0 +1,61 @@
+using Roadwright.Desktop;
+
+namespace Roadwright.Desktop.Tests;
+
+public sealed class LaunchOptionsParserTests
+{
+    [Fact]
+    public void Parse_AllOptions_ReadsEveryValue()
+    {
+        var options = LaunchOptionsParser.Parse(
+            ["--frames", "120", "--screenshot", "out/shot.png", "--data-dir", "profile", "--scene", "0", "--verbose"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("profile"), options.DataFolder);
+        Assert.Equal(0, options.SceneIndex);
+        Assert.True(options.Verbose);
+    }
+
+    [Fact]
+    public void Parse_Nothing_RunsTheWholeGameFromTheFirstScene()
+    {
+        var options = LaunchOptionsParser.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(), options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Parse_Help_AsksForUsage(string flag) =>
+        Assert.True(LaunchOptionsParser.Parse([flag], out _)!.ShowHelp);
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option 'shot.png'", "shot.png")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--verbose")]
+    [InlineData("at least 1, not '0'", "--frames", "0")]
+    [InlineData("at least 1, not '-5'", "--frames", "-5")]
+    [InlineData("at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("at least 1, not '1.5'", "--frames", "1.5")]
+    [InlineData("at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("not '-1'", "--scene", "-1")]
+    [InlineData("not 'menu'", "--scene", "menu")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a path", "--data-dir", " ")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "shot.png")]
+    [InlineData("--check-image needs a value", "--check-image")]
+    public void Parse_BadInput_SaysWhatIsWrong(string expected, params string[] args)
+    {
+        var options = LaunchOptionsParser.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.Contains(expected, error);
+    }
+}

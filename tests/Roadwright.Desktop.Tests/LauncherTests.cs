@@ -1,0 +1,45 @@
+using Roadwright.Desktop;
+
+namespace Roadwright.Desktop.Tests;
+
+/// <summary>Exit codes and messages of the paths that stop before a window opens.</summary>
+public sealed class LauncherTests
+{
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--bogus")]
+    [InlineData("--scene", "99")]
+    public void Run_WrongUsage_PrintsUsageToErrorsAndExitsWithTwo(params string[] args)
+    {
+        var (code, output, errors) = Launch(args);
+
+        Assert.Equal(Launcher.ExitUsage, code);
+        Assert.Contains("usage: Roadwright", errors);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Run_SceneOutsideTheBuildList_NamesTheScenesThatExist()
+    {
+        var (_, _, errors) = Launch("--scene", "7");
+
+        Assert.Contains("0: Demo", errors);
+    }
+
+    [Fact]
+    public void Run_Help_PrintsUsageAndExitsWithZero()
+    {
+        var (code, output, _) = Launch("--help");
+
+        Assert.Equal(Launcher.ExitOk, code);
+        Assert.Contains("--screenshot FILE", output);
+    }
+
+    static (int Code, string Output, string Errors) Launch(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Launcher.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+}
