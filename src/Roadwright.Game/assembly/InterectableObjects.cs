@@ -16,7 +16,7 @@ public enum AnimationAxisDoor { x = 0, y = 1, z = 2 }
 /// A place on a car: a regular mount point that holds one particular detail, a modification mount point that
 /// holds any detail of one type (engine bay, wheel, filler), a hinged part, or a seat.
 /// </summary>
-public sealed partial class InterectableObjects : Behaviour, IGameTriggerListener
+public sealed partial class InterectableObjects : Behaviour, IGameTriggerListener, ITriggerListener
 {
     public TypeInteract thisInteractibe = TypeInteract.rotateAnimation;
     public DoorType doorType = DoorType.None;
@@ -104,6 +104,13 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
         if (car is not null && car.canControl) return;
         MontageModification(detail);
     }
+
+    void ITriggerListener.OnTriggerEnter(Collider other)
+    {
+        if (GamePhysics.Current is EnginePhysicsPort port) OnTriggerEnter(port.Wrap(other));
+    }
+
+    void ITriggerListener.OnTriggerExit(Collider other) { }
 
     /// <summary>Clears the re-mount guard one second after a dismount.</summary>
     public IEnumerator<Wait> waitEndDeatTime()
