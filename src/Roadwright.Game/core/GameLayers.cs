@@ -6,11 +6,11 @@ public static class GameLayers
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     /// <summary>Car bodies and mount points that hold their detail.</summary>
-    public const int Vehicles = 8;
+    public const int Vehicles = 9;
     /// <summary>Loose items and details.</summary>
-    public const int Items = 9;
+    public const int Items = 10;
     /// <summary>Item spawn point markers that the spawn manager searches for.</summary>
-    public const int SpawnPoints = 10;
+    public const int SpawnPoints = 8;
     /// <summary>The player's own body.</summary>
     public const int MeLayer = 11;
 
