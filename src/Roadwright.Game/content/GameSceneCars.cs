@@ -87,7 +87,6 @@ public static class GameSceneCars
         mount.typeDetailMontage = type;
         mount.wheel = wheel;
         mount.thisInteractibe = TypeInteract.onlyAction;
-        spot.Spot.Layer = ContentLayers.Vehicles;
         if (spot.Detail is { } detail) GameSceneItems.Attach(detail);
     }
 

@@ -26,7 +26,8 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit)
     {
         hit = null;
-        if (!Physics.Raycast(origin, direction, out var info, maxDistance, layerMask, QueryTriggerInteraction.Ignore)) return false;
+        // The aim sees trigger volumes too: an engine bay or a wheel spot is aimed at through its trigger.
+        if (!Physics.Raycast(origin, direction, out var info, maxDistance, layerMask, QueryTriggerInteraction.Collide)) return false;
         hit = Wrap(info.collider);
         return true;
     }

@@ -9,7 +9,7 @@ namespace Roadwright.Game;
 /// </summary>
 public interface IGamePhysics
 {
-    /// <summary>The nearest non-trigger collider on a layer of <paramref name="layerMask"/> along the ray.</summary>
+    /// <summary>The nearest collider or trigger on a layer of <paramref name="layerMask"/> along the ray.</summary>
     bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit);
 
     /// <summary>Appends the colliders on layers of <paramref name="layerMask"/> that overlap the sphere; returns how many.</summary>

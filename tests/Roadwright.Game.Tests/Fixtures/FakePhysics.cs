@@ -18,7 +18,7 @@ public sealed class FakePhysics : IGamePhysics
         float best = float.PositiveInfinity;
         foreach (var c in AllColliders())
         {
-            if (c.isTrigger || !c.enabled || !OnMask(c, layerMask)) continue;
+            if (!c.enabled || !OnMask(c, layerMask)) continue;
             float t = RaySphere(origin, Vector3.Normalize(direction), c.Transform.Position, c.radius);
             if (t >= 0f && t <= maxDistance && t < best) { best = t; hit = c; }
         }

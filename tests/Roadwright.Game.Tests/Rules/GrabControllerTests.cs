@@ -128,6 +128,7 @@ public class GrabControllerTests
     {
         TestCar car = null!;
         using var world = new TestWorld(_ => car = TestCar.Build("Sedan_01", new Vector3(0f, 1f, 0f))).StartPlayer();
+        world.Do(() => car.EngineBay.SceneObject.GetComponent<FakeCollider>()!.enabled = false); // not in the line of sight
         world.LookAt(world.Read(() => car.Grille.Transform.Position));
         world.Host.RunFrames(1);
         world.Host.Press(Key.Q);
