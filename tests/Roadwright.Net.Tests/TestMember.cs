@@ -46,7 +46,11 @@ public sealed class TestMember
         Client.JoinedLobby += () => Rooms.Clear();
         Client.MasterClientSwitched += p => MasterSwitches.Add(p.ActorNumber);
         Client.EventReceived += (code, payload, sender) => Events.Add((code, payload, sender.ActorNumber));
-        Client.ObjectInstantiated += o => Created.Add(o);
+        Client.ObjectInstantiated += o =>
+        {
+            Created.Add(o);
+            foreach (var view in o.Views) Listen(view);
+        };
         Client.ObjectDestroyed += o => Destroyed.Add(o);
         Client.SceneLoadRequested += s => Scenes.Add(s);
     }

@@ -99,11 +99,12 @@ public sealed class TestNet : IDisposable
         }
     }
 
-    /// <summary>Also fails the test when a game callback threw: the client catches and logs such exceptions,
-    /// which would otherwise hide a failed assertion inside a handler.</summary>
+    /// <summary>Also fails the test when a game callback threw (the client catches and logs such exceptions,
+    /// which would otherwise hide a failed assertion inside a handler) or an honest member dropped a message.</summary>
     public void Dispose()
     {
-        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:")).Select(l => $"{m.Nickname}: {l}")).ToList();
+        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:") || l.StartsWith("dropped"))
+            .Select(l => $"{m.Nickname}: {l}")).ToList();
         foreach (var member in members) member.Client.Dispose();
         foreach (var extra in extras) extra.Dispose();
         Server.Dispose();
