@@ -152,6 +152,24 @@ public sealed class CallAndEventTests
     }
 
     [Fact]
+    public void UnderPacketLoss_EventsAndTheBufferStillArriveWholeAndInOrder()
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var view = a.SceneView(4);
+        for (var i = 0; i < 40; i++) view.Rpc("SetId", RpcTarget.OthersBuffered, i);
+        var lossy = net.Connect("Lossy", layer: new LossyLayer(15, seed: 7));
+        lossy.Client.JoinedRoom += () => lossy.SceneView(4);
+        lossy.Client.JoinRoom("Room");
+        net.RunUntil(() => lossy.Client.InRoom, "lossy member joins");
+        for (var i = 0; i < 100; i++) a.Client.RaiseEvent(40, i, EventTarget.Others);
+        net.RunUntil(() => lossy.Events.Count == 100 && lossy.Calls.Count == 40, "everything arrives despite the loss", maxSteps: 60_000);
+
+        Assert.Equal(Enumerable.Range(0, 100), lossy.Events.Select(e => e.Payload.AsInt));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString()), lossy.Calls.Select(c => c.Args));
+    }
+
+    [Fact]
     public void RegisteringARecordAgain_IsHarmless_ButAnotherTypeCannotTakeItsCode()
     {
         var records = new RecordRegistry();

@@ -27,10 +27,10 @@ public sealed record Marker(int Actor, Vector3 Position)
 /// <summary>One client with recorders for everything it is told.</summary>
 public sealed class TestMember
 {
-    public TestMember(string nickname)
+    public TestMember(string nickname, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
         Nickname = nickname;
-        Client = new RoomClient(Log.Add);
+        Client = new RoomClient(Log.Add, layer);
         RegisterCalls(Client.Rpcs);
         Client.RegisterRecord<Marker>(Marker.Code, Marker.Encode, Marker.Decode);
         Client.Disconnected += (cause, message) => { DisconnectCause = cause; DisconnectMessage = message; };

@@ -27,9 +27,9 @@ public sealed class TestNet : IDisposable
     public IReadOnlyList<TestMember> Members => members;
 
     /// <summary>A connected client with the standard test call table, ready for lobby and room requests.</summary>
-    public TestMember Connect(string nickname, string gameVersion = "1")
+    public TestMember Connect(string nickname, string gameVersion = "1", LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        var member = new TestMember(nickname);
+        var member = new TestMember(nickname, layer);
         members.Add(member);
         member.Client.Connect("127.0.0.1", Port, nickname, gameVersion, "ru");
         RunUntil(() => member.Client.IsConnected || member.DisconnectCause != null, $"{nickname} connects");
