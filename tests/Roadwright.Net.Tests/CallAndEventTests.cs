@@ -152,6 +152,23 @@ public sealed class CallAndEventTests
     }
 
     [Fact]
+    public void AnEventCodeWithItsOwnRate_IsLimitedPerMember()
+    {
+        using var net = new TestNet(new ServerOptions { EventsPerSecondByCode = new Dictionary<byte, double> { [151] = 1 } });
+        var master = net.InRoom("Master", "Room");
+        var member = net.InRoom("Member", "Room");
+        for (var i = 0; i < 3; i++) member.Client.RaiseEvent(151, NetValue.None, EventTarget.MasterClient);
+        for (var i = 0; i < 3; i++) member.Client.RaiseEvent(40, i, EventTarget.MasterClient);
+        net.RunUntil(() => master.Events.Count(e => e.Code == 40) == 3, "unlimited codes pass");
+        net.Step(1000);
+        member.Client.RaiseEvent(151, NetValue.None, EventTarget.MasterClient);
+        net.RunUntil(() => master.Events.Count(e => e.Code == 151) == 2, "one 151 per second gets through");
+        net.Settle();
+        Assert.Equal(2, master.Events.Count(e => e.Code == 151));
+        Assert.True(member.Client.InRoom);
+    }
+
+    [Fact]
     public void UnderPacketLoss_EventsAndTheBufferStillArriveWholeAndInOrder()
     {
         using var net = new TestNet();
