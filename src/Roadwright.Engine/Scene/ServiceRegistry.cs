@@ -27,6 +27,19 @@ public sealed class ServiceRegistry
         return made;
     }
 
+    /// <summary>
+    /// As <see cref="GetOrCreate{T}(Func{T})"/>, with the factory's input passed in: with a static lambda, a
+    /// lookup that finds the service allocates nothing, where a lambda capturing a local allocates on every call.
+    /// Use this form for <c>Of(runtime)</c> accessors that game code calls every frame.
+    /// </summary>
+    public T GetOrCreate<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(state);
+        services[typeof(T)] = made;
+        return made;
+    }
+
     internal void DisposeAll()
     {
         foreach (var s in services.Values)
