@@ -24,7 +24,8 @@ internal static class CarWheels
             bool front = i < 2, left = i % 2 == 0;
             string code = (front ? "F" : "R") + (left ? "L" : "R");
             var centre = frame.WheelCentre(front, left);
-            var suspension = parts.Spot("Suspension_" + code, centre + new Vector3(0, restHang, 0));
+            // Named after the spot it carries, so a lookup by the spot's name finds it.
+            var suspension = parts.Spot("Collider_Wheel_" + code, centre + new Vector3(0, restHang, 0));
             var collider = suspension.AddComponent<WheelCollider>();
             collider.radius = s.WheelRadius;
             collider.suspensionDistance = Travel;
