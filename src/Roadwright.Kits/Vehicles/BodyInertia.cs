@@ -6,42 +6,32 @@ namespace Roadwright.Kits.Vehicles;
 
 /// <summary>
 /// The inverse inertia of a car body, in the body's frame. <see cref="Rigidbody"/> does not expose its inertia,
-/// so this finds the Jitter body behind it (tagged with the component) and reads it there. The lookup is
-/// repeated now and then, since the body is created anew when the component is re-enabled.
+/// so this finds the Jitter body behind it (tagged with the component) and reads it there; it looks again when
+/// that body has left the world (the component was re-enabled and got a new one).
 /// </summary>
 internal sealed class BodyInertia
 {
-    /// <summary>Sub-steps between lookups: about a second at 4 sub-steps per 0.02 s step.</summary>
-    const int RecheckSubsteps = 200;
-
     JBody? jitterBody;
-    int stepsSinceLookup;
-    Matrix4x4 inverse = Matrix4x4.Identity;
 
-    public Matrix4x4 LocalInverse(Rigidbody rigidbody)
+    public Matrix4x4 LocalInverse(Rigidbody rigidbody, PhysicsWorld world)
     {
-        if (jitterBody is null || !ReferenceEquals(jitterBody.Tag, rigidbody) || stepsSinceLookup >= RecheckSubsteps) Find(rigidbody);
-        stepsSinceLookup++;
+        var bodies = world.Jitter.RigidBodies;
+        if (jitterBody is null || !ReferenceEquals(jitterBody.Tag, rigidbody) || !bodies.Contains(jitterBody))
+            jitterBody = Find(rigidbody, bodies.Elements);
         if (jitterBody is null) return Fallback(rigidbody.mass);
         var m = jitterBody.InverseInertia;
-        inverse = new Matrix4x4(
+        return new Matrix4x4(
             m.M11, m.M12, m.M13, 0f,
             m.M21, m.M22, m.M23, 0f,
             m.M31, m.M32, m.M33, 0f,
             0f, 0f, 0f, 1f);
-        return inverse;
     }
 
-    void Find(Rigidbody rigidbody)
+    static JBody? Find(Rigidbody rigidbody, ReadOnlySpan<JBody> bodies)
     {
-        stepsSinceLookup = 0;
-        jitterBody = null;
-        foreach (var candidate in PhysicsWorld.Of(rigidbody.Runtime).Jitter.RigidBodies)
-        {
-            if (!ReferenceEquals(candidate.Tag, rigidbody)) continue;
-            jitterBody = candidate;
-            return;
-        }
+        foreach (var candidate in bodies)
+            if (ReferenceEquals(candidate.Tag, rigidbody)) return candidate;
+        return null;
     }
 
     /// <summary>A 4 × 1.8 × 1.4 m box of the same mass, for the moment before the body is in the world.</summary>

@@ -15,6 +15,7 @@ public sealed partial class VehicleController
     public int groundLayers = Physics.DefaultRaycastLayers;
 
     WheelStep[] steps = [];
+    PhysicsWorld? physicsWorld; // looked up once: the lookup allocates
     readonly BodyInertia inertia = new();
     float stillTime;
 
@@ -43,7 +44,7 @@ public sealed partial class VehicleController
             ShowSteering(steerAngle);
             return;
         }
-        var world = PhysicsWorld.Of(Runtime);
+        var world = physicsWorld ??= PhysicsWorld.Of(Runtime);
         var position = body.position;
         var toLocal = Quaternion.Conjugate(body.rotation);
         float driveTorque = DriveTorque();
@@ -143,7 +144,7 @@ public sealed partial class VehicleController
     internal void ApplySubstep(float h)
     {
         if (body is null || body.isKinematic || body.IsSleeping() || steps.Length == 0) return;
-        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, inertia.LocalInverse(body));
+        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, inertia.LocalInverse(body, physicsWorld ??= PhysicsWorld.Of(Runtime)));
         SuspensionSolver.Solve(steps, state, new TyreSettings(lateralGrip, rollingResistance), h);
         for (int i = 0; i < steps.Length; i++) ApplyWheel(ref steps[i], wheelList[i]);
         var v = state.Velocity;
