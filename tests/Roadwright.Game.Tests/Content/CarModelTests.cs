@@ -63,21 +63,24 @@ public sealed class CarModelTests
 
     [Theory]
     [MemberData(nameof(AllKinds))]
-    public void Car_StandsOnItsFourWheelsOnTheRoad(CarKind kind)
+    public void Car_PutAtTheFirstCarPoint_SettlesOntoItsFourWheels(CarKind kind)
     {
+        // The game instantiates a car template at a car point's pose; the root is the centre of mass.
         using var world = new ContentWorldFixture();
+        var point = world.Layout.FirstCarSpawn;
         CarModel car = null!;
         world.Host.Do(() =>
         {
             car = CarModels.Build(kind);
-            car.PlaceOnGround(new Vector3(40f, RoadWorld.SurfaceHeight(40f, -4.4f), -4.4f), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            car.Root.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         });
         world.Host.RunSeconds(3f);
         world.Host.Do(() =>
         {
             var position = car.Root.Transform.Position;
-            Assert.InRange(position.Y - RoadWorld.SurfaceHeight(40f, -4.4f), car.CenterHeight - 0.04f, car.CenterHeight + 0.04f);
-            Assert.InRange(Vector3.Distance(position, new Vector3(40f, position.Y, -4.4f)), 0f, 0.05f);
+            float ground = RoadWorld.SurfaceHeight(position.X, position.Z);
+            Assert.InRange(position.Y - ground, car.CenterHeight - 0.04f, car.CenterHeight + 0.04f);
+            Assert.InRange(Vector3.Distance(position, point.Position with { Y = position.Y }), 0f, 0.05f);
             Assert.True(car.Root.Transform.Up.Y > 0.999f, $"{car.Name} leans: up is {car.Root.Transform.Up}");
             Assert.All(car.Wheels, w => Assert.True(w.Collider.isGrounded, $"{w.Spot.Name} is off the ground"));
         });

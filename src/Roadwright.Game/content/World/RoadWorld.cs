@@ -33,7 +33,7 @@ public static class RoadWorld
         var cars = CarSpawnPoints(root);
         var start = ContentObjects.Child(root, "PlayerStart", new Vector3(0f, SurfaceHeight(0f, -5f) + 0.05f, -5f),
             Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
-        var firstCar = ContentObjects.Child(root, "FirstCarSpawn", new Vector3(14f, SurfaceHeight(14f, -4.4f), -4.4f),
+        var firstCar = ContentObjects.Child(root, "FirstCarSpawn", new Vector3(14f, SurfaceHeight(14f, -4.4f) + CarCatalogue.SpawnHeight, -4.4f),
             Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
         return new RoadLayout
         {
@@ -94,7 +94,8 @@ public static class RoadWorld
                 float x = start + phase;
                 if (x < -RoadGeometry.StripEnd || x >= RoadGeometry.StripEnd) continue;
                 var pose = Transform.LookRotation(new Vector3(heading, 0, 0), Vector3.UnitY);
-                points.Add(ContentObjects.Child(root, $"CarSpawn_{points.Count:00}", new Vector3(x, SurfaceHeight(x, z), z), pose).Transform);
+                var at = new Vector3(x, SurfaceHeight(x, z) + CarCatalogue.SpawnHeight, z);
+                points.Add(ContentObjects.Child(root, $"CarSpawn_{points.Count:00}", at, pose).Transform);
             }
         points.Sort((a, b) => a.Position.X.CompareTo(b.Position.X));
         return points.ToArray();
