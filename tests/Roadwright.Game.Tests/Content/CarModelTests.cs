@@ -86,6 +86,38 @@ public sealed class CarModelTests
         });
     }
 
+    [Fact]
+    public void DrivenCar_SpinsItsMountedWheels_WhileTheSpotsStayOnTheCar()
+    {
+        using var world = new ContentWorldFixture();
+        var point = world.Layout.FirstCarSpawn;
+        CarModel car = null!;
+        Vector3 spotLocal = default;
+        world.Host.Do(() =>
+        {
+            car = CarModels.Build(CarKind.FirstCar);
+            car.Root.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+            spotLocal = car.Wheels[2].Transform.LocalPosition;
+        });
+        world.Host.RunSeconds(1f);
+        world.Host.Do(() =>
+        {
+            car.Controller.fuelTank = 10f;
+            car.Controller.StartOrKillEngine();
+            car.Controller.throttleInput = 1f;
+        });
+        world.Host.RunSeconds(2f);
+        world.Host.Do(() =>
+        {
+            var rear = car.Wheels[2];
+            Assert.True(car.Root.Transform.Position.X - point.Position.X > 2f, $"the car should have driven off, it is at {car.Root.Transform.Position}");
+            Assert.Equal(spotLocal, rear.Transform.LocalPosition);
+            Assert.InRange(Vector3.Distance(rear.Detail!.Transform.Position, rear.Transform.Position), 0f, 0.1f);
+            float turned = MathF.Abs(Quaternion.Dot(rear.Detail.Transform.Rotation, rear.Transform.Rotation));
+            Assert.True(turned < 0.9999f, "the mounted wheel should spin with the road");
+        });
+    }
+
     /// <summary>A mounted part: child of its spot at the spot's origin, its collider off, its body kinematic.</summary>
     static void AssertMountedPart(CarModel car, MountSpot spot)
     {

@@ -8,7 +8,8 @@ namespace Roadwright.Game.Content;
 /// The four wheels: a suspension (wheel collider) at the top of its travel, and under it, where the wheel
 /// centre rests, the wheel spot. The spot stays put on the car rather than riding the suspension: an
 /// empty spot would otherwise drop the whole travel and, with the car down on its hubs, sink into the
-/// ground where no wheel can be brought to it. Front wheels steer, rear wheels drive and take the handbrake.
+/// ground where no wheel can be brought to it; a <see cref="WheelTurner"/> moves the mounted wheel instead.
+/// Front wheels steer, rear wheels drive and take the handbrake.
 /// </summary>
 internal static class CarWheels
 {
@@ -37,6 +38,7 @@ internal static class CarWheels
             collider.handbrake = !front;
             var spot = ContentObjects.Child(suspension, "Wheel_" + code, new Vector3(0, -restHang, 0));
             spot.Layer = ContentLayers.Vehicles;
+            spot.AddComponent<WheelTurner>().Suspension = collider;
             var wheel = ItemModels.Build(spot.Runtime, s.StockWheel);
             CarModels.Mount(wheel, spot);
             wheels[i] = new WheelMount { Spot = spot, Detail = wheel, Collider = collider, Front = front, Left = left };
