@@ -44,10 +44,10 @@ public sealed class RoadWorldRepeatTests(ContentWorldFixture world) : IClassFixt
     }
 
     [Theory]
-    [InlineData(-100, 14f)]
-    [InlineData(-24, -33.13f)]
+    [InlineData(-50, 14f)]
+    [InlineData(-12, -33.13f)]
     [InlineData(1, 60.13f)]
-    [InlineData(8, -90.13f)]
+    [InlineData(4, -90.13f)]
     [InlineData(-1, 2f)]
     public void GroundUnderfoot_MatchesTheDrawnGround_AndRepeats(int column, float z)
     {
