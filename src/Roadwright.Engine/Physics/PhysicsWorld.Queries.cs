@@ -53,8 +53,9 @@ public sealed partial class PhysicsWorld
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape || lambda >= limit) return false;
-        hit = new RaycastHit { point = pointB, normal = -(Vector3)normal, distance = lambda, collider = shape.Owner };
-        if (hit.normal.LengthSquared() > 0f) hit.normal = Vector3.Normalize(hit.normal);
+        Vector3 n = normal;
+        if (n.LengthSquared() > 0f) n = Vector3.Normalize(Vector3.Dot(n, dir) > 0f ? -n : n); // facing the caster
+        hit = new RaycastHit { point = pointB, normal = n, distance = lambda, collider = shape.Owner };
         return true;
     }
 
