@@ -60,6 +60,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// </summary>
     public int MultiThreadAwakeThreshold { get; set; } = int.MaxValue;
 
+    /// <summary>How far this frame is from the last physics step towards the next, 0 to 1: the alpha for <see cref="Rigidbody.GetRenderPose"/>.</summary>
+    public float RenderAlpha
+    {
+        get
+        {
+            float step = runtime.Clock.FixedDeltaTime;
+            return step > 0f ? Math.Clamp(runtime.Clock.Accumulator / step, 0f, 1f) : 1f;
+        }
+    }
+
     /// <summary>Number of physics steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
