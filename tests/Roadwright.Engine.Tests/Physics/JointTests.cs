@@ -116,7 +116,7 @@ public sealed class JointTests
     [InlineData(ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, 0f, 0f)]
     [InlineData(ConfigurableJointMotion.Free, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, 1f, 0f)]
     [InlineData(ConfigurableJointMotion.Free, ConfigurableJointMotion.Free, ConfigurableJointMotion.Locked, 1f, 1f)]
-    [InlineData(ConfigurableJointMotion.Limited, ConfigurableJointMotion.Limited, 0.2f, 0.2f)]
+    [InlineData(ConfigurableJointMotion.Limited, ConfigurableJointMotion.Limited, ConfigurableJointMotion.Limited, 0.2f, 0.2f)]
     public void LinearMotion_PerAxis_LetsTheBodyMoveOnlyWhereFree(ConfigurableJointMotion x, ConfigurableJointMotion y,
         ConfigurableJointMotion z, float movesX, float movesY)
     {
