@@ -82,8 +82,14 @@ public sealed class PhysicsStepScenario : IScenario
             var cylinder = wheel.AddComponent<CylinderCollider>();
             (cylinder.direction, cylinder.radius, cylinder.height) = (0, 0.35f, 0.25f);
         }
-        var mount = Part(car, "EngineBay", new Vector3(0, 0.2f, 1.4f));
-        mount.AddComponent<BoxCollider>().isTrigger = true;
+        // Mount points: the engine bay, wheels, doors, hood, trunk, panels; a car template has about fifteen.
+        for (int m = 0; m < 15; m++)
+        {
+            var mount = Part(car, "Mount " + m, new Vector3((m % 3 - 1) * 0.7f, 0.5f, (m / 3 - 2) * 0.8f));
+            var volume = mount.AddComponent<BoxCollider>();
+            volume.size = new Vector3(0.4f, 0.4f, 0.4f);
+            volume.isTrigger = true;
+        }
         var body = car.AddComponent<Rigidbody>();
         body.mass = 1200;
         body.drag = 0.1f;
