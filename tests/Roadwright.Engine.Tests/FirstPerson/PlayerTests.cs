@@ -41,6 +41,28 @@ public sealed class PlayerTests
         Assert.InRange(low, -0.02f, 0.02f);
     }
 
+    [Fact]
+    public void Camera_MovesEveryFrame_AtSixtyFramesPerSecond()
+    {
+        var (w, player) = OnFlatGround();
+        using var _ = w;
+        w.Host.FrameTime = 1f / 60f;
+        w.Host.SetAxis("Vertical", 1f);
+        w.Host.RunFrames(60);
+        var eye = w.Read(() => player.Camera!.Transform);
+        float last = w.Read(() => eye.Position.Z);
+        var steps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            w.Host.Step();
+            float z = w.Read(() => eye.Position.Z);
+            steps.Add(z - last);
+            last = z;
+        }
+        float expected = 4f / 60f;
+        Assert.All(steps, d => Assert.InRange(d, expected * 0.7f, expected * 1.3f));
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.6f, false)]
