@@ -111,6 +111,24 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void StandingOnAMovingPlatform_RidesAlong()
+    {
+        using var w = new PhysicsTestWorld();
+        var platform = w.Box(new Vector3(0, -0.25f, 0), size: new Vector3(6, 0.5f, 6), kinematic: true, name: "Flatbed");
+        var player = w.Read(() => FirstPersonController.Create(w.Host.Runtime, new Vector3(0, 0.05f, 0)));
+        w.Steps(30);
+        var start = Feet(w, player);
+        for (int i = 0; i < 50; i++)
+        {
+            w.Do(() => platform.Transform.Position += new Vector3(0.04f, 0, 0)); // 2 m/s
+            w.Steps(1);
+        }
+        var end = Feet(w, player);
+        Assert.InRange(end.X - start.X, 1.8f, 2.05f);
+        Assert.InRange(end.Y, -0.03f, 0.03f);
+    }
+
+    [Fact]
     public void SittingUnderALowRoof_CannotStandUp_UntilOutFromUnderIt()
     {
         var (w, player) = OnFlatGround();
