@@ -41,23 +41,25 @@ public sealed class PlayerTests
         Assert.InRange(low, -0.02f, 0.02f);
     }
 
-    [Fact]
-    public void Camera_MovesEveryFrame_AtSixtyFramesPerSecond()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)] // looking round while walking
+    public void Camera_MovesEveryFrame_AtSixtyFramesPerSecond(float turn)
     {
         var (w, player) = OnFlatGround();
         using var _ = w;
         w.Host.FrameTime = 1f / 60f;
-        w.Host.SetAxis("Vertical", 1f);
+        w.Host.SetAxis("Vertical", 1f).SetAxis("Mouse X", turn);
         w.Host.RunFrames(60);
         var eye = w.Read(() => player.Camera!.Transform);
-        float last = w.Read(() => eye.Position.Z);
+        var last = w.Read(() => eye.Position);
         var steps = new List<float>();
         for (int i = 0; i < 60; i++)
         {
             w.Host.Step();
-            float z = w.Read(() => eye.Position.Z);
-            steps.Add(z - last);
-            last = z;
+            var now = w.Read(() => eye.Position);
+            steps.Add(Vector3.Distance(now with { Y = 0 }, last with { Y = 0 }));
+            last = now;
         }
         float expected = 4f / 60f;
         Assert.All(steps, d => Assert.InRange(d, expected * 0.7f, expected * 1.3f));
