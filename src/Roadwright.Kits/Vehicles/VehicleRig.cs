@@ -9,7 +9,7 @@ public sealed record VehicleRigSpec
     public float Length { get; init; } = 4.2f;
     public float Width { get; init; } = 1.8f;
     public float WheelBase { get; init; } = 2.6f;
-    public float Track { get; init; } = 1.5f;
+    public float Track { get; init; } = 1.6f;
     public float WheelRadius { get; init; } = 0.33f;
     public float Mass { get; init; } = VehicleController.DefaultMass;
     public float EngineTorque { get; init; } = 100f;
@@ -48,13 +48,18 @@ public static class VehicleRig
     static void AddBodyShell(SceneObject root, VehicleRigSpec spec)
     {
         // The sills sit 0.25 m above the ground, so a car without wheels rests on its hubs, not its floor.
-        float bottom = 0.25f - spec.CenterHeight;
-        var lower = new Vector3(spec.Width, 0.62f, spec.Length);
-        Part(root, "Body", new Vector3(0f, bottom + lower.Y / 2f, 0f), lower, spec.Paint, collide: true);
+        // They are narrower than the track and the belt above them is not, so the wheels show under the arches.
+        float bottom = 0.25f - spec.CenterHeight, belt = bottom + 0.3f, roofLine = belt + 0.32f;
+        Part(root, "Sills", new Vector3(0f, bottom + 0.15f, 0f), new Vector3(spec.Width - 0.4f, 0.3f, spec.Length - 0.2f), Shade(spec.Paint, 0.8f), collide: true);
+        Part(root, "Body", new Vector3(0f, belt + 0.16f, 0f), new Vector3(spec.Width, 0.32f, spec.Length), spec.Paint, collide: true);
         var cabin = new Vector3(spec.Width - 0.16f, 0.5f, spec.Length * 0.5f);
-        Part(root, "Cabin", new Vector3(0f, bottom + lower.Y + cabin.Y / 2f, -0.15f), cabin, Shade(spec.Paint, 0.85f), collide: true);
-        Part(root, "Windscreen", new Vector3(0f, bottom + lower.Y + 0.26f, spec.Length * 0.25f - 0.13f),
-            new Vector3(spec.Width - 0.22f, 0.42f, 0.06f), Color.FromHex("#8FA9B8"), collide: false);
+        float cabinFront = -0.15f + cabin.Z / 2f;
+        Part(root, "Roof", new Vector3(0f, roofLine + cabin.Y - 0.04f, -0.15f), cabin with { Y = 0.08f }, Shade(spec.Paint, 0.85f), collide: true);
+        Part(root, "Cabin", new Vector3(0f, roofLine + cabin.Y / 2f, -0.15f - 0.25f), cabin with { Z = cabin.Z - 0.5f }, Shade(spec.Paint, 0.85f), collide: false);
+        // No glass: the driver looks out between the pillars.
+        foreach (float side in new[] { -1f, 1f })
+            Part(root, "Pillar", new Vector3(side * (cabin.X / 2f - 0.05f), roofLine + cabin.Y / 2f, cabinFront - 0.05f),
+                new Vector3(0.08f, cabin.Y, 0.08f), Shade(spec.Paint, 0.7f), collide: false);
     }
 
     static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide)
@@ -100,7 +105,8 @@ public static class VehicleRig
     {
         var obj = new SceneObject(root.Runtime, "HoodCamera" + seat);
         obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.42f, -0.1f);
+        // Eye height of someone sitting: over the bonnet, a hand under the roof.
+        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.22f, -0.2f);
         obj.AddComponent<HoodCamera>().seatIndex = seat;
     }
 

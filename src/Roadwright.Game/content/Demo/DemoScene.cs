@@ -26,6 +26,7 @@ public static class DemoScene
         AddPlayer();
         DemoGround.Build();
         DemoProps.Build();
+        DemoDrive.Build(runtime);
     }
 
     static void SetLook(RenderSettings render)
