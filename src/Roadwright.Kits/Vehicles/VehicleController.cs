@@ -27,7 +27,10 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Raised when the engine stops: killed, switched off or out of fuel.</summary>
     public event Action<VehicleController>? EngineStopped;
 
-    /// <summary>While set, the controller reads the player's input every physics step. Clearing it releases the pedals and the wheel.</summary>
+    /// <summary>
+    /// While set, the controller reads the player's input every physics step. Clearing it releases the pedals and
+    /// the wheel and pulls the handbrake, so a car left rolling comes to a stop.
+    /// </summary>
     public bool canControl
     {
         get => canControlValue;
@@ -170,7 +173,7 @@ public sealed partial class VehicleController : Behaviour
         throttle = 0f;
         brake = 0f;
         steering = 0f;
-        handbrakeValue = 0f;
+        handbrakeValue = 1f;
     }
 
     static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;

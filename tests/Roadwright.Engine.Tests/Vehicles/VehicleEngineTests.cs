@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Engine.Tests.Vehicles;
@@ -89,17 +90,20 @@ public sealed class VehicleEngineTests
     }
 
     [Fact]
-    public void LeavingTheWheel_ReleasesPedalsAndSteering()
+    public void LeavingTheWheelAtSpeed_ReleasesPedalsAndSteering_AndTheHandbrakeStopsTheCar()
     {
         using var w = new VehicleTestWorld();
         w.TakeWheelAndStart();
-        w.Drive(1f, -1f);
-        w.Host.Hold(Key.Space);
-        w.Steps(30);
+        w.Drive(1f, -0.3f);
+        w.StepsUntilSpeed(15f, 400);
         Assert.True(w.Read(() => w.Car.throttleInput) > 0f && w.Read(() => w.Car.steerInput) < 0f);
 
         w.Do(() => w.Car.canControl = false);
+        Assert.Equal((0f, 0f, 0f, 1f), w.Read(() => (w.Car.throttleInput, w.Car.brakeInput, w.Car.steerInput, w.Car.handbrakeInput)));
 
-        Assert.Equal((0f, 0f, 0f, 0f), w.Read(() => (w.Car.throttleInput, w.Car.brakeInput, w.Car.steerInput, w.Car.handbrakeInput)));
+        var left = w.Position;
+        w.StepsUntilSlowerThan(0.05f, 400);
+        Assert.InRange(Vector3.Distance(left, w.Position), 10f, 60f);
+        Assert.True(w.Read(() => w.Car.Transform.Up.Y) > 0.98f, "a handbrake stop from 15 m/s in a slight turn should not tip the car");
     }
 }
