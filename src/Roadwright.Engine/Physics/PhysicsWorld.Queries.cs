@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     bool queryHitsTriggers;
     PhysicsBody? queryIgnoredBody;
     int queryStamp;
+    int meshColliders;
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (false by default).</summary>
     public bool QueriesHitTriggers { get; set; }
@@ -32,6 +33,13 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers, ignore);
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = Jitter.DynamicTree.RayCast(J(origin), J(dir), limit, rayFilter, null, out var proxy, out var normal, out float lambda);
+        if (!found && meshColliders > 0)
+        {
+            // A ray exactly along a shared triangle edge or through a vertex can miss every triangle of a mesh
+            // (a fifth of vertical rays at whole coordinates on a regular grid): try once more a hair to the side.
+            var nudged = origin + EdgeNudge(dir);
+            found = Jitter.DynamicTree.RayCast(J(nudged), J(dir), limit, rayFilter, null, out proxy, out normal, out lambda);
+        }
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = normal, distance = lambda, collider = shape.Owner };
@@ -53,8 +61,9 @@ public sealed partial class PhysicsWorld
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape || lambda >= limit) return false;
-        hit = new RaycastHit { point = pointB, normal = -(Vector3)normal, distance = lambda, collider = shape.Owner };
-        if (hit.normal.LengthSquared() > 0f) hit.normal = Vector3.Normalize(hit.normal);
+        Vector3 n = normal;
+        if (n.LengthSquared() > 0f) n = Vector3.Normalize(Vector3.Dot(n, dir) > 0f ? -n : n); // facing the caster
+        hit = new RaycastHit { point = pointB, normal = n, distance = lambda, collider = shape.Owner };
         return true;
     }
 
@@ -134,6 +143,15 @@ public sealed partial class PhysicsWorld
     bool RayPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
 
     bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
+
+    /// <summary>A millimetre off the ray, in a direction no grid edge is likely to follow.</summary>
+    static Vector3 EdgeNudge(Vector3 dir)
+    {
+        var side = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        var other = Vector3.Cross(dir, side);
+        return side * 1e-3f + other * 0.7e-3f;
+    }
 
     static bool TryDirection(Vector3 direction, out Vector3 normalized)
     {

@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(placement, c.Shapes);
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders++;
         c.PoseVersion = c.Transform.Version;
         if (c.isTrigger) triggers.Add(c);
         MarkMassDirty(body);
@@ -149,6 +150,7 @@ public sealed partial class PhysicsWorld
     void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders--;
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
