@@ -52,7 +52,7 @@ public static class VehicleRig
         float bottom = 0.25f - spec.CenterHeight, belt = bottom + 0.3f, roofLine = belt + 0.32f;
         Part(root, "Sills", new Vector3(0f, bottom + 0.15f, 0f), new Vector3(spec.Width - 0.4f, 0.3f, spec.Length - 0.2f), Shade(spec.Paint, 0.8f), collide: true);
         Part(root, "Body", new Vector3(0f, belt + 0.16f, 0f), new Vector3(spec.Width, 0.32f, spec.Length), spec.Paint, collide: true);
-        var cabin = new Vector3(spec.Width - 0.16f, 0.5f, spec.Length * 0.5f);
+        var cabin = new Vector3(spec.Width - 0.16f, 0.58f, spec.Length * 0.5f);
         float cabinFront = -0.15f + cabin.Z / 2f;
         Part(root, "Roof", new Vector3(0f, roofLine + cabin.Y - 0.04f, -0.15f), cabin with { Y = 0.08f }, Shade(spec.Paint, 0.85f), collide: true);
         Part(root, "Cabin", new Vector3(0f, roofLine + cabin.Y / 2f, -0.15f - 0.25f), cabin with { Z = cabin.Z - 0.5f }, Shade(spec.Paint, 0.85f), collide: false);
@@ -106,7 +106,7 @@ public static class VehicleRig
         var obj = new SceneObject(root.Runtime, "HoodCamera" + seat);
         obj.Transform.SetParent(root.Transform, worldPositionStays: false);
         // Eye height of someone sitting: over the bonnet, a hand under the roof.
-        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.22f, -0.2f);
+        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.27f, -0.2f);
         obj.AddComponent<HoodCamera>().seatIndex = seat;
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Content.Demo;
 
 /// <summary>
-/// A drivable test car on the demo road and the way in and out of it: E near the car to get in, F to get
-/// out, I to switch the engine off and on, V to swap the seat view and the follow view. The road and the
-/// ground get colliders so the car has something to stand on.
+/// A drivable test car on the demo road, a first-person player who walks on the ground, and the way in and out
+/// of the car: E near the car to get in, F to get out, I to switch the engine off and on, V to swap the seat
+/// view and the follow view. The road and the ground get colliders so car and player have something to stand on.
 /// </summary>
 static class DemoDrive
 {
@@ -17,6 +18,7 @@ static class DemoDrive
     public static void Build(Runtime runtime)
     {
         AddGroundColliders(runtime);
+        AddWalkingPlayer(runtime);
         var facingRoad = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var car = VehicleRig.Build(runtime, new VehicleRigSpec { Paint = Color.FromHex("#4F6F8F"), Fuel = 30f }, CarPosition, facingRoad, "Test car");
         var cameraObject = new SceneObject(runtime, "Vehicle camera");
@@ -27,6 +29,19 @@ static class DemoDrive
         var seat = new SceneObject(runtime, "Car seat").AddComponent<DemoCarSeat>();
         seat.Car = car;
         seat.View = view;
+    }
+
+    /// <summary>Puts a walking first-person player where the free-flying demo camera starts, in its place.</summary>
+    static void AddWalkingPlayer(Runtime runtime)
+    {
+        SceneObject.DestroyImmediate(runtime.Scenes.Find("Player"));
+        var feet = DemoScene.StartPosition with { Y = 0.1f };
+        var player = FirstPersonController.Create(runtime, feet, DemoScene.StartYaw, "Player");
+        if (player.Camera is { } eye)
+        {
+            eye.FieldOfView = 60f;
+            eye.FarClip = 600f;
+        }
     }
 
     /// <summary>A box under the asphalt (its top is the road surface) and the terrain's own mesh for the grass.</summary>
@@ -80,9 +95,9 @@ sealed class DemoCarSeat : Behaviour
         View!.ClearTarget();
         View.SceneObject.SetActive(false);
         player!.Transform.SetParent(null, worldPositionStays: true);
-        // Out of the driver's door, on the car's left, standing on the road.
-        var door = Car.Transform.Position - Car.Transform.Right * 1.8f;
-        player.Transform.Position = new Vector3(door.X, DemoScene.StartPosition.Y, door.Z);
+        // Out of the driver's door: 1.5 m to the car's left and a little up, as the game places the player.
+        player.Transform.Position = Car.Transform.Position - Car.Transform.Right * 1.5f + Vector3.UnitY * 0.3f;
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Car.Transform.Forward.X, Car.Transform.Forward.Z));
         player.SetActive(true);
         seated = false;
     }
