@@ -17,6 +17,7 @@ public sealed partial class VehicleController : Behaviour
     readonly List<WheelCollider> wheelList = new(4);
     Rigidbody? body;
     bool canControlValue;
+    bool wheelsFound;
     float fuelTankValue;
     int directionValue = 1;
     float throttle, brake, steering, handbrakeValue;
@@ -90,14 +91,21 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Handbrake, 0 to 1.</summary>
     public float handbrakeInput { get => handbrakeValue; set => handbrakeValue = Clamp01(value); }
 
-    /// <summary>The car's physics body (on the same object; added at start-up when the car has none).</summary>
-    public Rigidbody Rigidbody => body ?? throw new InvalidOperationException($"{Name}: the vehicle controller has not woken yet.");
+    /// <summary>The car's physics body on the same object (added when the car wakes without one).</summary>
+    public Rigidbody Rigidbody => body ??= GetComponent<Rigidbody>() ?? AddBody();
 
-    /// <summary>The car's wheels, found under its object at start-up (see <see cref="RefreshWheels"/>).</summary>
-    public IReadOnlyList<WheelCollider> wheels => wheelList;
+    /// <summary>The car's wheels, found under its object (again after <see cref="RefreshWheels"/>); a pooled car that has not woken finds them on first use.</summary>
+    public IReadOnlyList<WheelCollider> wheels
+    {
+        get
+        {
+            if (wheelList.Count == 0 && !wheelsFound) RefreshWheels();
+            return wheelList;
+        }
+    }
 
     /// <summary>Speed along the car's forward axis, metres per second; negative while rolling backwards.</summary>
-    public float speed => body is null ? 0f : Vector3.Dot(body.velocity, Transform.Forward);
+    public float speed => Vector3.Dot(Rigidbody.velocity, Transform.Forward);
 
     /// <summary>Engine and gearbox.</summary>
     public Drivetrain drivetrain = new();
@@ -135,6 +143,7 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Finds the wheels again after wheels were added or removed under the car.</summary>
     public void RefreshWheels()
     {
+        wheelsFound = true;
         wheelList.Clear();
         GetComponentsInChildren(wheelList, includeInactive: true);
         ResizeWheelStates();
@@ -142,7 +151,7 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void Awake()
     {
-        body = GetComponent<Rigidbody>() ?? AddBody();
+        body = Rigidbody;
         body.drag = 0f;          // the controller applies its own air drag and rolling resistance
         body.angularDrag = 0.25f;
         SceneObject.Layer = VehicleLayer.Index(Runtime);
@@ -158,7 +167,7 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void OnEnable() => VehicleSimulation.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => VehicleSimulation.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Services.Get<VehicleSimulation>()?.Remove(this);
 
     protected override void FixedUpdate()
     {

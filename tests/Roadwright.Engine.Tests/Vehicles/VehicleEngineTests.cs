@@ -106,4 +106,26 @@ public sealed class VehicleEngineTests
         Assert.InRange(Vector3.Distance(left, w.Position), 10f, 60f);
         Assert.True(w.Read(() => w.Car.Transform.Up.Y) > 0.98f, "a handbrake stop from 15 m/s in a slight turn should not tip the car");
     }
+
+    [Fact]
+    public void PooledCarThatHasNotWoken_AnswersForItsBodyAndWheels_AndDrivesOnceActive()
+    {
+        using var w = new VehicleTestWorld(settle: false);
+        var pooled = w.Read(() =>
+        {
+            using var pool = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(10f, 0f, 0f), Quaternion.Identity, "Pooled");
+            car.SceneObject.SetActive(false);
+            return car;
+        });
+
+        Assert.Equal(4, w.Read(() => pooled.wheels.Count));
+        Assert.Equal(0f, w.Read(() => pooled.speed));
+        Assert.Equal(VehicleController.DefaultMass, w.Read(() => pooled.Rigidbody.mass));
+
+        w.Do(() => pooled.SceneObject.SetActive(true));
+        w.Do(() => { pooled.canControl = true; pooled.StartOrKillEngine(); });
+        w.Drive(1f);
+        w.Host.RunUntil(() => pooled.speed > 5f, 300, "the pooled car to drive");
+    }
 }
