@@ -129,4 +129,29 @@ public sealed class VehicleDrivingTests
         w.Drive(1f);
         w.StepsUntilSpeed(10f, 300);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.1f)] // a car template scaled up: the mount divides the wheel's radius by the scale
+    public void WheelSizes_FollowTheCarsScale_SoTheTyreStandsOnTheRoad(float scaleY)
+    {
+        using var w = new VehicleTestWorld(settle: false);
+        var car = w.Read(() =>
+        {
+            using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var c = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Scaled");
+            c.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
+            foreach (var wheel in c.wheels) wheel.radius = 0.33f / scaleY;
+            return c;
+        });
+        w.Steps(100);
+
+        foreach (var wheel in w.Read(() => car.wheels.ToArray()))
+        {
+            var (centre, radius, grounded) = w.Read(() => { wheel.GetWorldPose(out var p, out _); return (p, wheel.WorldRadius, wheel.isGrounded); });
+            Assert.True(grounded, $"{wheel.Name} is off the road at scale {scaleY}");
+            Assert.Equal(0.33f, radius, 0.001f);
+            Assert.True(MathF.Abs(centre.Y - radius) < 0.02f, $"{wheel.Name}: centre {centre.Y:0.000} m up for a {radius:0.000} m tyre");
+        }
+    }
 }
