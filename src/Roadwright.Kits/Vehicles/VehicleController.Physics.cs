@@ -47,8 +47,7 @@ public sealed partial class VehicleController
         var world = physicsWorld ??= PhysicsWorld.Of(Runtime);
         var position = body.position;
         var toLocal = Quaternion.Conjugate(body.rotation);
-        float driveTorque = DriveTorque();
-        int driven = CountDrivenTyres();
+        float drivePerTyre = DriveTorque() / Math.Max(1, CountDrivenTyres());
         float holdBrake = throttle <= 0f && MathF.Abs(speed) < HoldSpeed ? brakeDeceleration : 0f;
         for (int i = 0; i < wheelList.Count; i++)
         {
@@ -57,11 +56,17 @@ public sealed partial class VehicleController
             wheel.steerAngle = wheel.steer ? steerAngle : 0f;
             Mount(ref step, wheel, position, toLocal);
             ProbeGround(ref step, wheel, world);
-            step.DriveForce = wheel.motor && step.HasTyre && driven > 0 ? driveTorque / driven / step.Radius : 0f;
-            float handbrakeDecel = wheel.handbrake ? handbrakeValue * handbrakeDeceleration : 0f;
-            step.BrakeDeceleration = MathF.Max(MathF.Max(brake * brakeDeceleration, holdBrake), handbrakeDecel);
+            Request(ref step, wheel, drivePerTyre, holdBrake);
         }
         UpdateParking(dt);
+    }
+
+    /// <summary>What engine and brakes ask of one wheel this step: the strongest of pedal, hold and handbrake.</summary>
+    void Request(ref WheelStep step, WheelCollider wheel, float drivePerTyre, float holdBrake)
+    {
+        step.DriveForce = wheel.motor && step.HasTyre ? drivePerTyre / step.Radius : 0f;
+        float handbrakeDecel = wheel.handbrake ? handbrakeValue * handbrakeDeceleration : 0f;
+        step.BrakeDeceleration = MathF.Max(MathF.Max(brake * brakeDeceleration, holdBrake), handbrakeDecel);
     }
 
     float SteeringLock()
