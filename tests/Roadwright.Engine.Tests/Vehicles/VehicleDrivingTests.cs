@@ -47,6 +47,28 @@ public sealed class VehicleDrivingTests
         Assert.True(w.Read(() => w.Car.Rigidbody.IsSleeping()), "a parked car should fall asleep");
     }
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void OnAHill_AParkedCarDoesNotCreep_AndAStoppedOneIsHeldWhereItStops(float slopeDegrees)
+    {
+        using var w = new VehicleTestWorld(slopeDegrees: slopeDegrees);
+        var parked = w.Position;
+        w.Steps(200);
+        Assert.True(Vector3.Distance(parked, w.Position) < 0.01f, $"crept {Vector3.Distance(parked, w.Position):0.000} m down a {slopeDegrees}° hill");
+
+        w.TakeWheelAndStart();
+        w.Drive(1f);
+        w.StepsUntilSpeed(8f, 500);
+        w.Drive(-1f);
+        w.StepsUntilSlowerThan(0.3f, 300);
+        w.Drive(0f);
+        w.Steps(50);
+        var stopped = w.Position;
+        w.Steps(150);
+        Assert.True(Vector3.Distance(stopped, w.Position) < 0.01f, $"rolled {Vector3.Distance(stopped, w.Position):0.000} m after stopping uphill");
+    }
+
     [Fact]
     public void HoldingBrakeAtStandstill_SelectsReverse_AndDrivesBackwardsUpToItsLimit()
     {
