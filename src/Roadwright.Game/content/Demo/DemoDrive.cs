@@ -13,7 +13,10 @@ namespace Roadwright.Game.Content.Demo;
 static class DemoDrive
 {
     /// <summary>Where the test car stands: in the right-hand lane just ahead of the player's start, facing +x.</summary>
-    public static readonly Vector3 CarPosition = new(-7f, 0.04f, -1.8f);
+    public static readonly Vector3 CarPosition = new(-7f, RoadTop, -1.8f);
+
+    /// <summary>Height of the asphalt's surface.</summary>
+    const float RoadTop = 0.04f;
 
     public static void Build(Runtime runtime)
     {
@@ -35,7 +38,7 @@ static class DemoDrive
     static void AddWalkingPlayer(Runtime runtime)
     {
         SceneObject.DestroyImmediate(runtime.Scenes.Find("Player"));
-        var feet = DemoScene.StartPosition with { Y = 0.1f };
+        var feet = DemoScene.StartPosition with { Y = RoadTop };
         var player = FirstPersonController.Create(runtime, feet, DemoScene.StartYaw, "Player");
         if (player.Camera is { } eye)
         {
@@ -48,7 +51,7 @@ static class DemoDrive
     static void AddGroundColliders(Runtime runtime)
     {
         var road = new SceneObject(runtime, "Road collider");
-        road.Transform.Position = new Vector3(0f, 0.04f - 0.5f, 0f);
+        road.Transform.Position = new Vector3(0f, RoadTop - 0.5f, 0f);
         road.AddComponent<BoxCollider>().size = new Vector3(700f, 1f, 11f);
         if (runtime.Scenes.Find("Terrain")?.GetComponent<MeshRenderer>() is { Mesh: { } mesh } terrain)
             terrain.SceneObject.AddComponent<MeshCollider>().sharedMesh = mesh;
