@@ -9,6 +9,10 @@ public sealed partial class PhysicsWorld
 {
     readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    // A cast that starts inside a collider does not report that collider: the view ray from inside the
+    // player's own capsule must reach what the player looks at.
+    static readonly DynamicTree.RayCastFilterPost RayStartsOutside = static result => result.Lambda > 0f;
+    static readonly DynamicTree.SweepCastFilterPost SweepStartsOutside = static result => result.Lambda > 0f;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
     int queryMask;
     bool queryHitsTriggers;
@@ -20,7 +24,8 @@ public sealed partial class PhysicsWorld
     public bool QueriesHitTriggers { get; set; }
 
     /// <summary>
-    /// The nearest collider on a layer of <paramref name="layerMask"/> along a ray shorter than <paramref name="maxDistance"/>.
+    /// The nearest collider on a layer of <paramref name="layerMask"/> along a ray shorter than <paramref name="maxDistance"/>;
+    /// colliders that contain the origin are not reported.
     /// <paramref name="ignore"/> skips one body's own colliders (a wheel ray from its chassis).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -32,13 +37,13 @@ public sealed partial class PhysicsWorld
         Flush();
         BeginQuery(layerMask, triggers, ignore);
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = Jitter.DynamicTree.RayCast(J(origin), J(dir), limit, rayFilter, null, out var proxy, out var normal, out float lambda);
+        bool found = Jitter.DynamicTree.RayCast(J(origin), J(dir), limit, rayFilter, RayStartsOutside, out var proxy, out var normal, out float lambda);
         if (!found && meshColliders > 0)
         {
             // A ray exactly along a shared triangle edge or through a vertex can miss every triangle of a mesh
             // (a fifth of vertical rays at whole coordinates on a regular grid): try once more a hair to the side.
             var nudged = origin + EdgeNudge(dir);
-            found = Jitter.DynamicTree.RayCast(J(nudged), J(dir), limit, rayFilter, null, out proxy, out normal, out lambda);
+            found = Jitter.DynamicTree.RayCast(J(nudged), J(dir), limit, rayFilter, RayStartsOutside, out proxy, out normal, out lambda);
         }
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape) return false;
@@ -46,7 +51,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Sweeps a sphere along a ray; the nearest collider it would touch. A start inside something hits at distance 0.</summary>
+    /// <summary>Sweeps a sphere along a ray; the nearest collider it would touch, skipping those it already overlaps at the start.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal,
         Rigidbody? ignore = null)
@@ -57,7 +62,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers, ignore);
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         JVector o = origin, d = dir;
-        bool found = Jitter.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepFilter, null,
+        bool found = Jitter.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepFilter, SweepStartsOutside,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape || lambda >= limit) return false;

@@ -69,6 +69,7 @@ public sealed partial class CharacterMover : Behaviour
     protected override void Awake()
     {
         capsule = GetComponent<CapsuleCollider>() ?? SceneObject.AddComponent<CapsuleCollider>();
+        capsule.friction = 0f; // no grip of its own; a contact takes the larger friction of its two bodies
         var b = Body;
         b.freezeRotation = true;
         b.useGravity = false; // applied here, only while airborne, so standing on a slope needs no friction

@@ -66,6 +66,23 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Casts_StartingInsideACollider_SkipIt_AndReachWhatIsBeyond()
+    {
+        using var w = Corridor();
+        w.Box(new Vector3(0, 0, 1.5f), size: new Vector3(0.8f, 2, 0.8f), kinematic: true, name: "Player");
+        var (ray, sphere) = w.Read(() =>
+        {
+            Engine.Physics.Raycast(new Vector3(0, 0, 1.5f), Vector3.UnitZ, out var r, 20f);
+            Engine.Physics.SphereCast(new Vector3(0, 0, 1.5f), 0.1f, Vector3.UnitZ, out var s, 20f);
+            return (r, s);
+        });
+        Assert.Equal("Car", ray.collider?.Name);
+        Assert.Equal(4f, ray.distance, 3);
+        Assert.Equal("Car", sphere.collider?.Name);
+        Assert.Equal(3.9f, sphere.distance, 2);
+    }
+
+    [Fact]
     public void StaticCollider_MovedByItsTransform_IsFoundAtItsNewPlace()
     {
         using var w = new PhysicsTestWorld();
