@@ -36,7 +36,8 @@ public sealed partial class VehicleController
     /// <summary>Per physics step: steering, ground rays, and what engine and brakes ask of each wheel.</summary>
     void PrepareStep(float dt)
     {
-        if (body is null || body.isKinematic) return;
+        if (body is null) return;
+        if (body.isKinematic) { PoseWheelsAtRest(); return; }
         float steerAngle = steering * SteeringLock();
         if (throttle > 0f) WakeBody(); // whoever writes the throttle, the driver or a stream, wakes a parked car
         if (body.IsSleeping())
@@ -67,6 +68,25 @@ public sealed partial class VehicleController
         step.DriveForce = wheel.motor && step.HasTyre ? drivePerTyre / step.Radius : 0f;
         float handbrakeDecel = wheel.handbrake ? handbrakeValue * handbrakeDeceleration : 0f;
         step.BrakeDeceleration = MathF.Max(MathF.Max(brake * brakeDeceleration, holdBrake), handbrakeDecel);
+    }
+
+    /// <summary>
+    /// Hangs every wheel where its spring holds its share of the car's weight on level ground: the pose of a
+    /// car that is not simulated (a kinematic body, or one not stepped yet), so drawn wheels and the parts
+    /// mounted on them sit where they will when the car drives.
+    /// </summary>
+    void PoseWheelsAtRest()
+    {
+        int tyres = 0;
+        foreach (var w in wheelList) if (w.HasTyre) tyres++;
+        float load = Rigidbody.mass * 9.81f / Math.Max(1, tyres);
+        foreach (var w in wheelList)
+        {
+            float sag = w.suspensionSpring > 0f ? load / w.suspensionSpring / MathF.Max(1e-6f, MathF.Abs(w.Transform.LossyScale.Y)) : 0f;
+            w.hangDistance = w.HasTyre ? Math.Clamp(w.suspensionDistance - sag, 0f, w.suspensionDistance) : w.suspensionDistance;
+            w.isGrounded = false;
+            w.rpm = 0f;
+        }
     }
 
     float SteeringLock()

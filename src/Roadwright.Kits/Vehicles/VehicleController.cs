@@ -156,6 +156,7 @@ public sealed partial class VehicleController : Behaviour
         body.angularDrag = 0.25f;
         SceneObject.Layer = VehicleLayer.Index(Runtime);
         RefreshWheels();
+        PoseWheelsAtRest();
     }
 
     Rigidbody AddBody()

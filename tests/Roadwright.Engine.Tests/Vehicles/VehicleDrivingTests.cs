@@ -176,4 +176,25 @@ public sealed class VehicleDrivingTests
             Assert.True(MathF.Abs(centre.Y - radius) < 0.02f, $"{wheel.Name}: centre {centre.Y:0.000} m up for a {radius:0.000} m tyre");
         }
     }
+
+    [Fact]
+    public void ACarThatIsNotSimulated_HangsItsWheelsWhereTheyRestWhenItIs()
+    {
+        using var w = new VehicleTestWorld();
+        var frozen = w.Read(() =>
+        {
+            using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Frozen");
+            car.Rigidbody.isKinematic = true; // a parked car the game holds still
+            return car;
+        });
+        w.Steps(20);
+
+        for (int i = 0; i < 4; i++)
+        {
+            float simulated = w.Read(() => { w.Car.wheels[i].GetWorldPose(out var p, out _); return p.Y; });
+            float held = w.Read(() => { frozen.wheels[i].GetWorldPose(out var p, out _); return p.Y; });
+            Assert.True(MathF.Abs(simulated - held) < 0.01f, $"wheel {i}: {held:0.000} m up on the held car, {simulated:0.000} m on the driven one");
+        }
+    }
 }
