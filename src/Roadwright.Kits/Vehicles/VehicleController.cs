@@ -47,7 +47,10 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>True while the engine runs.</summary>
     public bool engineRunning { get; private set; }
 
-    /// <summary>Peak engine torque in newton metres; 0 means no engine is mounted and the car cannot drive.</summary>
+    /// <summary>
+    /// The mounted engine's torque rating (100 for the small four); 0 means no engine: it cannot start and the
+    /// car cannot drive. <see cref="Drivetrain.torqueScale"/> turns the rating into torque at the crank.
+    /// </summary>
     public float maxEngineTorque;
 
     /// <summary>

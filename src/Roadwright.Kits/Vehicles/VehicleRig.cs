@@ -52,21 +52,34 @@ public static class VehicleRig
         float bottom = 0.25f - spec.CenterHeight, belt = bottom + 0.3f, roofLine = belt + 0.32f;
         Part(root, "Sills", new Vector3(0f, bottom + 0.15f, 0f), new Vector3(spec.Width - 0.4f, 0.3f, spec.Length - 0.2f), Shade(spec.Paint, 0.8f), collide: true);
         Part(root, "Body", new Vector3(0f, belt + 0.16f, 0f), new Vector3(spec.Width, 0.32f, spec.Length), spec.Paint, collide: true);
-        var cabin = new Vector3(spec.Width - 0.16f, 0.58f, spec.Length * 0.5f);
-        float cabinFront = -0.15f + cabin.Z / 2f;
-        Part(root, "Roof", new Vector3(0f, roofLine + cabin.Y - 0.04f, -0.15f), cabin with { Y = 0.08f }, Shade(spec.Paint, 0.85f), collide: true);
-        Part(root, "Cabin", new Vector3(0f, roofLine + cabin.Y / 2f, -0.15f - 0.25f), cabin with { Z = cabin.Z - 0.5f }, Shade(spec.Paint, 0.85f), collide: false);
-        // No glass: the driver looks out between the pillars.
-        foreach (float side in new[] { -1f, 1f })
-            Part(root, "Pillar", new Vector3(side * (cabin.X / 2f - 0.05f), roofLine + cabin.Y / 2f, cabinFront - 0.05f),
-                new Vector3(0.08f, cabin.Y, 0.08f), Shade(spec.Paint, 0.7f), collide: false);
+        AddCabin(root, spec, roofLine);
     }
 
-    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide)
+    /// <summary>
+    /// A cabin with a raked, open windscreen: the roof ends 0.45 m behind the windscreen's foot and the
+    /// pillars lean back to meet it, so the driver sees the road over the bonnet. No glass.
+    /// </summary>
+    static void AddCabin(SceneObject root, VehicleRigSpec spec, float roofLine)
+    {
+        const float height = 0.58f, rake = 0.45f;
+        float width = spec.Width - 0.16f, rear = -0.15f - spec.Length * 0.25f, foot = -0.15f + spec.Length * 0.25f;
+        float header = foot - rake, middle = (rear + header) / 2f;
+        var colour = Shade(spec.Paint, 0.85f);
+        Part(root, "Roof", new Vector3(0f, roofLine + height - 0.04f, middle), new Vector3(width, 0.08f, header - rear), colour, collide: true);
+        Part(root, "Cabin", new Vector3(0f, roofLine + height / 2f, middle), new Vector3(width, height, header - rear), colour, collide: false);
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rake, height));
+        float length = MathF.Sqrt(rake * rake + height * height);
+        foreach (float side in new[] { -1f, 1f })
+            Part(root, "Pillar", new Vector3(side * (width / 2f - 0.05f), roofLine + height / 2f, foot - rake / 2f),
+                new Vector3(0.08f, length, 0.08f), Shade(spec.Paint, 0.7f), collide: false, lean);
+    }
+
+    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide, Quaternion? turn = null)
     {
         var part = new SceneObject(root.Runtime, name);
         part.Transform.SetParent(root.Transform, worldPositionStays: false);
         part.Transform.LocalPosition = center;
+        part.Transform.LocalRotation = turn ?? Quaternion.Identity;
         var mesh = part.AddComponent<MeshRenderer>();
         mesh.Size = size;
         mesh.Material = new Material(color);
