@@ -25,12 +25,19 @@ public sealed class PhysicsStepScenario : IScenario
         if (args.Contains("mt")) host.Read(() => PhysicsWorld.Current).MultiThreadAwakeThreshold = 64;
         host.RunFrames(250);
         var times = new double[steps];
+        var jitterTimes = new double[steps];
+        long jitterStart = 0;
+        int current = -1;
+        var jitter = host.Read(() => PhysicsWorld.Current).Jitter;
+        jitter.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
+        jitter.PostStep += _ => { if (current >= 0) jitterTimes[current] = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds; };
         long bytes = 0;
         int mostAwake = 0;
         var world = host.Read(() => PhysicsWorld.Current);
         for (int i = 0; i < steps; i++)
         {
             mostAwake = Math.Max(mostAwake, world.AwakeCount);
+            current = i;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step();
@@ -38,10 +45,11 @@ public sealed class PhysicsStepScenario : IScenario
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(times);
+        Array.Sort(jitterTimes);
         int awake = world.AwakeCount;
         var options = args.Where(a => !int.TryParse(a, out _)).DefaultIfEmpty("sleep allowed");
         Console.WriteLine($"physics-step ({string.Join(", ", options)}): {steps} steps, " +
-            $"median {times[steps / 2]:0.000} ms, p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
+            $"median {times[steps / 2]:0.000} ms (Jitter's own step {jitterTimes[steps / 2]:0.000}), p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
             $"{(double)bytes / steps:0.0} B/step, awake bodies at most {mostAwake}, at the end {awake}");
         return 0;
     }
@@ -116,7 +124,8 @@ public sealed class PhysicsStepScenario : IScenario
         {
             if (body is null) return;
             float t = (float)Runtime.Clock.FixedTime + Phase;
-            if (body.velocity.Length() < 12f) body.AddForce(Transform.Forward * 6000f);
+            // Enough to slide 1200 kg against the ground's friction (0.6 × 11.8 kN) at about 4 m/s².
+            if (body.velocity.Length() < 12f) body.AddForce(Transform.Forward * 12000f);
             body.AddTorque(new Vector3(0, MathF.Sin(t * 0.7f) * 2500f, 0));
             body.AddForce(-body.velocity * 200f);
         }

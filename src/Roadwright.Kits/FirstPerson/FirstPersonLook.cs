@@ -44,8 +44,13 @@ public sealed class FirstPersonLook : Behaviour
         var input = Runtime.Input;
         float x = input.GetAxis("Mouse X"), y = input.GetAxis("Mouse Y");
         if (x != 0f || y != 0f) Look(x, y);
-        FollowEyeHeight();
     }
+
+    /// <summary>
+    /// The body moves in 0.02 s steps but frames come at their own pace; the camera is placed where the body is
+    /// drawn between its last two steps, so walking does not judder.
+    /// </summary>
+    protected override void LateUpdate() => FollowEye();
 
     /// <summary>Turns by look-axis amounts, as the mouse or the touch field gives them.</summary>
     public void Look(float deltaX, float deltaY)
@@ -58,11 +63,15 @@ public sealed class FirstPersonLook : Behaviour
             CameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * MathF.PI / 180f);
     }
 
-    void FollowEyeHeight()
+    void FollowEye()
     {
         if (CameraTransform is null || mover is null) return;
-        float eye = mover.Height - EyeBelowTop;
-        var local = CameraTransform.LocalPosition;
-        if (MathF.Abs(local.Y - eye) > 1e-4f) CameraTransform.LocalPosition = local with { Y = eye };
+        var eye = new Vector3(0, mover.Height - EyeBelowTop, 0);
+        var drawn = mover.Body.GetRenderPose(PhysicsWorld.Of(Runtime).RenderAlpha).Position;
+        var lag = Vector3.Transform(drawn - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        // A teleport resets the smoothing; anything further is not a lag but a jump, shown at once.
+        if (lag.LengthSquared() > 1f) lag = Vector3.Zero;
+        var local = eye + lag;
+        if (Vector3.DistanceSquared(CameraTransform.LocalPosition, local) > 1e-10f) CameraTransform.LocalPosition = local;
     }
 }
