@@ -16,7 +16,6 @@ public sealed partial class VehicleController
 
     WheelStep[] steps = [];
     PhysicsWorld? physicsWorld; // looked up once: the lookup allocates
-    readonly BodyInertia inertia = new();
     float stillTime;
 
     void ResizeWheelStates()
@@ -169,7 +168,7 @@ public sealed partial class VehicleController
     internal void ApplySubstep(float h)
     {
         if (body is null || body.isKinematic || body.IsSleeping() || steps.Length == 0) return;
-        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, inertia.LocalInverse(body, physicsWorld ??= PhysicsWorld.Of(Runtime)));
+        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, body.GetInverseInertiaLocal());
         SuspensionSolver.Solve(steps, state, new TyreSettings(lateralGrip, rollingResistance), h);
         for (int i = 0; i < steps.Length; i++) ApplyWheel(ref steps[i], wheelList[i]);
         var v = state.Velocity;
