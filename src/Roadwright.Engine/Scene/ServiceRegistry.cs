@@ -8,17 +8,21 @@ public sealed class ServiceRegistry
 {
     readonly Dictionary<Type, object> services = new();
 
+    /// <summary>The service of type <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>; throws when none is set.</summary>
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is set up in this runtime.");
 
+    /// <summary>Sets or (with null) removes the service of type <typeparamref name="T"/>.</summary>
     public void Set<T>(T? service) where T : class
     {
         if (service is null) services.Remove(typeof(T));
         else services[typeof(T)] = service;
     }
 
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public T GetOrCreate<T>(Func<T> create) where T : class
     {
         if (services.TryGetValue(typeof(T), out var s)) return (T)s;
