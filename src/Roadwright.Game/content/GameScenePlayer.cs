@@ -35,11 +35,9 @@ public static class GameScenePlayer
     public static IVehicleCamera BuildVehicleCamera(Runtime runtime)
     {
         var rig = new SceneObject(runtime, "VehicleCamera");
-        var follow = rig.AddComponent<VehicleCameraStandIn>();
-        var view = rig.AddComponent<Camera>();
-        view.Depth = 1f;
-        follow.camera = view;
+        rig.AddComponent<Kits.Vehicles.VehicleCamera>().camera.Depth = 1f;
+        var link = rig.AddComponent<VehicleCameraLink>();
         rig.SetActive(false);
-        return follow;
+        return link;
     }
 }

@@ -58,7 +58,6 @@ public sealed class PlaythroughDriver : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < 600 && Host.Runtime.Sequences.RunningCount > 0; i++) Host.Step();
         Host.Dispose();
     }
 }

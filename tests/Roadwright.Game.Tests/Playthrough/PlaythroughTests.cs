@@ -145,7 +145,7 @@ public class PlaythroughTests
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
-        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleStandIn)vehicle).speed) < 0.5f, 600, "the car to roll to a stop");
+        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to roll to a stop");
         play.Tap(Key.F);
         play.Host.Do(() =>
         {
