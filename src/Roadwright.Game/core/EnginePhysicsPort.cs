@@ -95,6 +95,9 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
         }
 
         public void AddImpulse(Vector3 impulse) => rb.AddForce(impulse, ForceMode.Impulse);
+        public void AddForce(Vector3 force) => rb.AddForce(force, ForceMode.Force);
+        public void Sleep() => rb.Sleep();
+        public void WakeUp() => rb.WakeUp();
 
         // Moving the transform teleports the body in the engine's physics.
         public void Teleport(Vector3 position) => rb.Transform.Position = position;
