@@ -164,6 +164,21 @@ public class SpawnTests
     }
 
     [Fact]
+    public void ASavedWorld_IsRecognised_EvenWithEmptyPools()
+    {
+        using var world = new TestWorld(w =>
+        {
+            GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            w.Host.Runtime.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
+            w.Spawn.CarsToSpawn = [new SpawnCarPrefab { prefabNameResources = "1_j_car" }];
+            w.Spawn.firstNameCar = "1_j_car";
+            w.Spawn.spawnFirst = new SceneObject("spawnFirst").Transform;
+        }).StartPlayer();
+        Assert.True(world.Read(() => world.Spawn.save));
+        Assert.Null(world.Read(() => world.Spawn.CarsToSpawn[0].spawnedPrefab));
+    }
+
+    [Fact]
     public void ItemSpawnPoint_DrawsOnlyOnce()
     {
         using var world = World(itemPointsX: []);
