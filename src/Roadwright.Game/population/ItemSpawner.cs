@@ -3,14 +3,6 @@ using Roadwright.Engine;
 
 namespace Roadwright.Game;
 
-/// <summary>A pool entry of <see cref="ItemSpawner"/>.</summary>
-public sealed class SpawnGameItem
-{
-    public Template? prefab;
-    public byte pool;
-    public List<SceneObject> poolPrefab = new();
-}
-
 /// <summary>A simple pool builder: at start it creates each entry's objects under itself, switched off at the origin.</summary>
 public sealed class ItemSpawner : Behaviour
 {

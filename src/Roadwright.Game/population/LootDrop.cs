@@ -3,15 +3,6 @@ using Roadwright.Engine;
 
 namespace Roadwright.Game;
 
-/// <summary>A loot table row: a template dropped a number of times.</summary>
-public sealed class DropChangeItem
-{
-    public float Weight;
-    public Template? Drop;
-    public int MinCountItem;
-    public int MaxCountItem;
-}
-
 /// <summary>
 /// A loot table: rows that always drop, and rows of which each roll picks at most one against a no-drop
 /// weight. The running total of the rolls is not reset between rolls, so later rolls drop nothing more often.

@@ -21,28 +21,3 @@ public sealed class VehicleLink : Behaviour, IGameVehicle
     public float fuelTank { get => Controller.fuelTank; set => Controller.fuelTank = value; }
     public float fuelTankCapacity => Controller.fuelTankCapacity;
 }
-
-/// <summary>The game's view of a wheel collider.</summary>
-public sealed class WheelLink(WheelCollider wheel) : IGameWheel
-{
-    public WheelCollider Wheel => wheel;
-    public float radius { get => wheel.radius; set => wheel.radius = value; }
-}
-
-/// <summary>The game's view of the vehicle kit's camera.</summary>
-public sealed class VehicleCameraLink : Behaviour, IVehicleCamera
-{
-    VehicleCamera? kit;
-    VehicleCamera Kit => kit ??= GetComponent<VehicleCamera>() ?? SceneObject.AddComponent<VehicleCamera>();
-
-    public IGameVehicle? target
-    {
-        get => Kit.target?.GetComponent<IGameVehicle>();
-        set => Kit.target = value?.SceneObject.GetComponent<VehicleController>();
-    }
-
-    public bool firstPerson => Kit.firstPerson;
-    public void SetFirstPerson(bool value) => Kit.SetFirstPerson(value);
-    public void ClearTarget() => Kit.ClearTarget();
-    public Camera? camera => Kit.camera;
-}
