@@ -3,7 +3,9 @@ using Roadwright.Desktop.Audio;
 using Roadwright.Desktop.Input;
 using Roadwright.Desktop.Platform;
 using Roadwright.Desktop.Rendering;
+using Roadwright.Desktop.Widgets;
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
 namespace Roadwright.Desktop;
@@ -18,9 +20,11 @@ public sealed class DesktopGame : IDisposable
     readonly LaunchOptions options;
     readonly DesktopWindow window;
     readonly SceneRenderer renderer;
+    readonly WidgetDrawer widgets;
     readonly DesktopInput input = new();
-    readonly ISoundOutput sound;
+    readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
+    readonly FrameCost cost = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -32,7 +36,11 @@ public sealed class DesktopGame : IDisposable
         window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
         runtime.Application.Window = window;
         renderer = new SceneRenderer();
-        sound = new RaylibSoundOutput();
+        widgets = new WidgetDrawer();
+        if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
+        input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
+        sound = new RaylibAudioBackend();
+        AudioSystem.Of(runtime).Backend = sound;
         if (!sound.Available) runtime.Log.Info("No audio device: the game runs silently");
     }
 
@@ -44,48 +52,45 @@ public sealed class DesktopGame : IDisposable
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        double timedFrom = 0;
-        long allocatedFrom = 0;
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
             RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
             frame++;
-            if (frame == WarmUpFrames)
-            {
-                timedFrom = clock.Elapsed.TotalSeconds;
-                allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
-            }
+            if (frame == WarmUpFrames && options.Frames is not null) cost.Start();
             if (last) break;
         }
-        long timed = frame - WarmUpFrames;
-        if (options.Frames is not null && timed > 0)
-            LogFrameCost((clock.Elapsed.TotalSeconds - timedFrom) / timed, (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / timed);
+        if (cost.Enabled)
+        {
+            var stats = renderer.Stats;
+            runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}: {cost.Summary()}; {stats.DrawCalls} draw calls, {stats.Culled} culled");
+        }
     }
 
-    // A fixed run reports what a frame cost once shaders and meshes are loaded: a quick figure for a
-    // person comparing changes (the benchmarks are the real measure).
+    // A fixed run times its frames once shaders, meshes and fonts are loaded.
     const int WarmUpFrames = 10;
-
-    void LogFrameCost(double secondsPerFrame, long bytesPerFrame)
-    {
-        var stats = renderer.Stats;
-        runtime.Log.Info($"Frames after warm-up: {secondsPerFrame * 1000:0.00} ms and {bytesPerFrame} bytes allocated each, "
-            + $"{stats.DrawCalls} draw calls, {stats.Culled} culled, {window.Width}x{window.Height}");
-    }
 
     void RunFrame(float deltaTime, string? captureTo)
     {
         ApplyFrameRateCap();
+        cost.BeginFrame();
         input.Poll(runtime.Input);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
+        cost.End(FrameCost.Part.Logic);
         BeginDrawing();
         renderer.Draw(runtime);
+        cost.End(FrameCost.Part.Scene);
+        widgets.Draw(runtime);
+        cost.End(FrameCost.Part.Widgets);
         if (captureTo is not null) runtime.Application.CaptureScreenshot(captureTo);
         window.CaptureIfRequested();
         EndDrawing();
+        cost.End(FrameCost.Part.Present);
         runtime.EndFrame();
+        sound.Tick();
+        cost.End(FrameCost.Part.Logic);
+        cost.EndFrame();
         window.ApplyPendingResolution();
     }
 
@@ -100,7 +105,9 @@ public sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         runtime.Application.Window = null;
+        AudioSystem.Of(runtime).Backend = new SilentAudioBackend();
         sound.Dispose();
+        widgets.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

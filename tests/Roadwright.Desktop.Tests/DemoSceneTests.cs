@@ -40,6 +40,28 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(Vector3.Cross(startForward, camera.Forward).Y > 0f, "mouse to the right turns right");
     }
 
+    [Theory]
+    [InlineData(true, 1)]   // on the button: dusk
+    [InlineData(true, 2)]   // twice: back to the afternoon
+    [InlineData(false, 1)]  // beside it: nothing
+    public void Button_Clicked_SwitchesTheLightAndItsLabel(bool onButton, int clicks)
+    {
+        host.Boot(DemoScene.Name).RunFrames(1);
+        var hud = host.Read(() => host.Runtime.Scenes.Find("Demo HUD")!.GetComponent<DemoHud>()!);
+        var rect = host.Read(() => hud.Button!.RectTransform.GetScreenRect());
+        var horizonBefore = host.Runtime.Render.SkyHorizon;
+
+        host.Runtime.Input.PointerPosition = onButton ? rect.Center : rect.Center - new Vector2(rect.Width, 0f);
+        for (int i = 0; i < clicks; i++) host.Hold(Key.Mouse0).RunFrames(2).Hold(Key.Mouse0, false).RunFrames(2);
+
+        bool dusk = onButton && clicks % 2 == 1;
+        Assert.Equal(dusk, hud.IsDusk);
+        Assert.Equal(dusk, host.Runtime.Render.SkyHorizon != horizonBefore);
+        Assert.Equal(host.Runtime.Render.SkyHorizon, host.Runtime.Render.FogColor);
+        var label = host.Read(() => hud.Button!.GetComponentInChildren<Roadwright.Engine.Widgets.Text>()!.Value);
+        Assert.Equal(dusk ? DemoHud.ToAfternoonLabel : DemoHud.ToDuskLabel, label);
+    }
+
     List<MeshRenderer> Renderers()
     {
         var list = new List<MeshRenderer>();

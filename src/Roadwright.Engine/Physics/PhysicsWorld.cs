@@ -9,8 +9,8 @@ namespace Roadwright.Engine;
 /// of the scene, the layer collision matrix, triggers and queries. Created on first use and installed as
 /// <see cref="Runtime.Physics"/>; the frame loop calls <see cref="Simulate"/> once per physics step.
 /// </summary>
-/// <remarks>Game thread only. Stepping is single-threaded: Jitter's worker pool is shared by the whole process,
-/// and several runtimes may step at once in one process.</remarks>
+/// <remarks>Game thread only. Stepping is single-threaded unless <see cref="MultiThreadAwakeThreshold"/> is lowered:
+/// Jitter's worker pool is shared by the whole process, and several runtimes may step at once in one process.</remarks>
 public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
     readonly Runtime runtime;
@@ -54,6 +54,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         set => Jitter.Gravity = value;
     }
 
+    /// <summary>
+    /// With at least this many awake bodies a step uses Jitter's worker threads. Off by default; a process that runs
+    /// a single runtime (the desktop game) may lower it, as threads only pay off with many awake bodies.
+    /// </summary>
+    public int MultiThreadAwakeThreshold { get; set; } = int.MaxValue;
+
     /// <summary>Number of physics steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
@@ -68,7 +74,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     {
         Flush();
         SyncBeforeStep(stepSeconds);
-        Jitter.Step(stepSeconds, multiThread: false);
+        Jitter.Step(stepSeconds, multiThread: AwakeCount >= MultiThreadAwakeThreshold);
         SyncAfterStep();
         StepCount++;
         UpdateTriggers();

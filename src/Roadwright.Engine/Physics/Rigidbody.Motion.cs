@@ -35,6 +35,7 @@ public sealed partial class Rigidbody
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || kinematicValue || !IsFinite(torque)) return;
+        World!.Flush(); // inertia of colliders added this frame
         var j = Body.Jitter;
         JVector angular = torque * StepScale(mode);
         ref var data = ref j.Data;
@@ -105,6 +106,7 @@ public sealed partial class Rigidbody
     {
         impulse = default;
         if (Body is null || kinematicValue || !IsFinite(force)) return false;
+        World!.Flush(); // a body created this frame gets its mass before it is pushed
         float scale = StepScale(mode);
         if (mode is ForceMode.Acceleration or ForceMode.VelocityChange) scale *= massValue;
         impulse = force * scale;

@@ -1,11 +1,14 @@
+using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Content;
 
 /// <summary>
 /// A built car: the root with its body, and every spot where a part sits. A spot is a child
 /// transform of the car; a mounted part is a child of its spot at local (0, 0, 0) with no rotation,
-/// so taking a part off and putting it back needs no offsets.
+/// so taking a part off and putting it back needs no offsets. The root's origin is the car's centre
+/// of mass, <see cref="CenterHeight"/> above the ground; place cars with <see cref="PlaceOnGround"/>.
 /// </summary>
 public sealed record CarModel
 {
@@ -16,6 +19,12 @@ public sealed record CarModel
 
     /// <summary>The car's root object: the car body's physics body lives here.</summary>
     public required SceneObject Root { get; init; }
+
+    /// <summary>The car's vehicle controller on the root; it finds the four wheel colliders below it.</summary>
+    public required VehicleController Controller { get; init; }
+
+    /// <summary>The car body's physics body on the root.</summary>
+    public required Rigidbody Rigidbody { get; init; }
 
     /// <summary>The fixed shell (chassis, cabin, glass, lights) drawn as one mesh.</summary>
     public required SceneObject Body { get; init; }
@@ -50,8 +59,15 @@ public sealed record CarModel
     /// <summary>Wheel radius the kind's stock wheels have.</summary>
     public required float WheelRadius { get; init; }
 
-    /// <summary>Suggested mass of the car body in kilograms.</summary>
+    /// <summary>Mass of the car body in kilograms.</summary>
     public required float Mass { get; init; }
+
+    /// <summary>Height of the root (the centre of mass) above the ground when the car stands on its wheels.</summary>
+    public required float CenterHeight { get; init; }
+
+    /// <summary>Stands the car on the ground point <paramref name="ground"/>, facing along <paramref name="rotation"/>.</summary>
+    public void PlaceOnGround(Vector3 ground, Quaternion rotation) =>
+        Root.Transform.SetPositionAndRotation(ground + Vector3.Transform(Vector3.UnitY * CenterHeight, rotation), rotation);
 }
 
 /// <summary>Which side door.</summary>
@@ -118,9 +134,15 @@ public sealed record LinkedPair
     public required System.Numerics.Vector3 SecondaryLocalPosition { get; init; }
 }
 
-/// <summary>A wheel spot at the wheel centre.</summary>
+/// <summary>
+/// A wheel spot: the drawn wheel of a <see cref="WheelCollider"/>, which moves it with the suspension and
+/// spins it, so a mounted wheel turns with the car's motion.
+/// </summary>
 public sealed record WheelMount : MountSpot
 {
+    /// <summary>The suspension this spot's wheel stands on; its radius follows the mounted wheel.</summary>
+    public required WheelCollider Collider { get; init; }
+
     public required bool Front { get; init; }
     public required bool Left { get; init; }
 }

@@ -12,17 +12,17 @@ public static class ContentLayers
     public const int Default = 0;
     /// <summary>Empty mount spots: the grab aim does not see them.</summary>
     public const int IgnoreRaycast = 2;
+    /// <summary>Car bodies and mounted parts; the grab aim sees them. The vehicle kit's preferred layer.</summary>
+    public const int Vehicles = 8;
     /// <summary>Item spawn sites: the spawn manager's sphere search finds them through their box colliders.</summary>
-    public const int SpawnPoints = 8;
-    /// <summary>Car bodies and mounted parts; the grab aim sees them.</summary>
-    public const int Vehicles = 9;
+    public const int SpawnPoints = 9;
     /// <summary>Loose items and dismounted parts.</summary>
     public const int Items = 10;
 
     public const string DefaultName = "Default";
     public const string IgnoreRaycastName = "Ignore Raycast";
     public const string SpawnPointsName = "SpawnPoints";
-    public const string VehiclesName = "Vehicles";
+    public const string VehiclesName = Roadwright.Kits.Vehicles.VehicleLayer.Name;
     public const string ItemsName = "Items";
 
     /// <summary>Mask for the spawn manager's search for item spawn sites.</summary>

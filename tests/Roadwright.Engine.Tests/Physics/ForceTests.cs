@@ -35,6 +35,22 @@ public sealed class ForceTests
     }
 
     [Fact]
+    public void Impulse_OnABodyCreatedThisFrame_UsesItsMass()
+    {
+        using var w = new PhysicsTestWorld();
+        float speed = w.Read(() =>
+        {
+            var car = new SceneObject("Car");
+            car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.6f, 4f);
+            var body = car.AddComponent<Rigidbody>();
+            body.mass = 1200f;
+            body.AddForce(new Vector3(0, 0, 1200f), ForceMode.Impulse);
+            return body.velocity.Z;
+        });
+        Assert.Equal(1f, speed, 4);
+    }
+
+    [Fact]
     public void Impulse_OffCentre_AlsoTurns_AndKinematicBodiesIgnoreForces()
     {
         var (w, body) = FloatingBody(mass: 2f);

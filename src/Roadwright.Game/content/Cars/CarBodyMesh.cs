@@ -78,8 +78,27 @@ internal static class CarBodyMesh
             case CarStyle.Lorry:
                 m.Box(new Vector3(0, f.BedFloor, (s.CabinRear + f.Tail) / 2f - 0.02f), new Vector3(f.ShellHalf * 2f, 0.05f, s.CabinRear - f.Tail - 0.04f), Palette.Shade(inner, 0.9f));
                 m.Box(new Vector3(0, (s.SillHeight + s.RoofHeight) / 2f, s.CabinRear + 0.03f), new Vector3(f.ShellHalf * 2f - 0.08f, s.RoofHeight - s.SillHeight, 0.06f), s.Paint);
+                if (s.Style == CarStyle.Lorry) StakeSides(m, f);
                 break;
         }
+    }
+
+    /// <summary>Wooden stake sides above the lorry's bed: what makes it read as a work truck, not a pickup.</summary>
+    static void StakeSides(MeshBuilder m, CarFrame f)
+    {
+        var s = f.Spec;
+        float top = s.BeltHeight + 0.55f, bottom = s.BeltHeight;
+        float from = f.Tail + 0.05f, to = s.CabinRear - 0.05f;
+        int posts = (int)((to - from) / 0.8f) + 1;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = side * (f.ShellHalf + 0.02f);
+            for (int i = 0; i < posts; i++)
+                m.Box(new Vector3(x, (top + bottom) / 2f, from + (to - from) * i / (posts - 1)), new Vector3(0.06f, top - bottom, 0.07f), Palette.PlanksDark);
+            foreach (float y in (ReadOnlySpan<float>)[bottom + 0.2f, top - 0.06f])
+                m.Box(new Vector3(x, y, (from + to) / 2f), new Vector3(0.04f, 0.12f, to - from), Palette.Planks);
+        }
+        m.Box(new Vector3(0, s.RoofHeight + 0.1f, s.CabinRear - 0.08f), new Vector3(f.ShellHalf * 2f, 0.06f, 0.06f), Palette.EngineBlack);
     }
 
     static void Interior(MeshBuilder m, CarFrame f)

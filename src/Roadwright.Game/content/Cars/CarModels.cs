@@ -1,11 +1,13 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Content;
 
 /// <summary>
 /// Builds the cars from their catalogue rows. A car comes whole: doors, hood, trunk, panels, the
-/// bumper and grille, its stock engine and four wheels all mounted; the filler is empty.
+/// bumper and grille, its stock engine and four wheels all mounted; the filler is empty. It is laid
+/// out from the ground up, then every part is lowered so that the root sits at the centre of mass.
 /// </summary>
 public static class CarModels
 {
@@ -17,9 +19,11 @@ public static class CarModels
     /// <summary>Builds a car of <paramref name="kind"/> as a new root object in the current runtime.</summary>
     public static CarModel Build(CarKind kind) => Build(Runtime.Current, kind);
 
-    /// <summary>Builds a car of <paramref name="kind"/> as a new root object in <paramref name="runtime"/>.</summary>
+    /// <summary>Builds a car of <paramref name="kind"/> as a new root object in <paramref name="runtime"/>, standing at the origin.</summary>
     public static CarModel Build(Runtime runtime, CarKind kind)
     {
+        // Components wake once the whole car exists, so the controller finds its wheels.
+        using var building = runtime.Lifecycle.BeginConstruction();
         var spec = CarCatalogue.Get(kind);
         var frame = new CarFrame(spec);
         var root = new SceneObject(runtime, spec.Name) { Layer = ContentLayers.Vehicles };
@@ -28,29 +32,35 @@ public static class CarModels
         ContentObjects.AddMesh(body, CarBodyMesh.Build(frame));
 
         var parts = new CarParts(root, frame);
+        var doors = Doors(parts, spec);
+        var hood = parts.Hood();
+        var trunk = parts.Trunk();
+        PanelMount[] panels =
+        [
+            parts.Panel(front: true, left: true, spec.RustyPanels[0]),
+            parts.Panel(front: true, left: false, spec.RustyPanels[1]),
+            parts.Panel(front: false, left: true, spec.RustyPanels[2]),
+            parts.Panel(front: false, left: false, spec.RustyPanels[3]),
+        ];
+        var link = parts.BumperAndGrille();
+        var engineBay = EngineBay(parts, frame);
+        var wheels = CarWheels.Build(parts, frame);
+        var filler = Filler(parts, frame);
+        var seats = Seats(root, frame);
+        LowerOntoCentreOfMass(root, spec.CenterHeight);
+
+        var rigidbody = ContentPhysics.AddBody(root, spec.Mass);
+        var controller = root.AddComponent<VehicleController>();
+        var engine = ItemCatalogue.Get(spec.StockEngine);
+        controller.maxEngineTorque = engine.Torque;
+        controller.fuelConsumptionRate = engine.FuelRashod;
+        controller.fuelTankCapacity = spec.FuelCapacity;
         var car = new CarModel
         {
-            Kind = kind,
-            Name = spec.Name,
-            Root = root,
-            Body = body,
-            Doors = Doors(parts, spec),
-            Hood = parts.Hood(),
-            Trunk = parts.Trunk(),
-            Panels =
-            [
-                parts.Panel(front: true, left: true, spec.RustyPanels[0]),
-                parts.Panel(front: true, left: false, spec.RustyPanels[1]),
-                parts.Panel(front: false, left: true, spec.RustyPanels[2]),
-                parts.Panel(front: false, left: false, spec.RustyPanels[3]),
-            ],
-            Link = parts.BumperAndGrille(),
-            EngineBay = EngineBay(parts, frame),
-            Wheels = Wheels(parts, frame),
-            Filler = Filler(parts, frame),
-            Seats = Seats(root, frame),
-            WheelRadius = spec.WheelRadius,
-            Mass = spec.Mass,
+            Kind = kind, Name = spec.Name, Root = root, Body = body, Controller = controller, Rigidbody = rigidbody,
+            Doors = doors, Hood = hood, Trunk = trunk, Panels = panels, Link = link, EngineBay = engineBay,
+            Wheels = wheels, Filler = filler, Seats = seats,
+            WheelRadius = spec.WheelRadius, Mass = spec.Mass, CenterHeight = spec.CenterHeight,
         };
         CarPhysics.Apply(car, frame);
         return car;
@@ -73,27 +83,12 @@ public static class CarModels
         return new MountSpot { Spot = spot, Detail = engine };
     }
 
-    static WheelMount[] Wheels(CarParts parts, CarFrame frame)
-    {
-        var wheels = new WheelMount[4];
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2, left = i % 2 == 0;
-            var spot = parts.Spot("Wheel_" + (front ? "F" : "R") + (left ? "L" : "R"), frame.WheelCentre(front, left));
-            var wheel = ItemModels.Build(spot.Runtime, frame.Spec.StockWheel);
-            Mount(wheel, spot);
-            wheels[i] = new WheelMount { Spot = spot, Detail = wheel, Front = front, Left = left };
-        }
-        return wheels;
-    }
-
     static MountSpot Filler(CarParts parts, CarFrame frame)
     {
         // A can hangs on the left rear flank while it pours; the spot is where the can's centre goes.
         var s = frame.Spec;
         float z = MathF.Max(frame.RearAxle - frame.ArchRadius - 0.25f, frame.Tail + 0.3f);
         var spot = parts.Spot(FillerName, new Vector3(-(frame.ShellHalf + 0.16f), s.BeltHeight - 0.05f, z));
-        spot.Layer = ContentLayers.IgnoreRaycast;
         return new MountSpot { Spot = spot, Detail = null };
     }
 
@@ -104,14 +99,22 @@ public static class CarModels
         for (int i = 0; i < positions.Length; i++)
         {
             var seat = ContentObjects.Child(root, "Seat_" + i, positions[i]);
+            seat.Layer = ContentLayers.Vehicles;
             var camera = ContentObjects.Child(seat, HoodCameraName, CarSeats.EyeOffset);
+            camera.AddComponent<HoodCamera>().seatIndex = i;
             seats[i] = new SeatSpot { Seat = seat.Transform, HoodCamera = camera.Transform, Driver = i == 0 };
         }
         return seats;
     }
 
+    static void LowerOntoCentreOfMass(SceneObject root, float centerHeight)
+    {
+        var down = new Vector3(0, centerHeight, 0);
+        for (int i = 0; i < root.Transform.ChildCount; i++) root.Transform.GetChild(i).LocalPosition -= down;
+    }
+
     /// <summary>Puts a loose item onto a spot the way a mount does: child at the spot's origin, on the vehicles layer.</summary>
-    static void Mount(SceneObject item, SceneObject spot)
+    internal static void Mount(SceneObject item, SceneObject spot)
     {
         item.Transform.SetParent(spot.Transform, worldPositionStays: false);
         item.Transform.LocalPosition = Vector3.Zero;

@@ -11,12 +11,15 @@ internal static class CarPartMeshes
 {
     public const float SkinThickness = 0.05f;
 
-    /// <summary>A side door with its window: <paramref name="rake"/> cuts the window's front top corner back.</summary>
-    public static void Door(MeshBuilder m, float length, float panelHeight, float windowHeight, float rake, Color paint)
+    /// <summary>
+    /// A side door with its window: <paramref name="rake"/> cuts the window's front top corner back;
+    /// <paramref name="outward"/> (+1 or -1 along x) is the side with the handle, the other the trim.
+    /// </summary>
+    public static void Door(MeshBuilder m, float length, float panelHeight, float windowHeight, float rake, Color paint, float outward = 1f)
     {
         m.Box(new Vector3(0, panelHeight / 2f, -length / 2f), new Vector3(SkinThickness, panelHeight, length), paint);
-        m.Box(new Vector3(SkinThickness / 2f + 0.004f, panelHeight * 0.55f, -length * 0.8f), new Vector3(0.012f, 0.03f, 0.14f), Palette.Chrome);
-        m.Box(new Vector3(-SkinThickness / 2f - 0.004f, panelHeight * 0.5f, -length / 2f), new Vector3(0.01f, panelHeight * 0.7f, length * 0.85f), Palette.Interior);
+        m.Box(new Vector3(outward * (SkinThickness / 2f + 0.004f), panelHeight * 0.6f, -length * 0.8f), new Vector3(0.012f, 0.03f, 0.14f), Palette.Chrome);
+        m.Box(new Vector3(-outward * (SkinThickness / 2f + 0.004f), panelHeight * 0.5f, -length / 2f), new Vector3(0.01f, panelHeight * 0.7f, length * 0.85f), Palette.Interior);
         if (windowHeight <= 0) return;
         float top = panelHeight + windowHeight;
         float frame = 0.045f;

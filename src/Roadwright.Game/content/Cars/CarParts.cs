@@ -13,7 +13,7 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
     const float RustGrowth = 1.006f;
 
     /// <summary>Rust shows from this "_Cutoff" up; brushing raises it until no rust is left.</summary>
-    public const float RustStartCutoff = 0.45f;
+    public const float RustStartCutoff = 0.55f;
 
     public CarSpec Spec => frame.Spec;
 
@@ -48,7 +48,7 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         float window = sliding ? 0f : s.RoofHeight - s.BeltHeight - 0.07f;
         float rake = front ? MathF.Max(0f, s.WindscreenRake - 0.08f) : 0f;
         var spot = Spot("Door_" + Code(position), new Vector3(side * (frame.ShellHalf + 0.025f), bottom, z));
-        var detail = Detail(spot, "door_" + Code(position).ToLowerInvariant(), m => CarPartMeshes.Door(m, length, panel, window, rake, s.Paint));
+        var detail = Detail(spot, "door_" + Code(position).ToLowerInvariant(), m => CarPartMeshes.Door(m, length, panel, window, rake, s.Paint, side));
         return new DoorMount
         {
             Spot = spot, Detail = detail, Position = position, Axis = HingeAxis.Y, OpenAngle = left ? 70f : -70f, Sliding = sliding,
@@ -120,17 +120,21 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         float height = s.BeltHeight - s.SillHeight - 0.02f;
         string code = (front ? "F" : "R") + (left ? "L" : "R");
         var spot = Spot("Panel_" + code, new Vector3(side * (frame.ShellHalf + 0.025f), s.SillHeight + 0.01f, mid));
-        var detail = Detail(spot, "panel_" + code.ToLowerInvariant(),
-            m => CarPartMeshes.ArchPanel(m, zFront - zBack, height, axle - mid, frame.ArchRadius, s.Paint));
-        MeshRenderer? rust = rusty ? RustOverlay(detail, new Vector3(CarPartMeshes.SkinThickness, height, zFront - zBack)) : null;
+        void Shape(MeshBuilder m, Color color) => CarPartMeshes.ArchPanel(m, zFront - zBack, height, axle - mid, frame.ArchRadius, color);
+        var detail = Detail(spot, "panel_" + code.ToLowerInvariant(), m => Shape(m, s.Paint));
+        MeshRenderer? rust = rusty ? RustOverlay(detail, m => Shape(m, Color.White)) : null;
         return new PanelMount { Spot = spot, Detail = detail, Rust = rust };
     }
 
-    static MeshRenderer RustOverlay(SceneObject detail, Vector3 panelSize)
+    /// <summary>The panel's own shape again, a hair proud of it on both faces, drawn in noise-cut rust.</summary>
+    static MeshRenderer RustOverlay(SceneObject detail, Action<MeshBuilder> shape)
     {
-        var overlay = ContentObjects.Child(detail, "Rust", new Vector3(0, panelSize.Y / 2f, 0));
-        var renderer = ContentObjects.AddShape(overlay, PrimitiveShape.Box, panelSize * RustGrowth, Palette.Rust);
-        renderer.Material = new Material(Palette.Rust, SurfaceKind.CutoutNoise);
+        var overlay = ContentObjects.Child(detail, "Rust", Vector3.Zero);
+        overlay.Transform.LocalScale = new Vector3(1.3f, RustGrowth, RustGrowth);
+        var mesh = new MeshBuilder();
+        shape(mesh);
+        var renderer = ContentObjects.AddMesh(overlay, mesh.ToMeshData(), SurfaceKind.CutoutNoise);
+        renderer.Material.Color = Palette.Rust;
         renderer.Material.SetFloat("_Cutoff", RustStartCutoff);
         return renderer;
     }

@@ -4,7 +4,7 @@ using Roadwright.Engine;
 namespace Roadwright.Game.Content;
 
 /// <summary>
-/// Gives a built car its physics: one body on the root with the shell's colliders, and every part in
+/// Gives a built car its colliders: the shell's on the root's body, and every part in
 /// the mounted state — its own collider off, its body kinematic — with its spot's collider solid
 /// (regular spots) or a trigger that takes parts in (engine bay, wheels, filler).
 /// </summary>
@@ -12,9 +12,8 @@ internal static class CarPhysics
 {
     public const float DoorMass = 20f, HoodMass = 15f, TrunkMass = 13f, PanelMass = 8f, BumperMass = 10f, GrilleMass = 3f;
 
-    public static Rigidbody Apply(CarModel car, CarFrame frame)
+    public static void Apply(CarModel car, CarFrame frame)
     {
-        var body = ContentPhysics.AddBody(car.Root, car.Mass);
         ShellColliders(car.Body, frame);
         foreach (var door in car.Doors) Regular(door, DoorMass);
         Regular(car.Hood, HoodMass);
@@ -26,11 +25,10 @@ internal static class CarPhysics
             Regular(link.Secondary, GrilleMass);
         }
         Modification(car.EngineBay, new Vector3(0.6f, 0.6f, 0.9f));
-        foreach (var wheel in car.Wheels) Modification(wheel, new Vector3(0.3f, 0.8f, 0.8f));
+        foreach (var wheel in car.Wheels) Modification(wheel, Vector3.Zero, sphereRadius: 0.42f);
         Modification(car.Filler, new Vector3(0.35f, 0.5f, 0.45f));
         foreach (var seat in car.Seats)
             ContentPhysics.AddBox(seat.Seat.SceneObject, new Vector3(0, 0.05f, 0), new Vector3(0.46f, 0.2f, 0.46f));
-        return body;
     }
 
     /// <summary>A cage rather than a block: floor, roof, nose and tail walls, so a seat can be reached through a missing door.</summary>
@@ -54,9 +52,16 @@ internal static class CarPhysics
         Mounted(detail, fitted, mass);
     }
 
-    static void Modification(MountSpot spot, Vector3 triggerSize)
+    /// <summary>A trigger that takes parts in; a ball for wheel spots, which spin with the wheel.</summary>
+    static void Modification(MountSpot spot, Vector3 triggerSize, float sphereRadius = 0f)
     {
-        ContentPhysics.AddBox(spot.Spot, Vector3.Zero, triggerSize, trigger: true);
+        if (sphereRadius > 0f)
+        {
+            var ball = spot.Spot.AddComponent<SphereCollider>();
+            ball.radius = sphereRadius;
+            ball.isTrigger = true;
+        }
+        else ContentPhysics.AddBox(spot.Spot, Vector3.Zero, triggerSize, trigger: true);
         if (spot.Detail is not { } detail) return;
         var collider = detail.GetComponent<Collider>();
         var body = detail.GetComponent<Rigidbody>();

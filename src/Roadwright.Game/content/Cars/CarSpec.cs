@@ -40,6 +40,9 @@ public sealed record CarSpec
     public bool SlidingDoor { get; init; }
 
     public required float Mass { get; init; }
+
+    /// <summary>Fuel tank capacity in litres.</summary>
+    public required float FuelCapacity { get; init; }
     public required ItemKind StockEngine { get; init; }
 
     /// <summary>Which of the four panels (front left, front right, rear left, rear right) carry rust.</summary>
@@ -50,6 +53,9 @@ public sealed record CarSpec
 
     /// <summary>Bottom of the body: a little above the wheel centres' lower half.</summary>
     public float SillHeight => WheelRadius * 0.85f;
+
+    /// <summary>Height of the centre of mass above the ground at rest: the car root's origin sits there.</summary>
+    public float CenterHeight => SillHeight + 0.3f;
 
     public ItemKind StockWheel => WheelRadius > 0.345f ? ItemKind.WheelLarge : ItemKind.WheelSmall;
 }

@@ -5,7 +5,8 @@ namespace Roadwright.Game.Content.Demo;
 
 /// <summary>
 /// A stretch of road in the late afternoon to try the renderer and the controls on until the menu
-/// exists: ground, road, coloured crates, an old car with rust, poles running into the fog.
+/// exists: ground, road, coloured crates, an old car with rust, poles running into the fog, and a
+/// title and a button on the screen.
 /// </summary>
 public static class DemoScene
 {
@@ -21,20 +22,13 @@ public static class DemoScene
 
     static void Build(Runtime runtime)
     {
-        SetLook(runtime.Render);
         AddSun();
+        DemoLight.Afternoon.Apply(runtime.Render);
+        runtime.Render.FogDensity = 0.0085f;
         AddPlayer();
         DemoGround.Build();
         DemoProps.Build();
-    }
-
-    static void SetLook(RenderSettings render)
-    {
-        render.Ambient = new Color(0.50f, 0.49f, 0.55f);
-        render.SkyHorizon = new Color(0.93f, 0.84f, 0.70f);
-        render.SkyZenith = new Color(0.34f, 0.54f, 0.84f);
-        render.FogColor = render.SkyHorizon;
-        render.FogDensity = 0.0085f;
+        DemoHud.Build();
     }
 
     static void AddSun()
@@ -43,7 +37,7 @@ public static class DemoScene
         // Low in the west behind the start point, so the faces the player sees first are lit.
         sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.62f, -0.45f, 0.64f)), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.88f, 0.72f);
+        light.Color = DemoLight.Afternoon.Sun;
         light.Intensity = 1.05f;
     }
 

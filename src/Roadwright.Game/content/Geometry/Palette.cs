@@ -38,7 +38,7 @@ public static class Palette
     public static readonly Color Interior = Color.FromHex("#3A3530");
     public static readonly Color SeatCloth = Color.FromHex("#5A4E44");
     public static readonly Color Underside = Color.FromHex("#2B2927");
-    public static readonly Color Rust = Color.FromHex("#8A4B22");
+    public static readonly Color Rust = Color.FromHex("#B0602C");
 
     public static readonly Color EngineGrey = Color.FromHex("#7A7D80");
     public static readonly Color EngineBlack = Color.FromHex("#2C2D2F");

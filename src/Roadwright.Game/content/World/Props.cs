@@ -44,6 +44,6 @@ internal static class Props
     {
         var along = b - a;
         var rotation = Transform.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
-        m.Box((a + b) / 2f, new Vector3(0.025f, 0.025f, along.Length()), Palette.Wire, rotation);
+        m.Box((a + b) / 2f, new Vector3(0.045f, 0.045f, along.Length()), Palette.Wire, rotation);
     }
 }

@@ -42,7 +42,7 @@ internal static class TerrainMesh
             {
                 float z0 = side * rows[r], z1 = side * rows[r + 1];
                 var a = Point(x0, z0); var b = Point(x1, z0); var c1 = Point(x1, z1); var d = Point(x0, z1);
-                var color = CellColor(phaseColumn, r, side, (a.Y + c1.Y) / 2f, MathF.Abs(z0));
+                var color = CellColor(phaseColumn, r, (x0 + x1) / 2f, (z0 + z1) / 2f, (a.Y + c1.Y) / 2f);
                 m.TriangleFacing(a, b, c1, Vector3.UnitY, color);
                 m.TriangleFacing(a, c1, d, Vector3.UnitY, Palette.Shade(color, 0.96f));
             }
@@ -51,12 +51,20 @@ internal static class TerrainMesh
 
     static Vector3 Point(float x, float z) => new(x, TerrainHeight.At(x, z), z);
 
-    static Color CellColor(int phaseColumn, int row, float side, float height, float distance)
+    /// <summary>
+    /// Broad drifts of pale and darker dry grass with olive hollows, from slow waves that fit the
+    /// period; a little per-cell jitter keeps the facets visible without turning into a quilt.
+    /// </summary>
+    static Color CellColor(int phaseColumn, int row, float x, float z, float height)
     {
-        float pick = PlacementHash.Unit(phaseColumn * 131 + row, side > 0 ? 5 : 6);
-        var grass = pick < 0.45f ? Palette.DryGrass : pick < 0.75f ? Palette.PaleGrass : pick < 0.93f ? Palette.OliveGrass : Palette.Dirt;
+        float k = MathF.Tau / RoadGeometry.Period;
+        float drift = 0.5f + 0.5f * MathF.Sin(k * 4f * x + z * 0.031f) * MathF.Cos(k * 9f * x - z * 0.017f + 1.3f);
+        float hollow = MathF.Sin(k * 11f * x + z * 0.052f + 0.7f) * MathF.Sin(k * 6f * x - z * 0.038f);
+        var grass = Color.Lerp(Palette.DryGrass, Palette.PaleGrass, drift);
+        if (hollow > 0.35f) grass = Color.Lerp(grass, Palette.OliveGrass, Math.Clamp((hollow - 0.35f) * 2.5f, 0f, 0.8f));
+        float distance = MathF.Abs(z);
         if (distance < 9.6f) grass = Color.Lerp(Palette.Dirt, grass, (distance - RoadGeometry.ShoulderHalf) / 4f);
-        float light = 0.94f + 0.1f * PlacementHash.Unit(phaseColumn * 17 + row * 3, 9) + Math.Clamp(height * 0.01f, 0f, 0.08f);
+        float light = 0.95f + 0.06f * PlacementHash.Unit(phaseColumn * 131 + row, 9) + Math.Clamp(height * 0.008f, 0f, 0.06f);
         return Palette.Shade(grass, light);
     }
 }
