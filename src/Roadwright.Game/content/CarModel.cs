@@ -134,10 +134,7 @@ public sealed record LinkedPair
     public required System.Numerics.Vector3 SecondaryLocalPosition { get; init; }
 }
 
-/// <summary>
-/// A wheel spot: the drawn wheel of a <see cref="WheelCollider"/>, which moves it with the suspension and
-/// spins it, so a mounted wheel turns with the car's motion.
-/// </summary>
+/// <summary>A wheel spot at the resting wheel centre, under the <see cref="WheelCollider"/> it belongs to.</summary>
 public sealed record WheelMount : MountSpot
 {
     /// <summary>The suspension this spot's wheel stands on; its radius follows the mounted wheel.</summary>

@@ -125,10 +125,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A lumpy low-poly blob (rock, bush): an octahedron subdivided once, each corner pushed in or out
-    /// by <paramref name="lumps"/> (values near 1).
+    /// A lumpy low-poly blob (rock, bush): an octahedron, subdivided once when <paramref name="fine"/>,
+    /// each corner pushed in or out by <paramref name="lumps"/> (values near 1).
     /// </summary>
-    public void Blob(Vector3 centre, Vector3 radii, ReadOnlySpan<float> lumps, Color color, Color shade)
+    public void Blob(Vector3 centre, Vector3 radii, ReadOnlySpan<float> lumps, Color color, Color shade, bool fine = true)
     {
         Span<Vector3> corners = stackalloc Vector3[6]
         {
@@ -139,6 +139,11 @@ public sealed class MeshBuilder
         for (int f = 0; f < faces.Length; f += 3)
         {
             var a = corners[faces[f]]; var b = corners[faces[f + 1]]; var c = corners[faces[f + 2]];
+            if (!fine)
+            {
+                Triangle(Scale(a), Scale(b), Scale(c), (f / 3) % 2 == 0 ? color : shade);
+                continue;
+            }
             var ab = Vector3.Normalize(a + b) * ((a.Length() + b.Length()) / 2f);
             var bc = Vector3.Normalize(b + c) * ((b.Length() + c.Length()) / 2f);
             var ca = Vector3.Normalize(c + a) * ((c.Length() + a.Length()) / 2f);
