@@ -141,21 +141,48 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(placement, c.Shapes);
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders++;
         c.PoseVersion = c.Transform.Version;
         if (c.isTrigger) triggers.Add(c);
+        ApplyMaterial(body);
         MarkMassDirty(body);
+    }
+
+    internal void RefreshMaterial(Collider c)
+    {
+        if (c.Body is { } body) ApplyMaterial(body);
+    }
+
+    static void ApplyMaterial(PhysicsBody body)
+    {
+        float friction = 0f, bounce = 0f;
+        bool any = false;
+        foreach (var c in body.Colliders)
+        {
+            if (c.isTrigger) continue;
+            friction = any ? MathF.Max(friction, c.friction) : c.friction;
+            bounce = MathF.Max(bounce, c.bounciness);
+            any = true;
+        }
+        body.Jitter.Friction = any ? friction : 0.6f;
+        body.Jitter.Restitution = bounce;
     }
 
     void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders--;
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         triggers.Remove(c);
         c.Body = null;
         if (body.IsStatic) Jitter.Remove(body.Jitter);
-        else MarkMassDirty(body);
+        else
+        {
+            ApplyMaterial(body);
+            MarkMassDirty(body);
+        }
     }
 
     void ResolveMass()

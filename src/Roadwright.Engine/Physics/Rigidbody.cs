@@ -167,11 +167,9 @@ public sealed partial class Rigidbody : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (J is { } j && !kinematicValue)
-        {
-            storedVelocity = j.Velocity;
-            storedAngularVelocity = j.AngularVelocity;
-        }
+        // Switched back on later (a player leaving a car, a pooled item), the body starts at rest.
+        storedVelocity = Vector3.Zero;
+        storedAngularVelocity = Vector3.Zero;
         World?.RemoveBody(this);
     }
 }
