@@ -57,9 +57,9 @@ public sealed class GameFrameScenario : IScenario
     static void ReportRaycastCost(GameHost host, GameScene.Parts parts) => host.Do(() =>
     {
         var from = parts.Player.Transform.Position + Vector3.UnitY * 1.6f;
-        Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < 100; i++) Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
         Console.WriteLine($"one Physics.Raycast allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
     });
 

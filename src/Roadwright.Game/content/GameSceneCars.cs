@@ -13,7 +13,7 @@ public static class GameSceneCars
     public static SceneObject Attach(CarModel car)
     {
         var root = car.Root;
-        var drive = root.GetComponent<VehicleController>() ?? root.AddComponent<VehicleController>();
+        var drive = car.Controller;
         drive.fuelTank = drive.fuelTankCapacity * 0.55f;
         root.AddComponent<VehicleLink>();
         var save = root.AddComponent<SaveCarParam>();
@@ -29,30 +29,10 @@ public static class GameSceneCars
         foreach (var panel in car.Panels) if (panel.Detail is not null) save.savedObjects.Add(Regular(panel, TypeInteract.onlyAction));
         if (car.Link is { } link) save.savedObjects.AddRange(Linked(link));
         Modification(car.EngineBay, DetailType.Engine, null);
-        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelLink(WheelColliderFor(car, wheel)));
+        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelLink(wheel.Collider));
         Modification(car.Filler, DetailType.Fuel, null);
         foreach (var seat in car.Seats) Seat(seat);
         return root;
-    }
-
-    /// <summary>The suspension top sits this far above the wheel centre at rest, as the kit's rig has it.</summary>
-    const float RestHang = 0.22f;
-
-    /// <summary>A wheel collider above a wheel spot: rear wheels drive and hold the handbrake, front wheels steer.</summary>
-    static WheelCollider WheelColliderFor(CarModel car, WheelMount spot)
-    {
-        var existing = car.Root.GetComponentsInChildren<WheelCollider>(includeInactive: true)
-            .FirstOrDefault(w => w.SceneObject.Name == "Collider_" + spot.Spot.Name);
-        if (existing is not null) return existing;
-        var obj = new SceneObject(car.Root.Runtime, "Collider_" + spot.Spot.Name);
-        obj.Transform.SetParent(car.Root.Transform, worldPositionStays: false);
-        obj.Transform.LocalPosition = spot.Transform.LocalPosition + new Vector3(0f, RestHang, 0f);
-        var wheel = obj.AddComponent<WheelCollider>();
-        wheel.radius = car.WheelRadius;
-        wheel.steer = spot.Front;
-        wheel.motor = !spot.Front;
-        wheel.handbrake = !spot.Front;
-        return wheel;
     }
 
     static DoorType DoorTypeOf(DoorPosition position) => position switch
