@@ -91,6 +91,18 @@ public sealed class MeshBuilder
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color); // -y
     }
 
+    /// <summary>A straight bar from <paramref name="a"/> to <paramref name="b"/> with a <paramref name="width"/> by <paramref name="depth"/> section (pillars, rails, wires).</summary>
+    public void Beam(Vector3 a, Vector3 b, float width, float depth, Color color)
+    {
+        var along = b - a;
+        float length = along.Length();
+        if (length < 1e-5f) return;
+        var dir = along / length;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Transform.LookRotation(dir, up);
+        Box((a + b) / 2f, new Vector3(width, depth, length), color, rotation);
+    }
+
     /// <summary>
     /// A prism along <paramref name="axis"/> (unit x, y or z direction after rotation) with a regular
     /// polygon of <paramref name="sides"/> as cross-section: cylinders, wheels, poles.

@@ -28,6 +28,8 @@ public static class ContentShowcase
         FirstCar,
         /// <summary>The hatchback and the lorry from behind.</summary>
         Rears,
+        /// <summary>From the first car's driver seat, through the windscreen.</summary>
+        DriverSeat,
     }
 
     public static SceneDefinition Definition(View view) => new("Showcase" + view, runtime => Build(runtime, view));
@@ -36,12 +38,17 @@ public static class ContentShowcase
     {
         var world = new SceneObject(runtime, "World");
         var layout = RoadWorld.Build(world);
-        ParkCars(runtime, layout);
+        var first = ParkCars(runtime, layout);
         LayOutItems(runtime, layout);
         var (position, target) = Pose(view);
         var camera = new SceneObject(runtime, "ShowcaseCamera");
         camera.Transform.Position = position;
         camera.Transform.LookAt(target);
+        if (view == View.DriverSeat)
+        {
+            var eye = first.Seats[0].HoodCamera;
+            camera.Transform.SetPositionAndRotation(eye.Position, eye.Rotation);
+        }
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 60f;
         lens.FarClip = 800f;
@@ -64,15 +71,19 @@ public static class ContentShowcase
         hud.CrosshairRing.SceneObject.SetActive(true);
     }
 
-    static void ParkCars(Runtime runtime, RoadLayout layout)
+    /// <summary>Parks one car of each kind along the southern shoulder; returns the first car.</summary>
+    static CarModel ParkCars(Runtime runtime, RoadLayout layout)
     {
+        CarModel? first = null;
         float x = 14f;
         foreach (var kind in Enum.GetValues<CarKind>())
         {
             var car = CarModels.Build(runtime, kind);
             car.PlaceOnGround(new Vector3(x, layout.GroundHeight(x, -4.4f), -4.4f), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            first ??= car;
             x += CarCatalogue.Get(kind).Length + 2.5f;
         }
+        return first!;
     }
 
     static void LayOutItems(Runtime runtime, RoadLayout layout)
