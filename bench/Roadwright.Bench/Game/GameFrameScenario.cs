@@ -21,7 +21,13 @@ public sealed class GameFrameScenario : IScenario
         using var host = new GameHost(new RuntimeOptions { Seed = 5 }, GameScenes.Register);
         host.Boot(GameScene.BuildIndex).RunFrames(5);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
-        host.Do(() => SpawnThreeCars(host.Runtime, parts));
+        host.Do(() =>
+        {
+            SpawnThreeCars(host.Runtime, parts);
+            // Walk down the road's own lane, clear of the parked cars on the shoulder.
+            var p = parts.Player.Transform.Position;
+            parts.Player.Transform.Position = new Vector3(p.X, RoadWorld.SurfaceHeight(p.X, 2f) + 0.05f, 2f);
+        });
         host.SetAxis("Vertical", 1f);
         host.RunFrames(300); // warm up: pools touched, first searches made, caches filled
 
