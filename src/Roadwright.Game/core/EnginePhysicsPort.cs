@@ -17,7 +17,12 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
     /// <summary>Installs the port in a runtime (once) and returns it.</summary>
     public static EnginePhysicsPort Install(Runtime runtime)
     {
-        if (runtime.Services.Get<IGamePhysics>() is EnginePhysicsPort existing) return existing;
+        if (runtime.Services.Get<IGamePhysics>() is EnginePhysicsPort existing)
+        {
+            // A scene load destroyed the last scene's bodies; their wrappers go with them.
+            existing.Prune();
+            return existing;
+        }
         var port = new EnginePhysicsPort();
         runtime.Services.Set<IGamePhysics>(port);
         return port;
