@@ -22,8 +22,20 @@ internal static class GameSceneManagers
         manager.distEndlees = layout.DistEndlees;
         hand.m_grabMask = ContentLayers.GrabAimMask;
         hand.m_debugKeys = true;
+        hand.ENGINE = DebugEngine(runtime, managers);
         SetUpSpawn(runtime, spawn, layout);
         return new Built(manager, hand, ui, spawn);
+    }
+
+    /// <summary>The engine the development key M drops into the hand: a small engine kept switched off until then.</summary>
+    static DraggableRigidbody? DebugEngine(Runtime runtime, SceneObject managers)
+    {
+        var template = runtime.Templates.Load(ItemCatalogue.PathOf(ItemKind.EngineInlineFour));
+        if (template is null) return null;
+        var engine = template.Instantiate(managers.Transform.Position, System.Numerics.Quaternion.Identity);
+        engine.Name = "ENGINE";
+        engine.SetActive(false);
+        return engine.GetComponent<DraggableRigidbody>();
     }
 
     static void SetUpSpawn(Runtime runtime, SpawnItemsManager spawn, RoadLayout layout)
