@@ -18,7 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly SurfaceShader lit, unlit, cutout;
     readonly SkyDome sky;
     readonly PrimitiveMeshes primitives = new();
-    readonly MeshDataCache meshes = new();
+    readonly MeshDataCache meshes;
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -26,9 +26,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3 eye;
     float visibleDistance, fogDensity;
     RenderStats stats;
+    EngineLog? log;
 
     public SceneRenderer()
     {
+        meshes = new MeshDataCache(problem => log?.Error($"A mesh is not drawn: {problem}"));
         lit = new SurfaceShader("lit", ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
         unlit = new SurfaceShader("unlit", ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
         cutout = new SurfaceShader("rust", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
@@ -49,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         stats = default;
+        log = runtime.Log;
         var settings = runtime.Render;
         var camera = runtime.Services.Get<CameraRegistry>()?.Main;
         if (camera is null || !camera.IsActiveAndEnabled)
