@@ -1,1 +1,28 @@
-Console.WriteLine("Roadwright server");
+using Roadwright.Server;
+
+try
+{
+    var arguments = new Arguments(args);
+    if (arguments.Has("help")) { Console.WriteLine(Usage.Text); return 0; }
+    if (arguments.Has("check")) return CheckCommand.Run(arguments);
+    return ServerCommand.Run(arguments);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(Usage.Text);
+    return 2;
+}
+
+internal static class Usage
+{
+    public const string Text = """
+        Roadwright room server
+          Roadwright.Server [--port 7777] [--bind 0.0.0.0] [--max-rooms 1000] [--max-players 4] [--game-version 1|any]
+              runs the dedicated server until Ctrl+C; logs to the console
+          Roadwright.Server --check HOST:PORT --room NAME --nickname NAME [--wait-players 2] [--timeout-ms 20000]
+              connects like the game, joins or creates the room, prints the members and exits
+          Roadwright.Server --check embedded [--port 7777] --room NAME --nickname NAME [--wait-players 2]
+              the same, through a server embedded in this process on loopback (as the game starts one)
+        """;
+}

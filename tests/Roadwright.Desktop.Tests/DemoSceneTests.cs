@@ -13,7 +13,7 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void Boot_Demo_HasACameraASunAndColouredThingsInView()
     {
-        host.Boot(0).RunFrames(2);
+        host.Boot(DemoScene.Name).RunFrames(2);
 
         var camera = host.Read(() => Camera.main);
         Assert.NotNull(camera);

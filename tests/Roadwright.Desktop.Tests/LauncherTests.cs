@@ -23,7 +23,8 @@ public sealed class LauncherTests
     {
         var (_, _, errors) = Launch("--scene", "7");
 
-        Assert.Contains("0: Demo", errors);
+        Assert.Contains("2: Game", errors);
+        Assert.Contains("3: Demo", errors);
     }
 
     [Fact]

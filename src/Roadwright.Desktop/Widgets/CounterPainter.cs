@@ -48,10 +48,9 @@ internal sealed class CounterPainter(FontSet fonts, ClipStack clips)
 
     static float MeasureGlyph(Raylib_cs.Font font, int codepoint, float size)
     {
-        int index = GetGlyphIndex(font, codepoint);
         var glyph = GetGlyphInfo(font, codepoint);
         float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : GetGlyphAtlasRec(font, codepoint).Width;
-        return index < 0 ? size * 0.5f : advance * size / font.BaseSize;
+        return advance * size / font.BaseSize;
     }
 
     static void Shade(in WidgetRect box, float alpha)

@@ -17,6 +17,8 @@ internal sealed class ClipPose
     readonly Vector3[] positionOffset;
     readonly Vector3[] rotationOffset;
     readonly int[] targetIndexOfBinding;
+    readonly bool[] movesPosition;
+    readonly bool[] movesRotation;
     float lastTime = float.NaN;
 
     public ClipPose(AnimationClip clip, Transform root, EngineLog log)
@@ -42,6 +44,14 @@ internal sealed class ClipPose
         restRotation = targets.Select(t => t.LocalRotation).ToArray();
         positionOffset = new Vector3[targets.Length];
         rotationOffset = new Vector3[targets.Length];
+        movesPosition = new bool[targets.Length];
+        movesRotation = new bool[targets.Length];
+        for (int i = 0; i < count; i++)
+        {
+            if (targetOfBinding[i] is null) continue;
+            bool isPosition = clip.Bindings[i].Property <= AnimatedProperty.PositionZ;
+            (isPosition ? movesPosition : movesRotation)[targetIndexOfBinding[i]] = true;
+        }
     }
 
     public AnimationClip Clip => clip;
@@ -71,9 +81,10 @@ internal sealed class ClipPose
         }
         for (int t = 0; t < targets.Length; t++)
         {
+            // Only what the clip animates is written; the rest of the pose stays free for other code.
             if (targets[t].IsDestroyed) continue;
-            targets[t].LocalPosition = restPosition[t] + positionOffset[t];
-            targets[t].LocalRotation = restRotation[t] * Euler.FromDegrees(rotationOffset[t]);
+            if (movesPosition[t]) targets[t].LocalPosition = restPosition[t] + positionOffset[t];
+            if (movesRotation[t]) targets[t].LocalRotation = restRotation[t] * Euler.FromDegrees(rotationOffset[t]);
         }
     }
 }

@@ -66,7 +66,10 @@ public sealed class AudioSource : Behaviour
 
     AudioSystem Audio => AudioSystem.Of(Runtime);
 
-    /// <summary>Plays the main clip from its start (again, if it was playing). Nothing when there is no clip or the source is off.</summary>
+    /// <summary>
+    /// Plays the main clip from its start (again, if it was playing). Nothing when there is no clip or the
+    /// source is off. While sound is paused the clip waits at its start and plays on resume.
+    /// </summary>
     public void Play()
     {
         if (clip is null || !IsActiveAndEnabled) return;
@@ -74,10 +77,13 @@ public sealed class AudioSource : Behaviour
         Audio.StartVoice(this, clip, 1f, Loop, oneShot: false);
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever this source plays, at volume × <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShot"/> once over whatever this source plays, at volume × <paramref name="volumeScale"/>.
+    /// While sound is paused a one-shot is dropped: held back, every click and slam would burst out at once on resume.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null || !IsActiveAndEnabled) return;
+        if (oneShot is null || !IsActiveAndEnabled || Audio.Paused) return;
         Audio.StartVoice(this, oneShot, Clamp(volumeScale, 0f, 1f, 1f), loop: false, oneShot: true);
     }
 

@@ -20,8 +20,8 @@ public sealed class InputState
     /// <summary>True while a key is held by the keyboard, a held on-screen button or a tap this frame.</summary>
     public bool GetKey(Key key) => held[(int)key] || virtualHeld[(int)key] || tapped[(int)key];
 
-    /// <summary>True in the frame a key went down.</summary>
-    public bool GetKeyDown(Key key) => GetKey(key) && !heldBefore[(int)key];
+    /// <summary>True in the frame a key went down. Every tap is a press of its own, even right after another.</summary>
+    public bool GetKeyDown(Key key) => tapped[(int)key] || GetKey(key) && !heldBefore[(int)key];
 
     /// <summary>True in the frame a key came up.</summary>
     public bool GetKeyUp(Key key) => !GetKey(key) && heldBefore[(int)key];

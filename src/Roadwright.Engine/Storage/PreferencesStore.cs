@@ -29,7 +29,10 @@ public sealed partial class PreferencesStore
     public static PreferencesStore Of(Runtime runtime) =>
         runtime.Services.GetOrCreate(() => new PreferencesStore(runtime.Application.DataFolder, runtime.Log));
 
+    /// <summary>The data folder the store lives in.</summary>
     public string Folder { get; }
+
+    /// <summary>The full path of "prefs.json".</summary>
     public string FilePath { get; }
 
     /// <summary>Number of keys held.</summary>
@@ -38,20 +41,25 @@ public sealed partial class PreferencesStore
     /// <summary>A copy of the keys held, in no particular order.</summary>
     public IReadOnlyList<string> Keys => values.Keys.ToArray();
 
+    /// <summary>True when the key holds a value of any kind.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The kind <paramref name="key"/> holds, or null when it is missing.</summary>
     public PrefKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Kind : null;
 
+    /// <summary>The int under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another kind.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another kind.</summary>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
 
+    /// <summary>Stores an int, replacing whatever the key held.</summary>
     public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
 
     /// <summary>
@@ -69,17 +77,20 @@ public sealed partial class PreferencesStore
         return true;
     }
 
+    /// <summary>Stores a string, replacing whatever the key held.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Put(key, PrefValue.Of(value));
     }
 
+    /// <summary>Removes one key (nothing when it is missing).</summary>
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) dirty = true;
     }
 
+    /// <summary>Removes every key; the file follows on the next save.</summary>
     public void DeleteAll()
     {
         if (values.Count == 0) return;

@@ -92,10 +92,26 @@ public sealed class SequenceScheduler
         for (int i = 0; i < running.Count; i++)
         {
             var s = running[i];
-            if (s.Routine is null || s.Pass >= pass || !IsDue(s, stage, now)) continue;
+            if (s.Routine is null || s.Pass >= pass || !IsDueSafely(s, stage, now)) continue;
             Advance(s);
         }
         if (--walking == 0 && hasHoles) Compact();
+    }
+
+    // A condition is game code: one that throws ends its own sequence, never the walk (which would leave
+    // the scheduler marked as walking and the frame unfinished).
+    bool IsDueSafely(Sequence s, WaitKind stage, double now)
+    {
+        try
+        {
+            return IsDue(s, stage, now);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"{s.Owner}: sequence condition failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Finish(s);
+            return false;
+        }
     }
 
     static bool IsDue(Sequence s, WaitKind stage, double now) => (stage, s.Kind) switch

@@ -83,6 +83,19 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(MathF.Abs(Euler.Wrap180(turn - expectedClipTime * 180f)) < 0.1f, $"turned {turn}°");
     }
 
+    [Fact]
+    public void ClipThatOnlyMovesAPosition_LeavesTheRotationToOtherCode()
+    {
+        var lift = new AnimationClip("lift", 1f, AnimationWrap.Once,
+            new AnimationBinding("Body/Hood", AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f)));
+        host.Do(() => animator.BindToParameter("Lift", lift));
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        host.Do(() => { hood.LocalRotation = turned; animator.SetFloat("Lift", 0.5f); });
+        host.RunFrames(1);
+        Assert.Equal(1.5f, hood.LocalPosition.Y, 5);
+        Assert.True(AngleBetween(turned, hood.LocalRotation) < 0.01f);
+    }
+
     [Theory]
     [InlineData(AnimationWrap.Once, 3.5f, 2f)]
     [InlineData(AnimationWrap.Loop, 3.5f, 1.5f)]

@@ -102,6 +102,23 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void WhilePaused_OneShotsAreDropped_AndTheMainClipWaitsForTheResume()
+    {
+        host.Do(() =>
+        {
+            AudioListener.pause = true;
+            for (int i = 0; i < 10; i++) source.PlayOneShot(SoundGenerator.Click());
+            source.Play();
+        });
+        host.RunFrames(60);
+        Assert.Equal(1, audio.VoiceCount);
+        Assert.Equal(0f, source.Time);
+
+        host.Do(() => AudioListener.pause = false);
+        Assert.Equal(25, host.RunUntil(() => !source.IsPlaying, 100, "the clip to end"));
+    }
+
+    [Fact]
     public void DeactivatingOrDestroying_StopsTheSource()
     {
         host.Do(() => { source.Loop = true; source.Play(); });

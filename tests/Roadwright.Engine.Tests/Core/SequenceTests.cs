@@ -164,3 +164,33 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal((2, 4), (a, c));
     }
 }
+
+public sealed class FaultySequenceTests : IDisposable
+{
+    readonly GameHost host = new(new RuntimeOptions { LogSink = (_, _) => { } });
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ConditionThatThrows_EndsItsSequenceWithAnError_AndTheFrameGoesOn()
+    {
+        int others = 0;
+        var b = host.Read(() => new SceneObject("p").AddComponent<RecordingBehaviour>());
+        IEnumerator<Wait> Faulty()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken condition"));
+        }
+        IEnumerator<Wait> Healthy()
+        {
+            while (true) { yield return Wait.Frame; others++; }
+        }
+        host.Do(() => { b.StartSequence(Faulty()); b.StartSequence(Healthy()); });
+
+        host.RunFrames(3);
+
+        Assert.Equal(3, others);
+        Assert.Equal(1, host.Runtime.Log.ErrorCount);
+        Assert.Contains("broken condition", host.Runtime.Log.LastError);
+        Assert.Equal(1, host.Runtime.Sequences.RunningCount);
+    }
+}

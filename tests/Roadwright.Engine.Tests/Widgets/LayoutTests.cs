@@ -66,3 +66,31 @@ public sealed class LayoutTests
         Assert.Equal(expected.Height, actual.Height, 2);
     }
 }
+
+public sealed class VerticalLayoutTests
+{
+    [Fact]
+    public void Children_StackFromTheTop_SkippingHiddenOnes()
+    {
+        using var w = new WidgetTestHost();
+        var (list, slots) = w.Build(root =>
+        {
+            var content = WidgetBuilder.Node(root, "Content").Place(RectTransform.TopLeft, Vector2.Zero, new Vector2(400, 600));
+            var layout = content.SceneObject.AddComponent<VerticalLayout>();
+            layout.Padding = 10;
+            layout.Spacing = 5;
+            var made = Enumerable.Range(0, 3).Select(i => WidgetBuilder.Node(content.Transform, $"Slot {i}")).ToArray();
+            made[1].SizeDelta = new Vector2(0, 40);
+            return (layout, made);
+        });
+        w.Host.Do(() => slots[0].SceneObject.SetActive(false));
+        w.Host.Step();
+
+        w.Host.Do(() =>
+        {
+            Assert.Equal(new WidgetRect(10, 10, 380, 40), slots[1].GetCanvasRect());
+            Assert.Equal(new WidgetRect(10, 55, 380, 100), slots[2].GetCanvasRect());
+            Assert.Equal(165, list.ContentHeight);
+        });
+    }
+}

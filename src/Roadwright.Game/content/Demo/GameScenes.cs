@@ -9,8 +9,9 @@ namespace Roadwright.Game.Content;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>The scenes in build-index order. The demo holds index 0 until the loading, menu and game scenes exist.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildList { get; } = [DemoScene.Definition];
+    /// <summary>The scenes in build-index order: loading, menu, the game scene at 2, then the demo.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+        [GameScenePlaceholders.Loading, GameScenePlaceholders.Menu, GameScene.Definition, DemoScene.Definition];
 
     /// <summary>Adds every scene of <see cref="BuildList"/> to the runtime's build list.</summary>
     public static void Register(Runtime runtime)

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Bench.Net;
+
+/// <summary>Drives the members of some rooms from one thread: joins them, then polls them in a loop. Each
+/// member owns one object with three views whose stream is a timestamp, a position, a rotation and a scale,
+/// about the size of an avatar's update.</summary>
+internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
+{
+    readonly List<(RoomClient Client, int Room, int Seat)> members = [];
+    volatile bool ready;
+
+    public volatile bool Stop;
+    public bool Ready => ready;
+    public int MembersInRoom => members.Count(m => m.Client.InRoom);
+    public LatencyHistogram Latency { get; } = new();
+    volatile bool resetRequested;
+    long trafficBytes;
+
+    public void ResetMeasurement() => resetRequested = true;
+    public long TrafficBytes() => Interlocked.Read(ref trafficBytes);
+
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        foreach (var room in rooms)
+            for (var seat = 0; seat < 4; seat++)
+            {
+                var client = new RoomClient();
+                client.ObjectInstantiated += o => { foreach (var v in o.Views) v.ReadStream = Read; };
+                client.Connect("127.0.0.1", port, $"m{room}-{seat}", "1", "ru");
+                members.Add((client, room, seat));
+            }
+        var joined = new HashSet<RoomClient>();
+        while (!Stop)
+        {
+            var now = clock.Elapsed;
+            var elapsed = (float)(now - last).TotalMilliseconds;
+            last = now;
+            if (resetRequested) { Latency.Clear(); resetRequested = false; }
+            long traffic = 0;
+            foreach (var (client, room, seat) in members)
+            {
+                client.Poll(elapsed);
+                var (sent, received) = client.Traffic;
+                traffic += sent + received;
+                if (!ready) Join(client, room, seat, joined);
+            }
+            Interlocked.Exchange(ref trafficBytes, traffic);
+            if (!ready && joined.Count == members.Count) ready = true;
+            if (spin) Thread.SpinWait(20);
+            else Thread.Sleep(1);
+        }
+        foreach (var (client, _, _) in members) client.Dispose();
+    }
+
+    void Join(RoomClient client, int room, int seat, HashSet<RoomClient> joined)
+    {
+        if (!client.IsConnected || joined.Contains(client)) return;
+        if (client.InRoom)
+        {
+            var obj = client.Instantiate("Player", Vector3.Zero, Quaternion.Identity, viewCount: 3, transferable: false)!;
+            foreach (var view in obj.Views) view.WriteStream = Write;
+            joined.Add(client);
+            return;
+        }
+        if (client.Room != null) return;
+        var creatorInRoom = members.Any(m => m.Room == room && m.Seat == 0 && m.Client.InRoom);
+        if (seat == 0 && !pendingCreate.Contains(client)) { client.CreateRoom($"room {room}"); pendingCreate.Add(client); }
+        else if (seat > 0 && creatorInRoom && !pendingCreate.Contains(client)) { client.JoinRoom($"room {room}"); pendingCreate.Add(client); }
+    }
+
+    readonly HashSet<RoomClient> pendingCreate = [];
+
+    static void Write(ViewStreamWriter w)
+    {
+        var stamp = Stopwatch.GetTimestamp();
+        w.Write((int)stamp);
+        w.Write((int)(stamp >> 32));
+        w.Write(new Vector3(1, 2, 3));
+        w.Write(Quaternion.Identity);
+        w.Write(Vector3.One);
+    }
+
+    void Read(ViewStreamReader r)
+    {
+        var low = (uint)r.ReadInt();
+        var high = (long)r.ReadInt();
+        var stamp = (high << 32) | low;
+        Latency.Add(Stopwatch.GetElapsedTime(stamp).TotalMilliseconds);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Bench.Physics;
+
+/// <summary>
+/// Cost of one physics step with 200 resting boxes and 6 car-sized compound bodies driven by forces, through the
+/// real frame loop (one 0.02 s step per frame). Prints median and p95 milliseconds and bytes allocated per step.
+/// <c>scenario physics-step [steps] [awake] [mt]</c>: "awake" keeps every body awake, the worst case; "mt" lets
+/// steps with 64 or more awake bodies use Jitter's worker threads.
+/// </summary>
+public sealed class PhysicsStepScenario : IScenario
+{
+    public string Name => "physics-step";
+
+    public int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
+        bool allAwake = args.Contains("awake");
+        using var host = new GameHost() { FrameTime = 0.02f };
+        host.Do(() => Build(host.Runtime, allAwake));
+        if (args.Contains("mt")) host.Read(() => PhysicsWorld.Current).MultiThreadAwakeThreshold = 64;
+        host.RunFrames(250);
+        var times = new double[steps];
+        long bytes = 0;
+        int mostAwake = 0;
+        var world = host.Read(() => PhysicsWorld.Current);
+        for (int i = 0; i < steps; i++)
+        {
+            mostAwake = Math.Max(mostAwake, world.AwakeCount);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(times);
+        int awake = world.AwakeCount;
+        var car0 = host.Read(() => host.Runtime.Scenes.Find("Car 0")!.Transform.Position);
+        Console.WriteLine($"car 0 ended at {car0}");
+        Console.WriteLine("physics-step (" + (allAwake ? "all awake" : "sleep allowed") + (args.Contains("mt") ? ", threads from 64 awake" : "") + $"): {steps} steps, " +
+            $"median {times[steps / 2]:0.000} ms, p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
+            $"{(double)bytes / steps:0.0} B/step, awake bodies at most {mostAwake}, at the end {awake}");
+        return 0;
+    }
+
+    static void Build(Runtime runtime, bool allAwake)
+    {
+        var world = PhysicsWorld.Of(runtime);
+        world.Jitter.AllowDeactivation = !allAwake;
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
+        for (int i = 0; i < 200; i++)
+        {
+            var box = new SceneObject("Box " + i);
+            box.Transform.Position = new Vector3((i % 15 - 7) * 1.5f, 0.5f, (i / 15 - 7) * 1.5f);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>().mass = 20;
+        }
+        for (int i = 0; i < 6; i++) Car(i);
+    }
+
+    static void Car(int index)
+    {
+        float angle = index * MathF.Tau / 6f;
+        var car = new SceneObject("Car " + index);
+        car.Transform.Position = new Vector3(MathF.Cos(angle) * 30f, 0.8f, MathF.Sin(angle) * 30f);
+        // Facing the middle: the cars plough through the boxes, waking them, then circle back.
+        car.Transform.Rotation = Transform.LookRotation(-car.Transform.Position with { Y = 0 }, Vector3.UnitY);
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.6f, 4f);
+        Part(car, "Cabin", new Vector3(0, 0.6f, -0.3f)).AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.6f, 2f);
+        for (int w = 0; w < 4; w++)
+        {
+            var wheel = Part(car, "Wheel " + w, new Vector3(w % 2 == 0 ? -0.9f : 0.9f, -0.3f, w < 2 ? 1.3f : -1.3f));
+            var cylinder = wheel.AddComponent<CylinderCollider>();
+            (cylinder.direction, cylinder.radius, cylinder.height) = (0, 0.35f, 0.25f);
+        }
+        var mount = Part(car, "EngineBay", new Vector3(0, 0.2f, 1.4f));
+        mount.AddComponent<BoxCollider>().isTrigger = true;
+        var body = car.AddComponent<Rigidbody>();
+        body.mass = 1200;
+        body.drag = 0.1f;
+        car.AddComponent<ForceDriver>().Phase = index;
+    }
+
+    static SceneObject Part(SceneObject car, string name, Vector3 local)
+    {
+        var part = new SceneObject(name);
+        part.Transform.SetParent(car.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = local;
+        return part;
+    }
+
+    /// <summary>Pushes a car forward and steers it with a slow sine, as a stand-in for the vehicle controller.</summary>
+    sealed class ForceDriver : Behaviour
+    {
+        public int Phase;
+        Rigidbody? body;
+
+        protected override void Start() => body = GetComponent<Rigidbody>();
+
+        protected override void FixedUpdate()
+        {
+            if (body is null) return;
+            float t = (float)Runtime.Clock.FixedTime + Phase;
+            if (body.velocity.Length() < 12f) body.AddForce(Transform.Forward * 6000f);
+            body.AddTorque(new Vector3(0, MathF.Sin(t * 0.7f) * 2500f, 0));
+            body.AddForce(-body.velocity * 200f);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace Roadwright.Engine;
+
+/// <summary>
+/// A set of physics layers as a bit mask (bit n = layer n), with the name lookups game code uses:
+/// <c>LayerMask.GetMask("Default", "Vehicles")</c>. Names belong to the current runtime's <see cref="LayerNames"/>.
+/// </summary>
+public struct LayerMask(int value) : IEquatable<LayerMask>
+{
+    /// <summary>The raw bit mask.</summary>
+    public int value = value;
+
+    public static implicit operator int(LayerMask mask) => mask.value;
+    public static implicit operator LayerMask(int value) => new(value);
+
+    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        var names = LayerNames.Current;
+        int mask = 0;
+        foreach (var name in layerNames)
+        {
+            int layer = names.IndexOf(name);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    /// <summary>The index of a named layer, or -1.</summary>
+    public static int NameToLayer(string layerName) => LayerNames.Current.IndexOf(layerName);
+
+    /// <summary>The name of a layer, or "" when it has none.</summary>
+    public static string LayerToName(int layer) => LayerNames.Current.NameOf(layer);
+
+    /// <summary>True when <paramref name="layer"/> is in the mask.</summary>
+    public readonly bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;
+
+    public readonly bool Equals(LayerMask other) => value == other.value;
+    public override readonly bool Equals(object? obj) => obj is LayerMask other && Equals(other);
+    public override readonly int GetHashCode() => value;
+    public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
+    public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
+    public override readonly string ToString() => $"LayerMask(0x{value:X8})";
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Roadwright.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body whose target is further than this in one step is teleported rather than swept.</summary>
+    public float KinematicTeleportDistance { get; set; } = 5f;
+
+    void SyncBeforeStep(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.BeginStepPose();
+            if (rb.isKinematic) DriveKinematic(rb, rb.Body!, dt);
+            else if (rb.HasMoveTarget) TeleportDynamicToMoveTarget(rb);
+            else if (rb.Transform.Version != rb.Body!.SyncedVersion) TeleportToTransform(rb);
+        }
+        FollowMovedColliders();
+    }
+
+    void SyncAfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            if (rb.isKinematic) FinishKinematic(rb, body);
+            else if (body.Jitter.IsActive) rb.Transform.SetPositionAndRotation(body.Jitter.Position, body.Jitter.Orientation);
+            rb.RecordPose(teleported: false);
+        }
+        // Versions are taken after every write, so a parent's write does not read as a teleport of its children.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Body!.SyncedVersion = bodies[i].Transform.Version;
+    }
+
+    /// <summary>Puts the body where its transform is, keeping its velocity (game code moved the object).</summary>
+    internal void TeleportToTransform(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        var t = rb.Transform;
+        var j = body.Jitter;
+        j.Position = t.Position;
+        j.Orientation = t.Rotation;
+        if (rb.isKinematic)
+        {
+            body.Driven = false;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+        }
+        body.SyncedVersion = t.Version;
+        rb.RecordPose(teleported: true);
+    }
+
+    void TeleportDynamicToMoveTarget(Rigidbody rb)
+    {
+        rb.HasMoveTarget = false;
+        rb.Transform.SetPositionAndRotation(rb.MoveTargetPosition, rb.MoveTargetRotation);
+        TeleportToTransform(rb);
+    }
+
+    void DriveKinematic(Rigidbody rb, PhysicsBody body, float dt)
+    {
+        var j = body.Jitter;
+        var (targetPosition, targetRotation) = KinematicTarget(rb, dt);
+        Vector3 position = j.Position;
+        Quaternion rotation = j.Orientation;
+        body.TargetPosition = targetPosition;
+        body.TargetRotation = targetRotation;
+        if (position == targetPosition && rotation == targetRotation)
+        {
+            if (!body.Driven) return;
+            body.Driven = false;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            return;
+        }
+        if (Vector3.DistanceSquared(position, targetPosition) > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            j.Position = targetPosition;
+            j.Orientation = targetRotation;
+            body.Driven = false;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            rb.RecordPose(teleported: true);
+            return;
+        }
+        j.Velocity = (targetPosition - position) / dt;
+        j.AngularVelocity = KinematicMath.AngularVelocity(rotation, targetRotation, dt);
+        if (!j.IsActive) j.SetActivationState(true);
+        body.Driven = true;
+    }
+
+    /// <summary>
+    /// Where a kinematic body must be after this step: its move target, or its transform. Inside a moving dynamic
+    /// body (a mounted part, a locked door) it aims for where the carrier will be, so it keeps up instead of
+    /// trailing one step behind.
+    /// </summary>
+    static (Vector3, Quaternion) KinematicTarget(Rigidbody rb, float dt)
+    {
+        if (rb.HasMoveTarget) return (rb.MoveTargetPosition, rb.MoveTargetRotation);
+        var t = rb.Transform;
+        if (t.Parent is null || LocalPose.DynamicCarrier(t) is not { } carrier || !carrier.Body!.Jitter.IsActive)
+            return (t.Position, t.Rotation);
+        carrier.Body.Jitter.PredictPose(dt, out var carrierPosition, out var carrierOrientation);
+        var (local, localRotation) = LocalPose.Relative(t, carrier.Transform);
+        Quaternion orientation = carrierOrientation;
+        return ((Vector3)carrierPosition + Vector3.Transform(local, orientation), Quaternion.Normalize(orientation * localRotation));
+    }
+
+    void FinishKinematic(Rigidbody rb, PhysicsBody body)
+    {
+        if (body.Driven)
+        {
+            // Integrating the velocity lands within rounding of the target; snap so a still target means zero motion next step.
+            ref var data = ref body.Jitter.Data;
+            data.Position = body.TargetPosition;
+            data.Orientation = body.TargetRotation;
+        }
+        if (!rb.HasMoveTarget) return;
+        rb.HasMoveTarget = false;
+        rb.Transform.SetPositionAndRotation(rb.MoveTargetPosition, rb.MoveTargetRotation);
+    }
+
+    /// <summary>Static colliders follow their objects; colliders on children of a body follow their local pose.</summary>
+    void FollowMovedColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Body is not { } body || c.Transform.Version == c.PoseVersion) continue;
+            c.PoseVersion = c.Transform.Version;
+            if (body.IsStatic) MoveStaticBody(c, body);
+            else if (!ReferenceEquals(c.Transform, body.Anchor)) FollowLocalPose(c, body);
+        }
+    }
+
+    static void MoveStaticBody(Collider c, PhysicsBody body)
+    {
+        Vector3 position = c.Transform.Position;
+        Quaternion rotation = c.Transform.Rotation;
+        if ((Vector3)body.Jitter.Position == position && (Quaternion)body.Jitter.Orientation == rotation) return;
+        body.Jitter.Position = position;
+        body.Jitter.Orientation = rotation;
+    }
+
+    void FollowLocalPose(Collider c, PhysicsBody body)
+    {
+        var placement = ShapePlacement.Compute(c, body.Anchor);
+        bool moved = false;
+        for (int s = 0; s < c.Shapes.Count; s++)
+        {
+            if (c.Shapes[s] is not ColliderShape { Movable: true } shape) { MarkDirty(c); return; }
+            moved |= shape.MoveTo(placement);
+        }
+        if (moved) MarkMassDirty(body);
+    }
+}

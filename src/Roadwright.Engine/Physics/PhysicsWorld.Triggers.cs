@@ -1,0 +1,109 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+
+namespace Roadwright.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<Collider> triggers = new();
+    Dictionary<long, TriggerPair> overlapping = new();
+    Dictionary<long, TriggerPair> overlappingNow = new();
+    readonly List<TriggerPair> exits = new();
+    readonly List<TriggerPair> enters = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+
+    readonly record struct TriggerPair(Collider A, Collider B);
+
+    /// <summary>
+    /// Finds every pair of a trigger and another collider that overlap after the step, by exact shape tests
+    /// (this keeps working while the bodies sleep), and reports what began and ended since the last step.
+    /// </summary>
+    void UpdateTriggers()
+    {
+        overlappingNow.Clear();
+        for (int i = 0; i < triggers.Count; i++) CollectOverlaps(triggers[i]);
+        foreach (var (key, pair) in overlapping)
+            if (!overlappingNow.ContainsKey(key)) exits.Add(pair);
+        foreach (var (key, pair) in overlappingNow)
+            if (!overlapping.ContainsKey(key)) enters.Add(pair);
+        (overlapping, overlappingNow) = (overlappingNow, overlapping);
+        overlappingNow.Clear();
+        if (exits.Count == 0 && enters.Count == 0) return;
+        // Listeners may add, remove or move colliders; they see the lists copied out first.
+        for (int i = 0; i < exits.Count; i++) Report(exits[i], enter: false);
+        for (int i = 0; i < enters.Count; i++) Report(enters[i], enter: true);
+        exits.Clear();
+        enters.Clear();
+    }
+
+    void CollectOverlaps(Collider trigger)
+    {
+        var body = trigger.Body!;
+        foreach (var shape in trigger.Shapes)
+        {
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            Jitter.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+            for (int k = 0; k < candidates.Count; k++)
+                if (candidates[k] is RigidBodyShape other and IColliderShape { Owner: var owner })
+                    TestPair(trigger, body, shape, owner, other);
+        }
+        candidates.Clear();
+    }
+
+    void TestPair(Collider trigger, PhysicsBody body, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    {
+        var otherBody = other.Body;
+        if (otherBody is null || ReferenceEquals(otherBody, body)) return;
+        if (body.IsStatic && otherBody.IsStatic) return; // a report needs a body on at least one side
+        if (!LayersCollide(trigger.Layer, other.Layer) || IsIgnoredPair(trigger, other)) return;
+        long key = PairKey(trigger, other);
+        if (overlappingNow.ContainsKey(key)) return;
+        var a = body.Jitter;
+        var b = otherBody.Jitter;
+        if (NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position))
+            overlappingNow[key] = trigger.Id < other.Id ? new TriggerPair(trigger, other) : new TriggerPair(other, trigger);
+    }
+
+    void Report(TriggerPair pair, bool enter)
+    {
+        NotifySide(pair.A, pair.B, enter);
+        NotifySide(pair.B, pair.A, enter);
+    }
+
+    /// <summary>Tells the behaviours on <paramref name="self"/>'s object, and on its body's object when that differs.</summary>
+    void NotifySide(Collider self, Collider other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        var obj = self.SceneObject;
+        NotifyObject(obj, other, enter);
+        var bodyObject = self.attachedRigidbody?.SceneObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, obj)) NotifyObject(bodyObject, other, enter);
+    }
+
+    void NotifyObject(SceneObject obj, Collider other, bool enter)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not ITriggerListener listener) continue;
+            if (listener is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                if (enter) listener.OnTriggerEnter(other);
+                else listener.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"{listener}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
+    /// <summary>Collects tree query results into a reused list.</summary>
+    readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+}

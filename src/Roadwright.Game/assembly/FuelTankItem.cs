@@ -1,0 +1,14 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>A jerrycan's fuel. Pouring into a car arrives with the refuelling work; this holds the volumes.</summary>
+public sealed class FuelTankItem : Behaviour
+{
+    public float maxVolume = 20f;
+    public float currentVolume;
+    public IGameVehicle? car;
+
+    /// <summary>Begins pouring into the car of <paramref name="mountPoint"/>.</summary>
+    public void StartFuel(InterectableObjects mountPoint) => Debug.Log("StartFuel " + mountPoint.Name);
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Roadwright.Game.Content;
+
+/// <summary>Where a car's seat cushions are: the driver sits front left, rows fill right then back.</summary>
+internal static class CarSeats
+{
+    public static Vector3[] Positions(CarFrame f)
+    {
+        var s = f.Spec;
+        float y = s.SillHeight + 0.32f;
+        float frontZ = f.FrontDoorFront - s.DoorLength * 0.62f;
+        return s.SeatCount switch
+        {
+            3 => [new(-0.55f, y, frontZ), new(0f, y, frontZ), new(0.55f, y, frontZ)],
+            4 => [new(-0.38f, y, frontZ), new(0.38f, y, frontZ), new(-0.38f, y, frontZ - 0.85f), new(0.38f, y, frontZ - 0.85f)],
+            _ => [new(-0.38f, y, frontZ), new(0.38f, y, frontZ)],
+        };
+    }
+
+    /// <summary>Eye point above a cushion, a little forward of the backrest.</summary>
+    public static Vector3 EyeOffset => new(0, 0.68f, 0.02f);
+}

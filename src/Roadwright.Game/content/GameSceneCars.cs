@@ -1,0 +1,104 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Content;
+
+/// <summary>
+/// Puts the game's components on a built car: the drive, the save and achievement data, a mount point on every
+/// spot (doors, hood and trunk that swing, panels, the linked pair, engine bay, wheels, filler) and the seats.
+/// </summary>
+public static class GameSceneCars
+{
+    public static SceneObject Attach(CarModel car)
+    {
+        var root = car.Root;
+        var drive = root.AddComponent<VehicleStandIn>();
+        drive.groundMask = ContentLayers.GroundMask;
+        var save = root.AddComponent<SaveCarParam>();
+        save.CarNameInPrefs = car.Name;
+        root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(car.Name);
+        var eyes = root.AddComponent<CarEyePoints>();
+        foreach (var seat in car.Seats) eyes.seats.Add(seat.HoodCamera);
+
+        foreach (var door in car.Doors) save.savedObjects.Add(Hinged(door, DoorTypeOf(door.Position)));
+        save.savedObjects.Add(Hinged(car.Hood, DoorType.Hood));
+        save.savedObjects.Add(Hinged(car.Trunk, DoorType.Trunk));
+        foreach (var panel in car.Panels) if (panel.Detail is not null) save.savedObjects.Add(Regular(panel, TypeInteract.onlyAction));
+        if (car.Link is { } link) save.savedObjects.AddRange(Linked(link));
+        Modification(car.EngineBay, DetailType.Engine, null);
+        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelStandIn { radius = car.WheelRadius });
+        Modification(car.Filler, DetailType.Fuel, null);
+        foreach (var seat in car.Seats) Seat(seat);
+        return root;
+    }
+
+    static DoorType DoorTypeOf(DoorPosition position) => position switch
+    {
+        DoorPosition.FrontLeft => DoorType.FL_Door,
+        DoorPosition.FrontRight => DoorType.FR_Door,
+        DoorPosition.RearLeft => DoorType.RL_Door,
+        _ => DoorType.RR_Door,
+    };
+
+    static InterectableObjects Hinged(HingedMount spot, DoorType type)
+    {
+        // A sliding door is moved by hand, not swung.
+        var mount = Regular(spot, spot.Sliding ? TypeInteract.onlyAction : TypeInteract.rotateAnimation);
+        mount.doorType = type;
+        mount.axisRotation = (AnimationAxisDoor)(int)spot.Axis;
+        mount.doorOpenAngle = spot.OpenAngle;
+        return mount;
+    }
+
+    static InterectableObjects Regular(MountSpot spot, TypeInteract kind)
+    {
+        var mount = spot.Spot.AddComponent<InterectableObjects>();
+        mount.thisInteractibe = kind;
+        mount.thisCollider = ColliderOf(spot.Spot);
+        spot.Spot.Layer = ContentLayers.Vehicles;
+        if (spot.Detail is { } detail)
+        {
+            mount.interactCollider = ColliderOf(detail);
+            mount.interactRB = detail.GetComponent<Rigidbody>() is { } rb ? BodyOf(rb) : null;
+            detail.AddComponent<DraggableRigidbody>();
+            detail.AddComponent<CarDetail>().detailType = DetailType.Other;
+            detail.Layer = ContentLayers.Items;
+        }
+        return mount;
+    }
+
+    static IEnumerable<InterectableObjects> Linked(LinkedPair link)
+    {
+        var main = Regular(link.Main, TypeInteract.onlyAction);
+        var secondary = Regular(link.Secondary, TypeInteract.onlyAction);
+        main.link = secondary.link = true;
+        main.linkObject = secondary;
+        secondary.linkObject = main;
+        main.linkType = LinkType.Main;
+        secondary.linkType = LinkType.Secondary;
+        main.linkObjectLocalPos = link.SecondaryLocalPosition;
+        secondary.linkObjectLocalPos = link.SecondaryLocalPosition;
+        return [main, secondary];
+    }
+
+    static void Modification(MountSpot spot, DetailType type, IGameWheel? wheel)
+    {
+        var mount = spot.Spot.AddComponent<InterectableObjects>();
+        mount.modifacation = true;
+        mount.typeDetailMontage = type;
+        mount.wheel = wheel;
+        mount.thisInteractibe = TypeInteract.onlyAction;
+        if (spot.Detail is { } detail) GameSceneItems.Attach(detail);
+    }
+
+    static void Seat(SeatSpot seat)
+    {
+        var mount = seat.Seat.SceneObject.AddComponent<InterectableObjects>();
+        mount.thisInteractibe = TypeInteract.seatCar;
+        mount.findObj = false;
+        seat.Seat.SceneObject.Layer = ContentLayers.Vehicles;
+    }
+
+    static IGameCollider? ColliderOf(SceneObject obj) => obj.GetComponent<Collider>() is { } c && GamePhysics.Current is EnginePhysicsPort port ? port.Wrap(c) : null;
+
+    static IGameBody? BodyOf(Rigidbody rb) => GamePhysics.Current?.BodyOf(rb.SceneObject);
+}

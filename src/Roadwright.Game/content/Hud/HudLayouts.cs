@@ -1,0 +1,73 @@
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
+
+namespace Roadwright.Game.Content;
+
+/// <summary>The three control layouts: on foot, driving, riding along.</summary>
+internal static class HudLayouts
+{
+    static readonly Vector2 BigButton = new(190f, 120f);
+
+    public static (SceneObject Panel, ScreenJoystick Joystick) OnFoot(Transform hud)
+    {
+        var panel = Panel(hud, "PlayerControllPanel");
+        var stickBase = WidgetBuilder.Image(panel.Transform, "Joystick", HudStyle.Glass, Sprite.Circle);
+        stickBase.RectTransform.Place(RectTransform.BottomLeft, new Vector2(70f, -70f), new Vector2(280f, 280f));
+        var knob = WidgetBuilder.Image(stickBase.Transform, "Knob", new Color(1f, 1f, 1f, 0.55f), Sprite.Circle);
+        knob.RectTransform.Place(RectTransform.Center, Vector2.Zero, new Vector2(120f, 120f));
+        knob.RaycastTarget = false;
+        var joystick = stickBase.SceneObject.AddComponent<ScreenJoystick>();
+        joystick.Knob = knob.RectTransform;
+        HudStyle.Key(panel.Transform, Key.Space, "Jump", RectTransform.BottomRight, new Vector2(-60f, -60f), BigButton);
+        HudStyle.Key(panel.Transform, Key.C, "Crouch", RectTransform.BottomRight, new Vector2(-270f, -60f), BigButton);
+        return (panel, joystick);
+    }
+
+    public static (SceneObject Panel, Slider Fuel, Text FuelText) Driver(Transform hud)
+    {
+        var panel = Panel(hud, "CarControllPanel");
+        var stick = new Vector2(150f, 150f);
+        HudStyle.AxisKey(panel.Transform, Key.A, ScreenJoystick.HorizontalAxis, -1f, "Left", RectTransform.BottomLeft, new Vector2(60f, -60f), stick);
+        HudStyle.AxisKey(panel.Transform, Key.D, ScreenJoystick.HorizontalAxis, 1f, "Right", RectTransform.BottomLeft, new Vector2(230f, -60f), stick);
+        HudStyle.AxisKey(panel.Transform, Key.S, ScreenJoystick.VerticalAxis, -1f, "Brake", RectTransform.BottomRight, new Vector2(-250f, -60f), new Vector2(170f, 130f));
+        HudStyle.AxisKey(panel.Transform, Key.W, ScreenJoystick.VerticalAxis, 1f, "Gas", RectTransform.BottomRight, new Vector2(-60f, -60f), new Vector2(170f, 200f));
+        HudStyle.Key(panel.Transform, Key.F, "Exit", RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
+        HudStyle.Key(panel.Transform, Key.I, "Engine", RectTransform.TopRight, new Vector2(-210f, 40f), new Vector2(150f, 100f));
+        var (fuel, text) = FuelGauge(panel.Transform);
+        return (panel, fuel, text);
+    }
+
+    public static (SceneObject Panel, Slider Fuel, Text FuelText) Passenger(Transform hud)
+    {
+        var panel = Panel(hud, "CarControllNotRider");
+        HudStyle.Key(panel.Transform, Key.F, "Exit", RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
+        var (fuel, text) = FuelGauge(panel.Transform);
+        return (panel, fuel, text);
+    }
+
+    /// <summary>The start-engine button, between the pedals and the steering arrows.</summary>
+    public static SceneObject StartEngine(Transform hud)
+    {
+        var button = HudStyle.Key(hud, Key.I, "Start engine", RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 100f));
+        button.GetComponent<Image>()!.Color = new Color(0.62f, 0.16f, 0.12f, 0.8f);
+        button.SceneObject.Name = "StaertEngin";
+        button.SceneObject.SetActive(false);
+        return button.SceneObject;
+    }
+
+    static (Slider Fuel, Text Text) FuelGauge(Transform panel)
+    {
+        var slider = HudStyle.Bar(panel, "Fuel", SpriteIcons.Fuel, HudStyle.Fuel, RectTransform.BottomCenter, new Vector2(0f, -70f), new Vector2(360f, 34f));
+        var text = WidgetBuilder.Text(slider.Transform, "0%", 26f, TextAlignment.MiddleCenter, HudStyle.Ink);
+        text.RectTransform.Stretch();
+        text.SceneObject.Name = "FuelText";
+        return (slider, text);
+    }
+
+    static SceneObject Panel(Transform hud, string name)
+    {
+        var node = WidgetBuilder.Node(hud, name).Stretch();
+        return node.SceneObject;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Roadwright.Game.Content;
+
+/// <summary>The cross-section of the road and the extent of the built world, in metres.</summary>
+public static class RoadGeometry
+{
+    /// <summary>Everything along the road repeats with this length.</summary>
+    public const float Period = 500f;
+
+    /// <summary>Half the asphalt width (two lanes of 3.5 m).</summary>
+    public const float AsphaltHalf = 3.5f;
+
+    /// <summary>Outer edge of the gravel shoulder.</summary>
+    public const float ShoulderHalf = 5.5f;
+
+    /// <summary>The playable strip's ends; passing one shifts the world by <see cref="Period"/>.</summary>
+    public const float StripEnd = 500f;
+
+    /// <summary>The world is built this far along the road both ways, beyond where fog closes the view.</summary>
+    public const float BuiltEnd = 950f;
+
+    /// <summary>And this far to each side.</summary>
+    public const float BuiltSide = 420f;
+
+    /// <summary>Terrain has a collider this far to each side; beyond it is scenery only.</summary>
+    public const float CollidingSide = 100f;
+
+    /// <summary>The phase of <paramref name="x"/> within a period, in [0, Period).</summary>
+    public static float Phase(float x)
+    {
+        float p = x % Period;
+        return p < 0 ? p + Period : p;
+    }
+}

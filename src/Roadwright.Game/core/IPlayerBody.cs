@@ -1,0 +1,29 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>The first-person controller on the player object, as the game logic sees it.</summary>
+public interface IFirstPersonPlayer
+{
+    SceneObject SceneObject { get; }
+    /// <summary>The player's own camera (the grab controller aims with it on foot).</summary>
+    Camera? camera { get; }
+    /// <summary>Switches walking and looking off and on, so the object can be moved by hand.</summary>
+    bool movementEnabled { get; set; }
+    /// <summary>The controller's sit component, kept by the game mode manager.</summary>
+    object? sit { get; }
+}
+
+/// <summary>A room-service network view: who owns an object. Outside a room every view is the local member's.</summary>
+public interface INetworkView
+{
+    bool IsMine { get; }
+    int OwnerActorNumber { get; }
+}
+
+/// <summary>The network view of single play: always mine, owned by actor 1, no master client.</summary>
+public sealed class LocalNetworkView : Behaviour, INetworkView
+{
+    public bool IsMine => true;
+    public int OwnerActorNumber => 1;
+}

@@ -1,0 +1,19 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>A car kind's found-car achievement: completing it records "Achievement_" + name in the store.</summary>
+public sealed class AchievementElement : Behaviour
+{
+    public string nameAchievement = "";
+
+    public string PrefsKey => "Achievement_" + nameAchievement;
+
+    public void CompleteAchievement()
+    {
+        var prefs = GamePrefs.Current;
+        if (prefs.HasKey(PrefsKey)) return;
+        prefs.SetInt(PrefsKey, 1);
+        prefs.Save();
+    }
+}

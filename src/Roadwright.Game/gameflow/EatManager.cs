@@ -1,0 +1,20 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>The survival manager's entry for eating; health and thirst arrive with the survival work.</summary>
+public sealed class EatManager : Behaviour
+{
+    public static EatManager? instance => Runtime.CurrentOrNull?.Services.Get<EatManager>();
+
+    /// <summary>Items eaten so far, for the HUD and tests until the meters exist.</summary>
+    public int eatenCount;
+
+    protected override void Awake() => Runtime.Services.Set(this);
+
+    public void Eating(EatItem item)
+    {
+        eatenCount++;
+        Debug.Log($"Eating {item.Name}: eat {item.Eat}, water {item.Water}");
+    }
+}

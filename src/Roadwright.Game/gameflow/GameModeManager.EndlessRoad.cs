@@ -1,0 +1,85 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+public sealed partial class GameModeManager
+{
+    double odometerReading;
+
+    /// <summary>The odometer reading, kept in double so long play does not lose distance; the widget and the store get a float.</summary>
+    public double OdometerReading => odometerReading;
+
+    void LoadOdometer()
+    {
+        odometerReading = GamePrefs.Current.GetFloat("odometr", 0f);
+        if (odometr is not null) odometr.Value = (float)odometerReading;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (player is null) return;
+        // A reading set from outside (a restored world) takes over from the running sum.
+        if (odometr is not null && odometr.Value != (float)odometerReading) odometerReading = odometr.Value;
+        var now = PlayerXZ;
+        float d = Vector2.Distance(now, lasPos);
+        if (d < 20f)
+        {
+            odometerReading += d * 0.01;
+            if (odometr is not null) odometr.Value = (float)odometerReading;
+        }
+        lasPos = now;
+    }
+
+    /// <summary>
+    /// Moves the world by <paramref name="distTeleport"/> along x around the player, before the player moves:
+    /// loose things within reach move along, far ones go back to their pools; on foot, cars within three times
+    /// the reach move along and others vanish. Every spawn point becomes fillable again.
+    /// </summary>
+    public void SkipLocation(float distTeleport, bool playerCheck)
+    {
+        var spawn = SpawnItemsManager.instance;
+        if (spawn is null || player is null) return;
+        var centre = player.Transform.Position;
+        foreach (var kind in spawn.itemToSpawn)
+            foreach (var item in kind.poolPrefabs)
+                ShiftOrDrop(item, centre, distTeleport, spawn.radius);
+        foreach (var item in spawn.otherItems)
+            if (item.Exists() && IsLoose(item)) ShiftOrDrop(item, centre, distTeleport, spawn.radius);
+        if (playerCheck) ShiftOrDropCars(spawn, centre, distTeleport);
+        spawn.ClearUsedFlags();
+    }
+
+    void ShiftOrDrop(SceneObject? item, Vector3 centre, float dx, float radius)
+    {
+        if (!item.Exists() || !item!.ActiveSelf) return;
+        // A part mounted on a car goes with its car; only loose things are moved or dropped here.
+        if (!IsLoose(item)) return;
+        if (Vector3.Distance(item.Transform.Position, centre) >= radius)
+        {
+            if (!IsHeld(item)) item.SetActive(false);
+        }
+        else ShiftX(item, dx);
+    }
+
+    void ShiftOrDropCars(SpawnItemsManager spawn, Vector3 centre, float dx)
+    {
+        foreach (var entry in spawn.CarsToSpawn)
+        {
+            var car = entry.spawnedPrefab;
+            if (!car.Exists()) continue;
+            Debug.Log("Car");
+            if (car!.ActiveSelf && Vector3.Distance(car.Transform.Position, centre) < spawn.radius * 3f) ShiftX(car, dx);
+            else car.SetActive(false);
+        }
+    }
+
+    /// <summary>A thing lies loose when it has no parent or sits directly under the managers' object.</summary>
+    public static bool IsLoose(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        return parent is null || parent.SceneObject.Name == SpawnItemsManager.ManagersObjectName;
+    }
+
+    bool IsHeld(SceneObject obj) => dragController?.Held is { } held && ReferenceEquals(held.SceneObject, obj);
+}

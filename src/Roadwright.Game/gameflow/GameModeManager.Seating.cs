@@ -1,0 +1,108 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+public sealed partial class GameModeManager
+{
+    /// <summary>Puts the local player into <paramref name="car"/>.</summary>
+    public void SeatCar(IGameVehicle car)
+    {
+        if (player is null) return;
+        if (vehicleCamera is not null)
+        {
+            if (dragController is not null) dragController.m_camera = vehicleCamera.camera;
+            vehicleCamera.target = car;
+            vehicleCamera.SetFirstPerson(true);
+            vehicleCamera.SceneObject.SetActive(true);
+        }
+        car.canControl = true;
+        player_controller?.SetActive(false);
+        player.SetActive(false);
+        player.Transform.SetParent(car.SceneObject.Transform, worldPositionStays: true);
+        player.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        SwitchUIInterface(SwitchUIType.CarControll);
+        myCar = car;
+        SeatCarEvent?.Invoke(car);
+        CloseSideDoors(car);
+        GreetFoundCar(car);
+    }
+
+    static void CloseSideDoors(IGameVehicle car)
+    {
+        var save = car.SceneObject.GetComponent<SaveCarParam>();
+        if (save is null || save.savedObjects.Count == 0) return;
+        foreach (var door in save.savedObjects)
+            if (door.Exists() && door.doorType <= DoorType.RR_Door && door.IsOpen) door.Interact();
+        var first = save.savedObjects[0];
+        if (first.Exists() && first.IsOpen)
+        {
+            first.OpenAnimation();
+            Debug.Log("closeDooer");
+        }
+    }
+
+    static void GreetFoundCar(IGameVehicle car)
+    {
+        var achievement = car.SceneObject.GetComponentInChildren<AchievementElement>(includeInactive: true);
+        if (achievement is null || GamePrefs.Current.HasKey(achievement.PrefsKey)) return;
+        var ui = UI_Manager.instance;
+        if (ui is not null)
+        {
+            ui.ShowNotice(GameTexts.Get("FoundCar") + " " + GameText.KindName(car.SceneObject.Name), 1f);
+            if (AnalyticsManager.Exists)
+                AnalyticsManager.ReportEvent("CarOpen", "CarName", car.SceneObject.GetComponent<SaveCarParam>()?.CarNameInPrefs ?? "");
+        }
+        achievement.CompleteAchievement();
+    }
+
+    /// <summary>The full exit of the exit control; the car left is always the one the player sits in.</summary>
+    public void ExitCar(IGameVehicle? car)
+    {
+        if (!LeaveSeat(out var left)) return;
+        ExitCarEvent?.Invoke(left);
+        myCar = null;
+        SwitchUIInterface(SwitchUIType.Player);
+        SaveItemManager.instance?.SaveItems();
+        WarnOnFirstExit();
+    }
+
+    /// <summary>The short exit used on the way back to the menu: no event, no warning.</summary>
+    public void ExitCar()
+    {
+        if (!LeaveSeat(out _)) return;
+        myCar = null;
+        SwitchUIInterface(SwitchUIType.Player);
+        SaveItemManager.instance?.SaveItems();
+    }
+
+    bool LeaveSeat(out IGameVehicle left)
+    {
+        left = myCar!;
+        if (player is null || player.ActiveSelf || myCar is null) return false;
+        var car = myCar;
+        car.canControl = false;
+        if (vehicleCamera is not null)
+        {
+            vehicleCamera.ClearTarget();
+            vehicleCamera.SceneObject.SetActive(false);
+            vehicleCamera.SceneObject.Transform.SetParent(null, worldPositionStays: true);
+        }
+        var carTransform = car.SceneObject.Transform;
+        player.Transform.SetParent(null, worldPositionStays: true);
+        player.Transform.Position = carTransform.Position - carTransform.Right * 1.5f + Vector3.UnitY * 0.3f;
+        if (dragController is not null) dragController.m_camera = player.GetComponent<IFirstPersonPlayer>()?.camera;
+        player_controller?.SetActive(true);
+        player.SetActive(true);
+        return true;
+    }
+
+    static void WarnOnFirstExit()
+    {
+        var prefs = GamePrefs.Current;
+        if (prefs.HasKey("ExitFirstCar")) return;
+        prefs.SetInt("ExitFirstCar", 1);
+        prefs.Save();
+        UI_Manager.instance?.ShowNotice(GameTexts.Get("WarningAboutEngineStop"), 2f);
+    }
+}

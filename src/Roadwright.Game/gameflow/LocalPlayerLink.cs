@@ -1,0 +1,12 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>Hands the local player to the game mode manager once it exists, as the player's replication does in a room.</summary>
+public sealed class LocalPlayerLink : Behaviour
+{
+    protected override void Start()
+    {
+        GameModeManager.instance?.SetPlayer(SceneObject, GetComponent<INetworkView>());
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>
+/// The HUD registry: the prompt buttons, control layouts, start-engine button, fuel gauges and the notice
+/// popup that game logic switches or fills. It holds no game state; the scene assigns every widget.
+/// </summary>
+public sealed class UI_Manager : Behaviour
+{
+    public SceneObject? getItem;
+    public SceneObject? interactWithItem;
+    public SceneObject? eatButton;
+    public SceneObject? playerControllPanel;
+    public SceneObject? carControllPanel;
+    public SceneObject? carControllNotRider;
+    public SceneObject? StaertEngin;
+    public ITextWidget[] fuelText = [];
+    public ISliderWidget[] fuel = [];
+    public ICanvasGroupWidget? AchivWindow;
+    public ITextWidget? textAchivments;
+
+    SequenceHandle popup;
+    Vector3 popupRest;
+    bool popupRestKnown;
+
+    public static UI_Manager? instance => Runtime.CurrentOrNull?.Services.Get<UI_Manager>();
+
+    protected override void Awake() => Runtime.Services.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Runtime.Services.Get<UI_Manager>(), this)) Runtime.Services.Set<UI_Manager>(null);
+    }
+
+    /// <summary>
+    /// Shows the notice popup with <paramref name="text"/> for <paramref name="time"/> seconds of game time.
+    /// One popup runs at a time: a new one takes over from where the window is, so two notices close together
+    /// can neither lock each other in a fade nor walk the window off its place.
+    /// </summary>
+    public void ShowNotice(string text, float time)
+    {
+        if (!popup.IsNone) StopSequence(popup);
+        popup = StartSequence(OpenAchivments(text, time));
+    }
+
+    /// <summary>The notice popup as a timed sequence: slide in and fade in, hold, fade out.</summary>
+    public IEnumerator<Wait> OpenAchivments(string text, float time)
+    {
+        var window = AchivWindow;
+        if (textAchivments is not null) textAchivments.text = text;
+        if (window is null) yield break;
+        if (!popupRestKnown)
+        {
+            popupRest = window.Transform.Position;
+            popupRestKnown = true;
+        }
+        // Slide from 102 units above the rest place; the frame count follows the fade, from whatever alpha it has now.
+        while (window.alpha < 1f)
+        {
+            window.alpha = MathF.Min(1f, window.alpha + 0.03f);
+            window.Transform.Position = popupRest + Vector3.UnitY * (102f * (1f - window.alpha));
+            yield return Wait.EndOfFrame;
+        }
+        window.Transform.Position = popupRest;
+        yield return Wait.Seconds(time);
+        while (window.alpha > 0f)
+        {
+            window.alpha = MathF.Max(0f, window.alpha - 0.02f);
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    /// <summary>Shows a notice; for on-screen buttons.</summary>
+    public void OpenAchievemntWindow(string text, float time) => ShowNotice(text, time);
+
+    /// <summary>True while a notice is on its way in, held or fading out.</summary>
+    public bool NoticeRunning => !popup.IsNone && Runtime.Sequences.IsRunning(popup);
+}

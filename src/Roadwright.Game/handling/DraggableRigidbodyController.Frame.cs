@@ -1,0 +1,134 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+public sealed partial class DraggableRigidbodyController
+{
+    protected override void Update()
+    {
+        if (m_camera is null) return;
+        bool wasEmpty = _rigidbodyDrag is null;
+        if (m_useBuilinInput) GetInput();
+        if (_grabPressed)
+        {
+            CarryFrame();
+            return;
+        }
+        AimFrame(wasEmpty);
+    }
+
+    /// <summary>Q picks up with an empty hand and lets go (with the throw) with a full one; M is a development aid.</summary>
+    public void GetInput()
+    {
+        if (Input.GetKeyDown(Key.Q))
+        {
+            Debug.Log("Q press");
+            SetGrab(_rigidbodyDrag is null);
+        }
+        if (m_debugKeys && Input.GetKeyDown(Key.M) && ENGINE is not null && m_camera is not null)
+        {
+            var cam = m_camera.Transform;
+            ENGINE.Transform.Position = cam.Position + cam.Forward * 1.5f;
+            CreateJoint(ENGINE);
+        }
+    }
+
+    void CarryFrame()
+    {
+        if (_rigidbodyDrag is null || _rigidbodyDrag.IsFixed) return;
+        var hand = m_handRigidbody?.SceneObject.Transform;
+        if (hand is not null)
+        {
+            var local = hand.LocalPosition;
+            local.Z += (0.66f * m_range - local.Z) * Math.Clamp(10f * Time.deltaTime, 0f, 1f);
+            hand.LocalPosition = local;
+        }
+        if (_rigidbodyDrag.SceneObject.CompareTag("Eat")) EatFrame(_rigidbodyDrag);
+    }
+
+    void EatFrame(DraggableRigidbody food)
+    {
+        UI_Manager.instance?.eatButton?.SetActive(true);
+        if (!Input.GetKeyDown(Key.G)) return;
+        Debug.Log(food.Name);
+        var item = food.GetComponent<EatItem>();
+        if (item is null) return;
+        EatManager.instance?.Eating(item);
+        SetGrab(false);
+        food.SceneObject.SetActive(false);
+    }
+
+    void AimFrame(bool wasEmpty)
+    {
+        var ui = UI_Manager.instance;
+        bool interact = false;
+        bool prompted = false;
+        if (RayHit(out var hit))
+        {
+            var target = hit!.SceneObject;
+            if (target.GetComponent<IDraggableRigidbodyHandle>() is { } handle)
+            {
+                // The body of an object taken by its handles gives no prompt of its own.
+                if (handle is DraggableRigidbody { HaveHandles: true }) return;
+                ui?.getItem?.SetActive(true);
+                SetTargetHandle(handle);
+                return;
+            }
+            if (wasEmpty && target.GetComponent<InterectableObjects>() is { } mount)
+                (interact, prompted) = AimAtMountPoint(mount, ui);
+        }
+        ui?.interactWithItem?.SetActive(interact);
+        if (!prompted) ui?.getItem?.SetActive(!wasEmpty);
+        ui?.eatButton?.SetActive(false);
+        SetTargetHandle(null);
+    }
+
+    (bool interact, bool prompted) AimAtMountPoint(InterectableObjects m, UI_Manager? ui)
+    {
+        bool prompted = false;
+        bool qDown = Input.GetKeyDown(Key.Q);
+        if (m.dragObj is null)
+        {
+            if (m.modifacation)
+            {
+                ui?.getItem?.SetActive(true);
+                if (qDown && m.nowDetail is not null) TakeModification(m);
+                prompted = true;
+            }
+        }
+        else
+        {
+            ui?.getItem?.SetActive(true);
+            if (qDown) TakeRegular(m);
+            prompted = true;
+        }
+        bool interact = m.dragObj is not null
+            ? m.dragObj.Transform.Parent is not null
+            : m.thisInteractibe is TypeInteract.seatCar or TypeInteract.animator || m.SceneObject.CompareTag("Interact");
+        if (Input.GetKeyDown(Key.E))
+        {
+            Debug.Log("GRABBED");
+            m.Interact();
+        }
+        return (interact, prompted);
+    }
+
+    void TakeModification(InterectableObjects m)
+    {
+        Debug.Log("getDoor");
+        var detail = m.nowDetail!;
+        var body = detail.GetComponent<DraggableRigidbody>();
+        m.DemontageModification();
+        Debug.Log("DG " + detail.Name);
+        if (body is not null) CreateJoint(body);
+    }
+
+    void TakeRegular(InterectableObjects m)
+    {
+        Debug.Log("getDoor");
+        MyDebugConsole.PrintConsole("getDoor");
+        m.Demontage();
+        var body = m.link && m.linkObject is not null && m.linkType == LinkType.Secondary ? m.linkObject.dragObj : m.dragObj;
+        if (body is not null) CreateJoint(body);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+public sealed partial class DraggableRigidbodyController
+{
+    /// <summary>Takes a body in hand on a spring joint.</summary>
+    public void CreateJoint(DraggableRigidbody rigidobyDrag)
+    {
+        if (_rigidbodyDrag is not null) DestroyJoint(throwed: false, releaseGrab: true);
+        _rigidbodyDrag = rigidobyDrag;
+        Debug.Log(m_handRigidbody is null ? "Hand: none" : "Hand: " + m_handRigidbody.SceneObject.Name);
+        var handPosition = m_handRigidbody?.SceneObject.Transform.Position ?? Transform.Position;
+        _handle = rigidobyDrag.GetHandle(handPosition);
+        _delay = 0.5f;
+        MoveHandTo(_handle.Position);
+        Events.RaiseHold(true);
+        var joint = MakeJoint(rigidobyDrag);
+        rigidobyDrag.ConnectionJoint = joint;
+        if (mpPlayer is null) rigidobyDrag.OnGrabStart(_handle);
+        else rigidobyDrag.OnGrabStart(_handle, mpPlayer);
+        var collider = GamePhysics.Current?.ColliderOf(rigidobyDrag.SceneObject);
+        if (collider is not null) collider.isTrigger = true;
+        GameSound.PlayAt(m_onGrabClip, _handle.Position, 1f, randomPitch: true);
+    }
+
+    void MoveHandTo(Vector3 worldPoint)
+    {
+        var hand = m_handRigidbody?.SceneObject.Transform;
+        if (hand is null) return;
+        hand.LocalPosition = hand.Parent is null ? worldPoint : hand.Parent.InverseTransformPoint(worldPoint);
+    }
+
+    IGrabJoint? MakeJoint(DraggableRigidbody body)
+    {
+        var physics = GamePhysics.Current;
+        if (physics is null) return null;
+        var joint = physics.AddGrabJoint(body.SceneObject);
+        joint.autoConfigureConnectedAnchor = false;
+        joint.SetLinearDrive(80f, 32f, float.PositiveInfinity);
+        joint.connectedBody = m_handRigidbody;
+        joint.anchor = _handle!.GrabOffset;
+        joint.connectedAnchor = Vector3.Zero;
+        if (!body.IsFixed)
+        {
+            joint.SetAngularDrive(100f, 40f, float.PositiveInfinity);
+            joint.LimitLinearMotion(0.15f, 0f);
+        }
+        return joint;
+    }
+
+    /// <summary>Lets go of the held body: a throw when asked for and the pull is longer than 0.2.</summary>
+    public void DestroyJoint(bool throwed, bool releaseGrab)
+    {
+        var joint = Joint;
+        if (joint is not null) GamePhysics.Current?.DestroyJoint(joint);
+        if (_rigidbodyDrag is not null && _handle is not null)
+        {
+            var body = _rigidbodyDrag;
+            body.ConnectionJoint = null;
+            var pull = ReleasePull(HandPosition - _handle.Position, body.Inertia, body.IsFixed, ref throwed);
+            GameSound.PlayAt(throwed ? m_onThrowClip : m_onReleaseClip, _handle.Position, 1f, randomPitch: true);
+            // The body gives its collider back as it was before the grab (a trigger by design stays one).
+            body.OnGrabEnd(_handle, throwed, pull);
+        }
+        _rigidbodyDrag = null;
+        _handle = null;
+        if (releaseGrab) _grabPressed = false;
+        Events.RaiseHold(false);
+    }
+
+    /// <summary>
+    /// The pull handed to the body on release: zero without inertia; a throw only above 0.2 units; for a body
+    /// held in place (a door) at most 0.5 long.
+    /// </summary>
+    public static Vector3 ReleasePull(Vector3 handMinusGrab, bool inertia, bool isFixed, ref bool throwed)
+    {
+        var pull = inertia ? handMinusGrab : Vector3.Zero;
+        throwed = throwed && pull.Length() > 0.2f;
+        if (isFixed && pull.LengthSquared() > 0.25f) pull = Vector3.Normalize(pull) * 0.5f;
+        return pull;
+    }
+
+    Vector3 HandPosition => m_handRigidbody?.SceneObject.Transform.Position ?? Transform.Position;
+
+    protected override void FixedUpdate()
+    {
+        if (_delay > 0f)
+        {
+            _delay -= Time.fixedDeltaTime;
+            return;
+        }
+        if (_handle is not null && Vector3.Distance(HandPosition, _handle.Position) > 3f * m_range)
+            DestroyJoint(throwed: false, releaseGrab: true);
+    }
+}

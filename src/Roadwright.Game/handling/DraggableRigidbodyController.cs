@@ -1,0 +1,139 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>
+/// The player's hand. Every frame it aims a ray from the centre of the view, prompts for what it finds (a
+/// grab point, a car's mount point), reacts to Q (grab, let go, take a part off), E (interact) and G (eat),
+/// and carries a held body on a spring joint towards an invisible hand body in front of the camera.
+/// </summary>
+public sealed partial class DraggableRigidbodyController : Behaviour
+{
+    public INetworkView? mpPlayer;
+    public Camera? m_camera;
+    public float m_range = 3f;
+    public int m_grabMask = 1;
+    public string? m_onGrabClip;
+    public string? m_onReleaseClip;
+    public string? m_onThrowClip;
+    public bool m_useBuilinInput = true;
+    /// <summary>Whether the development key M (drop the <see cref="ENGINE"/> into the hand) is read.</summary>
+    public bool m_debugKeys;
+    public IGameBody? m_handRigidbody;
+    public DraggableRigidbody? ENGINE;
+
+    DraggableRigidbody? _rigidbodyDrag;
+    IDraggableRigidbodyHandle? _handle;
+    bool _grabPressed;
+    IDraggableRigidbodyHandle? _targetHandle;
+    float _delay;
+
+    /// <summary>Raised when the grab point under the crosshair changes (null when there is none).</summary>
+    public static event Action<IDraggableRigidbodyHandle?> OnHandleUpdated
+    {
+        add => Events.HandleUpdated += value;
+        remove => Events.HandleUpdated -= value;
+    }
+
+    /// <summary>Raised with true when a body is taken in hand and with false when it is let go.</summary>
+    public static event Action<bool> OnHold
+    {
+        add => Events.Hold += value;
+        remove => Events.Hold -= value;
+    }
+
+    static DragEvents Events => Runtime.Current.Services.GetOrCreate(() => new DragEvents());
+
+    public INetworkView MPPlayer { set => mpPlayer = value; }
+
+    /// <summary>The carrying joint of the held body, or null.</summary>
+    public IGrabJoint? Joint => _rigidbodyDrag?.ConnectionJoint;
+
+    /// <summary>The body in hand, or null.</summary>
+    public DraggableRigidbody? Held => _rigidbodyDrag;
+    public bool GrabPressed => _grabPressed;
+    public IDraggableRigidbodyHandle? TargetHandle => _targetHandle;
+
+    protected override void Start()
+    {
+        if (m_handRigidbody is null) Init();
+    }
+
+    /// <summary>Finds the hand: the first physics body on the camera's object or below it.</summary>
+    public void Init()
+    {
+        if (m_camera is null) return;
+        m_handRigidbody = FindBody(m_camera.SceneObject);
+    }
+
+    public void SetCamera(Camera camera)
+    {
+        m_camera = camera;
+        Init();
+    }
+
+    static IGameBody? FindBody(SceneObject root)
+    {
+        var physics = GamePhysics.Current;
+        if (physics is null) return null;
+        var own = physics.BodyOf(root);
+        if (own is not null) return own;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var found = FindBody(root.Transform.GetChild(i).SceneObject);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Presses (true) or releases (false, with the throw rule) the grab, for the local owner only.</summary>
+    public void SetGrab(bool value)
+    {
+        if (mpPlayer is not null && !mpPlayer.IsMine) return;
+        _grabPressed = value;
+        if (!value) DestroyJoint(throwed: true, releaseGrab: true);
+        else if (Joint is null) TryPickObject();
+    }
+
+    /// <summary>Lets go without a throw when the hand holds <paramref name="body"/>; mounts call this.</summary>
+    public void ReleaseIfHolding(DraggableRigidbody? body)
+    {
+        if (body is not null && ReferenceEquals(_rigidbodyDrag, body)) DestroyJoint(throwed: false, releaseGrab: true);
+    }
+
+    public void TryPickObject()
+    {
+        if (RayHit(out var hit) && hit!.SceneObject.GetComponent<IDraggableRigidbodyHandle>() is { } handle)
+        {
+            SetTargetHandle(handle);
+            CreateJoint(handle.RigidbodyDrag);
+            return;
+        }
+        _grabPressed = false;
+    }
+
+    bool RayHit(out IGameCollider? hit)
+    {
+        hit = null;
+        var physics = GamePhysics.Current;
+        if (m_camera is null || physics is null) return false;
+        var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        return physics.Raycast(origin, direction, m_range, m_grabMask, out hit) && hit is not null;
+    }
+
+    public void SetTargetHandle(IDraggableRigidbodyHandle? rigidobyDragHandle)
+    {
+        if (ReferenceEquals(rigidobyDragHandle, _targetHandle)) return;
+        _targetHandle = rigidobyDragHandle;
+        Events.RaiseHandleUpdated(rigidobyDragHandle);
+    }
+
+    sealed class DragEvents
+    {
+        public event Action<IDraggableRigidbodyHandle?> HandleUpdated = static _ => { };
+        public event Action<bool> Hold = static _ => { };
+        public void RaiseHandleUpdated(IDraggableRigidbodyHandle? h) => HandleUpdated(h);
+        public void RaiseHold(bool hold) => Hold(hold);
+    }
+}

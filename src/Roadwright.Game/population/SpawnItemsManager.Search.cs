@@ -1,0 +1,102 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+public sealed partial class SpawnItemsManager
+{
+    protected override void FixedUpdate()
+    {
+        var player = PlayerObject;
+        if (player is null || !initDone) return;
+        var position = player.Transform.Position;
+        RefreshFarItems(position);
+        float threshold = player.ActiveSelf ? 20f : 50f;
+        if (Vector3.Distance(position, lastPosPlayer) > threshold)
+        {
+            lastPosPlayer = position;
+            StartSequence(findObjects(false));
+        }
+    }
+
+    void RefreshFarItems(Vector3 position)
+    {
+        if (lastPosFind.LengthSquared() < 1e-10f)
+        {
+            lastPosFind = position;
+            return;
+        }
+        if (Vector3.Distance(position, lastPosFind) <= 300f) return;
+        Debug.Log("Refresh Items");
+        foreach (var item in allPrefabs)
+        {
+            var obj = item.SceneObject;
+            if (obj.ActiveSelf && Reusable(obj) && Vector3.Distance(item.Position, position) > 250f) obj.SetActive(false);
+        }
+        lastPosFind = position;
+    }
+
+    /// <summary>Searches around the player for item spawn points and fills them, then draws for near car spawn points.</summary>
+    public IEnumerator<Wait> findObjects(bool startSpawnSaved)
+    {
+        Debug.Log("Poisk");
+        var centre = PlayerPosition;
+        colliders.Clear();
+        GamePhysics.Current?.OverlapSphere(centre, radius, findItemLayer, colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var point = colliders[i].SceneObject.GetComponent<SpawnItemPoint>();
+            if (point is null) continue;
+            if (startSpawnSaved) point.usedSpawn = true;
+            else point.SpawnItems();
+        }
+        if (startSpawnSaved) MarkNearCarPointsUsed(centre);
+        yield return Wait.EndOfFrame;
+        SpawnCar();
+    }
+
+    void MarkNearCarPointsUsed(Vector3 centre)
+    {
+        foreach (var point in spawnPoints)
+            if (!point.used && point.position is not null && Vector3.Distance(point.position.Position, centre) < 2f * radius)
+                point.used = true;
+    }
+
+    /// <summary>Draws cars for the unused car spawn points near the player: a car in half of the draws.</summary>
+    public void SpawnCar()
+    {
+        var centre = PlayerPosition;
+        foreach (var point in spawnPoints)
+        {
+            if (point.used || point.position is null || Vector3.Distance(point.position.Position, centre) >= 2f * radius) continue;
+            count++;
+            int sum = WeightedWalk.Sum(CarsToSpawn, static e => e.chanse);
+            int pick = WeightedWalk.Pick(CarsToSpawn, static e => e.chanse, Rand.Range(0, sum * 2));
+            if (pick >= 0) PlaceCar(CarsToSpawn[pick], point.position, centre);
+            point.used = true;
+        }
+    }
+
+    void PlaceCar(SpawnCarPrefab entry, Transform point, Vector3 centre)
+    {
+        var car = entry.spawnedPrefab;
+        if (!car.Exists())
+        {
+            var template = Runtime.Templates.Load("Cars/" + entry.prefabNameResources);
+            if (template is null)
+            {
+                Debug.LogWarning("Car template Cars/" + entry.prefabNameResources + " is missing; the draw is dropped");
+                return;
+            }
+            entry.spawnedPrefab = template.Instantiate(point.Position, Quaternion.Identity);
+            return;
+        }
+        // A car the player sits in stays where it is driven.
+        if (ReferenceEquals(GameModeManager.instance?.myCar?.SceneObject, car)) return;
+        if (Vector3.Distance(car!.Transform.Position, centre) > 700f || !car.ActiveSelf)
+        {
+            car.SetActive(true);
+            GameMotion.Teleport(car, point.Position);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>An item kind that item spawn points draw from, with its pool.</summary>
+public sealed class SpawnItemsPrefab
+{
+    /// <summary>Identifies the kind; a networked pooled object carries it to join this kind's pool.</summary>
+    public int idPrefab;
+    public Template? prefab;
+    /// <summary>Weight in a draw.</summary>
+    public byte chanse;
+    /// <summary>How many objects the pool holds.</summary>
+    public byte pool;
+    public List<SceneObject> poolPrefabs = new();
+    public float countSpawns;
+}
+
+/// <summary>A car template entry; each template produces at most one car, which later draws move.</summary>
+public sealed class SpawnCarPrefab
+{
+    public string prefabNameResources = "";
+    public byte chanse = 20;
+    public SceneObject? spawnedPrefab;
+}
+
+/// <summary>A car spawn point record.</summary>
+public sealed class SpawnPoint
+{
+    public Transform? position;
+    public bool used;
+}

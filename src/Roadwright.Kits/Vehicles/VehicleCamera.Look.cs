@@ -1,0 +1,83 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Kits.Vehicles;
+
+public sealed partial class VehicleCamera
+{
+    /// <summary>Furthest the driver turns the head, degrees either side.</summary>
+    public float maxLookYaw = 140f;
+
+    /// <summary>Furthest the driver looks up or down, degrees.</summary>
+    public float maxLookPitch = 70f;
+
+    /// <summary>Above this speed (m/s) the follow view swings back behind the car.</summary>
+    public float recentreSpeed = 2f;
+
+    float lookYaw, lookPitch;
+    float orbitYaw, orbitPitch;
+
+    void ResetLook()
+    {
+        lookYaw = lookPitch = 0f;
+        orbitYaw = orbitPitch = 0f;
+    }
+
+    /// <summary>First person: the mouse turns the head within the seat.</summary>
+    void Look()
+    {
+        lookYaw = Math.Clamp(lookYaw + Input.GetAxis("Mouse X") * lookSensitivity, -maxLookYaw, maxLookYaw);
+        lookPitch = Math.Clamp(lookPitch - Input.GetAxis("Mouse Y") * lookSensitivity, -maxLookPitch, maxLookPitch);
+        ApplyLook();
+    }
+
+    void ApplyLook() => Transform.LocalRotation =
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(lookYaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rad(lookPitch));
+
+    /// <summary>Third person: the mouse swings the view around the car; driving on swings it back behind.</summary>
+    void Orbit()
+    {
+        float mouseX = Input.GetAxis("Mouse X"), mouseY = Input.GetAxis("Mouse Y");
+        orbitYaw = WrapDegrees(orbitYaw + mouseX * lookSensitivity);
+        orbitPitch = Math.Clamp(orbitPitch - mouseY * lookSensitivity, -10f, 50f);
+        if (mouseX == 0f && MathF.Abs(targetValue!.speed) > recentreSpeed)
+            orbitYaw -= orbitYaw * MathF.Min(1f, 1.5f * Time.deltaTime);
+    }
+
+    /// <summary>Moves the follow view a share of the way to its place behind the car and looks at the car.</summary>
+    void Follow(float share)
+    {
+        var car = targetValue!.Transform;
+        var focus = car.Position + Vector3.UnitY * 1.0f;
+        var desired = FollowPoint(car);
+        Transform.Position = Vector3.Lerp(Transform.Position, desired, share);
+        Transform.LookAt(focus);
+    }
+
+    /// <summary>Jumps straight to the follow place, so a new target is not approached from afar.</summary>
+    void SnapBehind()
+    {
+        if (firstPersonValue || targetValue is null) return;
+        var car = targetValue.Transform;
+        Transform.Position = FollowPoint(car);
+        Transform.LookAt(car.Position + Vector3.UnitY * 1.0f);
+    }
+
+    Vector3 FollowPoint(Transform car)
+    {
+        var back = -car.Forward;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(orbitYaw));
+        var offset = Vector3.Transform(back, turn) * (followDistance * MathF.Cos(Rad(orbitPitch)));
+        return car.Position + offset + Vector3.UnitY * (followHeight + followDistance * MathF.Sin(Rad(orbitPitch)));
+    }
+
+    static float WrapDegrees(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+
+    static float Rad(float degrees) => degrees * (MathF.PI / 180f);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Kits.Vehicles;
+
+/// <summary>Measurements of a plain car built by <see cref="VehicleRig"/>. Lengths in metres.</summary>
+public sealed record VehicleRigSpec
+{
+    public float Length { get; init; } = 4.2f;
+    public float Width { get; init; } = 1.8f;
+    public float WheelBase { get; init; } = 2.6f;
+    public float Track { get; init; } = 1.5f;
+    public float WheelRadius { get; init; } = 0.33f;
+    public float Mass { get; init; } = VehicleController.DefaultMass;
+    public float EngineTorque { get; init; } = 100f;
+    public float Fuel { get; init; } = 40f;
+    public Color Paint { get; init; } = Color.FromHex("#A8483E");
+
+    /// <summary>Height of the centre of mass (the car's origin) above the ground at rest.</summary>
+    public float CenterHeight { get; init; } = 0.55f;
+}
+
+/// <summary>
+/// Builds a plain drivable car in code: a body and cabin of boxes, four wheels (the rear ones driven, the front
+/// ones steered), a hood camera per front seat and a <see cref="VehicleController"/>. The car kinds of the game
+/// are built by their own templates; this one serves tests, benchmarks and the demo scene.
+/// </summary>
+public static class VehicleRig
+{
+    /// <summary>Builds the car standing on the ground point <paramref name="position"/>, facing along <paramref name="rotation"/>'s forward.</summary>
+    public static VehicleController Build(Runtime runtime, VehicleRigSpec spec, Vector3 position, Quaternion rotation, string name = "Car")
+    {
+        using var building = runtime.Lifecycle.BeginConstruction();
+        var root = new SceneObject(runtime, name);
+        root.Transform.SetPositionAndRotation(position + Vector3.UnitY * spec.CenterHeight, rotation);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = spec.Mass;
+        AddBodyShell(root, spec);
+        var car = root.AddComponent<VehicleController>();
+        car.maxEngineTorque = spec.EngineTorque;
+        car.fuelTank = spec.Fuel;
+        for (int i = 0; i < 4; i++) AddWheel(root, spec, front: i < 2, left: i % 2 == 0);
+        AddHoodCamera(root, spec, 0, -0.38f);
+        AddHoodCamera(root, spec, 1, 0.38f);
+        return car;
+    }
+
+    static void AddBodyShell(SceneObject root, VehicleRigSpec spec)
+    {
+        // The sills sit 0.25 m above the ground, so a car without wheels rests on its hubs, not its floor.
+        float bottom = 0.25f - spec.CenterHeight;
+        var lower = new Vector3(spec.Width, 0.62f, spec.Length);
+        Part(root, "Body", new Vector3(0f, bottom + lower.Y / 2f, 0f), lower, spec.Paint, collide: true);
+        var cabin = new Vector3(spec.Width - 0.16f, 0.5f, spec.Length * 0.5f);
+        Part(root, "Cabin", new Vector3(0f, bottom + lower.Y + cabin.Y / 2f, -0.15f), cabin, Shade(spec.Paint, 0.85f), collide: true);
+        Part(root, "Windscreen", new Vector3(0f, bottom + lower.Y + 0.26f, spec.Length * 0.25f - 0.13f),
+            new Vector3(spec.Width - 0.22f, 0.42f, 0.06f), Color.FromHex("#8FA9B8"), collide: false);
+    }
+
+    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide)
+    {
+        var part = new SceneObject(root.Runtime, name);
+        part.Transform.SetParent(root.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = center;
+        var mesh = part.AddComponent<MeshRenderer>();
+        mesh.Size = size;
+        mesh.Material = new Material(color);
+        if (collide) part.AddComponent<BoxCollider>().size = size;
+    }
+
+    static void AddWheel(SceneObject root, VehicleRigSpec spec, bool front, bool left)
+    {
+        var obj = new SceneObject(root.Runtime, (front ? "Front" : "Rear") + (left ? "Left" : "Right") + "Wheel");
+        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
+        // The mount sits where the wheel centre hangs at rest (about 0.22 m of the 0.3 m travel) plus the radius.
+        obj.Transform.LocalPosition = new Vector3((left ? -1 : 1) * spec.Track / 2f, spec.WheelRadius + 0.22f - spec.CenterHeight,
+            (front ? 1 : -1) * spec.WheelBase / 2f);
+        var wheel = obj.AddComponent<WheelCollider>();
+        wheel.radius = spec.WheelRadius;
+        wheel.steer = front;
+        wheel.motor = !front;
+        wheel.handbrake = !front;
+        var visual = Disc(obj, obj.Name + "Visual", new Vector3(0.22f, spec.WheelRadius * 2f, spec.WheelRadius * 2f), Color.FromHex("#1E1E1E"));
+        Disc(visual, obj.Name + "Rim", new Vector3(0.24f, spec.WheelRadius * 1.1f, spec.WheelRadius * 1.1f), Color.FromHex("#B8BCC0"));
+        wheel.visualWheel = visual.Transform;
+    }
+
+    static SceneObject Disc(SceneObject parent, string name, Vector3 size, Color color)
+    {
+        var disc = new SceneObject(parent.Runtime, name);
+        disc.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var mesh = disc.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Wheel;
+        mesh.Size = size;
+        mesh.Material = new Material(color);
+        return disc;
+    }
+
+    static void AddHoodCamera(SceneObject root, VehicleRigSpec spec, int seat, float x)
+    {
+        var obj = new SceneObject(root.Runtime, "HoodCamera" + seat);
+        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.42f, -0.1f);
+        obj.AddComponent<HoodCamera>().seatIndex = seat;
+    }
+
+    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}

@@ -1,0 +1,61 @@
+using LiteNetLib;
+using LiteNetLib.Layers;
+
+namespace Roadwright.Net.Protocol;
+
+/// <summary>Builds LiteNetLib managers with the settings both ends must share (channels, CRC layer) and the
+/// ones every end of ours wants (manual mode, recycling, no IPv6, our own timeouts).</summary>
+public static class NetSetup
+{
+    static int loggerInstalled;
+
+    /// <summary>A manager in the shared configuration; the caller starts it in manual mode.</summary>
+    public static NetManager CreateManager(INetEventListener listener, bool server)
+    {
+        InstallLogger();
+        var manager = new NetManager(listener, new Crc32cLayer())
+        {
+            ChannelsCount = ProtocolInfo.ChannelCount,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            DisconnectTimeout = ProtocolInfo.DisconnectTimeoutMs,
+            UnsyncedEvents = false,
+            UnsyncedReceiveEvent = false,
+            UnsyncedDeliveryEvent = false,
+            EnableStatistics = true,
+        };
+        if (server)
+        {
+            manager.MaxFragmentsCount = ProtocolInfo.ServerMaxFragments;
+            // A busy server runs its receive pool dry at the default size and then allocates per packet.
+            manager.PacketPoolSize = 20_000;
+        }
+        return manager;
+    }
+
+    /// <summary>LiteNetLib logs some faults once per packet to the console; route them through a rate limit.</summary>
+    static void InstallLogger()
+    {
+        if (Interlocked.Exchange(ref loggerInstalled, 1) == 0)
+            NetDebug.Logger = LibraryLog.Instance;
+    }
+
+    sealed class LibraryLog : INetLogger
+    {
+        public static readonly LibraryLog Instance = new();
+        readonly RateLimitedLog log = new(line => Console.Error.WriteLine(line), 5, 10_000);
+
+        public void WriteNet(NetLogLevel level, string str, params object[] args)
+        {
+            if (level is not (NetLogLevel.Warning or NetLogLevel.Error)) return;
+            var text = args.Length == 0 ? str : SafeFormat(str, args);
+            log.Write(Environment.TickCount64, "[net] " + NameRules.Clean(text, 200));
+        }
+
+        static string SafeFormat(string format, object[] args)
+        {
+            try { return string.Format(format, args); }
+            catch (FormatException) { return format; }
+        }
+    }
+}

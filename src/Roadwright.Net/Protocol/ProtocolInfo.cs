@@ -1,0 +1,63 @@
+namespace Roadwright.Net.Protocol;
+
+/// <summary>Constants both ends must agree on; a change to any of them needs a new <see cref="Version"/>.</summary>
+public static class ProtocolInfo
+{
+    /// <summary>First string of the connect data; anything else is rejected before a peer exists.</summary>
+    public const string Key = "roadwright-room";
+
+    /// <summary>Wire version; also covers the channel layout and the CRC layer, whose mismatch would fail silently.</summary>
+    public const ushort Version = 1;
+
+    /// <summary>Every reliable message (room control, calls, events, objects, ownership) shares one ordered channel,
+    /// so a late joiner always sees an object's creation before the calls addressed to its views.</summary>
+    public const byte ReliableChannel = 0;
+
+    /// <summary>View streams: sequenced, so an older update never overwrites a newer one.</summary>
+    public const byte StreamChannel = 1;
+
+    /// <summary>Channels per connection.</summary>
+    public const byte ChannelCount = 2;
+
+    /// <summary>Largest reliable message a client may send (the server also caps reassembly by fragment count).</summary>
+    public const int MaxClientMessage = 16 * 1024;
+
+    /// <summary>Largest batch the server sends (a joiner's snapshot comes in batches of this size).</summary>
+    public const int MaxBatch = 16 * 1024;
+
+    /// <summary>Largest stream message: below the unfragmented limit of a sequenced send at the default MTU (1020 B).</summary>
+    public const int MaxStreamMessage = 1000;
+
+    /// <summary>Reassembly bound for the server: 20 fragments of about 1 KB each.</summary>
+    public const int ServerMaxFragments = 20;
+
+    /// <summary>Each actor owns a block of this many view ids (actor × block + 1 … + block − 1); actor 0's block holds scene views.</summary>
+    public const int ViewIdBlock = 10_000;
+
+    /// <summary>Highest actor number a room hands out, so that every view id fits an int.</summary>
+    public const int MaxActorNumber = 200_000;
+
+    /// <summary>Largest string value in bytes of UTF-8.</summary>
+    public const int MaxStringBytes = 1024;
+
+    /// <summary>Largest custom record in bytes.</summary>
+    public const int MaxRecordBytes = 4096;
+
+    /// <summary>Most arguments of one remote call.</summary>
+    public const int MaxCallArguments = 16;
+
+    /// <summary>Most entries in a call table.</summary>
+    public const int MaxCallTableEntries = 512;
+
+    /// <summary>Most views one network object may have.</summary>
+    public const int MaxViewsPerObject = 16;
+
+    /// <summary>Network object flag: other members may take its views over.</summary>
+    public const byte TransferableFlag = 1;
+
+    /// <summary>Milliseconds between application heartbeats from a client.</summary>
+    public const int HeartbeatIntervalMs = 1000;
+
+    /// <summary>Link timeout; long enough to survive a scene load that blocks the game thread.</summary>
+    public const int DisconnectTimeoutMs = 10_000;
+}

@@ -1,0 +1,168 @@
+using LiteNetLib;
+using Roadwright.Net.Protocol;
+
+namespace Roadwright.Net.Server;
+
+public sealed partial class RoomServer
+{
+    void HandleRpc(ServerMember member, ref SpanReader body)
+    {
+        if (!body.TryInt(out var viewId) || !body.TryByte(out var targetByte) || !body.TryInt(out var targetActor))
+        {
+            Offend(member, Violation.Malformed, "call header");
+            return;
+        }
+        var callPart = body.Rest;
+        if (!CheckCall(member, ref body, out var signature)) return;
+        var room = member.Room;
+        if (room == null) { Offend(member, Violation.NotInRoom, "call"); return; }
+        if (viewId <= 0 || (viewId >= ProtocolInfo.ViewIdBlock && !room.Views.ContainsKey(viewId)))
+        {
+            Offend(member, Violation.UnknownView, $"call for view {viewId}");
+            return;
+        }
+        var w = Begin(MessageKind.RpcRelay);
+        w.Put(member.Actor);
+        w.Put(viewId);
+        w.Put(callPart);
+        switch ((RpcTargetKind)targetByte)
+        {
+            case RpcTargetKind.Others:
+                Relay(room, member);
+                break;
+            case RpcTargetKind.OthersBuffered:
+                Relay(room, member);
+                if (!room.TryBuffer(viewId, signature.BufferGroup, writer.CopyData(), options))
+                    Log($"buffer of room '{room.Name}' is full: call {signature.Name} relayed but not kept");
+                break;
+            case RpcTargetKind.MasterClient:
+                RelayTo(room.Find(room.MasterActor), member);
+                break;
+            case RpcTargetKind.Player:
+                RelayTo(room.Find(targetActor), member);
+                break;
+            default:
+                Offend(member, Violation.Malformed, $"call target {targetByte}");
+                break;
+        }
+    }
+
+    /// <summary>Checks a call id and its arguments against the room's table.</summary>
+    bool CheckCall(ServerMember member, ref SpanReader body, out RpcSignature signature)
+    {
+        signature = null!;
+        if (!body.TryUShort(out var id) || !body.TryByte(out var argc))
+        {
+            Offend(member, Violation.Malformed, "call id");
+            return false;
+        }
+        var known = member.Room?.Calls.Get(id);
+        if (known == null || known.Parameters.Length != argc)
+        {
+            Offend(member, member.Room == null ? Violation.NotInRoom : Violation.Malformed, $"call {id} with {argc} arguments");
+            return false;
+        }
+        foreach (var parameter in known.Parameters)
+        {
+            if (!ValueCodec.TrySkip(ref body, out var kind, out var code) || !parameter.Accepts(kind, code))
+            {
+                Offend(member, Violation.Malformed, $"argument of {known.Name}");
+                return false;
+            }
+        }
+        if (body.Remaining != 0) { Offend(member, Violation.Malformed, $"trailing bytes after {known.Name}"); return false; }
+        signature = known;
+        return true;
+    }
+
+    void HandleEvent(ServerMember member, ref SpanReader body)
+    {
+        var start = body.Rest;
+        if (!body.TryByte(out _) || !body.TryByte(out var target) || !ValueCodec.TrySkip(ref body, out _, out _) || body.Remaining != 0)
+        {
+            Offend(member, Violation.Malformed, "event");
+            return;
+        }
+        var room = member.Room;
+        if (room == null) { Offend(member, Violation.NotInRoom, "event"); return; }
+        var w = Begin(MessageKind.EventRelay);
+        w.Put(member.Actor);
+        w.Put(start[0]);
+        w.Put(start[2..]);
+        switch ((EventTarget)target)
+        {
+            case EventTarget.Others: Relay(room, member); break;
+            case EventTarget.MasterClient: RelayTo(room.Find(room.MasterActor), member); break;
+            default: Offend(member, Violation.Malformed, $"event target {target}"); break;
+        }
+    }
+
+    /// <summary>Relays the stream sections whose view the sender owns; the others are dropped and counted.
+    /// Allocates nothing: sections are copied straight from the received packet into the reused writer.</summary>
+    void HandleStream(ServerMember member, ReadOnlySpan<byte> body)
+    {
+        var room = member.Room;
+        if (room == null) { Offend(member, Violation.NotInRoom, "stream"); return; }
+        var reader = new SpanReader(body);
+        if (!reader.TryByte(out var count) || count == 0) { Offend(member, Violation.Malformed, "stream count"); return; }
+        var w = Begin(MessageKind.StreamRelay);
+        w.Put(member.Actor);
+        var countAt = w.Length;
+        w.Put((byte)0);
+        byte kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var sectionStart = reader.Position;
+            if (!reader.TryInt(out var viewId) || !reader.TryBytes(ProtocolInfo.MaxStreamMessage, out var values) || !WellFormed(values))
+            {
+                Offend(member, Violation.Malformed, "stream section");
+                return;
+            }
+            var owner = room.EffectiveOwner(viewId);
+            if (owner != member.Actor)
+            {
+                // A new object's first updates can overtake its creation, which travels on the reliable channel.
+                var ownBlock = viewId / ProtocolInfo.ViewIdBlock == member.Actor;
+                if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.earlyStreamSections);
+                else Offend(member, Violation.NotOwner, $"stream for view {viewId}");
+                continue;
+            }
+            w.Put(body[sectionStart..reader.Position]);
+            kept++;
+        }
+        if (reader.Remaining != 0) { Offend(member, Violation.Malformed, "trailing stream bytes"); return; }
+        if (kept == 0) return;
+        w.Data[countAt] = kept;
+        foreach (var other in room.Members)
+        {
+            if (other == member || other.Closing) continue;
+            other.Peer.Send(w, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced);
+            Interlocked.Increment(ref Stats.relayedMessages);
+        }
+    }
+
+    static bool WellFormed(ReadOnlySpan<byte> values)
+    {
+        var reader = new SpanReader(values);
+        while (reader.Remaining > 0)
+            if (!ValueCodec.TrySkip(ref reader, out var kind, out _) || kind == ValueKind.None) return false;
+        return true;
+    }
+
+    void Relay(ServerRoom room, ServerMember sender)
+    {
+        foreach (var other in room.Members)
+        {
+            if (other == sender) continue;
+            Send(other, writer);
+            Interlocked.Increment(ref Stats.relayedMessages);
+        }
+    }
+
+    void RelayTo(ServerMember? target, ServerMember sender)
+    {
+        if (target == null || target == sender) return;
+        Send(target, writer);
+        Interlocked.Increment(ref Stats.relayedMessages);
+    }
+}

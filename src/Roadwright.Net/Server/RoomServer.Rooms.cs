@@ -1,0 +1,171 @@
+using Roadwright.Net.Protocol;
+
+namespace Roadwright.Net.Server;
+
+public sealed partial class RoomServer
+{
+    void HandleCreateRoom(ServerMember member, ref SpanReader body)
+    {
+        if (!body.TryString(NameRules.MaxRoomName * 4, out var name) || !body.TryBool(out var visible) || !body.TryBool(out var open)
+            || !body.TryByte(out var maxPlayers) || !RpcTable.TryRead(ref body, out var calls) || body.Remaining != 0)
+        {
+            Offend(member, Violation.Malformed, "create room");
+            return;
+        }
+        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (!NameRules.IsValid(name, NameRules.MaxRoomName))
+        {
+            Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} characters without control characters");
+            return;
+        }
+        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, $"a room named {name} exists"); return; }
+        if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
+        // The server's limit wins over whatever the client asks for.
+        var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min((int)maxPlayers, options.MaxPlayersPerRoom);
+        var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
+        var room = new ServerRoom(name, lobby, calls, max, open, visible);
+        rooms[Key(member.GameVersion, name)] = room;
+        lobby.Rooms.Add(room);
+        AddMember(room, member);
+    }
+
+    void HandleJoinRoom(ServerMember member, ref SpanReader body)
+    {
+        if (!body.TryString(NameRules.MaxRoomName * 4, out var name) || !body.TryUInt(out var tableHash) || body.Remaining != 0)
+        {
+            Offend(member, Violation.Malformed, "join room");
+            return;
+        }
+        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
+        {
+            Fail(member, JoinFailCode.RoomNotFound, $"no room named {NameRules.Clean(name, NameRules.MaxRoomName)}");
+            return;
+        }
+        var (code, message) = CanJoin(room, tableHash);
+        if (code != null) { Fail(member, code.Value, message); return; }
+        AddMember(room, member);
+    }
+
+    void HandleJoinRandom(ServerMember member, ref SpanReader body)
+    {
+        if (!body.TryUInt(out var tableHash) || body.Remaining != 0) { Offend(member, Violation.Malformed, "join random"); return; }
+        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
+        var room = lobby.Rooms.FirstOrDefault(r => r.Visible && CanJoin(r, tableHash).Code == null);
+        if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
+        AddMember(room, member);
+    }
+
+    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, uint tableHash)
+    {
+        if (!room.Open) return (JoinFailCode.RoomClosed, "the room is closed");
+        if (room.IsFull || room.NextActor > ProtocolInfo.MaxActorNumber) return (JoinFailCode.RoomFull, "the room is full");
+        if (room.Calls.Hash != tableHash) return (JoinFailCode.CallTableMismatch, "the room was made by another build of the game");
+        return (null, "");
+    }
+
+    void HandleLeaveRoom(ServerMember member)
+    {
+        if (member.Room == null) return;
+        RemoveMember(member.Room, member);
+        Send(member, Begin(MessageKind.LeftRoom));
+    }
+
+    void Fail(ServerMember member, JoinFailCode code, string message)
+    {
+        var w = Begin(MessageKind.JoinFailed);
+        w.Put((short)code);
+        ValueCodec.PutRawString(w, message);
+        Send(member, w);
+    }
+
+    void AddMember(ServerRoom room, ServerMember member)
+    {
+        if (member.Lobby != null) Unsubscribe(member);
+        member.Room = room;
+        member.Actor = room.NextActor++;
+        room.Members.Add(member);
+        if (room.MasterActor == 0) room.MasterActor = member.Actor;
+        SendRoomSnapshot(room, member);
+        var w = Begin(MessageKind.PlayerEntered);
+        w.Put(member.Actor);
+        ValueCodec.PutRawString(w, member.Nickname);
+        SendToRoom(room, w, member);
+        if (room.Visible) room.Lobby.Changed.Add(room);
+    }
+
+    /// <summary>Room state for a joiner, in the order it must be applied: members, objects, owners, buffered calls.</summary>
+    void SendRoomSnapshot(ServerRoom room, ServerMember member)
+    {
+        var w = Begin(MessageKind.RoomJoined);
+        ValueCodec.PutRawString(w, room.Name);
+        w.Put((byte)room.MaxPlayers);
+        w.Put(room.Open);
+        w.Put(room.Visible);
+        w.Put(member.Actor);
+        w.Put(room.MasterActor);
+        ValueCodec.PutRawString(w, room.Scene);
+        w.Put((byte)room.Members.Count);
+        foreach (var m in room.Members)
+        {
+            w.Put(m.Actor);
+            ValueCodec.PutRawString(w, m.Nickname);
+        }
+        Send(member, w);
+        var batch = new SnapshotBatch(member, this);
+        foreach (var obj in room.Objects) batch.Add(obj.Announcement);
+        Span<byte> owner = stackalloc byte[9];
+        owner[0] = (byte)MessageKind.OwnerChanged;
+        foreach (var view in room.Views.Values)
+        {
+            if (view.Owner == view.DefaultOwner) continue;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[1..], view.Id);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[5..], view.Owner);
+            batch.Add(owner);
+        }
+        foreach (var call in room.Buffer) batch.Add(call.Message);
+        batch.Flush();
+    }
+
+    void SendOwner(ServerMember member, int viewId, int owner)
+    {
+        var w = Begin(MessageKind.OwnerChanged);
+        w.Put(viewId);
+        w.Put(owner);
+        Send(member, w);
+    }
+
+    /// <summary>Removes a member: its objects go, views it held return to the room, and a new master is chosen
+    /// (the lowest actor number) when the master left.</summary>
+    void RemoveMember(ServerRoom room, ServerMember member)
+    {
+        room.Members.Remove(member);
+        member.Room = null;
+        var actor = member.Actor;
+        member.Actor = 0;
+        foreach (var obj in room.Objects.Where(o => o.Creator == actor).ToList()) DestroyObject(room, obj, null);
+        foreach (var view in room.Views.Values.Where(v => v.Owner == actor).ToList())
+        {
+            view.Owner = 0;
+            foreach (var other in room.Members) SendOwner(other, view.Id, 0);
+        }
+        if (room.MasterActor == actor)
+            room.MasterActor = room.Members.Count == 0 ? 0 : room.Members.Min(m => m.Actor);
+        var w = Begin(MessageKind.PlayerLeft);
+        w.Put(actor);
+        w.Put(room.MasterActor);
+        SendToRoom(room, w, null);
+        if (room.Members.Count == 0) CloseRoom(room);
+        else if (room.Visible) room.Lobby.Changed.Add(room);
+    }
+
+    void CloseRoom(ServerRoom room)
+    {
+        rooms.Remove(Key(room.Lobby.GameVersion, room.Name));
+        room.Lobby.Rooms.Remove(room);
+        room.Lobby.Changed.Remove(room);
+        if (room.Visible) room.Lobby.Removed.Add(room.Name);
+        ForgetIfEmpty(room.Lobby);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Net;
+
+namespace Roadwright.Net.Server;
+
+/// <summary>
+/// Runs a <see cref="RoomServer"/> on its own thread with a monotonic clock: the dedicated server's loop, and the
+/// server the game embeds in its own process (bound to loopback unless the player chose LAN play).
+/// </summary>
+public sealed class RoomServerHost : IDisposable
+{
+    readonly RoomServer server;
+    readonly Thread thread;
+    volatile bool stopping;
+    long serverThreadAllocated;
+    long polls;
+    long pollTicks;
+    long longestPollTicks;
+    static readonly long IdlePollTicks = Stopwatch.Frequency / 2000;
+
+    RoomServerHost(RoomServer server, IPAddress address)
+    {
+        this.server = server;
+        BoundAddress = address;
+        thread = new Thread(Run) { IsBackground = true, Name = "room server" };
+    }
+
+    /// <summary>Starts a server on <paramref name="address"/>:<paramref name="port"/> (0: any free port);
+    /// null when the port cannot be bound.</summary>
+    public static RoomServerHost? Start(IPAddress address, int port, ServerOptions? options = null)
+    {
+        var server = new RoomServer(options);
+        if (!server.Start(address, port)) { server.Dispose(); return null; }
+        var host = new RoomServerHost(server, address);
+        host.thread.Start();
+        return host;
+    }
+
+    /// <summary>Starts the embedded server on loopback only.</summary>
+    public static RoomServerHost? StartEmbedded(int port, ServerOptions? options = null) => Start(IPAddress.Loopback, port, options);
+
+    /// <summary>
+    /// The game's start-up rule: when the configured server is this machine and no server holds its port, start
+    /// an embedded one there (on loopback). Null when the address is another machine or the port is taken, which
+    /// on this machine means a server is already running there.
+    /// </summary>
+    public static RoomServerHost? StartEmbeddedIfLocal(string host, int port, ServerOptions? options = null)
+    {
+        var local = host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+                    || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
+        return local && port > 0 ? StartEmbedded(port, options) : null;
+    }
+
+    /// <summary>The address the server listens on.</summary>
+    public IPAddress BoundAddress { get; }
+
+    /// <summary>The bound port.</summary>
+    public int Port => server.Port;
+
+    /// <summary>The server's counters.</summary>
+    public ServerStats Stats => server.Stats;
+
+    /// <summary>Bytes allocated so far by the server thread (for allocation benchmarks).</summary>
+    public long ServerThreadAllocatedBytes => Interlocked.Read(ref serverThreadAllocated);
+
+    /// <summary>Polls so far and their summed and longest duration in milliseconds: a message waits at most for the
+    /// poll in progress, the pause after it and its own poll, so these bound the latency the relay adds.</summary>
+    public (long Count, double TotalMs, double LongestMs) PollTimes =>
+        (Interlocked.Read(ref polls), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref pollTicks)).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(0, Interlocked.Exchange(ref longestPollTicks, 0)).TotalMilliseconds);
+
+    /// <summary>Rooms now (read from another thread: may be a moment old).</summary>
+    public int RoomCount => server.RoomCount;
+
+    void Run()
+    {
+        var last = Stopwatch.GetTimestamp();
+        while (!stopping)
+        {
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            server.Poll(elapsed);
+            var busy = Stopwatch.GetTimestamp() - now;
+            Interlocked.Increment(ref polls);
+            Interlocked.Add(ref pollTicks, busy);
+            if (busy > Interlocked.Read(ref longestPollTicks)) Interlocked.Exchange(ref longestPollTicks, busy);
+            Interlocked.Exchange(ref serverThreadAllocated, GC.GetAllocatedBytesForCurrentThread());
+            // An idle server sleeps about a millisecond between polls; a busy one (whose poll alone takes that
+            // long, mostly LiteNetLib's per-peer update) only yields, so messages do not wait for the pause too.
+            if (busy < IdlePollTicks) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+        server.Dispose();
+    }
+
+    /// <summary>Stops the loop, disconnects everyone and waits for the thread.</summary>
+    public void Dispose()
+    {
+        stopping = true;
+        if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(5));
+    }
+}

@@ -1,0 +1,21 @@
+namespace Roadwright.Net.Server;
+
+/// <summary>Counters of a room server, written by its thread and read by anyone (values may be a moment old).</summary>
+public sealed class ServerStats
+{
+    internal long relayedMessages, droppedMessages, disconnectedOffenders, messagesIn, earlyStreamSections;
+    internal readonly long[] violations = new long[Enum.GetValues<Violation>().Length];
+
+    /// <summary>Messages sent to members as relays of calls, events and streams.</summary>
+    public long RelayedMessages => Interlocked.Read(ref relayedMessages);
+    /// <summary>Messages received from members.</summary>
+    public long MessagesIn => Interlocked.Read(ref messagesIn);
+    /// <summary>Messages (or stream sections) dropped for any violation.</summary>
+    public long DroppedMessages => Interlocked.Read(ref droppedMessages);
+    /// <summary>Stream sections for a new object of the sender that arrived before its creation (dropped, no offence).</summary>
+    public long EarlyStreamSections => Interlocked.Read(ref earlyStreamSections);
+    /// <summary>Members disconnected for repeated violations.</summary>
+    public long DisconnectedOffenders => Interlocked.Read(ref disconnectedOffenders);
+    /// <summary>Count of one kind of violation.</summary>
+    public long Count(Violation violation) => Interlocked.Read(ref violations[(int)violation]);
+}

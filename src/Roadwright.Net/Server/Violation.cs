@@ -1,0 +1,23 @@
+namespace Roadwright.Net.Server;
+
+/// <summary>Kinds of bad input the server drops and counts; each has an offence weight.</summary>
+public enum Violation
+{
+    /// <summary>A payload that does not parse or breaks a limit.</summary>
+    Malformed,
+    /// <summary>A message kind the server does not know or that clients may not send.</summary>
+    UnknownKind,
+    /// <summary>A message larger than allowed.</summary>
+    Oversized,
+    /// <summary>A member sent faster than its rate limit.</summary>
+    RateLimited,
+    /// <summary>A stream section for a view the sender does not own (lightly weighted: it also happens in the
+    /// moment an ownership change is on its way to the old owner).</summary>
+    NotOwner,
+    /// <summary>A call, creation, destruction or scene change the sender is not allowed to make.</summary>
+    NotAllowed,
+    /// <summary>A message that needs a room from a member outside one.</summary>
+    NotInRoom,
+    /// <summary>A message for a view that does not exist (lightly weighted: the object may have just gone).</summary>
+    UnknownView,
+}

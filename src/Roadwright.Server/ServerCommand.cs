@@ -1,0 +1,42 @@
+using System.Net;
+using Roadwright.Net.Server;
+
+namespace Roadwright.Server;
+
+/// <summary>The dedicated server: one room server on its own thread until Ctrl+C, with a status line every 30 s.</summary>
+internal static class ServerCommand
+{
+    public static int Run(Arguments arguments)
+    {
+        var port = arguments.Number("port", 7777, 1, 65535);
+        var bindText = arguments.Text("bind", "0.0.0.0");
+        if (!IPAddress.TryParse(bindText, out var bind)) throw new ArgumentException($"--bind '{bindText}' is not an IP address");
+        var options = new ServerOptions
+        {
+            MaxRooms = arguments.Number("max-rooms", 1000, 1, 100_000),
+            MaxPlayersPerRoom = arguments.Number("max-players", 4, 1, 64),
+            // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
+            AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
+            Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
+        };
+        using var host = RoomServerHost.Start(bind, port, options);
+        if (host == null)
+        {
+            Console.Error.WriteLine($"cannot listen on {bind}:{port} (is another server running?)");
+            return 1;
+        }
+        Console.WriteLine($"room server listening on {bind}:{host.Port} (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
+                          $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
+        using var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        while (!stop.Wait(TimeSpan.FromSeconds(30)))
+        {
+            var s = host.Stats;
+            Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} rooms {host.RoomCount}, in {s.MessagesIn}, relayed {s.RelayedMessages}, " +
+                              $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}");
+        }
+        Console.WriteLine("stopping");
+        return 0;
+    }
+}

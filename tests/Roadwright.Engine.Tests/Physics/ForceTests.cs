@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Roadwright.Engine.Tests.Physics;
+
+public sealed class ForceTests
+{
+    static (PhysicsTestWorld World, Rigidbody Body) FloatingBody(float mass, bool kinematic = false)
+    {
+        var w = new PhysicsTestWorld();
+        var obj = w.Box(new Vector3(0, 5, 0), mass: mass, kinematic: kinematic);
+        var body = w.Read(() =>
+        {
+            var b = obj.GetComponent<Rigidbody>()!;
+            b.useGravity = false;
+            return b;
+        });
+        w.Steps(1);
+        return (w, body);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 20f, 10f)]        // a throw: velocity changes by impulse / mass at once
+    [InlineData(ForceMode.VelocityChange, 3f, 3f)]
+    [InlineData(ForceMode.Force, 100f, 1f)]          // one step of 100 N on 2 kg: 50 m/s² × 0.02 s
+    [InlineData(ForceMode.Acceleration, 50f, 1f)]
+    public void AddForce_ChangesVelocityByModeAndMass(ForceMode mode, float amount, float expectedSpeed)
+    {
+        var (w, body) = FloatingBody(mass: 2f);
+        using var _ = w;
+        w.Do(() => body.AddForce(new Vector3(0, 0, amount), mode));
+        Assert.Equal(expectedSpeed, w.Read(() => body.velocity.Z), 4);
+        w.Steps(1);
+        Assert.Equal(expectedSpeed, w.Read(() => body.velocity.Z), 4);
+        Assert.Equal(5f + expectedSpeed * 0.02f, w.Read(() => body.Transform.Position.Z) + 5f, 3);
+    }
+
+    [Fact]
+    public void Impulse_OnABodyCreatedThisFrame_UsesItsMass()
+    {
+        using var w = new PhysicsTestWorld();
+        float speed = w.Read(() =>
+        {
+            var car = new SceneObject("Car");
+            car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.6f, 4f);
+            var body = car.AddComponent<Rigidbody>();
+            body.mass = 1200f;
+            body.AddForce(new Vector3(0, 0, 1200f), ForceMode.Impulse);
+            return body.velocity.Z;
+        });
+        Assert.Equal(1f, speed, 4);
+    }
+
+    [Fact]
+    public void Impulse_OffCentre_AlsoTurns_AndKinematicBodiesIgnoreForces()
+    {
+        var (w, body) = FloatingBody(mass: 2f);
+        using var _ = w;
+        w.Do(() => body.AddForceAtPosition(new Vector3(0, 0, 2), body.position + new Vector3(0.5f, 0, 0), ForceMode.Impulse));
+        Assert.Equal(1f, w.Read(() => body.velocity.Z), 4);
+        Assert.True(w.Read(() => MathF.Abs(body.angularVelocity.Y)) > 0.1f, "an off-centre impulse should spin the body about y");
+
+        var (wk, kinematic) = FloatingBody(mass: 2f, kinematic: true);
+        using var __ = wk;
+        wk.Do(() => kinematic.AddForce(new Vector3(0, 0, 20), ForceMode.Impulse));
+        wk.Steps(5);
+        Assert.Equal(new Vector3(0, 5, 0), wk.PositionOf(kinematic.SceneObject));
+    }
+
+    [Fact]
+    public void SleepAndWake_AndTeleportByTransform()
+    {
+        using var w = new PhysicsTestWorld();
+        w.Ground();
+        var obj = w.Box(new Vector3(0, 0.5f, 0));
+        var body = w.Read(() => obj.GetComponent<Rigidbody>()!);
+        w.Steps(120);
+        Assert.True(w.Read(() => body.IsSleeping()));
+        w.Do(() => obj.Transform.Position = new Vector3(3, 4, 0));
+        w.Steps(1);
+        Assert.False(w.Read(() => body.IsSleeping()), "a body moved by game code wakes up");
+        Assert.True(w.PositionOf(obj).Y < 4f, "and falls from where it was put");
+        Assert.Equal(3f, w.PositionOf(obj).X, 3);
+        w.Do(() => body.Sleep());
+        w.Steps(1);
+        var frozen = w.PositionOf(obj);
+        Assert.True(w.Read(() => body.IsSleeping()), "Sleep stops the body for at least the next step");
+        Assert.Equal(Vector3.Zero, w.Read(() => body.velocity));
+        w.Do(() => body.WakeUp());
+        w.Steps(10);
+        Assert.True(w.PositionOf(obj).Y < frozen.Y);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Roadwright.Engine.Tests.Physics;
+
+public sealed class QueryTests
+{
+    const int Vehicles = 8;
+
+    /// <summary>A ray along +z meets, in order: a trigger at z 3, a vehicle-layer box at z 6, an "Ignore Raycast" box at z 9, a default box at z 12.</summary>
+    static PhysicsTestWorld Corridor()
+    {
+        var w = new PhysicsTestWorld();
+        w.StaticTrigger(new Vector3(0, 0, 3), Vector3.One, "Trigger");
+        w.StaticBox(new Vector3(0, 0, 6), Vector3.One, "Car", Vehicles);
+        w.StaticBox(new Vector3(0, 0, 9), Vector3.One, "Hidden", LayerNames.IgnoreRaycast);
+        w.StaticBox(new Vector3(0, 0, 12), Vector3.One, "Wall");
+        return w;
+    }
+
+    [Theory]
+    [InlineData(Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "Car", 5.5f)]
+    [InlineData(Engine.Physics.AllLayers, QueryTriggerInteraction.Collide, "Trigger", 2.5f)]
+    [InlineData(1 << Vehicles, QueryTriggerInteraction.Collide, "Car", 5.5f)]
+    [InlineData(1, QueryTriggerInteraction.Ignore, "Wall", 11.5f)]
+    [InlineData(1 << LayerNames.IgnoreRaycast, QueryTriggerInteraction.Ignore, "Hidden", 8.5f)]
+    [InlineData(1 << 3, QueryTriggerInteraction.Collide, null, 0f)]
+    public void Raycast_HonoursLayerMaskAndTriggers(int mask, QueryTriggerInteraction triggers, string? expected, float distance)
+    {
+        using var w = Corridor();
+        var (hit, result) = w.Read(() =>
+        {
+            bool h = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var r, 100f, mask, triggers);
+            return (h, r);
+        });
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, result.collider.Name);
+        Assert.Equal(distance, result.distance, 3);
+        Assert.Equal(new Vector3(0, 0, distance), result.point);
+        Assert.Equal(-Vector3.UnitZ, result.normal);
+    }
+
+    [Fact]
+    public void Raycast_StopsShortOfMaxDistance_AndReportsTheBodyOfACompound()
+    {
+        using var w = Corridor();
+        Assert.False(w.Read(() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5.4f)));
+        var car = w.Box(new Vector3(5, 0, 0), name: "Body");
+        var door = w.Read(() =>
+        {
+            car.GetComponent<Rigidbody>()!.useGravity = false;
+            var d = new SceneObject("Door");
+            d.Transform.SetParent(car.Transform);
+            d.Transform.LocalPosition = new Vector3(0, 0, 2);
+            d.AddComponent<BoxCollider>();
+            return d;
+        });
+        var hit = w.Read(() =>
+        {
+            Engine.Physics.Raycast(new Vector3(5, 0, 10), -Vector3.UnitZ, out var r);
+            return r;
+        });
+        Assert.Same(w.Read(() => door.GetComponent<BoxCollider>()), hit.collider);
+        Assert.Same(w.Read(() => car.GetComponent<Rigidbody>()), hit.rigidbody);
+        Assert.Equal(7.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void Raycast_FromCameraViewportCentre_HitsWhatIsAhead()
+    {
+        using var w = Corridor();
+        var name = w.Read(() =>
+        {
+            var eye = new SceneObject("Eye");
+            var camera = eye.AddComponent<Camera>();
+            eye.Transform.LookAt(new Vector3(0, 0, 1));
+            Engine.Physics.Raycast(camera, new Vector2(0.5f, 0.5f), out var hit, 20f, LayerMask.GetMask("Default"));
+            return hit.collider?.Name;
+        });
+        Assert.Equal("Wall", name);
+    }
+
+    [Theory]
+    [InlineData(Engine.Physics.AllLayers, QueryTriggerInteraction.UseGlobal, "Crate,Car,Hidden")]
+    [InlineData(Engine.Physics.AllLayers, QueryTriggerInteraction.Collide, "Crate,Car,Hidden,Zone")]
+    [InlineData(1 << Vehicles, QueryTriggerInteraction.Collide, "Car")]
+    [InlineData(1 | (1 << LayerNames.IgnoreRaycast), QueryTriggerInteraction.Ignore, "Crate,Hidden")]
+    public void OverlapSphere_FindsCollidersByLayer_OnceEach(int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        using var w = new PhysicsTestWorld();
+        w.Box(new Vector3(1, 0, 0), name: "Crate");
+        w.StaticBox(new Vector3(-1, 0, 0), Vector3.One, "Car", Vehicles);
+        w.StaticBox(new Vector3(0, 0, 1.5f), Vector3.One, "Hidden", LayerNames.IgnoreRaycast);
+        w.StaticTrigger(new Vector3(0, 1.5f, 0), Vector3.One);
+        w.StaticBox(new Vector3(0, 0, -4), Vector3.One, "Far");
+        var results = new List<Collider>();
+        int count = w.Read(() => Engine.Physics.OverlapSphere(Vector3.Zero, 1.2f, results, mask, triggers));
+        Assert.Equal(expected.Split(',').Order(), results.Select(c => c.Name).Order());
+        Assert.Equal(results.Count, count);
+    }
+
+    [Fact]
+    public void OverlapSphere_ReportsAMeshColliderOnce()
+    {
+        using var w = new PhysicsTestWorld();
+        w.Do(() =>
+        {
+            var terrain = new SceneObject("Terrain");
+            terrain.AddComponent<MeshCollider>().sharedMesh = Grid(4, 1f);
+        });
+        var names = w.Read(() => Engine.Physics.OverlapSphere(new Vector3(2, 0, 2), 1.5f).Select(c => c.Name).ToArray());
+        Assert.Equal(new[] { "Terrain" }, names);
+        Assert.True(w.Read(() => Engine.Physics.Raycast(new Vector3(1.3f, 5, 1.4f), -Vector3.UnitY, out var hit) && MathF.Abs(hit.distance - 5f) < 1e-3f));
+    }
+
+    /// <summary>A flat grid of n by n cells in xz, wound clockwise seen from above, normals up.</summary>
+    internal static MeshData Grid(int n, float cell)
+    {
+        var vertices = new List<Vector3>();
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++) vertices.Add(new Vector3(x * cell, 0, z * cell));
+        var indices = new List<int>();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                indices.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return new MeshData { Vertices = vertices.ToArray(), Normals = vertices.Select(_ => Vector3.UnitY).ToArray(), Indices = indices.ToArray() };
+    }
+}

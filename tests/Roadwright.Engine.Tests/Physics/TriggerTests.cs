@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Roadwright.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    public enum Mover { Dynamic, Kinematic, Compound, TriggerOnBody }
+
+    /// <summary>Builds something that travels along x through a static trigger at the origin.</summary>
+    static (SceneObject Body, string ColliderName) MakeMover(PhysicsTestWorld w, Mover kind) => w.Read(() =>
+    {
+        var obj = new SceneObject("Mover");
+        obj.Transform.Position = new Vector3(-5, 0, 0);
+        var colliderObject = obj;
+        if (kind == Mover.Compound)
+        {
+            colliderObject = new SceneObject("Part");
+            colliderObject.Transform.SetParent(obj.Transform);
+            colliderObject.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        }
+        var collider = colliderObject.AddComponent<BoxCollider>();
+        collider.size = new Vector3(0.5f, 0.5f, 0.5f);
+        collider.isTrigger = kind == Mover.TriggerOnBody;
+        var body = obj.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = kind == Mover.Kinematic;
+        if (!body.isKinematic) body.velocity = new Vector3(5, 0, 0);
+        return (obj, colliderObject.Name);
+    });
+
+    [Theory]
+    [InlineData(Mover.Dynamic)]
+    [InlineData(Mover.Kinematic)]
+    [InlineData(Mover.Compound)]
+    [InlineData(Mover.TriggerOnBody)]
+    public void PassingThrough_ReportsOneEnterAndOneExit_ToBothSides(Mover kind)
+    {
+        using var w = new PhysicsTestWorld();
+        var zone = w.StaticTrigger(Vector3.Zero, new Vector3(2, 2, 2));
+        var zoneLog = w.Record(zone);
+        var (mover, colliderName) = MakeMover(w, kind);
+        var moverLog = w.Record(mover);
+        for (int i = 0; i < 100; i++)
+        {
+            if (kind == Mover.Kinematic) w.Do(() => mover.Transform.Position += new Vector3(0.1f, 0, 0));
+            w.Steps(1);
+        }
+        Assert.True(w.PositionOf(mover).X > 3f, $"the mover should have passed the zone, x = {w.PositionOf(mover).X}");
+        Assert.Equal(new[] { "enter " + colliderName, "exit " + colliderName }, zoneLog.Events);
+        Assert.Equal(new[] { "enter Zone", "exit Zone" }, moverLog.Events);
+    }
+
+    [Fact]
+    public void BodyResting_InsideTrigger_GetsNoRepeatsOrFalseExitWhenItSleeps()
+    {
+        using var w = new PhysicsTestWorld();
+        w.Ground();
+        var zone = w.StaticTrigger(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
+        var log = w.Record(zone);
+        var box = w.Box(new Vector3(0, 2, 0), name: "Crate");
+        w.Steps(200);
+        Assert.True(w.Read(() => box.GetComponent<Rigidbody>()!.IsSleeping()));
+        Assert.Equal(new[] { "enter Crate" }, log.Events);
+    }
+
+    [Fact]
+    public void DisablingAndEnablingCollider_ReportsExitThenEnter()
+    {
+        using var w = new PhysicsTestWorld();
+        var zone = w.StaticTrigger(Vector3.Zero, new Vector3(2, 2, 2));
+        var log = w.Record(zone);
+        var box = w.Box(Vector3.Zero, kinematic: true, name: "Crate");
+        w.Steps(3);
+        w.Do(() => box.GetComponent<BoxCollider>()!.enabled = false);
+        w.Steps(3);
+        w.Do(() => box.GetComponent<BoxCollider>()!.enabled = true);
+        w.Steps(3);
+        w.Do(() => box.SetActive(false));
+        w.Steps(3);
+        Assert.Equal(new[] { "enter Crate", "exit Crate", "enter Crate", "exit Crate" }, log.Events);
+    }
+
+    [Fact]
+    public void TriggerReparentedUnderAnotherBody_ReportsOncePerPair_ToTheNewBody()
+    {
+        using var w = new PhysicsTestWorld();
+        var carA = w.Box(new Vector3(-10, 0, 0), kinematic: true, name: "CarA");
+        var carB = w.Box(new Vector3(10, 0, 0), kinematic: true, name: "CarB");
+        var part = w.Box(new Vector3(10, 2, 0), size: new Vector3(0.4f, 0.4f, 0.4f), kinematic: true, name: "Part");
+        var mount = w.Read(() =>
+        {
+            var m = new SceneObject("Mount");
+            m.Transform.SetParent(carA.Transform);
+            m.Transform.LocalPosition = new Vector3(0, 2, 0);
+            m.AddComponent<BoxCollider>().isTrigger = true;
+            return m;
+        });
+        var logA = w.Record(carA);
+        var logB = w.Record(carB);
+        var partLog = w.Record(part);
+        w.Steps(3);
+        Assert.Empty(partLog.Events);
+
+        w.Do(() => mount.Transform.SetParent(carB.Transform, worldPositionStays: false));
+        w.Do(() => mount.Transform.LocalPosition = new Vector3(0, 2, 0));
+        w.Steps(3);
+        Assert.Same(w.Read(() => carB.GetComponent<Rigidbody>()), w.Read(() => mount.GetComponent<BoxCollider>()!.attachedRigidbody));
+        Assert.Equal(new[] { "enter Part" }, logB.Events);
+        Assert.Equal(new[] { "enter Mount" }, partLog.Events);
+
+        // Leaving the car behind keeps the volume where it is: the same pair goes on overlapping.
+        w.Do(() => mount.Transform.SetParent(null));
+        w.Steps(3);
+        Assert.Null(w.Read(() => mount.GetComponent<BoxCollider>()!.attachedRigidbody));
+        Assert.Equal(new[] { "enter Mount" }, partLog.Events);
+        Assert.Empty(logA.Events);
+    }
+
+    [Fact]
+    public void CarriedTriggerPart_EnteringMountTriggerOnMovingCar_IsReportedOnce()
+    {
+        using var w = new PhysicsTestWorld();
+        var car = w.Box(Vector3.Zero, size: new Vector3(2, 0.5f, 4), mass: 1200, name: "Car");
+        w.Do(() =>
+        {
+            car.GetComponent<Rigidbody>()!.useGravity = false;
+            car.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 1);
+            var bay = new SceneObject("EngineBay");
+            bay.Transform.SetParent(car.Transform);
+            bay.Transform.LocalPosition = new Vector3(0, 1, 1.5f);
+            bay.AddComponent<BoxCollider>().isTrigger = true;
+        });
+        var carLog = w.Record(car);
+        var engine = w.Box(new Vector3(0, 1, 5), size: new Vector3(0.5f, 0.5f, 0.5f), trigger: true, name: "Engine");
+        w.Do(() => engine.GetComponent<Rigidbody>()!.useGravity = false);
+        w.Steps(150);
+        Assert.Equal(new[] { "enter Engine" }, carLog.Events);
+        Assert.Equal(1200f, w.Read(() => car.GetComponent<Rigidbody>()!.mass));
+    }
+}

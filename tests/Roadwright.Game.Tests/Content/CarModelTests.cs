@@ -1,0 +1,101 @@
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game.Content;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Tests.Content;
+
+/// <summary>Every car kind carries the spots the mounting logic looks for, in the mounted state.</summary>
+public sealed class CarModelTests
+{
+    public static TheoryData<CarKind, string, int, int, bool> Kinds => new()
+    {
+        // kind, name, side doors, seats, has a sliding door
+        { CarKind.FirstCar, "1_j_car", 2, 2, false },
+        { CarKind.Pickup, "Pickup_01", 2, 2, false },
+        { CarKind.Van, "Van_01", 3, 3, true },
+        { CarKind.Hatch, "Hatch_01", 4, 4, false },
+        { CarKind.Lorry, "Lorry_01", 2, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Car_HasEveryNamedSpotWithItsPart(CarKind kind, string name, int doors, int seats, bool sliding)
+    {
+        using var host = new GameHost();
+        host.Do(() =>
+        {
+            var car = CarModels.Build(kind);
+            Assert.Equal(name, car.Root.Name);
+            Assert.Equal(doors, car.Doors.Count);
+            Assert.Equal(sliding, car.Doors.Any(d => d.Sliding));
+            Assert.Equal(seats, car.Seats.Count);
+            Assert.True(car.Seats[0].Driver);
+            Assert.All(car.Seats, s => Assert.NotNull(s.HoodCamera.SceneObject.GetComponent<HoodCamera>()));
+
+            MountSpot[] regular = [.. car.Doors, car.Hood, car.Trunk, .. car.Panels, car.Link!.Main, car.Link.Secondary];
+            Assert.All(regular, spot => AssertMountedPart(car, spot));
+            Assert.Contains(car.Panels, p => p.Rust is not null);
+            Assert.All(car.Panels.Where(p => p.Rust is not null), p => Assert.True(p.Rust!.Material.HasProperty("_Cutoff")));
+
+            AssertMountedPart(car, car.EngineBay);
+            Assert.Equal(4, car.Wheels.Count);
+            Assert.All(car.Wheels, w => AssertMountedPart(car, w));
+            Assert.All(car.Wheels, w => Assert.Equal(CarCatalogue.Get(kind).WheelRadius, w.Collider.radius));
+            Assert.Null(car.Filler.Detail);
+            Assert.True(car.Filler.Spot.GetComponent<Collider>()!.isTrigger);
+            Assert.Same(car.Controller, car.Root.GetComponent<VehicleController>());
+        });
+    }
+
+    public static TheoryData<CarKind> AllKinds => new(Enum.GetValues<CarKind>());
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void Car_HasTheAgreedSize(CarKind kind)
+    {
+        var spec = CarCatalogue.Get(kind);
+        Assert.InRange(spec.Length, 4f, 5f);
+        Assert.InRange(spec.Width, 1.65f, 2f);
+        Assert.InRange(spec.Mass, 1000f, 1200f);
+        Assert.Equal(kind is CarKind.Pickup or CarKind.Lorry ? 0.36f : 0.33f, spec.WheelRadius);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void Car_StandsOnItsFourWheelsOnTheRoad(CarKind kind)
+    {
+        using var world = new ContentWorldFixture();
+        CarModel car = null!;
+        world.Host.Do(() =>
+        {
+            car = CarModels.Build(kind);
+            car.PlaceOnGround(new Vector3(40f, RoadWorld.SurfaceHeight(40f, -4.4f), -4.4f), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+        });
+        world.Host.RunSeconds(3f);
+        world.Host.Do(() =>
+        {
+            var position = car.Root.Transform.Position;
+            Assert.InRange(position.Y - RoadWorld.SurfaceHeight(40f, -4.4f), car.CenterHeight - 0.04f, car.CenterHeight + 0.04f);
+            Assert.InRange(Vector3.Distance(position, new Vector3(40f, position.Y, -4.4f)), 0f, 0.05f);
+            Assert.True(car.Root.Transform.Up.Y > 0.999f, $"{car.Name} leans: up is {car.Root.Transform.Up}");
+            Assert.All(car.Wheels, w => Assert.True(w.Collider.isGrounded, $"{w.Spot.Name} is off the ground"));
+        });
+    }
+
+    /// <summary>A mounted part: child of its spot at the spot's origin, its collider off, its body kinematic.</summary>
+    static void AssertMountedPart(CarModel car, MountSpot spot)
+    {
+        Assert.True(spot.Transform.IsChildOf(car.Root.Transform));
+        var detail = spot.Detail ?? throw new Xunit.Sdk.XunitException($"{spot.Spot.Name} holds no part");
+        Assert.Same(spot.Transform, detail.Transform.Parent);
+        Assert.Equal(Vector3.Zero, detail.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, detail.Transform.LocalRotation);
+        Assert.NotNull(detail.GetComponent<MeshRenderer>());
+        Assert.False(detail.GetComponent<Collider>()!.enabled, $"{detail.Name}'s collider should be off while mounted");
+        var body = detail.GetComponent<Rigidbody>()!;
+        Assert.True(body.isKinematic, $"{detail.Name} should be kinematic while mounted");
+        Assert.True(body.mass > 0f);
+        Assert.NotNull(spot.Spot.GetComponent<Collider>());
+    }
+}

@@ -1,0 +1,70 @@
+using Roadwright.Engine;
+using Roadwright.Game;
+
+namespace Roadwright.Game.Tests.Fixtures;
+
+public sealed class FakeVehicle : Behaviour, IGameVehicle
+{
+    public bool canControl { get; set; }
+    public bool engineRunning { get; set; }
+    public float maxEngineTorque { get; set; }
+    public float fuelConsumptionRate { get; set; }
+    public float fuelTank { get; set; } = 22f;
+    public float fuelTankCapacity { get; set; } = 40f;
+    public int Kills;
+
+    public void StartOrKillEngine()
+    {
+        if (engineRunning) engineRunning = false;
+        else if (maxEngineTorque > 0f && fuelTank > 0f) engineRunning = true;
+    }
+
+    public void KillEngine()
+    {
+        Kills++;
+        engineRunning = false;
+    }
+}
+
+public sealed class FakeWheel : IGameWheel
+{
+    public float radius { get; set; } = 0.33f;
+}
+
+public sealed class FakeVehicleCamera : Behaviour, IVehicleCamera
+{
+    public IGameVehicle? target { get; set; }
+    public bool firstPerson { get; set; }
+    public Camera? camera { get; set; }
+    public void SetFirstPerson(bool value) => firstPerson = value;
+    public void ClearTarget() => target = null;
+}
+
+public sealed class FakePlayer : Behaviour, IFirstPersonPlayer
+{
+    public Camera? camera { get; set; }
+    public bool movementEnabled { get; set; } = true;
+    public object? sit => this;
+}
+
+public sealed class FakeText : ITextWidget
+{
+    public string text { get; set; } = "";
+}
+
+public sealed class FakeSlider : ISliderWidget
+{
+    public float value { get; set; }
+}
+
+public sealed class FakeCanvasGroup(Transform transform) : ICanvasGroupWidget
+{
+    float alpha;
+    public Transform Transform { get; } = transform;
+    float ICanvasGroupWidget.alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
+}
+
+public sealed class FakeOdometer : IOdometer
+{
+    public float Value { get; set; }
+}

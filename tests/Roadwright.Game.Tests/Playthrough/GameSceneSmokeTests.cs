@@ -1,0 +1,27 @@
+using Roadwright.Engine;
+using Roadwright.Game.Content;
+
+namespace Roadwright.Game.Tests.Playthrough;
+
+public class GameSceneSmokeTests
+{
+    [Fact]
+    public void TheGameScene_StartsWithThePlayerTheFirstCarAndFullPools()
+    {
+        var errors = new List<string>();
+        using var host = new GameHost(new RuntimeOptions { Seed = 3, LogSink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); } },
+            GameScenes.Register);
+        host.Boot(GameScene.BuildIndex).RunFrames(3);
+        var parts = host.Read(() => GameScene.Of(host.Runtime))!;
+        host.Do(() =>
+        {
+            Assert.Same(parts.Player, parts.Manager.player);
+            var first = parts.Spawn.CarsToSpawn[0].spawnedPrefab;
+            Assert.NotNull(first);
+            Assert.Equal("1_j_car", first!.Name);
+            Assert.Equal(parts.Spawn.itemToSpawn.Sum(k => k.pool), parts.Spawn.allPrefabs.Count);
+            Assert.Contains(parts.Spawn.allPrefabs, t => t.SceneObject.ActiveSelf);
+        });
+        Assert.Empty(errors);
+    }
+}
