@@ -46,7 +46,7 @@ public sealed class DemoSceneTests : IDisposable
     [InlineData(false, 1)]  // beside it: nothing
     public void Button_Clicked_SwitchesTheLightAndItsLabel(bool onButton, int clicks)
     {
-        host.Boot(0).RunFrames(1);
+        host.Boot(DemoScene.Name).RunFrames(1);
         var hud = host.Read(() => host.Runtime.Scenes.Find("Demo HUD")!.GetComponent<DemoHud>()!);
         var rect = host.Read(() => hud.Button!.RectTransform.GetScreenRect());
         var horizonBefore = host.Runtime.Render.SkyHorizon;
