@@ -155,8 +155,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
         {
-            shader.Draw(primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world));
+            var unit = primitives[parts[i].Mesh];
+            shader.Draw(unit, tint, GlSpace.PrimitiveModel(parts[i].Local, world));
             stats.DrawCalls++;
+            stats.Triangles += unit.TriangleCount;
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
@@ -170,6 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
         Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
     }
 
     bool IsVisible(Vector3 centre, float radius) =>
