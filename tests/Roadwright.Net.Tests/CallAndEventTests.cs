@@ -152,6 +152,41 @@ public sealed class CallAndEventTests
     }
 
     [Fact]
+    public void AnEventCodeWithItsOwnRate_IsLimitedPerMember()
+    {
+        using var net = new TestNet(new ServerOptions { EventsPerSecondByCode = new Dictionary<byte, double> { [151] = 1 } });
+        var master = net.InRoom("Master", "Room");
+        var member = net.InRoom("Member", "Room");
+        for (var i = 0; i < 3; i++) member.Client.RaiseEvent(151, NetValue.None, EventTarget.MasterClient);
+        for (var i = 0; i < 3; i++) member.Client.RaiseEvent(40, i, EventTarget.MasterClient);
+        net.RunUntil(() => master.Events.Count(e => e.Code == 40) == 3, "unlimited codes pass");
+        net.Step(1000);
+        member.Client.RaiseEvent(151, NetValue.None, EventTarget.MasterClient);
+        net.RunUntil(() => master.Events.Count(e => e.Code == 151) == 2, "one 151 per second gets through");
+        net.Settle();
+        Assert.Equal(2, master.Events.Count(e => e.Code == 151));
+        Assert.True(member.Client.InRoom);
+    }
+
+    [Fact]
+    public void UnderPacketLoss_EventsAndTheBufferStillArriveWholeAndInOrder()
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var view = a.SceneView(4);
+        for (var i = 0; i < 40; i++) view.Rpc("SetId", RpcTarget.OthersBuffered, i);
+        var lossy = net.Connect("Lossy", layer: new LossyLayer(15, seed: 7));
+        lossy.Client.JoinedRoom += () => lossy.SceneView(4);
+        lossy.Client.JoinRoom("Room");
+        net.RunUntil(() => lossy.Client.InRoom, "lossy member joins");
+        for (var i = 0; i < 100; i++) a.Client.RaiseEvent(40, i, EventTarget.Others);
+        net.RunUntil(() => lossy.Events.Count == 100 && lossy.Calls.Count == 40, "everything arrives despite the loss", maxSteps: 60_000);
+
+        Assert.Equal(Enumerable.Range(0, 100), lossy.Events.Select(e => e.Payload.AsInt));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString()), lossy.Calls.Select(c => c.Args));
+    }
+
+    [Fact]
     public void RegisteringARecordAgain_IsHarmless_ButAnotherTypeCannotTakeItsCode()
     {
         var records = new RecordRegistry();

@@ -27,10 +27,10 @@ public sealed record Marker(int Actor, Vector3 Position)
 /// <summary>One client with recorders for everything it is told.</summary>
 public sealed class TestMember
 {
-    public TestMember(string nickname)
+    public TestMember(string nickname, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
         Nickname = nickname;
-        Client = new RoomClient(Log.Add);
+        Client = new RoomClient(Log.Add, layer);
         RegisterCalls(Client.Rpcs);
         Client.RegisterRecord<Marker>(Marker.Code, Marker.Encode, Marker.Decode);
         Client.Disconnected += (cause, message) => { DisconnectCause = cause; DisconnectMessage = message; };
@@ -46,7 +46,11 @@ public sealed class TestMember
         Client.JoinedLobby += () => Rooms.Clear();
         Client.MasterClientSwitched += p => MasterSwitches.Add(p.ActorNumber);
         Client.EventReceived += (code, payload, sender) => Events.Add((code, payload, sender.ActorNumber));
-        Client.ObjectInstantiated += o => Created.Add(o);
+        Client.ObjectInstantiated += o =>
+        {
+            Created.Add(o);
+            foreach (var view in o.Views) Listen(view);
+        };
         Client.ObjectDestroyed += o => Destroyed.Add(o);
         Client.SceneLoadRequested += s => Scenes.Add(s);
     }

@@ -27,9 +27,9 @@ public sealed class TestNet : IDisposable
     public IReadOnlyList<TestMember> Members => members;
 
     /// <summary>A connected client with the standard test call table, ready for lobby and room requests.</summary>
-    public TestMember Connect(string nickname, string gameVersion = "1")
+    public TestMember Connect(string nickname, string gameVersion = "1", LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        var member = new TestMember(nickname);
+        var member = new TestMember(nickname, layer);
         members.Add(member);
         member.Client.Connect("127.0.0.1", Port, nickname, gameVersion, "ru");
         RunUntil(() => member.Client.IsConnected || member.DisconnectCause != null, $"{nickname} connects");
@@ -99,11 +99,12 @@ public sealed class TestNet : IDisposable
         }
     }
 
-    /// <summary>Also fails the test when a game callback threw: the client catches and logs such exceptions,
-    /// which would otherwise hide a failed assertion inside a handler.</summary>
+    /// <summary>Also fails the test when a game callback threw (the client catches and logs such exceptions,
+    /// which would otherwise hide a failed assertion inside a handler) or an honest member dropped a message.</summary>
     public void Dispose()
     {
-        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:")).Select(l => $"{m.Nickname}: {l}")).ToList();
+        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:") || l.StartsWith("dropped"))
+            .Select(l => $"{m.Nickname}: {l}")).ToList();
         foreach (var member in members) member.Client.Dispose();
         foreach (var extra in extras) extra.Dispose();
         Server.Dispose();

@@ -87,6 +87,9 @@ public sealed partial class RoomClient
     /// <summary>Handles one server message; false when it is malformed (it is then dropped and counted).</summary>
     bool Handle(MessageKind kind, ReadOnlySpan<byte> body)
     {
+        // Room traffic still in flight after this member left (or before the leave was confirmed) is ignored
+        // quietly: it is not malformed, just late.
+        if (kind is >= MessageKind.PlayerEntered and <= MessageKind.SceneChanged && !InRoom) return true;
         var reader = new SpanReader(body);
         return kind switch
         {

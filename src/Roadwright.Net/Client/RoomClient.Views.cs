@@ -63,6 +63,10 @@ public sealed partial class RoomClient
     /// when the local block of view ids is used up. If the server refuses (a policy, a full room), the object is
     /// removed again with <see cref="ObjectDestroyed"/>.
     /// </summary>
+    /// <param name="template">Template name, resolved by each member in its own template registry.</param>
+    /// <param name="position">Where to create it.</param>
+    /// <param name="rotation">Its rotation.</param>
+    /// <param name="viewCount">How many views (1 to 16, consecutive ids).</param>
     /// <param name="transferable">Whether other members may take its views over (false for an avatar).</param>
     public NetworkObject? Instantiate(string template, Vector3 position, Quaternion rotation, int viewCount = 1, bool transferable = true)
     {

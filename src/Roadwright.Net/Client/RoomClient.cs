@@ -26,14 +26,18 @@ public sealed partial class RoomClient : IDisposable
     (DisconnectCause Cause, string Message)? pendingDisconnect;
 
     /// <summary>Creates a client; <paramref name="log"/> receives its (rate-limited) diagnostics.</summary>
-    public RoomClient(Action<string>? log = null)
+    public RoomClient(Action<string>? log = null) : this(log, null)
+    {
+    }
+
+    internal RoomClient(Action<string>? log, LiteNetLib.Layers.PacketLayerBase? layer)
     {
         this.log = new RateLimitedLog(log ?? (_ => { }), 20, 1000);
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        net = NetSetup.CreateManager(listener, server: false);
+        net = NetSetup.CreateManager(listener, server: false, layer);
         net.StartInManualMode(System.Net.IPAddress.Any, System.Net.IPAddress.IPv6Any, 0);
     }
 

@@ -9,11 +9,13 @@ public static class NetSetup
 {
     static int loggerInstalled;
 
-    /// <summary>A manager in the shared configuration; the caller starts it in manual mode.</summary>
-    public static NetManager CreateManager(INetEventListener listener, bool server)
+    /// <summary>A manager in the shared configuration; the caller starts it in manual mode. Tests pass a
+    /// <paramref name="layer"/> that wraps the CRC layer to inject faults (LiteNetLib's own simulation is
+    /// compiled out of its release build).</summary>
+    public static NetManager CreateManager(INetEventListener listener, bool server, PacketLayerBase? layer = null)
     {
         InstallLogger();
-        var manager = new NetManager(listener, new Crc32cLayer())
+        var manager = new NetManager(listener, layer ?? new Crc32cLayer())
         {
             ChannelsCount = ProtocolInfo.ChannelCount,
             AutoRecycle = true,

@@ -85,6 +85,7 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "event"); return; }
+        if (!WithinEventRate(member, start[0])) { Offend(member, Violation.RateLimited, $"event {start[0]}"); return; }
         var w = Begin(MessageKind.EventRelay);
         w.Put(member.Actor);
         w.Put(start[0]);
@@ -95,6 +96,16 @@ public sealed partial class RoomServer
             case EventTarget.MasterClient: RelayTo(room.Find(room.MasterActor), member); break;
             default: Offend(member, Violation.Malformed, $"event target {target}"); break;
         }
+    }
+
+    bool WithinEventRate(ServerMember member, byte code)
+    {
+        if (options.EventsPerSecondByCode?.TryGetValue(code, out var rate) != true) return true;
+        member.EventBuckets ??= [];
+        var bucket = member.EventBuckets.TryGetValue(code, out var known) ? known : new TokenBucket(rate, Math.Max(1, rate));
+        var ok = bucket.TryTake(nowMs);
+        member.EventBuckets[code] = bucket;
+        return ok;
     }
 
     /// <summary>Relays the stream sections whose view the sender owns; the others are dropped and counted.

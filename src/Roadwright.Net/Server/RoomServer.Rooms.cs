@@ -51,8 +51,9 @@ public sealed partial class RoomServer
     {
         if (!body.TryUInt(out var tableHash) || body.Remaining != 0) { Offend(member, Violation.Malformed, "join random"); return; }
         if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
-        var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
-        var room = lobby.Rooms.FirstOrDefault(r => r.Visible && CanJoin(r, tableHash).Code == null);
+        // Looked up, not created: an empty lobby made for a failed search would never be forgotten.
+        var lobby = member.Lobby ?? lobbies.GetValueOrDefault(("", member.GameVersion));
+        var room = lobby?.Rooms.FirstOrDefault(r => r.Visible && CanJoin(r, tableHash).Code == null);
         if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
         AddMember(room, member);
     }

@@ -20,5 +20,7 @@ internal sealed class ServerMember(NetPeer peer, string nickname, string gameVer
     public TokenBucket Bytes = new(options.BytesPerSecond, options.BytesBurst);
     // Lobby and room requests make the server send whole room lists and snapshots: a small budget of their own.
     public TokenBucket Requests = new(options.RequestsPerSecond, options.RequestsBurst);
+    /// <summary>Buckets for the event codes with a rate of their own, made on first use (at most 256).</summary>
+    public Dictionary<byte, TokenBucket>? EventBuckets;
     public OffenceScore Offences = new(options.OffenceDecayPerSecond);
 }

@@ -35,6 +35,9 @@ public sealed record ServerOptions
     public double BytesPerSecond { get; init; } = 128 * 1024;
     /// <summary>Burst allowance of bytes.</summary>
     public double BytesBurst { get; init; } = 512 * 1024;
+    /// <summary>Events per second a member may raise, by event code, for codes whose handling is costly or
+    /// amplifies (a request that makes the master answer everyone); codes not listed share the reliable limit.</summary>
+    public IReadOnlyDictionary<byte, double>? EventsPerSecondByCode { get; init; }
     /// <summary>Lobby and room requests (join lobby, create, join, join any) a member may send per second.</summary>
     public double RequestsPerSecond { get; init; } = 2;
     /// <summary>Burst allowance of lobby and room requests.</summary>
