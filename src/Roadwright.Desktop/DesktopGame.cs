@@ -74,7 +74,7 @@ public sealed class DesktopGame : IDisposable
     {
         ApplyFrameRateCap();
         cost.BeginFrame();
-        input.Poll(runtime.Input);
+        input.Poll(runtime.Input, deltaTime);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
