@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Bench.Physics;
 
 /// <summary>
-/// Cost of one physics step with 200 resting boxes and 6 car-sized compound bodies driven by forces, through the
-/// real frame loop (one 0.02 s step per frame). Prints median and p95 milliseconds and bytes allocated per step.
-/// <c>scenario physics-step [steps] [awake] [mt]</c>: "awake" keeps every body awake, the worst case; "mt" lets
-/// steps with 64 or more awake bodies use Jitter's worker threads.
+/// Cost of one physics step with 200 resting boxes, 6 car-sized compound bodies driven by forces and a walking
+/// first-person player, through the real frame loop (one 0.02 s step per frame). Prints median and p95 milliseconds and bytes allocated per step.
+/// <c>scenario physics-step [steps] [awake] [mt] [nocars]</c>: "awake" keeps every body awake, the worst case; "mt"
+/// lets steps with 64 or more awake bodies use Jitter's worker threads; "nocars" leaves the cars out (a steady
+/// scene: the player walking among resting bodies).
 /// </summary>
 public sealed class PhysicsStepScenario : IScenario
 {
@@ -19,16 +21,23 @@ public sealed class PhysicsStepScenario : IScenario
         int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
         bool allAwake = args.Contains("awake");
         using var host = new GameHost() { FrameTime = 0.02f };
-        host.Do(() => Build(host.Runtime, allAwake));
+        host.Do(() => Build(host.Runtime, allAwake, cars: !args.Contains("nocars")));
         if (args.Contains("mt")) host.Read(() => PhysicsWorld.Current).MultiThreadAwakeThreshold = 64;
         host.RunFrames(250);
         var times = new double[steps];
+        var jitterTimes = new double[steps];
+        long jitterStart = 0;
+        int current = -1;
+        var jitter = host.Read(() => PhysicsWorld.Current).Jitter;
+        jitter.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
+        jitter.PostStep += _ => { if (current >= 0) jitterTimes[current] = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds; };
         long bytes = 0;
         int mostAwake = 0;
         var world = host.Read(() => PhysicsWorld.Current);
         for (int i = 0; i < steps; i++)
         {
             mostAwake = Math.Max(mostAwake, world.AwakeCount);
+            current = i;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step();
@@ -36,16 +45,16 @@ public sealed class PhysicsStepScenario : IScenario
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(times);
+        Array.Sort(jitterTimes);
         int awake = world.AwakeCount;
-        var car0 = host.Read(() => host.Runtime.Scenes.Find("Car 0")!.Transform.Position);
-        Console.WriteLine($"car 0 ended at {car0}");
-        Console.WriteLine("physics-step (" + (allAwake ? "all awake" : "sleep allowed") + (args.Contains("mt") ? ", threads from 64 awake" : "") + $"): {steps} steps, " +
-            $"median {times[steps / 2]:0.000} ms, p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
+        var options = args.Where(a => !int.TryParse(a, out _)).DefaultIfEmpty("sleep allowed");
+        Console.WriteLine($"physics-step ({string.Join(", ", options)}): {steps} steps, " +
+            $"median {times[steps / 2]:0.000} ms (Jitter's own step {jitterTimes[steps / 2]:0.000}), p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
             $"{(double)bytes / steps:0.0} B/step, awake bodies at most {mostAwake}, at the end {awake}");
         return 0;
     }
 
-    static void Build(Runtime runtime, bool allAwake)
+    static void Build(Runtime runtime, bool allAwake, bool cars)
     {
         var world = PhysicsWorld.Of(runtime);
         world.Jitter.AllowDeactivation = !allAwake;
@@ -59,7 +68,11 @@ public sealed class PhysicsStepScenario : IScenario
             box.AddComponent<BoxCollider>();
             box.AddComponent<Rigidbody>().mass = 20;
         }
-        for (int i = 0; i < 6; i++) Car(i);
+        for (int i = 0; cars && i < 6; i++) Car(i);
+        FirstPersonController.Create(runtime, new Vector3(0, 0.05f, -20f));
+        // Walks a wide circle: forward with a slow turn.
+        runtime.Input.SetAxis("Vertical", 1f);
+        runtime.Input.SetAxis("Mouse X", 0.05f);
     }
 
     static void Car(int index)
@@ -77,8 +90,14 @@ public sealed class PhysicsStepScenario : IScenario
             var cylinder = wheel.AddComponent<CylinderCollider>();
             (cylinder.direction, cylinder.radius, cylinder.height) = (0, 0.35f, 0.25f);
         }
-        var mount = Part(car, "EngineBay", new Vector3(0, 0.2f, 1.4f));
-        mount.AddComponent<BoxCollider>().isTrigger = true;
+        // Mount points: the engine bay, wheels, doors, hood, trunk, panels; a car template has about fifteen.
+        for (int m = 0; m < 15; m++)
+        {
+            var mount = Part(car, "Mount " + m, new Vector3((m % 3 - 1) * 0.7f, 0.5f, (m / 3 - 2) * 0.8f));
+            var volume = mount.AddComponent<BoxCollider>();
+            volume.size = new Vector3(0.4f, 0.4f, 0.4f);
+            volume.isTrigger = true;
+        }
         var body = car.AddComponent<Rigidbody>();
         body.mass = 1200;
         body.drag = 0.1f;
@@ -105,7 +124,8 @@ public sealed class PhysicsStepScenario : IScenario
         {
             if (body is null) return;
             float t = (float)Runtime.Clock.FixedTime + Phase;
-            if (body.velocity.Length() < 12f) body.AddForce(Transform.Forward * 6000f);
+            // Enough to slide 1200 kg against the ground's friction (0.6 × 11.8 kN) at about 4 m/s².
+            if (body.velocity.Length() < 12f) body.AddForce(Transform.Forward * 12000f);
             body.AddTorque(new Vector3(0, MathF.Sin(t * 0.7f) * 2500f, 0));
             body.AddForce(-body.velocity * 200f);
         }

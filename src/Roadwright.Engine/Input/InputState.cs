@@ -31,6 +31,8 @@ public sealed class InputState
     {
         float device = axes.GetValueOrDefault(name);
         if (!virtualAxes.TryGetValue(name, out float stick)) return device;
+        // Look axes are movement this frame, not a stick's deflection: a fast swipe must not be cut to one unit.
+        if (name is "Mouse X" or "Mouse Y") return device + stick;
         return Math.Clamp(device + stick, -1f, 1f);
     }
 

@@ -13,6 +13,8 @@ public abstract class Collider : Behaviour
 {
     bool isTriggerValue;
     Vector3 centerValue;
+    float frictionValue = 0.6f;
+    float bouncinessValue;
 
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
@@ -36,6 +38,23 @@ public abstract class Collider : Behaviour
     {
         get => centerValue;
         set { if (centerValue == value) return; centerValue = value; Rebuild(); }
+    }
+
+    /// <summary>
+    /// Friction coefficient (0.6 by default). Jitter keeps one value per body, so a compound body uses the highest
+    /// of its solid colliders, and a contact takes the larger value of its two bodies.
+    /// </summary>
+    public float friction
+    {
+        get => frictionValue;
+        set { frictionValue = float.IsFinite(value) ? MathF.Max(0f, value) : 0.6f; World?.RefreshMaterial(this); }
+    }
+
+    /// <summary>Bounciness from 0 (none, the default) to 1; a compound body uses the highest of its solid colliders.</summary>
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set { bouncinessValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; World?.RefreshMaterial(this); }
     }
 
     /// <summary>Same as <see cref="Behaviour.Enabled"/>: a disabled collider is taken out of the world.</summary>

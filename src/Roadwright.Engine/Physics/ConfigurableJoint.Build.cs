@@ -26,7 +26,8 @@ public sealed partial class ConfigurableJoint
         if (locked == 2 && FreeAxisIndex() is int freeAxis)
         {
             var line = f.World.Jitter.CreateConstraint<PointOnLine>(f.Body1, f.Body2);
-            line.Initialize(AxisWorld(f, freeAxis), a1, a2);
+            // Without a limit Jitter fixes the point on the line too; the free axis must be free.
+            line.Initialize(AxisWorld(f, freeAxis), a1, a2, LinearLimit.Full);
             into.Add(line);
         }
         else if (locked == 1 && LockedAxisIndex() is int lockedAxis)

@@ -9,17 +9,23 @@ public sealed partial class PhysicsWorld
 {
     readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    // A cast that starts inside a collider does not report that collider: the view ray from inside the
+    // player's own capsule must reach what the player looks at.
+    static readonly DynamicTree.RayCastFilterPost RayStartsOutside = static result => result.Lambda > 0f;
+    static readonly DynamicTree.SweepCastFilterPost SweepStartsOutside = static result => result.Lambda > 0f;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
     int queryMask;
     bool queryHitsTriggers;
     PhysicsBody? queryIgnoredBody;
     int queryStamp;
+    int meshColliders;
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (false by default).</summary>
     public bool QueriesHitTriggers { get; set; }
 
     /// <summary>
-    /// The nearest collider on a layer of <paramref name="layerMask"/> along a ray shorter than <paramref name="maxDistance"/>.
+    /// The nearest collider on a layer of <paramref name="layerMask"/> along a ray shorter than <paramref name="maxDistance"/>;
+    /// colliders that contain the origin are not reported.
     /// <paramref name="ignore"/> skips one body's own colliders (a wheel ray from its chassis).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -31,14 +37,21 @@ public sealed partial class PhysicsWorld
         Flush();
         BeginQuery(layerMask, triggers, ignore);
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = Jitter.DynamicTree.RayCast(J(origin), J(dir), limit, rayFilter, null, out var proxy, out var normal, out float lambda);
+        bool found = Jitter.DynamicTree.RayCast(J(origin), J(dir), limit, rayFilter, RayStartsOutside, out var proxy, out var normal, out float lambda);
+        if (!found && meshColliders > 0)
+        {
+            // A ray exactly along a shared triangle edge or through a vertex can miss every triangle of a mesh
+            // (a fifth of vertical rays at whole coordinates on a regular grid): try once more a hair to the side.
+            var nudged = origin + EdgeNudge(dir);
+            found = Jitter.DynamicTree.RayCast(J(nudged), J(dir), limit, rayFilter, RayStartsOutside, out proxy, out normal, out lambda);
+        }
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = normal, distance = lambda, collider = shape.Owner };
         return true;
     }
 
-    /// <summary>Sweeps a sphere along a ray; the nearest collider it would touch. A start inside something hits at distance 0.</summary>
+    /// <summary>Sweeps a sphere along a ray; the nearest collider it would touch, skipping those it already overlaps at the start.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal,
         Rigidbody? ignore = null)
@@ -49,12 +62,13 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers, ignore);
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         JVector o = origin, d = dir;
-        bool found = Jitter.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepFilter, null,
+        bool found = Jitter.DynamicTree.SweepCastSphere(radius, o, d, limit, sweepFilter, SweepStartsOutside,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnoredBody = null;
         if (!found || proxy is not IColliderShape shape || lambda >= limit) return false;
-        hit = new RaycastHit { point = pointB, normal = -(Vector3)normal, distance = lambda, collider = shape.Owner };
-        if (hit.normal.LengthSquared() > 0f) hit.normal = Vector3.Normalize(hit.normal);
+        Vector3 n = normal;
+        if (n.LengthSquared() > 0f) n = Vector3.Normalize(Vector3.Dot(n, dir) > 0f ? -n : n); // facing the caster
+        hit = new RaycastHit { point = pointB, normal = n, distance = lambda, collider = shape.Owner };
         return true;
     }
 
@@ -134,6 +148,15 @@ public sealed partial class PhysicsWorld
     bool RayPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
 
     bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
+
+    /// <summary>A millimetre off the ray, in a direction no grid edge is likely to follow.</summary>
+    static Vector3 EdgeNudge(Vector3 dir)
+    {
+        var side = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        var other = Vector3.Cross(dir, side);
+        return side * 1e-3f + other * 0.7e-3f;
+    }
 
     static bool TryDirection(Vector3 direction, out Vector3 normalized)
     {

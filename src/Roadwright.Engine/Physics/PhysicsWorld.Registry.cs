@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        if (disposed) return;
         EnsureId(c);
         if (c.ListIndex < 0)
         {
@@ -27,6 +28,8 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        // After the world is gone (runtime shutdown) its bodies went with it.
+        if (disposed) return;
         Detach(c);
         if (c.ListIndex < 0) return;
         SwapRemove(colliders, c.ListIndex, static (x, i) => x.ListIndex = i);
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
+        if (disposed) return;
         rb.World = this;
         var t = rb.Transform;
         var j = Jitter.CreateRigidBody();
@@ -69,7 +73,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is not { } body) return;
+        if (disposed || rb.Body is not { } body) return;
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
@@ -141,21 +145,48 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(placement, c.Shapes);
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders++;
         c.PoseVersion = c.Transform.Version;
         if (c.isTrigger) triggers.Add(c);
+        ApplyMaterial(body);
         MarkMassDirty(body);
+    }
+
+    internal void RefreshMaterial(Collider c)
+    {
+        if (c.Body is { } body) ApplyMaterial(body);
+    }
+
+    static void ApplyMaterial(PhysicsBody body)
+    {
+        float friction = 0f, bounce = 0f;
+        bool any = false;
+        foreach (var c in body.Colliders)
+        {
+            if (c.isTrigger) continue;
+            friction = any ? MathF.Max(friction, c.friction) : c.friction;
+            bounce = MathF.Max(bounce, c.bounciness);
+            any = true;
+        }
+        body.Jitter.Friction = any ? friction : 0.6f;
+        body.Jitter.Restitution = bounce;
     }
 
     void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
+        if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders--;
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         triggers.Remove(c);
         c.Body = null;
         if (body.IsStatic) Jitter.Remove(body.Jitter);
-        else MarkMassDirty(body);
+        else
+        {
+            ApplyMaterial(body);
+            MarkMassDirty(body);
+        }
     }
 
     void ResolveMass()

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     readonly List<Collider> dirtyColliders = new();
     readonly List<PhysicsBody> dirtyMass = new();
     int nextColliderId = 1;
+    bool stepping;
+    bool disposed;
 
     PhysicsWorld(Runtime runtime)
     {
@@ -34,7 +36,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>The physics world of <paramref name="runtime"/>, created and installed on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime)
     {
-        var world = runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime));
+        // Looked up first: the creating lambda captures the runtime and would allocate on every call.
+        if (runtime.Services.Get<PhysicsWorld>() is { } existing) return existing;
+        var world = new PhysicsWorld(runtime);
+        runtime.Services.Set(world);
         runtime.Physics ??= world;
         return world;
     }
@@ -60,6 +65,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// </summary>
     public int MultiThreadAwakeThreshold { get; set; } = int.MaxValue;
 
+    /// <summary>How far this frame is from the last physics step towards the next, 0 to 1: the alpha for <see cref="Rigidbody.GetRenderPose"/>.</summary>
+    public float RenderAlpha
+    {
+        get
+        {
+            float step = runtime.Clock.FixedDeltaTime;
+            return step > 0f ? Math.Clamp(runtime.Clock.Accumulator / step, 0f, 1f) : 1f;
+        }
+    }
+
     /// <summary>Number of physics steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
@@ -72,9 +87,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>One physics step: pending changes, teleports and kinematic motion, the Jitter step, poses back to transforms, triggers.</summary>
     public void Simulate(float stepSeconds)
     {
+        if (disposed) return;
         Flush();
         SyncBeforeStep(stepSeconds);
-        Jitter.Step(stepSeconds, multiThread: AwakeCount >= MultiThreadAwakeThreshold);
+        stepping = true;
+        try
+        {
+            Jitter.Step(stepSeconds, multiThread: AwakeCount >= MultiThreadAwakeThreshold);
+        }
+        finally
+        {
+            stepping = false;
+        }
         SyncAfterStep();
         StepCount++;
         UpdateTriggers();
@@ -83,6 +107,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>Applies pending collider, body and joint changes now; queries and steps call it themselves.</summary>
     public void Flush()
     {
+        // Queries from Jitter's sub-step callbacks (wheel rays) must not change shapes in the middle of a step.
+        if (stepping || disposed) return;
         if (dirtyColliders.Count > 0) ResolveColliders();
         if (dirtyJoints.Count > 0) ResolveJoints();
         if (dirtyMass.Count > 0) ResolveMass();
@@ -90,6 +116,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         runtime.Hierarchy.ParentChanged -= OnParentChanged;
         runtime.Hierarchy.LayerChanged -= OnLayerChanged;
         if (ReferenceEquals(runtime.Physics, this)) runtime.Physics = null;

@@ -109,6 +109,9 @@ public record HingedMount : MountSpot
 
     /// <summary>True for a door that slides along the body and is moved by hand instead of swung.</summary>
     public bool Sliding { get; init; }
+
+    /// <summary>For a sliding door: where its rail lets it go, from the closed pose, in the spot's frame (out a little, then back).</summary>
+    public Vector3 SlideOpenOffset { get; init; }
 }
 
 /// <summary>A side door.</summary>
@@ -134,10 +137,7 @@ public sealed record LinkedPair
     public required System.Numerics.Vector3 SecondaryLocalPosition { get; init; }
 }
 
-/// <summary>
-/// A wheel spot: the drawn wheel of a <see cref="WheelCollider"/>, which moves it with the suspension and
-/// spins it, so a mounted wheel turns with the car's motion.
-/// </summary>
+/// <summary>A wheel spot at the resting wheel centre, under the <see cref="WheelCollider"/> it belongs to.</summary>
 public sealed record WheelMount : MountSpot
 {
     /// <summary>The suspension this spot's wheel stands on; its radius follows the mounted wheel.</summary>

@@ -31,10 +31,14 @@ public sealed record RoadLayout
     /// <summary>Layer mask that finds the item spawn sites' colliders.</summary>
     public required int FindItemLayer { get; init; }
 
-    /// <summary>Car spawn points on the shoulders and in lay-bys, west to east; forward points along the road.</summary>
+    /// <summary>
+    /// Car spawn points on the shoulders and in lay-bys, west to east; forward points along the road. Each
+    /// is where a car's root goes (<see cref="CarCatalogue.SpawnHeight"/> above the ground, the root being
+    /// the centre of mass), so a car instantiated there stands on its wheels.
+    /// </summary>
     public required IReadOnlyList<Transform> CarSpawnPoints { get; init; }
 
-    /// <summary>Where the first car stands at a fresh start, on the shoulder near the player.</summary>
+    /// <summary>Where the first car's root goes at a fresh start, on the shoulder near the player (as the car points).</summary>
     public required Transform FirstCarSpawn { get; init; }
 
     /// <summary>Where the player stands at a fresh start, looking along the road towards the first car.</summary>

@@ -66,6 +66,36 @@ public sealed class ForceTests
         Assert.Equal(new Vector3(0, 5, 0), wk.PositionOf(kinematic.SceneObject));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MovePosition_ReachesThePoseInOneStep_AndKinematicBodiesPushWhatIsInTheWay(bool kinematic)
+    {
+        using var w = new PhysicsTestWorld();
+        w.Ground();
+        var mover = w.Box(new Vector3(0, 0.5f, 0), kinematic: kinematic, name: "Pusher");
+        var crate = w.Box(new Vector3(1.6f, 0.5f, 0), name: "Crate");
+        var body = w.Read(() => mover.GetComponent<Rigidbody>()!);
+        w.Steps(5);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        w.Do(() =>
+        {
+            body.MovePosition(new Vector3(0.3f, 0.5f, 0));
+            body.MoveRotation(turn);
+        });
+        w.Steps(1);
+        Assert.True(Vector3.Distance(new Vector3(0.3f, 0.5f, 0), w.PositionOf(mover)) < 0.02f, $"at {w.PositionOf(mover)}");
+        Assert.True(w.Read(() => MathF.Abs(Quaternion.Dot(turn, mover.Transform.Rotation))) > 0.999f);
+        if (!kinematic) return;
+        for (int i = 0; i < 25; i++)
+        {
+            var target = new Vector3(0.3f + 0.04f * (i + 1), 0.5f, 0);
+            w.Do(() => body.MovePosition(target));
+            w.Steps(1);
+        }
+        Assert.True(w.PositionOf(crate).X > 2f, $"the crate was not pushed: {w.PositionOf(crate)}");
+    }
+
     [Fact]
     public void SleepAndWake_AndTeleportByTransform()
     {

@@ -94,6 +94,54 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void ConnectedBodyGoingAwayAndBack_RebuildsTheJoint()
+    {
+        var (w, hand, box, joint) = Carry(2f);
+        using var _ = w;
+        w.Steps(5);
+        w.Do(() => hand.SetActive(false));
+        w.Steps(5);
+        Assert.False(w.Read(() => joint.IsBuilt), "a joint to a body that left the world is gone");
+        w.Do(() =>
+        {
+            hand.Transform.Position = box.position + new Vector3(1, 0, 0);
+            hand.SetActive(true);
+        });
+        w.Steps(60);
+        Assert.True(w.Read(() => joint.IsBuilt));
+        Assert.True(w.Read(() => Vector3.Distance(hand.Transform.Position, box.position)) < 0.05f, "the rebuilt drive pulls the body to the hand again");
+    }
+
+    [Theory]
+    [InlineData(ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, 0f, 0f)]
+    [InlineData(ConfigurableJointMotion.Free, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, 1f, 0f)]
+    [InlineData(ConfigurableJointMotion.Free, ConfigurableJointMotion.Free, ConfigurableJointMotion.Locked, 1f, 1f)]
+    [InlineData(ConfigurableJointMotion.Limited, ConfigurableJointMotion.Limited, ConfigurableJointMotion.Limited, 0.2f, 0.2f)]
+    public void LinearMotion_PerAxis_LetsTheBodyMoveOnlyWhereFree(ConfigurableJointMotion x, ConfigurableJointMotion y,
+        ConfigurableJointMotion z, float movesX, float movesY)
+    {
+        using var w = new PhysicsTestWorld();
+        var obj = w.Box(new Vector3(0, 5, 0), size: new Vector3(0.3f, 0.3f, 0.3f), name: "Slider");
+        var body = w.Read(() =>
+        {
+            var b = obj.GetComponent<Rigidbody>()!;
+            b.useGravity = false;
+            var j = obj.AddComponent<ConfigurableJoint>();
+            (j.xMotion, j.yMotion, j.zMotion) = (x, y, z);
+            j.linearLimit = new SoftJointLimit { limit = 0.3f };
+            return b;
+        });
+        w.Steps(1);
+        w.Do(() => body.velocity = new Vector3(1, 1, 1));
+        w.Steps(100);
+        var moved = w.Read(() => body.position) - new Vector3(0, 5, 0);
+        if (movesX == 0f) Assert.InRange(MathF.Abs(moved.X), 0f, 0.02f); else Assert.True(MathF.Abs(moved.X) > movesX * 0.6f, $"x moved {moved.X:0.000}");
+        if (movesY == 0f) Assert.InRange(MathF.Abs(moved.Y), 0f, 0.02f); else Assert.True(MathF.Abs(moved.Y) > movesY * 0.4f, $"y moved {moved.Y:0.000}");
+        if (z == ConfigurableJointMotion.Locked) Assert.InRange(MathF.Abs(moved.Z), 0f, 0.02f);
+        if (x == ConfigurableJointMotion.Limited) Assert.InRange(moved.Length(), 0.2f, 0.33f);
+    }
+
+    [Fact]
     public void Hinge_StaysWithinItsLimits_WhenPushedPastThem()
     {
         using var w = new PhysicsTestWorld();

@@ -10,7 +10,9 @@ sealed class PhysicsTestWorld : IDisposable
 {
     public PhysicsTestWorld()
     {
-        Host = new GameHost(new RuntimeOptions { LogSink = FailOnError }) { FrameTime = 0.02f };
+        // A data folder of its own: nothing is read from, or written to, the user's real preferences.
+        var data = Path.Combine(Path.GetTempPath(), "roadwright-tests", Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new RuntimeOptions { LogSink = FailOnError, DataFolder = data }) { FrameTime = 0.02f };
         World = Host.Read(() => PhysicsWorld.Of(Host.Runtime));
     }
 

@@ -66,6 +66,35 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Casts_StartingInsideACollider_SkipIt_AndReachWhatIsBeyond()
+    {
+        using var w = Corridor();
+        w.Box(new Vector3(0, 0, 1.5f), size: new Vector3(0.8f, 2, 0.8f), kinematic: true, name: "Player");
+        var (ray, sphere) = w.Read(() =>
+        {
+            Engine.Physics.Raycast(new Vector3(0, 0, 1.5f), Vector3.UnitZ, out var r, 20f);
+            Engine.Physics.SphereCast(new Vector3(0, 0, 1.5f), 0.1f, Vector3.UnitZ, out var s, 20f);
+            return (r, s);
+        });
+        Assert.Equal("Car", ray.collider?.Name);
+        Assert.Equal(4f, ray.distance, 3);
+        Assert.Equal("Car", sphere.collider?.Name);
+        Assert.Equal(3.9f, sphere.distance, 2);
+    }
+
+    [Fact]
+    public void StaticCollider_MovedByItsTransform_IsFoundAtItsNewPlace()
+    {
+        using var w = new PhysicsTestWorld();
+        var wall = w.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Wall");
+        w.Steps(1);
+        w.Do(() => wall.Transform.Position = new Vector3(10, 0, 5));
+        w.Steps(1);
+        Assert.False(w.Read(() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f)));
+        Assert.True(w.Read(() => Engine.Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out var hit, 20f) && hit.distance is > 4.4f and < 4.6f));
+    }
+
+    [Fact]
     public void Raycast_FromCameraViewportCentre_HitsWhatIsAhead()
     {
         using var w = Corridor();
@@ -111,6 +140,18 @@ public sealed class QueryTests
         var names = w.Read(() => Engine.Physics.OverlapSphere(new Vector3(2, 0, 2), 1.5f).Select(c => c.Name).ToArray());
         Assert.Equal(new[] { "Terrain" }, names);
         Assert.True(w.Read(() => Engine.Physics.Raycast(new Vector3(1.3f, 5, 1.4f), -Vector3.UnitY, out var hit) && MathF.Abs(hit.distance - 5f) < 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(1.3f, 1.7f)] // on a cell's diagonal edge
+    [InlineData(2f, 3f)]     // through a vertex
+    [InlineData(2f, 1.5f)]   // along an edge between cells
+    public void Raycast_DownOntoMeshEdgesAndVertices_StillHits(float x, float z)
+    {
+        using var w = new PhysicsTestWorld();
+        w.Do(() => new SceneObject("Terrain").AddComponent<MeshCollider>().sharedMesh = Grid(4, 1f));
+        var hit = w.Read(() => Engine.Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var h) ? h.collider.Name : null);
+        Assert.Equal("Terrain", hit);
     }
 
     /// <summary>A flat grid of n by n cells in xz, wound clockwise seen from above, normals up.</summary>

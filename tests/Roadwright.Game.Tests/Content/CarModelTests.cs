@@ -63,23 +63,58 @@ public sealed class CarModelTests
 
     [Theory]
     [MemberData(nameof(AllKinds))]
-    public void Car_StandsOnItsFourWheelsOnTheRoad(CarKind kind)
+    public void Car_PutAtTheFirstCarPoint_SettlesOntoItsFourWheels(CarKind kind)
     {
+        // The game instantiates a car template at a car point's pose; the root is the centre of mass.
         using var world = new ContentWorldFixture();
+        var point = world.Layout.FirstCarSpawn;
         CarModel car = null!;
         world.Host.Do(() =>
         {
             car = CarModels.Build(kind);
-            car.PlaceOnGround(new Vector3(40f, RoadWorld.SurfaceHeight(40f, -4.4f), -4.4f), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            car.Root.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         });
         world.Host.RunSeconds(3f);
         world.Host.Do(() =>
         {
             var position = car.Root.Transform.Position;
-            Assert.InRange(position.Y - RoadWorld.SurfaceHeight(40f, -4.4f), car.CenterHeight - 0.04f, car.CenterHeight + 0.04f);
-            Assert.InRange(Vector3.Distance(position, new Vector3(40f, position.Y, -4.4f)), 0f, 0.05f);
+            float ground = RoadWorld.SurfaceHeight(position.X, position.Z);
+            Assert.InRange(position.Y - ground, car.CenterHeight - 0.04f, car.CenterHeight + 0.04f);
+            Assert.InRange(Vector3.Distance(position, point.Position with { Y = position.Y }), 0f, 0.05f);
             Assert.True(car.Root.Transform.Up.Y > 0.999f, $"{car.Name} leans: up is {car.Root.Transform.Up}");
             Assert.All(car.Wheels, w => Assert.True(w.Collider.isGrounded, $"{w.Spot.Name} is off the ground"));
+        });
+    }
+
+    [Fact]
+    public void DrivenCar_SpinsItsMountedWheels_WhileTheSpotsStayOnTheCar()
+    {
+        using var world = new ContentWorldFixture();
+        var point = world.Layout.FirstCarSpawn;
+        CarModel car = null!;
+        Vector3 spotLocal = default;
+        world.Host.Do(() =>
+        {
+            car = CarModels.Build(CarKind.FirstCar);
+            car.Root.Transform.SetPositionAndRotation(point.Position, point.Rotation);
+            spotLocal = car.Wheels[2].Transform.LocalPosition;
+        });
+        world.Host.RunSeconds(1f);
+        world.Host.Do(() =>
+        {
+            car.Controller.fuelTank = 10f;
+            car.Controller.StartOrKillEngine();
+            car.Controller.throttleInput = 1f;
+        });
+        world.Host.RunSeconds(2f);
+        world.Host.Do(() =>
+        {
+            var rear = car.Wheels[2];
+            Assert.True(car.Root.Transform.Position.X - point.Position.X > 2f, $"the car should have driven off, it is at {car.Root.Transform.Position}");
+            Assert.Equal(spotLocal, rear.Transform.LocalPosition);
+            Assert.InRange(Vector3.Distance(rear.Detail!.Transform.Position, rear.Transform.Position), 0f, 0.1f);
+            float turned = MathF.Abs(Quaternion.Dot(rear.Detail.Transform.Rotation, rear.Transform.Rotation));
+            Assert.True(turned < 0.9999f, "the mounted wheel should spin with the road");
         });
     }
 

@@ -77,7 +77,7 @@ internal static class CarBodyMesh
             case CarStyle.Pickup:
             case CarStyle.Lorry:
                 m.Box(new Vector3(0, f.BedFloor, (s.CabinRear + f.Tail) / 2f - 0.02f), new Vector3(f.ShellHalf * 2f, 0.05f, s.CabinRear - f.Tail - 0.04f), Palette.Shade(inner, 0.9f));
-                m.Box(new Vector3(0, (s.SillHeight + s.RoofHeight) / 2f, s.CabinRear + 0.03f), new Vector3(f.ShellHalf * 2f - 0.08f, s.RoofHeight - s.SillHeight, 0.06f), s.Paint);
+                m.Box(new Vector3(0, (s.SillHeight + s.BeltHeight) / 2f, s.CabinRear + 0.03f), new Vector3(f.ShellHalf * 2f - 0.08f, s.BeltHeight - s.SillHeight, 0.06f), s.Paint);
                 if (s.Style == CarStyle.Lorry) StakeSides(m, f);
                 break;
         }

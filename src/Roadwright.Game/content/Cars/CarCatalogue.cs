@@ -58,6 +58,12 @@ public static class CarCatalogue
 
     public static CarSpec Get(CarKind kind) => specs[(int)kind];
 
+    /// <summary>
+    /// Height above the ground at which any car's root may be placed: a little over the highest centre of
+    /// mass, so whichever kind appears there settles a few centimetres onto its wheels.
+    /// </summary>
+    public static float SpawnHeight { get; } = specs.Max(s => s.CenterHeight) + 0.02f;
+
     /// <summary>The resource path of a kind's template, such as "Cars/1_j_car".</summary>
     public static string PathOf(CarKind kind) => Folder + "/" + Get(kind).Name;
 }

@@ -21,16 +21,17 @@ internal static class CarPartMeshes
         m.Box(new Vector3(outward * (SkinThickness / 2f + 0.004f), panelHeight * 0.6f, -length * 0.8f), new Vector3(0.012f, 0.03f, 0.14f), Palette.Chrome);
         m.Box(new Vector3(-outward * (SkinThickness / 2f + 0.004f), panelHeight * 0.5f, -length / 2f), new Vector3(0.01f, panelHeight * 0.7f, length * 0.85f), Palette.Interior);
         if (windowHeight <= 0) return;
+        // The window is an open frame, so the view from the seat goes out through it.
         float top = panelHeight + windowHeight;
-        float frame = 0.045f;
-        ReadOnlySpan<Vector2> outer = [new(0, panelHeight), new(-length, panelHeight), new(-length, top), new(-rake, top)];
-        m.ProfileExtrude(outer, -SkinThickness * 0.3f, SkinThickness * 0.3f, paint);
-        ReadOnlySpan<Vector2> glass =
-        [
-            new(-frame, panelHeight), new(-length + frame, panelHeight),
-            new(-length + frame, top - frame), new(-rake - frame * 0.4f, top - frame),
-        ];
-        m.ProfileExtrude(glass, -SkinThickness * 0.4f, SkinThickness * 0.4f, Palette.Glass);
+        const float frame = 0.045f;
+        float x = -outward * 0.005f;
+        var frontFoot = new Vector3(x, panelHeight, -frame / 2f);
+        var frontTop = new Vector3(x, top - frame / 2f, -rake - frame / 2f);
+        var backTop = new Vector3(x, top - frame / 2f, -length + frame / 2f);
+        var backFoot = new Vector3(x, panelHeight, -length + frame / 2f);
+        m.Beam(frontFoot, frontTop, SkinThickness * 0.6f, frame, paint);
+        m.Beam(frontTop, backTop, SkinThickness * 0.6f, frame, paint);
+        m.Beam(backTop, backFoot, SkinThickness * 0.6f, frame, paint);
     }
 
     /// <summary>A flat lid of <paramref name="width"/> by <paramref name="length"/> running from the hinge along <paramref name="direction"/> (+1 forward, -1 back).</summary>

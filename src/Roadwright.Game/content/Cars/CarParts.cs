@@ -49,9 +49,12 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         float rake = front ? MathF.Max(0f, s.WindscreenRake - 0.08f) : 0f;
         var spot = Spot("Door_" + Code(position), new Vector3(side * (frame.ShellHalf + 0.025f), bottom, z));
         var detail = Detail(spot, "door_" + Code(position).ToLowerInvariant(), m => CarPartMeshes.Door(m, length, panel, window, rake, s.Paint, side));
+        // Held by the outside handle, near the door's free edge.
+        ContentObjects.Child(detail, ItemModels.HandleName, new Vector3(side * 0.04f, panel * 0.6f, -length * 0.8f));
         return new DoorMount
         {
             Spot = spot, Detail = detail, Position = position, Axis = HingeAxis.Y, OpenAngle = left ? 70f : -70f, Sliding = sliding,
+            SlideOpenOffset = sliding ? new Vector3(side * 0.07f, 0f, -length * 0.9f) : Vector3.Zero,
         };
     }
 

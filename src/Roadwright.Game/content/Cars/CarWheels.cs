@@ -5,8 +5,11 @@ using Roadwright.Kits.Vehicles;
 namespace Roadwright.Game.Content;
 
 /// <summary>
-/// The four wheels: a suspension (wheel collider) at the top of its travel, and under it the wheel spot
-/// the collider moves as its drawn wheel. Front wheels steer, rear wheels drive and take the handbrake.
+/// The four wheels: a suspension (wheel collider) at the top of its travel, and under it, where the wheel
+/// centre rests, the wheel spot. The spot stays put on the car rather than riding the suspension: an
+/// empty spot would otherwise drop the whole travel and, with the car down on its hubs, sink into the
+/// ground where no wheel can be brought to it; a <see cref="WheelTurner"/> moves the mounted wheel instead.
+/// Front wheels steer, rear wheels drive and take the handbrake.
 /// </summary>
 internal static class CarWheels
 {
@@ -24,7 +27,8 @@ internal static class CarWheels
             bool front = i < 2, left = i % 2 == 0;
             string code = (front ? "F" : "R") + (left ? "L" : "R");
             var centre = frame.WheelCentre(front, left);
-            var suspension = parts.Spot("Suspension_" + code, centre + new Vector3(0, restHang, 0));
+            // Named after the spot it carries, so a lookup by the spot's name finds it.
+            var suspension = parts.Spot("Collider_Wheel_" + code, centre + new Vector3(0, restHang, 0));
             var collider = suspension.AddComponent<WheelCollider>();
             collider.radius = s.WheelRadius;
             collider.suspensionDistance = Travel;
@@ -34,7 +38,7 @@ internal static class CarWheels
             collider.handbrake = !front;
             var spot = ContentObjects.Child(suspension, "Wheel_" + code, new Vector3(0, -restHang, 0));
             spot.Layer = ContentLayers.Vehicles;
-            collider.visualWheel = spot.Transform;
+            spot.AddComponent<WheelTurner>().Suspension = collider;
             var wheel = ItemModels.Build(spot.Runtime, s.StockWheel);
             CarModels.Mount(wheel, spot);
             wheels[i] = new WheelMount { Spot = spot, Detail = wheel, Collider = collider, Front = front, Left = left };

@@ -91,6 +91,18 @@ public sealed class MeshBuilder
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color); // -y
     }
 
+    /// <summary>A straight bar from <paramref name="a"/> to <paramref name="b"/> with a <paramref name="width"/> by <paramref name="depth"/> section (pillars, rails, wires).</summary>
+    public void Beam(Vector3 a, Vector3 b, float width, float depth, Color color)
+    {
+        var along = b - a;
+        float length = along.Length();
+        if (length < 1e-5f) return;
+        var dir = along / length;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Transform.LookRotation(dir, up);
+        Box((a + b) / 2f, new Vector3(width, depth, length), color, rotation);
+    }
+
     /// <summary>
     /// A prism along <paramref name="axis"/> (unit x, y or z direction after rotation) with a regular
     /// polygon of <paramref name="sides"/> as cross-section: cylinders, wheels, poles.
@@ -125,10 +137,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A lumpy low-poly blob (rock, bush): an octahedron subdivided once, each corner pushed in or out
-    /// by <paramref name="lumps"/> (values near 1).
+    /// A lumpy low-poly blob (rock, bush): an octahedron, subdivided once when <paramref name="fine"/>,
+    /// each corner pushed in or out by <paramref name="lumps"/> (values near 1).
     /// </summary>
-    public void Blob(Vector3 centre, Vector3 radii, ReadOnlySpan<float> lumps, Color color, Color shade)
+    public void Blob(Vector3 centre, Vector3 radii, ReadOnlySpan<float> lumps, Color color, Color shade, bool fine = true)
     {
         Span<Vector3> corners = stackalloc Vector3[6]
         {
@@ -139,6 +151,11 @@ public sealed class MeshBuilder
         for (int f = 0; f < faces.Length; f += 3)
         {
             var a = corners[faces[f]]; var b = corners[faces[f + 1]]; var c = corners[faces[f + 2]];
+            if (!fine)
+            {
+                Triangle(Scale(a), Scale(b), Scale(c), (f / 3) % 2 == 0 ? color : shade);
+                continue;
+            }
             var ab = Vector3.Normalize(a + b) * ((a.Length() + b.Length()) / 2f);
             var bc = Vector3.Normalize(b + c) * ((b.Length() + c.Length()) / 2f);
             var ca = Vector3.Normalize(c + a) * ((c.Length() + a.Length()) / 2f);

@@ -24,6 +24,12 @@ public static class ContentShowcase
         Hud,
         /// <summary>The HUD's driving layout.</summary>
         HudDriving,
+        /// <summary>The first car from its front quarter, in the sun.</summary>
+        FirstCar,
+        /// <summary>The hatchback and the lorry from behind.</summary>
+        Rears,
+        /// <summary>From the first car's driver seat, through the windscreen.</summary>
+        DriverSeat,
     }
 
     public static SceneDefinition Definition(View view) => new("Showcase" + view, runtime => Build(runtime, view));
@@ -32,12 +38,17 @@ public static class ContentShowcase
     {
         var world = new SceneObject(runtime, "World");
         var layout = RoadWorld.Build(world);
-        ParkCars(runtime, layout);
+        var first = ParkCars(runtime, layout);
         LayOutItems(runtime, layout);
         var (position, target) = Pose(view);
         var camera = new SceneObject(runtime, "ShowcaseCamera");
         camera.Transform.Position = position;
         camera.Transform.LookAt(target);
+        if (view == View.DriverSeat)
+        {
+            var eye = first.Seats[0].HoodCamera;
+            camera.Transform.SetPositionAndRotation(eye.Position, eye.Rotation);
+        }
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 60f;
         lens.FarClip = 800f;
@@ -60,32 +71,38 @@ public static class ContentShowcase
         hud.CrosshairRing.SceneObject.SetActive(true);
     }
 
-    static void ParkCars(Runtime runtime, RoadLayout layout)
+    /// <summary>Parks one car of each kind along the southern shoulder; returns the first car.</summary>
+    static CarModel ParkCars(Runtime runtime, RoadLayout layout)
     {
+        CarModel? first = null;
         float x = 14f;
         foreach (var kind in Enum.GetValues<CarKind>())
         {
             var car = CarModels.Build(runtime, kind);
             car.PlaceOnGround(new Vector3(x, layout.GroundHeight(x, -4.4f), -4.4f), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            first ??= car;
             x += CarCatalogue.Get(kind).Length + 2.5f;
         }
+        return first!;
     }
 
     static void LayOutItems(Runtime runtime, RoadLayout layout)
     {
-        float x = 8f;
+        float x = 60f;
         foreach (var kind in Enum.GetValues<ItemKind>())
         {
             var item = ItemModels.Build(runtime, kind);
             item.Transform.Position = new Vector3(x, layout.GroundHeight(x, -2.2f) + 0.45f, -2.2f);
-            x += 0.75f;
+            x += 0.8f;
         }
     }
 
     static (Vector3 Position, Vector3 Target) Pose(View view) => view switch
     {
         View.Cars => (new Vector3(31f, 3.5f, -19f), new Vector3(31f, 0.6f, -4.4f)),
-        View.Items => (new Vector3(14f, 1.5f, 0.2f), new Vector3(14f, 0.2f, -2.2f)),
+        View.Items => (new Vector3(65.6f, 1.4f, -5.6f), new Vector3(65.6f, 0.15f, -2.2f)),
+        View.FirstCar => (new Vector3(20.5f, 1.9f, -9.5f), new Vector3(14.5f, 0.7f, -4.4f)),
+        View.Rears => (new Vector3(30f, 2.6f, -10f), new Vector3(42f, 0.8f, -4.4f)),
         View.IntoSun => (new Vector3(60f, 1.7f, -2f), new Vector3(0f, 3f, -20f)),
         _ => (new Vector3(2f, 1.7f, -5f), new Vector3(40f, 1.2f, -1f)),
     };

@@ -54,11 +54,14 @@ internal static class PropMeshes
         }
     }
 
+    /// <summary>Beyond this distance from the road blobs keep their eight faces: the fog hides the rest.</summary>
+    const float FineBlobSide = 45f;
+
     static void Rock(MeshBuilder m, PropPlacement p)
     {
         float s = p.Scale;
         var lumps = Lumps(p.Variant);
-        m.Blob(new Vector3(0, 0.18f * s, 0), new Vector3(0.75f, 0.5f, 0.6f) * s, lumps, Palette.Rock, Palette.RockShade);
+        m.Blob(new Vector3(0, 0.18f * s, 0), new Vector3(0.75f, 0.5f, 0.6f) * s, lumps, Palette.Rock, Palette.RockShade, Fine(p));
     }
 
     static void Bush(MeshBuilder m, PropPlacement p)
@@ -66,9 +69,11 @@ internal static class PropMeshes
         float s = p.Scale * 0.9f;
         var leaf = p.Variant % 2 == 0 ? Palette.Bush : Palette.BushDry;
         var shade = Palette.Shade(leaf, 0.8f);
-        m.Blob(new Vector3(0, 0.35f * s, 0), new Vector3(0.7f, 0.45f, 0.6f) * s, Lumps(p.Variant), leaf, shade);
-        m.Blob(new Vector3(0.4f * s, 0.25f * s, 0.2f * s), new Vector3(0.45f, 0.35f, 0.4f) * s, Lumps(p.Variant + 1), shade, leaf);
+        m.Blob(new Vector3(0, 0.35f * s, 0), new Vector3(0.7f, 0.45f, 0.6f) * s, Lumps(p.Variant), leaf, shade, Fine(p));
+        m.Blob(new Vector3(0.4f * s, 0.25f * s, 0.2f * s), new Vector3(0.45f, 0.35f, 0.4f) * s, Lumps(p.Variant + 1), shade, leaf, Fine(p));
     }
+
+    static bool Fine(PropPlacement p) => MathF.Abs(p.Z) < FineBlobSide;
 
     static void DeadTree(MeshBuilder m, PropPlacement p)
     {

@@ -9,6 +9,7 @@ internal static class Props
     static readonly float[] WireOffsets = [-0.75f, 0f, 0.75f];
     const float WireHeight = 7.8f;
     const float WireSag = 0.45f;
+    const float WireThickness = 0.045f;
 
     public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
     {
@@ -35,15 +36,8 @@ internal static class Props
             var a = new Vector3(x, y0, z + dz);
             var c = new Vector3(nextX, y1, z + dz);
             var mid = (a + c) / 2f - new Vector3(0, WireSag, 0);
-            Segment(m, a, mid);
-            Segment(m, mid, c);
+            m.Beam(a, mid, WireThickness, WireThickness, Palette.Wire);
+            m.Beam(mid, c, WireThickness, WireThickness, Palette.Wire);
         }
-    }
-
-    static void Segment(MeshBuilder m, Vector3 a, Vector3 b)
-    {
-        var along = b - a;
-        var rotation = Transform.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
-        m.Box((a + b) / 2f, new Vector3(0.045f, 0.045f, along.Length()), Palette.Wire, rotation);
     }
 }

@@ -11,6 +11,9 @@ public static class RoadWorld
 {
     const float ChunkLength = 100f;
 
+    /// <summary>Where the far ground's cells double again.</summary>
+    const float MiddleEdge = 200f;
+
     /// <summary>Sites and car points are laid out this far past the strip's ends, where the player can still reach them.</summary>
     const float SiteMargin = 60f;
 
@@ -30,7 +33,7 @@ public static class RoadWorld
         var cars = CarSpawnPoints(root);
         var start = ContentObjects.Child(root, "PlayerStart", new Vector3(0f, SurfaceHeight(0f, -5f) + 0.05f, -5f),
             Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
-        var firstCar = ContentObjects.Child(root, "FirstCarSpawn", new Vector3(14f, SurfaceHeight(14f, -4.4f), -4.4f),
+        var firstCar = ContentObjects.Child(root, "FirstCarSpawn", new Vector3(14f, SurfaceHeight(14f, -4.4f) + CarCatalogue.SpawnHeight, -4.4f),
             Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
         return new RoadLayout
         {
@@ -54,20 +57,31 @@ public static class RoadWorld
     public static float SurfaceHeight(float x, float z) =>
         MathF.Abs(z) <= RoadGeometry.ShoulderHalf ? RoadMesh.Surface : TerrainHeight.At(x, z);
 
+    /// <summary>
+    /// One near chunk per 100 m (ground by the road, road, props) and, per side, a far one of coarser
+    /// ground: the far ground's cells grow with distance so the view to the fog stays cheap to draw.
+    /// </summary>
     static void BuildChunks(SceneObject root, List<SolidBox> solids)
     {
-        var rows = TerrainMesh.Rows(RoadGeometry.BuiltSide);
-        int columnsPerChunk = (int)(ChunkLength / TerrainMesh.Column);
+        var near = TerrainMesh.Rows(RoadGeometry.CollidingSide);
+        var middle = TerrainMesh.Rows(RoadGeometry.CollidingSide, MiddleEdge, 12f);
+        var far = TerrainMesh.Rows(MiddleEdge, RoadGeometry.BuiltSide, 24f);
         for (float from = -RoadGeometry.BuiltEnd; from < RoadGeometry.BuiltEnd; from += ChunkLength)
         {
+            float to = from + ChunkLength;
             var m = new MeshBuilder();
-            int firstColumn = (int)MathF.Floor(from / TerrainMesh.Column);
-            TerrainMesh.Add(m, firstColumn, columnsPerChunk, -1f, rows);
-            TerrainMesh.Add(m, firstColumn, columnsPerChunk, 1f, rows);
-            RoadMesh.Add(m, from, from + ChunkLength);
-            Props.Add(m, solids, from, from + ChunkLength);
-            var chunk = ContentObjects.Child(root, $"Chunk_{from:0}", Vector3.Zero);
-            ContentObjects.AddMesh(chunk, m.ToMeshData());
+            TerrainMesh.Add(m, from, to, TerrainMesh.Column, -1f, near, skirt: false);
+            TerrainMesh.Add(m, from, to, TerrainMesh.Column, 1f, near, skirt: false);
+            RoadMesh.Add(m, from, to);
+            Props.Add(m, solids, from, to);
+            ContentObjects.AddMesh(ContentObjects.Child(root, $"Chunk_{from:0}", Vector3.Zero), m.ToMeshData());
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var land = new MeshBuilder();
+                TerrainMesh.Add(land, from, to, 20f, side, middle, skirt: true);
+                TerrainMesh.Add(land, from, to, 25f, side, far, skirt: true);
+                ContentObjects.AddMesh(ContentObjects.Child(root, $"Land_{from:0}_{(side < 0 ? "S" : "N")}", Vector3.Zero), land.ToMeshData());
+            }
         }
     }
 
@@ -80,7 +94,8 @@ public static class RoadWorld
                 float x = start + phase;
                 if (x < -RoadGeometry.StripEnd || x >= RoadGeometry.StripEnd) continue;
                 var pose = Transform.LookRotation(new Vector3(heading, 0, 0), Vector3.UnitY);
-                points.Add(ContentObjects.Child(root, $"CarSpawn_{points.Count:00}", new Vector3(x, SurfaceHeight(x, z), z), pose).Transform);
+                var at = new Vector3(x, SurfaceHeight(x, z) + CarCatalogue.SpawnHeight, z);
+                points.Add(ContentObjects.Child(root, $"CarSpawn_{points.Count:00}", at, pose).Transform);
             }
         points.Sort((a, b) => a.Position.X.CompareTo(b.Position.X));
         return points.ToArray();

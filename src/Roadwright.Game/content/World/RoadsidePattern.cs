@@ -68,8 +68,8 @@ public static class RoadsidePattern
             if (site.Kind == SiteKind.Shed) props.Add(new(PropKind.Shed, site.Phase, site.Z, 1f, site.Z > 0 ? 188f : 6f, 0));
             if (site.Kind == SiteKind.Wreck) props.Add(new(PropKind.Wreck, site.Phase, site.Z, 1f, site.Z > 0 ? 20f : 160f, 0));
         }
-        Scatter(props, PropKind.Rock, count: 60, salt: 11, minSide: 9f, maxSide: 260f);
-        Scatter(props, PropKind.Bush, count: 110, salt: 23, minSide: 7.5f, maxSide: 300f);
+        Scatter(props, PropKind.Rock, count: 50, salt: 11, minSide: 9f, maxSide: 160f);
+        Scatter(props, PropKind.Bush, count: 80, salt: 23, minSide: 7.5f, maxSide: 170f);
         Scatter(props, PropKind.DeadTree, count: 16, salt: 37, minSide: 13f, maxSide: 220f);
         return props.ToArray();
     }

@@ -5,39 +5,56 @@ namespace Roadwright.Game.Content;
 
 /// <summary>
 /// The grassland on one side of the road over one stretch, as flat-shaded triangles. The grid is
-/// the same in every period (columns every 5 m, rows spreading out with distance), and each cell's
-/// colour comes from its place in the period, so the land repeats exactly.
+/// the same in every period (columns of 10 or 20 m, both dividing the period; rows spreading out
+/// with distance), and each cell's colour comes from its place in the period, so the land repeats exactly.
 /// </summary>
 internal static class TerrainMesh
 {
-    public const float Column = 5f;
+    /// <summary>Column width next to the road, where the ground collides; the ditch runs along x, so long cells lose nothing there.</summary>
+    public const float Column = 10f;
 
     /// <summary>Columns sit a little off whole metres so that rays at round coordinates never pass through a vertex.</summary>
     public const float ColumnOffset = 0.37f;
 
-    /// <summary>Distances from the road centre of the grid rows, from the shoulder edge outwards.</summary>
+    /// <summary>Rows from the shoulder edge out to <paramref name="outTo"/>, closer together near the road.</summary>
     public static float[] Rows(float outTo)
     {
         var rows = new List<float> { RoadGeometry.ShoulderHalf };
         float z = RoadGeometry.ShoulderHalf + 0.13f;
         while (z < outTo)
         {
-            rows.Add(MathF.Min(z, outTo));
-            z += z < 12f ? 1.5f : z < 40f ? 3f : z < 120f ? 6f : 12f;
+            rows.Add(z);
+            z += z < 12f ? 1.5f : z < 40f ? 4f : 10f;
         }
         rows.Add(outTo);
         return rows.ToArray();
     }
 
-    /// <summary>The world x of column <paramref name="i"/> (counted from x = 0).</summary>
-    public static float ColumnX(int i) => i * Column + ColumnOffset;
-
-    public static void Add(MeshBuilder m, int firstColumn, int columns, float side, float[] rows)
+    /// <summary>Evenly spaced rows from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static float[] Rows(float from, float to, float step)
     {
-        for (int c = firstColumn; c < firstColumn + columns; c++)
+        int count = (int)MathF.Ceiling((to - from) / step);
+        var rows = new float[count + 1];
+        for (int i = 0; i <= count; i++) rows[i] = MathF.Min(from + i * step, to);
+        return rows;
+    }
+
+    /// <summary>The world x of column <paramref name="i"/> of width <paramref name="width"/> (counted from x = 0).</summary>
+    public static float ColumnX(int i, float width = Column) => i * width + ColumnOffset;
+
+    /// <summary>
+    /// Cells of one side over [<paramref name="from"/>, <paramref name="to"/>). A coarser band far out
+    /// hangs a skirt below its inner edge, hiding the slivers where its long edges meet the finer band.
+    /// </summary>
+    public static void Add(MeshBuilder m, float from, float to, float width, float side, float[] rows, bool skirt)
+    {
+        int first = (int)MathF.Floor(from / width), last = (int)MathF.Floor(to / width);
+        int perPeriod = (int)(RoadGeometry.Period / width);
+        for (int c = first; c < last; c++)
         {
-            float x0 = ColumnX(c), x1 = ColumnX(c + 1);
-            int phaseColumn = ((c % 100) + 100) % 100;
+            float x0 = ColumnX(c, width), x1 = ColumnX(c + 1, width);
+            int phaseColumn = ((c % perPeriod) + perPeriod) % perPeriod + (int)width * 1000;
+            if (skirt) Skirt(m, x0, x1, side * rows[0]);
             for (int r = 0; r + 1 < rows.Length; r++)
             {
                 float z0 = side * rows[r], z1 = side * rows[r + 1];
@@ -47,6 +64,15 @@ internal static class TerrainMesh
                 m.TriangleFacing(a, c1, d, Vector3.UnitY, Palette.Shade(color, 0.96f));
             }
         }
+    }
+
+    static void Skirt(MeshBuilder m, float x0, float x1, float z)
+    {
+        var a = Point(x0, z); var b = Point(x1, z);
+        var drop = new Vector3(0, 1.5f, 0);
+        var towardsRoad = new Vector3(0, 0, -MathF.Sign(z));
+        m.TriangleFacing(a, b, b - drop, towardsRoad, Palette.Shade(Palette.DryGrass, 0.9f));
+        m.TriangleFacing(a, b - drop, a - drop, towardsRoad, Palette.Shade(Palette.DryGrass, 0.9f));
     }
 
     static Vector3 Point(float x, float z) => new(x, TerrainHeight.At(x, z), z);

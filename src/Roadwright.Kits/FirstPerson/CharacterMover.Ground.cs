@@ -1,0 +1,47 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Kits.FirstPerson;
+
+public sealed partial class CharacterMover
+{
+    /// <summary>Feet height above the ground found by the probe (negative: the ground is above the feet, a step).</summary>
+    float groundGap;
+
+    /// <summary>How far below the feet the ground may be and still hold them: walking down slopes and steps.</summary>
+    const float SnapDistance = 0.25f;
+
+    void ProbeGround(float dt)
+    {
+        bool wasGrounded = IsGrounded;
+        IsGrounded = false;
+        GroundBody = null;
+        GroundNormal = Vector3.UnitY;
+        // Rising from a jump: stay airborne until the body comes down again.
+        if (Body.velocity.Y > 0.5f && !wasGrounded) return;
+        var world = PhysicsWorld.Of(Runtime);
+        float probe = Radius * 0.9f;
+        var feet = Transform.Position;
+        var start = feet + Vector3.UnitY * (StepOffset + probe);
+        float reach = StepOffset + (wasGrounded ? SnapDistance : 0.05f);
+        if (!world.SphereCast(start, probe, -Vector3.UnitY, out var hit, reach + probe, GroundMask, QueryTriggerInteraction.Ignore, Body)) return;
+        if (hit.distance <= 0f) return; // the probe starts inside something; let contacts sort it out
+        var normal = hit.normal.Y < 0f ? -hit.normal : hit.normal;
+        if (!Walkable(normal) && !CentreRayWalkable(world, start, reach + probe, ref normal)) return;
+        IsGrounded = true;
+        GroundNormal = normal;
+        GroundBody = hit.rigidbody;
+        groundGap = hit.distance - StepOffset;
+    }
+
+    bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f);
+
+    /// <summary>A sphere touching a step's edge reports a tilted normal; the ground straight below decides then.</summary>
+    bool CentreRayWalkable(PhysicsWorld world, Vector3 start, float length, ref Vector3 normal)
+    {
+        if (!world.Raycast(start, -Vector3.UnitY, out var hit, length + Radius, GroundMask, QueryTriggerInteraction.Ignore, Body)) return false;
+        if (!Walkable(hit.normal)) return false;
+        normal = hit.normal;
+        return true;
+    }
+}

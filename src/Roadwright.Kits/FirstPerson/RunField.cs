@@ -1,0 +1,23 @@
+using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
+
+namespace Roadwright.Kits.FirstPerson;
+
+/// <summary>The on-screen run field: while pressed it holds Left Shift, which the walking component reads as running.</summary>
+public sealed class RunField : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    bool held;
+
+    public void OnPointerDown(PointerEventData e) => Hold(true);
+
+    public void OnPointerUp(PointerEventData e) => Hold(false);
+
+    protected override void OnDisable() => Hold(false);
+
+    void Hold(bool down)
+    {
+        if (held == down) return;
+        held = down;
+        Runtime.Input.SetVirtualKey(Key.LeftShift, down);
+    }
+}
