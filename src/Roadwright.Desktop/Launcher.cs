@@ -54,10 +54,11 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
-        runtime.Scenes.LoadScene(startScene);
         try
         {
             using var game = new DesktopGame(runtime, options);
+            // With the window open, so the scene's set-up already finds it.
+            runtime.Scenes.LoadScene(startScene);
             game.Run();
             if (options.ScreenshotPath is not null)
             {
