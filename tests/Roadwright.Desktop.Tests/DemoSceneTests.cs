@@ -34,8 +34,10 @@ public sealed class DemoSceneTests : IDisposable
 
         var camera = host.Read(() => Camera.main!.Transform);
         var moved = camera.Position - start;
-        Assert.InRange(moved.Length(), 3.9f, 4.2f);
-        Assert.Equal(start.Y, camera.Position.Y, 3);
+        // The first-person player is a physical body: it gets up to walking pace (4 m/s) over the first few
+        // physics steps, and its feet settle a millimetre or two onto the road.
+        Assert.InRange(moved.Length(), 3.5f, 4.2f);
+        Assert.Equal(start.Y, camera.Position.Y, 2);
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.UnitX) > 0.5f, "the start heading walks along the road, towards +x");
         Assert.True(Vector3.Cross(startForward, camera.Forward).Y > 0f, "mouse to the right turns right");
     }

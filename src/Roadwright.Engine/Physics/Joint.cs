@@ -82,7 +82,7 @@ public abstract class Joint : Behaviour
     {
         var own = body;
         if (own?.Body is null) return;
-        if (connected is not null && connected.Body is null) return;
+        if (connected is not null && (connected.Body is null || ReferenceEquals(connected, own))) return;
         // A kinematic body carried in the hierarchy by the body it is jointed to is already held there; the
         // constraint would only fight the one-step lag of kinematic motion and drag the carrier.
         if (own.isKinematic && connected is { isKinematic: false } && own.Transform.IsChildOf(connected.Transform)) return;

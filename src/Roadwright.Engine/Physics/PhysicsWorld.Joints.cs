@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(Joint joint)
     {
         joints.Remove(joint);
+        if (disposed) return;
         joint.Teardown(this);
     }
 

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        if (disposed) return;
         EnsureId(c);
         if (c.ListIndex < 0)
         {
@@ -27,6 +28,8 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        // After the world is gone (runtime shutdown) its bodies went with it.
+        if (disposed) return;
         Detach(c);
         if (c.ListIndex < 0) return;
         SwapRemove(colliders, c.ListIndex, static (x, i) => x.ListIndex = i);
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
+        if (disposed) return;
         rb.World = this;
         var t = rb.Transform;
         var j = Jitter.CreateRigidBody();
@@ -69,7 +73,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is not { } body) return;
+        if (disposed || rb.Body is not { } body) return;
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];

@@ -41,7 +41,10 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body) return;
         var t = rb.Transform;
         var j = body.Jitter;
-        j.Position = t.Position;
+        Vector3 position = t.Position;
+        bool moved = position != (Vector3)j.Position;
+        // Only turned (a player looking round): keep the contacts and the drawn position's smoothing.
+        if (moved) j.Position = position;
         j.Orientation = t.Rotation;
         if (rb.isKinematic)
         {
@@ -50,7 +53,8 @@ public sealed partial class PhysicsWorld
             j.AngularVelocity = JVector.Zero;
         }
         body.SyncedVersion = t.Version;
-        rb.RecordPose(teleported: true);
+        if (moved) rb.RecordPose(teleported: true);
+        else rb.RecordTurn();
     }
 
     void TeleportDynamicToMoveTarget(Rigidbody rb)

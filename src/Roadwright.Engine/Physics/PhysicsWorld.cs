@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     readonly List<PhysicsBody> dirtyMass = new();
     int nextColliderId = 1;
     bool stepping;
+    bool disposed;
 
     PhysicsWorld(Runtime runtime)
     {
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>One physics step: pending changes, teleports and kinematic motion, the Jitter step, poses back to transforms, triggers.</summary>
     public void Simulate(float stepSeconds)
     {
+        if (disposed) return;
         Flush();
         SyncBeforeStep(stepSeconds);
         stepping = true;
@@ -106,7 +108,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     public void Flush()
     {
         // Queries from Jitter's sub-step callbacks (wheel rays) must not change shapes in the middle of a step.
-        if (stepping) return;
+        if (stepping || disposed) return;
         if (dirtyColliders.Count > 0) ResolveColliders();
         if (dirtyJoints.Count > 0) ResolveJoints();
         if (dirtyMass.Count > 0) ResolveMass();
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         runtime.Hierarchy.ParentChanged -= OnParentChanged;
         runtime.Hierarchy.LayerChanged -= OnLayerChanged;
         if (ReferenceEquals(runtime.Physics, this)) runtime.Physics = null;

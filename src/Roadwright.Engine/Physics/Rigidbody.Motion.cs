@@ -90,6 +90,13 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>A turn set by game code: drawn at once, while the position keeps its smoothing.</summary>
+    internal void RecordTurn()
+    {
+        currentRotation = Body!.Jitter.Orientation;
+        previousRotation = currentRotation;
+    }
+
     internal void ShiftRecordedPose(Vector3 delta)
     {
         previousPosition += delta;

@@ -142,6 +142,21 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => J?.SetActivationState(true);
 
+    /// <summary>The Jitter body behind this component while it is in the world, for what the component does not cover.</summary>
+    public JBody? JitterBody => J;
+
+    /// <summary>
+    /// The inverse inertia tensor in the body's own axes, from its solid colliders and mass (a half-metre ball's
+    /// while the body is not in the world).
+    /// </summary>
+    public Matrix4x4 GetInverseInertiaLocal()
+    {
+        if (J is not { } j) return Matrix4x4.CreateScale(10f / massValue);
+        World!.Flush();
+        var m = j.InverseInertia;
+        return new Matrix4x4(m.M11, m.M12, m.M13, 0f, m.M21, m.M22, m.M23, 0f, m.M31, m.M32, m.M33, 0f, 0f, 0f, 0f, 1f);
+    }
+
     /// <summary>Velocity of a world point that moves with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - position);
 

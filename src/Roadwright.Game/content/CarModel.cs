@@ -109,6 +109,9 @@ public record HingedMount : MountSpot
 
     /// <summary>True for a door that slides along the body and is moved by hand instead of swung.</summary>
     public bool Sliding { get; init; }
+
+    /// <summary>For a sliding door: where its rail lets it go, from the closed pose, in the spot's frame (out a little, then back).</summary>
+    public Vector3 SlideOpenOffset { get; init; }
 }
 
 /// <summary>A side door.</summary>

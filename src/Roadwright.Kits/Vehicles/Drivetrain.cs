@@ -45,8 +45,10 @@ public sealed class Drivetrain
     public int Gear { get; private set; }
 
     /// <summary>Overall ratio from the engine to the wheels in the engaged gear, for the given direction.</summary>
-    public float OverallRatio(int direction) =>
-        (direction < 0 ? reverseRatio : gearRatios[Math.Clamp(Gear, 0, gearRatios.Length - 1)]) * finalDrive;
+    public float OverallRatio(int direction) => (direction < 0 ? reverseRatio : ForwardRatio(Gear)) * finalDrive;
+
+    /// <summary>The ratio of a forward gear; a gearbox given no gears drives straight through.</summary>
+    float ForwardRatio(int gear) => gearRatios.Length == 0 ? 1f : gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)];
 
     /// <summary>Share of the peak torque at an engine speed: full from about 2,500 to 4,500 rpm, less at idle and at the limiter.</summary>
     public float TorqueShare(float rpm)
@@ -83,7 +85,7 @@ public sealed class Drivetrain
     {
         if (direction < 0) { Gear = 0; return; }
         // The ratios are spaced so that a change at either point lands well inside the other: no hunting.
-        float rpm = MathF.Abs(wheelRPM) * gearRatios[Gear] * finalDrive;
+        float rpm = MathF.Abs(wheelRPM) * ForwardRatio(Gear) * finalDrive;
         if (rpm > shiftUpRPM && Gear < gearRatios.Length - 1) Gear++;
         else if (rpm < shiftDownRPM && Gear > 0) Gear--;
     }

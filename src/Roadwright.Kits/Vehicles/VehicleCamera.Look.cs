@@ -16,6 +16,7 @@ public sealed partial class VehicleCamera
 
     float lookYaw, lookPitch;
     float orbitYaw, orbitPitch;
+    Vector3 followOffset;
 
     void ResetLook()
     {
@@ -44,14 +45,17 @@ public sealed partial class VehicleCamera
             orbitYaw -= orbitYaw * MathF.Min(1f, 1.5f * Time.deltaTime);
     }
 
-    /// <summary>Moves the follow view a share of the way to its place behind the car and looks at the car.</summary>
+    /// <summary>
+    /// Swings the follow view a share of the way to its place behind the car and looks at the car. Only the
+    /// offset from the car is smoothed: the view rides with the car itself, so the car stays steady on screen
+    /// however its steps fall between frames.
+    /// </summary>
     void Follow(float share)
     {
         var car = targetValue!.Transform;
-        var focus = car.Position + Vector3.UnitY * 1.0f;
-        var desired = FollowPoint(car);
-        Transform.Position = Vector3.Lerp(Transform.Position, desired, share);
-        Transform.LookAt(focus);
+        followOffset = Vector3.Lerp(followOffset, FollowOffset(car), share);
+        Transform.Position = car.Position + followOffset;
+        Transform.LookAt(car.Position + Vector3.UnitY * 1.0f);
     }
 
     /// <summary>Jumps straight to the follow place, so a new target is not approached from afar.</summary>
@@ -59,18 +63,20 @@ public sealed partial class VehicleCamera
     {
         if (firstPersonValue || targetValue is null) return;
         var car = targetValue.Transform;
-        Transform.Position = FollowPoint(car);
+        followOffset = FollowOffset(car);
+        Transform.Position = car.Position + followOffset;
         Transform.LookAt(car.Position + Vector3.UnitY * 1.0f);
     }
 
-    Vector3 FollowPoint(Transform car)
+    /// <summary>Where the follow view belongs relative to the car's position.</summary>
+    Vector3 FollowOffset(Transform car)
     {
         var back = -car.Forward;
         back.Y = 0f;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -Vector3.UnitZ;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(orbitYaw));
         var offset = Vector3.Transform(back, turn) * (followDistance * MathF.Cos(Rad(orbitPitch)));
-        return car.Position + offset + Vector3.UnitY * (followHeight + followDistance * MathF.Sin(Rad(orbitPitch)));
+        return offset + Vector3.UnitY * (followHeight + followDistance * MathF.Sin(Rad(orbitPitch)));
     }
 
     static float WrapDegrees(float degrees)

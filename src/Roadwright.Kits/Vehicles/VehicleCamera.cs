@@ -8,6 +8,8 @@ namespace Roadwright.Kits.Vehicles;
 /// moves exactly with the car) and the mouse looks around; in third person it follows behind the car with
 /// smoothing and the mouse orbits. With no target it stays where it is.
 /// </summary>
+/// <remarks>In first person this object is a child of the car: clear the target before destroying the car the
+/// player sits in, or the camera is destroyed with it.</remarks>
 public sealed partial class VehicleCamera : Behaviour
 {
     VehicleController? targetValue;

@@ -16,7 +16,6 @@ public sealed partial class VehicleController
 
     WheelStep[] steps = [];
     PhysicsWorld? physicsWorld; // looked up once: the lookup allocates
-    readonly BodyInertia inertia = new();
     float stillTime;
 
     void ResizeWheelStates()
@@ -36,7 +35,8 @@ public sealed partial class VehicleController
     /// <summary>Per physics step: steering, ground rays, and what engine and brakes ask of each wheel.</summary>
     void PrepareStep(float dt)
     {
-        if (body is null || body.isKinematic) return;
+        if (body is null) return;
+        if (body.isKinematic) { PoseWheelsAtRest(); return; }
         float steerAngle = steering * SteeringLock();
         if (throttle > 0f) WakeBody(); // whoever writes the throttle, the driver or a stream, wakes a parked car
         if (body.IsSleeping())
@@ -47,8 +47,7 @@ public sealed partial class VehicleController
         var world = physicsWorld ??= PhysicsWorld.Of(Runtime);
         var position = body.position;
         var toLocal = Quaternion.Conjugate(body.rotation);
-        float driveTorque = DriveTorque();
-        int driven = CountDrivenTyres();
+        float drivePerTyre = DriveTorque() / Math.Max(1, CountDrivenTyres());
         float holdBrake = throttle <= 0f && MathF.Abs(speed) < HoldSpeed ? brakeDeceleration : 0f;
         for (int i = 0; i < wheelList.Count; i++)
         {
@@ -57,11 +56,36 @@ public sealed partial class VehicleController
             wheel.steerAngle = wheel.steer ? steerAngle : 0f;
             Mount(ref step, wheel, position, toLocal);
             ProbeGround(ref step, wheel, world);
-            step.DriveForce = wheel.motor && step.HasTyre && driven > 0 ? driveTorque / driven / step.Radius : 0f;
-            float handbrakeDecel = wheel.handbrake ? handbrakeValue * handbrakeDeceleration : 0f;
-            step.BrakeDeceleration = MathF.Max(MathF.Max(brake * brakeDeceleration, holdBrake), handbrakeDecel);
+            Request(ref step, wheel, drivePerTyre, holdBrake);
         }
         UpdateParking(dt);
+    }
+
+    /// <summary>What engine and brakes ask of one wheel this step: the strongest of pedal, hold and handbrake.</summary>
+    void Request(ref WheelStep step, WheelCollider wheel, float drivePerTyre, float holdBrake)
+    {
+        step.DriveForce = wheel.motor && step.HasTyre ? drivePerTyre / step.Radius : 0f;
+        float handbrakeDecel = wheel.handbrake ? handbrakeValue * handbrakeDeceleration : 0f;
+        step.BrakeDeceleration = MathF.Max(MathF.Max(brake * brakeDeceleration, holdBrake), handbrakeDecel);
+    }
+
+    /// <summary>
+    /// Hangs every wheel where its spring holds its share of the car's weight on level ground: the pose of a
+    /// car that is not simulated (a kinematic body, or one not stepped yet), so drawn wheels and the parts
+    /// mounted on them sit where they will when the car drives.
+    /// </summary>
+    void PoseWheelsAtRest()
+    {
+        int tyres = 0;
+        foreach (var w in wheelList) if (w.HasTyre) tyres++;
+        float load = Rigidbody.mass * 9.81f / Math.Max(1, tyres);
+        foreach (var w in wheelList)
+        {
+            float sag = w.suspensionSpring > 0f ? load / w.suspensionSpring / MathF.Max(1e-6f, MathF.Abs(w.Transform.LossyScale.Y)) : 0f;
+            w.hangDistance = w.HasTyre ? Math.Clamp(w.suspensionDistance - sag, 0f, w.suspensionDistance) : w.suspensionDistance;
+            w.isGrounded = false;
+            w.rpm = 0f;
+        }
     }
 
     float SteeringLock()
@@ -144,7 +168,7 @@ public sealed partial class VehicleController
     internal void ApplySubstep(float h)
     {
         if (body is null || body.isKinematic || body.IsSleeping() || steps.Length == 0) return;
-        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, inertia.LocalInverse(body, physicsWorld ??= PhysicsWorld.Of(Runtime)));
+        var state = new BodyState(body.position, body.rotation, body.velocity, body.angularVelocity, body.mass, body.GetInverseInertiaLocal());
         SuspensionSolver.Solve(steps, state, new TyreSettings(lateralGrip, rollingResistance), h);
         for (int i = 0; i < steps.Length; i++) ApplyWheel(ref steps[i], wheelList[i]);
         var v = state.Velocity;

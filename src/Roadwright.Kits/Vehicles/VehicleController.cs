@@ -17,6 +17,7 @@ public sealed partial class VehicleController : Behaviour
     readonly List<WheelCollider> wheelList = new(4);
     Rigidbody? body;
     bool canControlValue;
+    bool wheelsFound;
     float fuelTankValue;
     int directionValue = 1;
     float throttle, brake, steering, handbrakeValue;
@@ -27,7 +28,10 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Raised when the engine stops: killed, switched off or out of fuel.</summary>
     public event Action<VehicleController>? EngineStopped;
 
-    /// <summary>While set, the controller reads the player's input every physics step. Clearing it releases the pedals and the wheel.</summary>
+    /// <summary>
+    /// While set, the controller reads the player's input every physics step. Clearing it releases the pedals and
+    /// the wheel and pulls the handbrake, so a car left rolling comes to a stop.
+    /// </summary>
     public bool canControl
     {
         get => canControlValue;
@@ -43,7 +47,10 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>True while the engine runs.</summary>
     public bool engineRunning { get; private set; }
 
-    /// <summary>Peak engine torque in newton metres; 0 means no engine is mounted and the car cannot drive.</summary>
+    /// <summary>
+    /// The mounted engine's torque rating (100 for the small four); 0 means no engine: it cannot start and the
+    /// car cannot drive. <see cref="Drivetrain.torqueScale"/> turns the rating into torque at the crank.
+    /// </summary>
     public float maxEngineTorque;
 
     /// <summary>
@@ -87,14 +94,21 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Handbrake, 0 to 1.</summary>
     public float handbrakeInput { get => handbrakeValue; set => handbrakeValue = Clamp01(value); }
 
-    /// <summary>The car's physics body (on the same object; added at start-up when the car has none).</summary>
-    public Rigidbody Rigidbody => body ?? throw new InvalidOperationException($"{Name}: the vehicle controller has not woken yet.");
+    /// <summary>The car's physics body on the same object (added when the car wakes without one).</summary>
+    public Rigidbody Rigidbody => body ??= GetComponent<Rigidbody>() ?? AddBody();
 
-    /// <summary>The car's wheels, found under its object at start-up (see <see cref="RefreshWheels"/>).</summary>
-    public IReadOnlyList<WheelCollider> wheels => wheelList;
+    /// <summary>The car's wheels, found under its object (again after <see cref="RefreshWheels"/>); a pooled car that has not woken finds them on first use.</summary>
+    public IReadOnlyList<WheelCollider> wheels
+    {
+        get
+        {
+            if (wheelList.Count == 0 && !wheelsFound) RefreshWheels();
+            return wheelList;
+        }
+    }
 
     /// <summary>Speed along the car's forward axis, metres per second; negative while rolling backwards.</summary>
-    public float speed => body is null ? 0f : Vector3.Dot(body.velocity, Transform.Forward);
+    public float speed => Vector3.Dot(Rigidbody.velocity, Transform.Forward);
 
     /// <summary>Engine and gearbox.</summary>
     public Drivetrain drivetrain = new();
@@ -132,6 +146,7 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Finds the wheels again after wheels were added or removed under the car.</summary>
     public void RefreshWheels()
     {
+        wheelsFound = true;
         wheelList.Clear();
         GetComponentsInChildren(wheelList, includeInactive: true);
         ResizeWheelStates();
@@ -139,11 +154,12 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void Awake()
     {
-        body = GetComponent<Rigidbody>() ?? AddBody();
+        body = Rigidbody;
         body.drag = 0f;          // the controller applies its own air drag and rolling resistance
         body.angularDrag = 0.25f;
         SceneObject.Layer = VehicleLayer.Index(Runtime);
         RefreshWheels();
+        PoseWheelsAtRest();
     }
 
     Rigidbody AddBody()
@@ -155,7 +171,7 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void OnEnable() => VehicleSimulation.Of(Runtime).Add(this);
 
-    protected override void OnDisable() => VehicleSimulation.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Services.Get<VehicleSimulation>()?.Remove(this);
 
     protected override void FixedUpdate()
     {
@@ -170,7 +186,7 @@ public sealed partial class VehicleController : Behaviour
         throttle = 0f;
         brake = 0f;
         steering = 0f;
-        handbrakeValue = 0f;
+        handbrakeValue = 1f;
     }
 
     static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;

@@ -9,7 +9,7 @@ public sealed record VehicleRigSpec
     public float Length { get; init; } = 4.2f;
     public float Width { get; init; } = 1.8f;
     public float WheelBase { get; init; } = 2.6f;
-    public float Track { get; init; } = 1.5f;
+    public float Track { get; init; } = 1.6f;
     public float WheelRadius { get; init; } = 0.33f;
     public float Mass { get; init; } = VehicleController.DefaultMass;
     public float EngineTorque { get; init; } = 100f;
@@ -48,20 +48,38 @@ public static class VehicleRig
     static void AddBodyShell(SceneObject root, VehicleRigSpec spec)
     {
         // The sills sit 0.25 m above the ground, so a car without wheels rests on its hubs, not its floor.
-        float bottom = 0.25f - spec.CenterHeight;
-        var lower = new Vector3(spec.Width, 0.62f, spec.Length);
-        Part(root, "Body", new Vector3(0f, bottom + lower.Y / 2f, 0f), lower, spec.Paint, collide: true);
-        var cabin = new Vector3(spec.Width - 0.16f, 0.5f, spec.Length * 0.5f);
-        Part(root, "Cabin", new Vector3(0f, bottom + lower.Y + cabin.Y / 2f, -0.15f), cabin, Shade(spec.Paint, 0.85f), collide: true);
-        Part(root, "Windscreen", new Vector3(0f, bottom + lower.Y + 0.26f, spec.Length * 0.25f - 0.13f),
-            new Vector3(spec.Width - 0.22f, 0.42f, 0.06f), Color.FromHex("#8FA9B8"), collide: false);
+        // They are narrower than the track and the belt above them is not, so the wheels show under the arches.
+        float bottom = 0.25f - spec.CenterHeight, belt = bottom + 0.3f, roofLine = belt + 0.32f;
+        Part(root, "Sills", new Vector3(0f, bottom + 0.15f, 0f), new Vector3(spec.Width - 0.4f, 0.3f, spec.Length - 0.2f), Shade(spec.Paint, 0.8f), collide: true);
+        Part(root, "Body", new Vector3(0f, belt + 0.16f, 0f), new Vector3(spec.Width, 0.32f, spec.Length), spec.Paint, collide: true);
+        AddCabin(root, spec, roofLine);
     }
 
-    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide)
+    /// <summary>
+    /// A cabin with a raked, open windscreen: the roof ends 0.45 m behind the windscreen's foot and the
+    /// pillars lean back to meet it, so the driver sees the road over the bonnet. No glass.
+    /// </summary>
+    static void AddCabin(SceneObject root, VehicleRigSpec spec, float roofLine)
+    {
+        const float height = 0.58f, rake = 0.45f;
+        float width = spec.Width - 0.16f, rear = -0.15f - spec.Length * 0.25f, foot = -0.15f + spec.Length * 0.25f;
+        float header = foot - rake, middle = (rear + header) / 2f;
+        var colour = Shade(spec.Paint, 0.85f);
+        Part(root, "Roof", new Vector3(0f, roofLine + height - 0.04f, middle), new Vector3(width, 0.08f, header - rear), colour, collide: true);
+        Part(root, "Cabin", new Vector3(0f, roofLine + height / 2f, middle), new Vector3(width, height, header - rear), colour, collide: false);
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rake, height));
+        float length = MathF.Sqrt(rake * rake + height * height);
+        foreach (float side in new[] { -1f, 1f })
+            Part(root, "Pillar", new Vector3(side * (width / 2f - 0.05f), roofLine + height / 2f, foot - rake / 2f),
+                new Vector3(0.08f, length, 0.08f), Shade(spec.Paint, 0.7f), collide: false, lean);
+    }
+
+    static void Part(SceneObject root, string name, Vector3 center, Vector3 size, Color color, bool collide, Quaternion? turn = null)
     {
         var part = new SceneObject(root.Runtime, name);
         part.Transform.SetParent(root.Transform, worldPositionStays: false);
         part.Transform.LocalPosition = center;
+        part.Transform.LocalRotation = turn ?? Quaternion.Identity;
         var mesh = part.AddComponent<MeshRenderer>();
         mesh.Size = size;
         mesh.Material = new Material(color);
@@ -100,7 +118,8 @@ public static class VehicleRig
     {
         var obj = new SceneObject(root.Runtime, "HoodCamera" + seat);
         obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.42f, -0.1f);
+        // Eye height of someone sitting: over the bonnet, a hand under the roof.
+        obj.Transform.LocalPosition = new Vector3(x, 0.25f - spec.CenterHeight + 0.62f + 0.27f, -0.2f);
         obj.AddComponent<HoodCamera>().seatIndex = seat;
     }
 

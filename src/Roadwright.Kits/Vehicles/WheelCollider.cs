@@ -76,8 +76,8 @@ public sealed partial class WheelCollider : Behaviour
     /// <summary>Suspension load of the last physics step in newtons (0 in the air).</summary>
     public float load { get; internal set; }
 
-    /// <summary>Where the wheel centre hangs below this object now, local units along its down axis.</summary>
-    public float hangDistance { get; internal set; }
+    /// <summary>Where the wheel centre hangs below this object now, local units along its down axis (negative until posed).</summary>
+    public float hangDistance { get; internal set; } = -1f;
 
     /// <summary>Spin angle of the drawn wheel, degrees.</summary>
     float spinDegrees;
@@ -104,7 +104,8 @@ public sealed partial class WheelCollider : Behaviour
 
     protected override void Awake()
     {
-        hangDistance = suspensionDistance;
+        // The car's controller poses its wheels at rest when it wakes; a wheel on its own hangs at full travel.
+        if (hangDistance < 0f) hangDistance = suspensionDistance;
         AddHub();
     }
 

@@ -41,23 +41,25 @@ public sealed class PlayerTests
         Assert.InRange(low, -0.02f, 0.02f);
     }
 
-    [Fact]
-    public void Camera_MovesEveryFrame_AtSixtyFramesPerSecond()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)] // looking round while walking
+    public void Camera_MovesEveryFrame_AtSixtyFramesPerSecond(float turn)
     {
         var (w, player) = OnFlatGround();
         using var _ = w;
         w.Host.FrameTime = 1f / 60f;
-        w.Host.SetAxis("Vertical", 1f);
+        w.Host.SetAxis("Vertical", 1f).SetAxis("Mouse X", turn);
         w.Host.RunFrames(60);
         var eye = w.Read(() => player.Camera!.Transform);
-        float last = w.Read(() => eye.Position.Z);
+        var last = w.Read(() => eye.Position);
         var steps = new List<float>();
         for (int i = 0; i < 60; i++)
         {
             w.Host.Step();
-            float z = w.Read(() => eye.Position.Z);
-            steps.Add(z - last);
-            last = z;
+            var now = w.Read(() => eye.Position);
+            steps.Add(Vector3.Distance(now with { Y = 0 }, last with { Y = 0 }));
+            last = now;
         }
         float expected = 4f / 60f;
         Assert.All(steps, d => Assert.InRange(d, expected * 0.7f, expected * 1.3f));
@@ -108,6 +110,24 @@ public sealed class PlayerTests
         w2.Steps(150);
         Assert.True(Feet(w2, walker).Z < 3f - 0.3f, $"walked into the car to {Feet(w2, walker)}, car at {w2.PositionOf(car)}");
         Assert.True(w2.PositionOf(car).Z < 4.1f, "a walker must not shove a car along");
+    }
+
+    [Fact]
+    public void StandingOnAMovingPlatform_RidesAlong()
+    {
+        using var w = new PhysicsTestWorld();
+        var platform = w.Box(new Vector3(0, -0.25f, 0), size: new Vector3(6, 0.5f, 6), kinematic: true, name: "Flatbed");
+        var player = w.Read(() => FirstPersonController.Create(w.Host.Runtime, new Vector3(0, 0.05f, 0)));
+        w.Steps(30);
+        var start = Feet(w, player);
+        for (int i = 0; i < 50; i++)
+        {
+            w.Do(() => platform.Transform.Position += new Vector3(0.04f, 0, 0)); // 2 m/s
+            w.Steps(1);
+        }
+        var end = Feet(w, player);
+        Assert.InRange(end.X - start.X, 1.8f, 2.05f);
+        Assert.InRange(end.Y, -0.03f, 0.03f);
     }
 
     [Fact]

@@ -81,6 +81,36 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void ColliderTurningIntoATriggerAndBack_ReportsEnterAndExit_AndTheLayerMatrixSilencesPairs()
+    {
+        using var w = new PhysicsTestWorld();
+        var mount = w.Box(Vector3.Zero, size: new Vector3(2, 2, 2), kinematic: true, trigger: true, name: "Mount");
+        var log = w.Record(mount);
+        var part = w.Box(Vector3.Zero, size: new Vector3(0.5f, 0.5f, 0.5f), kinematic: true, name: "Part");
+        var collider = w.Read(() => part.GetComponent<BoxCollider>()!);
+        w.Steps(2);
+        w.Do(() => mount.GetComponent<BoxCollider>()!.isTrigger = false); // two solid colliders: no report
+        w.Steps(2);
+        w.Do(() => collider.isTrigger = true);                             // the carried part becomes a trigger
+        w.Steps(2);
+        w.Do(() => collider.isTrigger = false);
+        w.Steps(2);
+        Assert.Equal(new[] { "enter Part", "exit Part", "enter Part", "exit Part" }, log.Events);
+
+        w.Do(() =>
+        {
+            collider.isTrigger = true;
+            part.Layer = 9;
+            w.World.IgnoreLayerCollision(0, 9);
+        });
+        w.Steps(3);
+        Assert.Equal(4, log.Events.Count);
+        w.Do(() => w.World.IgnoreLayerCollision(0, 9, false));
+        w.Steps(2);
+        Assert.Equal("enter Part", log.Events[^1]);
+    }
+
+    [Fact]
     public void TriggerReparentedUnderAnotherBody_ReportsOncePerPair_ToTheNewBody()
     {
         using var w = new PhysicsTestWorld();

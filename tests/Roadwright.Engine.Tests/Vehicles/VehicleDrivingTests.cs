@@ -47,6 +47,28 @@ public sealed class VehicleDrivingTests
         Assert.True(w.Read(() => w.Car.Rigidbody.IsSleeping()), "a parked car should fall asleep");
     }
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void OnAHill_AParkedCarDoesNotCreep_AndAStoppedOneIsHeldWhereItStops(float slopeDegrees)
+    {
+        using var w = new VehicleTestWorld(slopeDegrees: slopeDegrees);
+        var parked = w.Position;
+        w.Steps(200);
+        Assert.True(Vector3.Distance(parked, w.Position) < 0.01f, $"crept {Vector3.Distance(parked, w.Position):0.000} m down a {slopeDegrees}° hill");
+
+        w.TakeWheelAndStart();
+        w.Drive(1f);
+        w.StepsUntilSpeed(8f, 500);
+        w.Drive(-1f);
+        w.StepsUntilSlowerThan(0.3f, 300);
+        w.Drive(0f);
+        w.Steps(50);
+        var stopped = w.Position;
+        w.Steps(150);
+        Assert.True(Vector3.Distance(stopped, w.Position) < 0.01f, $"rolled {Vector3.Distance(stopped, w.Position):0.000} m after stopping uphill");
+    }
+
     [Fact]
     public void HoldingBrakeAtStandstill_SelectsReverse_AndDrivesBackwardsUpToItsLimit()
     {
@@ -128,5 +150,51 @@ public sealed class VehicleDrivingTests
         w.TakeWheelAndStart();
         w.Drive(1f);
         w.StepsUntilSpeed(10f, 300);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.1f)] // a car template scaled up: the mount divides the wheel's radius by the scale
+    public void WheelSizes_FollowTheCarsScale_SoTheTyreStandsOnTheRoad(float scaleY)
+    {
+        using var w = new VehicleTestWorld(settle: false);
+        var car = w.Read(() =>
+        {
+            using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var c = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Scaled");
+            c.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
+            foreach (var wheel in c.wheels) wheel.radius = 0.33f / scaleY;
+            return c;
+        });
+        w.Steps(100);
+
+        foreach (var wheel in w.Read(() => car.wheels.ToArray()))
+        {
+            var (centre, radius, grounded) = w.Read(() => { wheel.GetWorldPose(out var p, out _); return (p, wheel.WorldRadius, wheel.isGrounded); });
+            Assert.True(grounded, $"{wheel.Name} is off the road at scale {scaleY}");
+            Assert.Equal(0.33f, radius, 0.001f);
+            Assert.True(MathF.Abs(centre.Y - radius) < 0.02f, $"{wheel.Name}: centre {centre.Y:0.000} m up for a {radius:0.000} m tyre");
+        }
+    }
+
+    [Fact]
+    public void ACarThatIsNotSimulated_HangsItsWheelsWhereTheyRestWhenItIs()
+    {
+        using var w = new VehicleTestWorld();
+        var frozen = w.Read(() =>
+        {
+            using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Frozen");
+            car.Rigidbody.isKinematic = true; // a parked car the game holds still
+            return car;
+        });
+        w.Steps(20);
+
+        for (int i = 0; i < 4; i++)
+        {
+            float simulated = w.Read(() => { w.Car.wheels[i].GetWorldPose(out var p, out _); return p.Y; });
+            float held = w.Read(() => { frozen.wheels[i].GetWorldPose(out var p, out _); return p.Y; });
+            Assert.True(MathF.Abs(simulated - held) < 0.01f, $"wheel {i}: {held:0.000} m up on the held car, {simulated:0.000} m on the driven one");
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Engine.Tests.Vehicles;
@@ -89,17 +90,42 @@ public sealed class VehicleEngineTests
     }
 
     [Fact]
-    public void LeavingTheWheel_ReleasesPedalsAndSteering()
+    public void LeavingTheWheelAtSpeed_ReleasesPedalsAndSteering_AndTheHandbrakeStopsTheCar()
     {
         using var w = new VehicleTestWorld();
         w.TakeWheelAndStart();
-        w.Drive(1f, -1f);
-        w.Host.Hold(Key.Space);
-        w.Steps(30);
+        w.Drive(1f, -0.3f);
+        w.StepsUntilSpeed(15f, 400);
         Assert.True(w.Read(() => w.Car.throttleInput) > 0f && w.Read(() => w.Car.steerInput) < 0f);
 
         w.Do(() => w.Car.canControl = false);
+        Assert.Equal((0f, 0f, 0f, 1f), w.Read(() => (w.Car.throttleInput, w.Car.brakeInput, w.Car.steerInput, w.Car.handbrakeInput)));
 
-        Assert.Equal((0f, 0f, 0f, 0f), w.Read(() => (w.Car.throttleInput, w.Car.brakeInput, w.Car.steerInput, w.Car.handbrakeInput)));
+        var left = w.Position;
+        w.StepsUntilSlowerThan(0.05f, 400);
+        Assert.InRange(Vector3.Distance(left, w.Position), 10f, 60f);
+        Assert.True(w.Read(() => w.Car.Transform.Up.Y) > 0.98f, "a handbrake stop from 15 m/s in a slight turn should not tip the car");
+    }
+
+    [Fact]
+    public void PooledCarThatHasNotWoken_AnswersForItsBodyAndWheels_AndDrivesOnceActive()
+    {
+        using var w = new VehicleTestWorld(settle: false);
+        var pooled = w.Read(() =>
+        {
+            using var pool = w.Host.Runtime.Lifecycle.BeginConstruction();
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(10f, 0f, 0f), Quaternion.Identity, "Pooled");
+            car.SceneObject.SetActive(false);
+            return car;
+        });
+
+        Assert.Equal(4, w.Read(() => pooled.wheels.Count));
+        Assert.Equal(0f, w.Read(() => pooled.speed));
+        Assert.Equal(VehicleController.DefaultMass, w.Read(() => pooled.Rigidbody.mass));
+
+        w.Do(() => pooled.SceneObject.SetActive(true));
+        w.Do(() => { pooled.canControl = true; pooled.StartOrKillEngine(); });
+        w.Drive(1f);
+        w.Host.RunUntil(() => pooled.speed > 5f, 300, "the pooled car to drive");
     }
 }

@@ -5,7 +5,8 @@ using Roadwright.Kits.Vehicles;
 namespace Roadwright.Engine.Tests.Vehicles;
 
 /// <summary>
-/// A flat road (a long static box, top at y = 0) and the plain rig car standing on it, facing +z, in a
+/// A road (a long static box whose top passes through the origin, flat or climbing along +z by
+/// <c>slopeDegrees</c>) and the plain rig car standing on it, facing +z up the road, in a
 /// headless runtime where every frame is one 0.02 s physics step. The driver's input goes through the
 /// runtime's input state, as the desktop and the on-screen pedals feed it.
 /// </summary>
@@ -13,10 +14,12 @@ sealed class VehicleTestWorld : IDisposable
 {
     readonly PhysicsTestWorld physics = new();
 
-    public VehicleTestWorld(VehicleRigSpec? spec = null, bool settle = true)
+    public VehicleTestWorld(VehicleRigSpec? spec = null, bool settle = true, float slopeDegrees = 0f)
     {
-        physics.StaticBox(new Vector3(0f, -0.5f, 900f), new Vector3(1000f, 1f, 2000f), "Road");
-        Car = physics.Read(() => VehicleRig.Build(Host.Runtime, spec ?? new VehicleRigSpec(), Vector3.Zero, Quaternion.Identity));
+        var incline = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
+        var road = physics.StaticBox(Vector3.Transform(new Vector3(0f, -0.5f, 900f), incline), new Vector3(1000f, 1f, 2000f), "Road");
+        Do(() => road.Transform.Rotation = incline);
+        Car = physics.Read(() => VehicleRig.Build(Host.Runtime, spec ?? new VehicleRigSpec(), Vector3.Zero, incline));
         if (settle) Steps(75);
     }
 

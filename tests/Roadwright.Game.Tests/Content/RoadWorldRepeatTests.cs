@@ -22,12 +22,16 @@ public sealed class RoadWorldRepeatTests(ContentWorldFixture world) : IClassFixt
         Assert.Equal(here, RoadWorld.SurfaceHeight(x - RoadGeometry.Period, z), 3);
     }
 
-    [Fact]
-    public void ChunksOnePeriodApart_DrawTheSameScenery()
+    [Theory]
+    [InlineData("Chunk_-450", "Chunk_50")]
+    [InlineData("Chunk_-850", "Chunk_-350")]
+    [InlineData("Land_-450_N", "Land_50_N")]
+    [InlineData("Land_-50_S", "Land_450_S")]
+    public void ChunksOnePeriodApart_DrawTheSameScenery(string westName, string eastName)
     {
         // The drawn chunks hold terrain, road, props and wires merged; a whole period apart they must be copies.
-        var west = world.Find("RoadWorld/Chunk_-450").GetComponent<MeshRenderer>()!.Mesh!;
-        var east = world.Find("RoadWorld/Chunk_50").GetComponent<MeshRenderer>()!.Mesh!;
+        var west = world.Find("RoadWorld/" + westName).GetComponent<MeshRenderer>()!.Mesh!;
+        var east = world.Find("RoadWorld/" + eastName).GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(west.Vertices.Length, east.Vertices.Length);
         for (int i = 0; i < west.Vertices.Length; i++)
         {
@@ -37,6 +41,27 @@ public sealed class RoadWorldRepeatTests(ContentWorldFixture world) : IClassFixt
             Color a = west.Colors![i], b = east.Colors![i];
             Assert.True(MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 3e-3f, $"vertex {i}: colour {a} against {b}");
         }
+    }
+
+    [Theory]
+    [InlineData(-50, 14f)]
+    [InlineData(-12, -33.13f)]
+    [InlineData(1, 60.13f)]
+    [InlineData(4, -90.13f)]
+    [InlineData(-1, 2f)]
+    public void GroundUnderfoot_MatchesTheDrawnGround_AndRepeats(int column, float z)
+    {
+        // Just off a grid corner the collider's surface must sit on the drawn terrain, here and a period on.
+        float x = TerrainMesh.ColumnX(column) + 0.05f;
+        world.Host.Do(() =>
+        {
+            foreach (float shift in (ReadOnlySpan<float>)[0f, RoadGeometry.Period])
+            {
+                Assert.True(Physics.Raycast(new Vector3(x + shift, 50f, z), -Vector3.UnitY, out var hit, 100f),
+                    $"no ground under ({x + shift}, {z})");
+                Assert.Equal(RoadWorld.SurfaceHeight(x + shift, z), hit.point.Y, 1);
+            }
+        });
     }
 
     [Fact]

@@ -54,6 +54,7 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         return new DoorMount
         {
             Spot = spot, Detail = detail, Position = position, Axis = HingeAxis.Y, OpenAngle = left ? 70f : -70f, Sliding = sliding,
+            SlideOpenOffset = sliding ? new Vector3(side * 0.07f, 0f, -length * 0.9f) : Vector3.Zero,
         };
     }
 

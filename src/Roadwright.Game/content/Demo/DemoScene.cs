@@ -28,6 +28,7 @@ public static class DemoScene
         AddPlayer();
         DemoGround.Build();
         DemoProps.Build();
+        DemoDrive.Build(runtime);
         DemoHud.Build();
     }
 

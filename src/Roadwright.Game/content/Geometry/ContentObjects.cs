@@ -26,17 +26,6 @@ public static class ContentObjects
         return renderer;
     }
 
-    /// <summary>Draws a primitive on <paramref name="owner"/>.</summary>
-    public static MeshRenderer AddShape(SceneObject owner, PrimitiveShape shape, Vector3 size, Color color, Vector3 offset = default)
-    {
-        var renderer = owner.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Offset = offset;
-        renderer.Material = new Material(color);
-        return renderer;
-    }
-
     /// <summary>Degrees about an axis as a rotation.</summary>
     public static Quaternion Degrees(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 }

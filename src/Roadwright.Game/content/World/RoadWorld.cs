@@ -78,8 +78,8 @@ public static class RoadWorld
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var land = new MeshBuilder();
-                TerrainMesh.Add(land, from, to, 10f, side, middle, skirt: true);
-                TerrainMesh.Add(land, from, to, 20f, side, far, skirt: true);
+                TerrainMesh.Add(land, from, to, 20f, side, middle, skirt: true);
+                TerrainMesh.Add(land, from, to, 25f, side, far, skirt: true);
                 ContentObjects.AddMesh(ContentObjects.Child(root, $"Land_{from:0}_{(side < 0 ? "S" : "N")}", Vector3.Zero), land.ToMeshData());
             }
         }

@@ -5,13 +5,13 @@ namespace Roadwright.Game.Content;
 
 /// <summary>
 /// The grassland on one side of the road over one stretch, as flat-shaded triangles. The grid is
-/// the same in every period (columns of 5, 10 or 20 m, all dividing the period; rows spreading out
+/// the same in every period (columns of 10 or 20 m, both dividing the period; rows spreading out
 /// with distance), and each cell's colour comes from its place in the period, so the land repeats exactly.
 /// </summary>
 internal static class TerrainMesh
 {
-    /// <summary>Column width next to the road, where the ground collides.</summary>
-    public const float Column = 5f;
+    /// <summary>Column width next to the road, where the ground collides; the ditch runs along x, so long cells lose nothing there.</summary>
+    public const float Column = 10f;
 
     /// <summary>Columns sit a little off whole metres so that rays at round coordinates never pass through a vertex.</summary>
     public const float ColumnOffset = 0.37f;
@@ -24,7 +24,7 @@ internal static class TerrainMesh
         while (z < outTo)
         {
             rows.Add(z);
-            z += z < 12f ? 1.5f : z < 40f ? 3f : 6f;
+            z += z < 12f ? 1.5f : z < 40f ? 4f : 10f;
         }
         rows.Add(outTo);
         return rows.ToArray();
