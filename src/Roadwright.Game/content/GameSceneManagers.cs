@@ -43,17 +43,17 @@ internal static class GameSceneManagers
         spawn.findItemLayer = layout.FindItemLayer;
         spawn.spawnFirst = layout.FirstCarSpawn;
         spawn.firstNameCar = CarCatalogue.FirstCarName;
-        spawn.itemToSpawn = ItemCatalogue.All.Select(spec => new SpawnItemsPrefab
+        spawn.itemToSpawn = ItemCatalogue.All.Select(kind => new SpawnItemsPrefab
         {
-            idPrefab = spec.IdPrefab,
-            prefab = runtime.Templates.Load(ItemCatalogue.PathOf(spec.Kind)),
-            chanse = spec.Chance,
-            pool = (byte)spec.PoolSize,
+            idPrefab = kind.IdPrefab,
+            prefab = runtime.Templates.Load(ItemCatalogue.PathOf(kind.Kind)),
+            chanse = kind.Chance,
+            pool = (byte)kind.PoolSize,
         }).ToArray();
         // The first car is entry 0; the others follow with falling weights.
-        spawn.CarsToSpawn = CarCatalogue.All.Select((spec, i) => new SpawnCarPrefab
+        spawn.CarsToSpawn = CarCatalogue.All.Select((car, i) => new SpawnCarPrefab
         {
-            prefabNameResources = spec.Name,
+            prefabNameResources = car.Name,
             chanse = (byte)(i == 0 ? 10 : 20),
         }).ToList();
         var points = new List<SpawnItemPoint>();
