@@ -10,6 +10,7 @@ public sealed class Template
 {
     readonly Func<Runtime, SceneObject> build;
 
+    /// <summary>A template at <paramref name="path"/> ("Folder/name") built by <paramref name="build"/>.</summary>
     public Template(string path, Func<Runtime, SceneObject> build)
     {
         Path = path;
@@ -39,8 +40,10 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>Builds a copy at the origin.</summary>
     public SceneObject Instantiate() => Instantiate(Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>The template's path.</summary>
     public override string ToString() => Path;
 }
 
@@ -73,5 +76,6 @@ public sealed class TemplateRegistry
         return list;
     }
 
+    /// <summary>Number of registered templates.</summary>
     public int Count => ordered.Count;
 }
