@@ -63,7 +63,7 @@ public sealed class DesktopGame : IDisposable
         if (cost.Enabled)
         {
             var stats = renderer.Stats;
-            runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}: {cost.Summary()}; {stats.DrawCalls} draw calls, {stats.Culled} culled");
+            runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}: {cost.Summary()}; {stats.DrawCalls} draw calls of {stats.Triangles} triangles, {stats.Culled} culled");
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class DesktopGame : IDisposable
     {
         ApplyFrameRateCap();
         cost.BeginFrame();
-        input.Poll(runtime.Input);
+        input.Poll(runtime.Input, deltaTime);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);

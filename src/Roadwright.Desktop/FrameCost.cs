@@ -12,30 +12,40 @@ sealed class FrameCost
     public enum Part { Logic, Scene, Widgets, Present }
 
     readonly long[] ticks = new long[4];
-    long mark;
-    long allocatedAtStart;
+    readonly long[] bytes = new long[4];
+    long mark, allocatedMark;
     int frames;
 
     /// <summary>Starts counting from now (after the warm-up frames).</summary>
     public void Start()
     {
         Array.Clear(ticks);
+        Array.Clear(bytes);
         frames = 0;
-        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Enabled = true;
     }
 
     public bool Enabled { get; private set; }
 
     /// <summary>Marks the start of a frame.</summary>
-    public void BeginFrame() => mark = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        mark = Stopwatch.GetTimestamp();
+        allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Adds the time since the last mark to <paramref name="part"/>.</summary>
     public void End(Part part)
     {
         long now = Stopwatch.GetTimestamp();
-        if (Enabled) ticks[(int)part] += now - mark;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (Enabled)
+        {
+            ticks[(int)part] += now - mark;
+            bytes[(int)part] += allocated - allocatedMark;
+        }
         mark = now;
+        allocatedMark = allocated;
     }
 
     public void EndFrame()
@@ -43,14 +53,16 @@ sealed class FrameCost
         if (Enabled) frames++;
     }
 
-    /// <summary>"11.2 ms (logic 0.1, scene 8.0, widgets 1.1, present 2.0) and 0 bytes allocated per frame".</summary>
+    /// <summary>"11.20 ms (logic 0.10, scene 8.00, ...) and 0 bytes (logic 0, scene 0, ...) per frame over 290 frames".</summary>
     public string Summary()
     {
         if (frames == 0) return "no frames timed";
         double Ms(Part p) => ticks[(int)p] * 1000.0 / Stopwatch.Frequency / frames;
-        double total = Ms(Part.Logic) + Ms(Part.Scene) + Ms(Part.Widgets) + Ms(Part.Present);
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / frames;
-        return $"{total:0.00} ms (logic {Ms(Part.Logic):0.00}, scene {Ms(Part.Scene):0.00}, widgets {Ms(Part.Widgets):0.00}, "
-            + $"present {Ms(Part.Present):0.00}) and {bytes} bytes allocated per frame over {frames} frames";
+        long Bytes(Part p) => bytes[(int)p] / frames;
+        double totalMs = Ms(Part.Logic) + Ms(Part.Scene) + Ms(Part.Widgets) + Ms(Part.Present);
+        long totalBytes = Bytes(Part.Logic) + Bytes(Part.Scene) + Bytes(Part.Widgets) + Bytes(Part.Present);
+        return $"{totalMs:0.00} ms (logic {Ms(Part.Logic):0.00}, scene {Ms(Part.Scene):0.00}, widgets {Ms(Part.Widgets):0.00}, present {Ms(Part.Present):0.00}) "
+            + $"and {totalBytes} bytes (logic {Bytes(Part.Logic)}, scene {Bytes(Part.Scene)}, widgets {Bytes(Part.Widgets)}, present {Bytes(Part.Present)}) "
+            + $"per frame over {frames} frames";
     }
 }

@@ -12,8 +12,11 @@ public sealed record LaunchOptions
     /// <summary>The profile folder instead of the per-user default.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Build index of the first scene; null starts at the first one.</summary>
+    /// <summary>Build index of the first scene; null starts at the first one (or at <see cref="SceneName"/>).</summary>
     public int? SceneIndex { get; init; }
+
+    /// <summary>Name of the first scene, checked against the build list by the launcher.</summary>
+    public string? SceneName { get; init; }
 
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }

@@ -13,7 +13,7 @@ public static class LaunchOptionsParser
           --frames N          run N frames (N >= 1) at a fixed 1/60 s each, then exit
           --screenshot FILE   write the last frame to FILE as a PNG (needs --frames)
           --data-dir DIR      keep preferences, saves and logs in DIR
-          --scene INDEX       start at this scene of the build list instead of the first
+          --scene INDEX|NAME  start at this scene of the build list instead of the first
           --verbose           write the log to the console as well
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
@@ -39,7 +39,8 @@ public static class LaunchOptionsParser
                     if (TakeCount(args, ref i, arg, out int frames, out error)) options = options with { Frames = frames };
                     break;
                 case "--scene":
-                    if (TakeIndex(args, ref i, arg, out int scene, out error)) options = options with { SceneIndex = scene };
+                    if (TakeScene(args, ref i, arg, out int? index, out string? name, out error))
+                        options = options with { SceneIndex = index, SceneName = name };
                     break;
                 case "--screenshot":
                     if (TakePath(args, ref i, arg, out string? shot, out error)) options = options with { ScreenshotPath = shot };
@@ -83,13 +84,15 @@ public static class LaunchOptionsParser
         return false;
     }
 
-    static bool TakeIndex(IReadOnlyList<string> args, ref int i, string option, out int index, out string? error)
+    static bool TakeScene(IReadOnlyList<string> args, ref int i, string option, out int? index, out string? name, out string? error)
     {
-        index = 0;
+        index = null;
+        name = null;
         if (!TakeValue(args, ref i, option, out string text, out error)) return false;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out index)) return true;
-        error = $"{option} needs a build index (0, 1, 2, ...), not '{text}'";
-        return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number)) index = number;
+        else if (text.Length > 0 && char.IsAsciiLetter(text[0]) && text.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')) name = text;
+        else error = $"{option} needs a build index (0, 1, 2, ...) or a scene name, not '{text}'";
+        return error is null;
     }
 
     static bool TakePath(IReadOnlyList<string> args, ref int i, string option, out string? path, out string? error)

@@ -21,17 +21,26 @@ public static class Launcher
             return ExitOk;
         }
         if (options.CheckImagePath is { } image) return CheckImage(image, output, errors);
-        if (options.SceneIndex is { } scene && scene >= GameScenes.BuildList.Count)
-            return UsageError(errors, $"--scene {scene}: there is no such scene; the build list is {GameScenes.Describe()}");
+        int startScene = StartScene(options);
+        if (startScene < 0)
+            return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex.ToString()}: there is no such scene; the build list is {GameScenes.Describe()}");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             errors.WriteLine(problem);
             return ExitFailed;
         }
-        return RunGame(options, output, errors);
+        return RunGame(options, startScene, output, errors);
     }
 
-    static int RunGame(LaunchOptions options, TextWriter output, TextWriter errors)
+    /// <summary>The build index to start at, or -1 when the options name a scene that is not in the build list.</summary>
+    static int StartScene(LaunchOptions options)
+    {
+        if (options.SceneName is { } name) return GameScenes.IndexOf(name);
+        int index = options.SceneIndex ?? 0;
+        return index < GameScenes.BuildList.Count ? index : -1;
+    }
+
+    static int RunGame(LaunchOptions options, int startScene, TextWriter output, TextWriter errors)
     {
         NativeMemory.KeepFreedHeap();
         using var runtime = new Runtime(new RuntimeOptions
@@ -45,10 +54,11 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
-        runtime.Scenes.LoadScene(options.SceneIndex ?? 0);
         try
         {
             using var game = new DesktopGame(runtime, options);
+            // With the window open, so the scene's set-up already finds it.
+            runtime.Scenes.LoadScene(startScene);
             game.Run();
             if (options.ScreenshotPath is not null)
             {

@@ -29,6 +29,18 @@ public sealed class LaunchOptionsParserTests
     }
 
     [Theory]
+    [InlineData("3", 3, null)]
+    [InlineData("Demo", null, "Demo")]
+    [InlineData("room_game2", null, "room_game2")]
+    public void Parse_Scene_TakesAnIndexOrAName(string value, int? index, string? name)
+    {
+        var options = LaunchOptionsParser.Parse(["--scene", value], out _)!;
+
+        Assert.Equal(index, options.SceneIndex);
+        Assert.Equal(name, options.SceneName);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Parse_Help_AsksForUsage(string flag) =>
@@ -45,7 +57,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("at least 1, not '1.5'", "--frames", "1.5")]
     [InlineData("at least 1, not '99999999999'", "--frames", "99999999999")]
     [InlineData("not '-1'", "--scene", "-1")]
-    [InlineData("not 'menu'", "--scene", "menu")]
+    [InlineData("not '../menu'", "--scene", "../menu")]
+    [InlineData("not '2b'", "--scene", "2b")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a path", "--data-dir", " ")]

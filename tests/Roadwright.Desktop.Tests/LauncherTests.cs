@@ -9,6 +9,7 @@ public sealed class LauncherTests
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--scene", "99")]
+    [InlineData("--scene", "Nowhere")]
     public void Run_WrongUsage_PrintsUsageToErrorsAndExitsWithTwo(params string[] args)
     {
         var (code, output, errors) = Launch(args);

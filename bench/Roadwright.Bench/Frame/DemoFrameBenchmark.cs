@@ -5,19 +5,23 @@ using Roadwright.Game.Content;
 namespace Roadwright.Bench.Frame;
 
 /// <summary>
-/// One headless frame of the demo scene: the frame loop with the walker moving and looking, without
-/// drawing. Allocated bytes per frame should stay at zero in steady play.
+/// One headless frame of a scene of the build list, the player walking and looking around: the
+/// frame loop without drawing. "Demo" is the demo road, "Game" the game scene with its physics,
+/// managers and HUD. Allocated bytes per frame should stay at zero in steady play.
 /// </summary>
 [MemoryDiagnoser]
 public class DemoFrameBenchmark
 {
     GameHost host = null!;
 
+    [Params("Demo", "Game")]
+    public string Scene { get; set; } = "Demo";
+
     [GlobalSetup]
     public void Setup()
     {
         host = new GameHost(setup: GameScenes.Register);
-        host.Boot(0);
+        host.Boot(Scene);
         host.SetAxis("Vertical", 1f).SetAxis("Mouse X", 0.2f);
         host.RunFrames(120);
     }

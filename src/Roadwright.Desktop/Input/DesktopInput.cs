@@ -7,7 +7,7 @@ namespace Roadwright.Desktop.Input;
 
 /// <summary>
 /// Feeds the runtime's input from raylib once per frame, before the frame runs: held keys, mouse
-/// buttons, the pointer, the movement and look axes, typed text, and the mouse capture.
+/// buttons, the first gamepad, the pointer, the movement and look axes, typed text, and the mouse capture.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -26,7 +26,9 @@ public sealed class DesktopInput
     /// <summary>Answers whether an on-screen widget takes a click at this window position; such a click never captures the mouse.</summary>
     public Func<Vector2, bool>? IsOverWidget { get; set; }
 
-    public void Poll(InputState input)
+    /// <param name="input">The runtime's input.</param>
+    /// <param name="deltaTime">The coming frame's time, which turns stick travel into look distance.</param>
+    public void Poll(InputState input, float deltaTime)
     {
         bool focused = IsWindowFocused();
         if (!focused)
@@ -45,18 +47,40 @@ public sealed class DesktopInput
         // The click that captures the mouse only captures it; the game sees the button once it is let go.
         if (clickedFree && captured) swallowPrimary = true;
         if (swallowPrimary && !IsMouseButtonDown(MouseButton.Left)) swallowPrimary = false;
-        ReadMouse(input, pointer, captured);
+        var look = ReadMouse(input, pointer, captured);
+        var move = new Vector2(
+            KeyMap.Axis(IsKeyDown(KeyboardKey.A) || IsKeyDown(KeyboardKey.Left), IsKeyDown(KeyboardKey.D) || IsKeyDown(KeyboardKey.Right)),
+            KeyMap.Axis(IsKeyDown(KeyboardKey.S) || IsKeyDown(KeyboardKey.Down), IsKeyDown(KeyboardKey.W) || IsKeyDown(KeyboardKey.Up)));
+        if (IsGamepadAvailable(Pad)) ReadGamepad(input, deltaTime, ref move, ref look);
+        input.SetAxis("Horizontal", move.X);
+        input.SetAxis("Vertical", move.Y);
+        input.SetAxis("Mouse X", look.X);
+        input.SetAxis("Mouse Y", look.Y);
         ReadTypedText(input);
+    }
+
+    const int Pad = 0;
+
+    // Buttons add to the keys the keyboard holds; sticks add to the walk and look of keyboard and mouse.
+    static void ReadGamepad(InputState input, float deltaTime, ref Vector2 move, ref Vector2 look)
+    {
+        foreach (var (button, key) in GamepadMap.Buttons)
+            if (IsGamepadButtonDown(Pad, button)) input.SetKey(key, true);
+        // Stick y grows downwards, like the screen's.
+        move.X = GamepadMap.Combine(move.X, GamepadMap.Stick(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)));
+        move.Y = GamepadMap.Combine(move.Y, -GamepadMap.Stick(GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        float reach = GamepadMap.LookUnitsPerSecond * deltaTime;
+        look.X += GamepadMap.Stick(GetGamepadAxisMovement(Pad, GamepadAxis.RightX)) * reach;
+        look.Y -= GamepadMap.Stick(GetGamepadAxisMovement(Pad, GamepadAxis.RightY)) * reach;
     }
 
     static void ReadKeys(InputState input)
     {
         foreach (var (key, code) in KeyMap.Keyboard) input.SetKey(key, IsKeyDown(code));
-        input.SetAxis("Horizontal", KeyMap.Axis(IsKeyDown(KeyboardKey.A) || IsKeyDown(KeyboardKey.Left), IsKeyDown(KeyboardKey.D) || IsKeyDown(KeyboardKey.Right)));
-        input.SetAxis("Vertical", KeyMap.Axis(IsKeyDown(KeyboardKey.S) || IsKeyDown(KeyboardKey.Down), IsKeyDown(KeyboardKey.W) || IsKeyDown(KeyboardKey.Up)));
     }
 
-    void ReadMouse(InputState input, Vector2 pointer, bool captured)
+    /// <summary>Buttons and pointer; returns the look movement ("Mouse X", "Mouse Y") while the cursor is captured.</summary>
+    Vector2 ReadMouse(InputState input, Vector2 pointer, bool captured)
     {
         foreach (var (key, button) in KeyMap.Mouse) input.SetKey(key, IsMouseButtonDown(button));
         if (swallowPrimary) input.SetKey(Key.Mouse0, false);
@@ -65,8 +89,7 @@ public sealed class DesktopInput
         input.PointerDelta = delta;
         input.ScrollDelta = GetMouseWheelMove();
         // Screen y grows downwards; looking up is a positive "Mouse Y".
-        input.SetAxis("Mouse X", captured ? delta.X * LookPerPixel : 0f);
-        input.SetAxis("Mouse Y", captured ? -delta.Y * LookPerPixel : 0f);
+        return captured ? new Vector2(delta.X, -delta.Y) * LookPerPixel : Vector2.Zero;
     }
 
     void ReadTypedText(InputState input)

@@ -44,6 +44,7 @@ public sealed class DesktopWindow : IPlatformWindow, IDisposable
 
     public void RequestResolution(int width, int height, bool fullScreen) => pendingResolution = (width, height, fullScreen);
 
+    /// <summary>Writes the end of this frame to <paramref name="path"/>; a relative path lands in the data folder's screenshots.</summary>
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
     public IReadOnlyList<(int Width, int Height)> Resolutions => resolutions ??= ListResolutions();

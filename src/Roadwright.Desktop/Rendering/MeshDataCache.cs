@@ -23,9 +23,13 @@ sealed unsafe class MeshDataCache : IDisposable
         public float Radius;
     }
 
+    readonly Action<string> reportProblem;
     readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> stale = new();
     long frame;
+
+    /// <param name="reportProblem">Told once per version of a mesh that cannot be drawn, and why.</param>
+    public MeshDataCache(Action<string> reportProblem) => this.reportProblem = reportProblem;
 
     public int Count => entries.Count;
 
@@ -55,7 +59,9 @@ sealed unsafe class MeshDataCache : IDisposable
         if (entry.Version != data.Version)
         {
             if (entry.Mesh.VaoId != 0) UnloadMesh(entry.Mesh);
-            entry.Mesh = MeshUpload.Upload(data);
+            var problem = MeshUpload.Problem(data);
+            if (problem is not null) reportProblem(problem);
+            entry.Mesh = problem is null ? MeshUpload.Upload(data) : default;
             entry.Version = data.Version;
             (entry.Centre, entry.Radius) = MeshUpload.Bounds(data.Vertices);
         }

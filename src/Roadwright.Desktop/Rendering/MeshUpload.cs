@@ -9,7 +9,7 @@ namespace Roadwright.Desktop.Rendering;
 static unsafe class MeshUpload
 {
     /// <summary>
-    /// An uploaded mesh. raylib indexes with 16 bits, so a mesh with more vertices than that is
+    /// An uploaded mesh; the data must have no <see cref="Problem"/>. raylib indexes with 16 bits, so a mesh with more vertices than that is
     /// spread out into plain triangles instead of being cut short.
     /// </summary>
     public static Mesh Upload(MeshData data)
@@ -30,8 +30,8 @@ static unsafe class MeshUpload
         {
             int source = indexed ? v : data.Indices[v];
             Write(mesh.Vertices, v, data.Vertices[source]);
-            Write(mesh.Normals, v, source < data.Normals.Length ? data.Normals[source] : Vector3.UnitY);
-            if (mesh.Colors is not null) WriteColor(mesh.Colors, v, source < data.Colors!.Length ? data.Colors[source] : Engine.Color.White);
+            Write(mesh.Normals, v, data.Normals[source]);
+            if (mesh.Colors is not null) WriteColor(mesh.Colors, v, data.Colors![source]);
         }
         if (indexed)
         {
@@ -40,6 +40,20 @@ static unsafe class MeshUpload
         }
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// Null when the mesh can be drawn, otherwise what is wrong with it. The GPU reads whatever an
+    /// index points at, so an index past the vertices must never reach it.
+    /// </summary>
+    public static string? Problem(MeshData data)
+    {
+        if (data.Indices.Length % 3 != 0) return $"{data.Indices.Length} indices do not make whole triangles";
+        if (data.Normals.Length != data.Vertices.Length) return $"{data.Normals.Length} normals for {data.Vertices.Length} vertices";
+        if (data.Colors is { } colors && colors.Length != data.Vertices.Length) return $"{colors.Length} colours for {data.Vertices.Length} vertices";
+        foreach (int index in data.Indices)
+            if ((uint)index >= (uint)data.Vertices.Length) return $"index {index} is outside the {data.Vertices.Length} vertices";
+        return null;
     }
 
     /// <summary>A sphere around the vertices: the centre of their box and the farthest vertex from it.</summary>

@@ -6,6 +6,9 @@ public struct RenderStats
     /// <summary>Draw calls of scene objects (a capsule counts three).</summary>
     public int DrawCalls;
 
+    /// <summary>Triangles sent in those draw calls.</summary>
+    public int Triangles;
+
     /// <summary>Renderers skipped because they were outside the view or past the fog.</summary>
     public int Culled;
 

@@ -18,7 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly SurfaceShader lit, unlit, cutout;
     readonly SkyDome sky;
     readonly PrimitiveMeshes primitives = new();
-    readonly MeshDataCache meshes = new();
+    readonly MeshDataCache meshes;
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -26,9 +26,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3 eye;
     float visibleDistance, fogDensity;
     RenderStats stats;
+    EngineLog? log;
 
     public SceneRenderer()
     {
+        meshes = new MeshDataCache(problem => log?.Error($"A mesh is not drawn: {problem}"));
         lit = new SurfaceShader("lit", ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
         unlit = new SurfaceShader("unlit", ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
         cutout = new SurfaceShader("rust", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
@@ -49,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         stats = default;
+        log = runtime.Log;
         var settings = runtime.Render;
         var camera = runtime.Services.Get<CameraRegistry>()?.Main;
         if (camera is null || !camera.IsActiveAndEnabled)
@@ -152,8 +155,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
         {
-            shader.Draw(primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world));
+            var unit = primitives[parts[i].Mesh];
+            shader.Draw(unit, tint, GlSpace.PrimitiveModel(parts[i].Local, world));
             stats.DrawCalls++;
+            stats.Triangles += unit.TriangleCount;
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
@@ -167,6 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
         Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
     }
 
     bool IsVisible(Vector3 centre, float radius) =>

@@ -24,4 +24,19 @@ public class GameSceneSmokeTests
         });
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void TheDebugKeyM_PutsAnEngineInTheHand()
+    {
+        using var host = new GameHost(new RuntimeOptions { Seed = 3 }, GameScenes.Register);
+        host.Boot(GameScene.BuildIndex).RunFrames(3);
+        var parts = host.Read(() => GameScene.Of(host.Runtime))!;
+        host.Press(Key.M);
+        host.Do(() =>
+        {
+            var held = parts.Manager.dragController!.Held;
+            Assert.NotNull(held);
+            Assert.Equal(DetailType.Engine, held!.GetComponent<CarDetail>()!.detailType);
+        });
+    }
 }

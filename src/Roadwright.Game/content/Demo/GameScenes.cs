@@ -19,6 +19,14 @@ public static class GameScenes
         foreach (var definition in BuildList) runtime.Scenes.AddToBuild(definition);
     }
 
-    /// <summary>"0: Demo, 1: Menu" — for messages about a wrong build index.</summary>
+    /// <summary>Build index of the scene called <paramref name="name"/> (any letter case), or -1.</summary>
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < BuildList.Count; i++)
+            if (string.Equals(BuildList[i].Name, name, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    /// <summary>"0: Loading, 1: Menu, ..." — for messages about a wrong scene.</summary>
     public static string Describe() => string.Join(", ", BuildList.Select((d, i) => $"{i}: {d.Name}"));
 }
