@@ -116,7 +116,9 @@ public sealed class ApplicationServices
 
     /// <summary>Window size in pixels (1280 x 720 headless).</summary>
     public int ScreenWidth { get; internal set; } = 1280;
+    /// <summary>Window height in pixels (720 headless).</summary>
     public int ScreenHeight { get; internal set; } = 720;
+    /// <summary>True while the window covers the whole screen.</summary>
     public bool FullScreen { get; private set; }
 
     /// <summary>The back end reports the real window size each frame.</summary>
@@ -141,13 +143,17 @@ public sealed class ApplicationServices
     /// <summary>Quits the application (the desktop closes its window at the end of the frame).</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True once <see cref="Quit"/> was called; the desktop loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 }
 
 /// <summary>What the desktop window offers to the engine.</summary>
 public interface IPlatformWindow
 {
+    /// <summary>Switches the window to a size, windowed or full screen, at the end of the frame.</summary>
     void RequestResolution(int width, int height, bool fullScreen);
+    /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     void RequestScreenshot(string path);
+    /// <summary>The resolutions the display offers.</summary>
     IReadOnlyList<(int Width, int Height)> Resolutions { get; }
 }

@@ -1,6 +1,15 @@
 namespace Roadwright.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>A trace line.</summary>
+    Info,
+    /// <summary>Something went wrong and was handled.</summary>
+    Warning,
+    /// <summary>A fault; tests fail on any.</summary>
+    Error,
+}
 
 /// <summary>
 /// The runtime's log: trace lines of the game and engine. Goes to an optional sink (console, test
@@ -20,6 +29,7 @@ public sealed class EngineLog : IDisposable
     /// <summary>Errors logged so far; tests fail on any.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>Warnings logged so far.</summary>
     public int WarningCount { get; private set; }
 
     /// <summary>The last error line, for test failure messages.</summary>
@@ -28,10 +38,14 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Logs a trace line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Logs a warning.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Logs an error; tests fail on any.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs a line at <paramref name="level"/>; lines longer than 2 000 characters are cut.</summary>
     public void Write(LogLevel level, string message)
     {
         if (message.Length > MaxLineLength) message = message[..MaxLineLength] + "…";
@@ -84,6 +98,7 @@ public sealed class EngineLog : IDisposable
         fileBytes = new FileInfo(filePath).Length;
     }
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
         file?.Dispose();
@@ -94,7 +109,10 @@ public sealed class EngineLog : IDisposable
 /// <summary>Static access to the current runtime's log, for game code.</summary>
 public static class Debug
 {
+    /// <summary>Logs a trace line in the current runtime.</summary>
     public static void Log(object? message) => Runtime.Current.Log.Info(message?.ToString() ?? "null");
+    /// <summary>Logs a warning in the current runtime.</summary>
     public static void LogWarning(object? message) => Runtime.Current.Log.Warning(message?.ToString() ?? "null");
+    /// <summary>Logs an error in the current runtime.</summary>
     public static void LogError(object? message) => Runtime.Current.Log.Error(message?.ToString() ?? "null");
 }

@@ -31,7 +31,7 @@ public sealed class AudioSystem : IFrameStage, IDisposable
     }
 
     /// <summary>The sound of <paramref name="runtime"/>, made on first use.</summary>
-    public static AudioSystem Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new AudioSystem(runtime));
+    public static AudioSystem Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static r => new AudioSystem(r));
 
     /// <summary>The device voices go to; set it before the first sound plays. Silent by default.</summary>
     public IAudioBackend Backend

@@ -7,6 +7,7 @@ namespace Roadwright.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    /// <summary>Creates a runtime and, when given, runs <paramref name="setup"/> with it bound (register scenes and templates there).</summary>
     public GameHost(RuntimeOptions? options = null, Action<Runtime>? setup = null)
     {
         Runtime = new Runtime(options);
@@ -17,6 +18,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The runtime this host steps.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>Seconds handed to each frame (1/60 s by default).</summary>
@@ -32,6 +34,7 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>Loads a scene of the build list by name at once.</summary>
     public GameHost Boot(string sceneName)
     {
         Do(() => Runtime.Scenes.LoadScene(sceneName));
@@ -70,6 +73,7 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
+    /// <summary>Sets a device axis ("Horizontal", "Mouse X", ...) until changed.</summary>
     public GameHost SetAxis(string name, float value)
     {
         Runtime.Input.SetAxis(name, value);
@@ -104,5 +108,6 @@ public sealed class GameHost : IDisposable
         action();
     }
 
+    /// <summary>Disposes the runtime: unloads every scene and disposes its services.</summary>
     public void Dispose() => Runtime.Dispose();
 }

@@ -68,6 +68,7 @@ public sealed class InputState
     /// <summary>Sets the contribution of an on-screen stick or field to an axis; it stays until changed.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
 
+    /// <summary>Adds text typed this frame (the back end calls it with the characters of the frame).</summary>
     public void AddTypedText(string text) => TypedText += text;
 
     /// <summary>Ends the frame: what is held now is what was held before the next frame.</summary>

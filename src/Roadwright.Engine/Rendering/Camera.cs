@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera that is drawn now, or null.</summary>
     public static Camera? main => Runtime.Current.Services.Get<CameraRegistry>()?.Main;
 
-    protected internal override void OnEnable() => Runtime.Services.GetOrCreate(() => new CameraRegistry()).Add(this);
+    protected internal override void OnEnable() => Runtime.Services.GetOrCreate(static () => new CameraRegistry()).Add(this);
     protected internal override void OnDisable() => Runtime.Services.Get<CameraRegistry>()?.Remove(this);
 
     /// <summary>

@@ -31,13 +31,21 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>Runs once, when the behaviour is created on an active object (after its template or scene is complete).</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Runs each time the behaviour starts taking callbacks.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Runs each time the behaviour stops taking callbacks (disabled, deactivated or destroyed); its sequences are stopped.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Runs once, before the first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Runs every frame.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Runs every frame after every <see cref="Update"/> and the frame's sequences.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Runs every physics step, before the world moves.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Runs once when the behaviour or its object is destroyed, if it ever woke.</summary>
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Starts a timed sequence owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>

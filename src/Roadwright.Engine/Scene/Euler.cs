@@ -11,11 +11,14 @@ public static class Euler
     const float ToRadians = MathF.PI / 180f;
     const double ToDeg = 180.0 / Math.PI;
 
+    /// <summary>The rotation for Euler degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion FromDegrees(Vector3 degrees) => FromDegrees(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>The rotation for Euler degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion FromDegrees(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * ToRadians, x * ToRadians, z * ToRadians);
 
+    /// <summary>Euler degrees of a rotation, each in [0, 360).</summary>
     public static Vector3 ToDegrees(Quaternion q)
     {
         // In double, normalised too: near straight up the yaw and roll come from atan2 of two tiny values,

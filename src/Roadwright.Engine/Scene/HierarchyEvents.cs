@@ -8,8 +8,11 @@ public sealed class HierarchyEvents
 {
     /// <summary>An object was parented elsewhere; the argument after it is its old parent.</summary>
     public event Action<SceneObject, Transform?>? ParentChanged;
+    /// <summary>An object moved to another physics layer.</summary>
     public event Action<SceneObject>? LayerChanged;
+    /// <summary>An object was destroyed (raised for each object of a destroyed tree).</summary>
     public event Action<SceneObject>? Destroyed;
+    /// <summary>A component was destroyed on its own or with its object.</summary>
     public event Action<Component>? ComponentRemoved;
 
     internal void NotifyParentChanged(SceneObject obj, Transform? oldParent) => ParentChanged?.Invoke(obj, oldParent);

@@ -34,8 +34,10 @@ public sealed class Lifecycle
         return new ConstructionScope(this);
     }
 
+    /// <summary>Ends a construction when disposed; see <see cref="BeginConstruction"/>.</summary>
     public readonly struct ConstructionScope(Lifecycle owner) : IDisposable
     {
+        /// <summary>Ends the construction; the outermost one wakes what was built.</summary>
         public void Dispose() => owner.EndConstruction();
     }
 

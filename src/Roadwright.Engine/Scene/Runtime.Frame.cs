@@ -25,6 +25,7 @@ public sealed partial class Runtime
     /// <summary>Adds a stage that runs after the late-frame callbacks (view-stream writes when due).</summary>
     public void AddLateStage(IFrameStage stage) => lateStages.Add(stage);
 
+    /// <summary>Removes a stage added with <see cref="AddNetworkStage"/> or <see cref="AddLateStage"/>.</summary>
     public void RemoveStage(IFrameStage stage)
     {
         networkStages.Remove(stage);
@@ -111,6 +112,7 @@ public sealed partial class Runtime
 /// <summary>A step of every frame contributed by a subsystem (network delivery, stream writes).</summary>
 public interface IFrameStage
 {
+    /// <summary>Runs the stage once in this frame, with the runtime bound.</summary>
     void Run(Runtime runtime);
 }
 
@@ -120,5 +122,6 @@ public interface IFrameStage
 /// </summary>
 public interface IPhysicsSimulation
 {
+    /// <summary>Advances the world by one step of <paramref name="stepSeconds"/>.</summary>
     void Simulate(float stepSeconds);
 }

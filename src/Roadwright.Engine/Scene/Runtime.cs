@@ -18,6 +18,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The runtime bound to this thread, or null.</summary>
     public static Runtime? CurrentOrNull => current;
 
+    /// <summary>Creates a runtime with <paramref name="options"/> (defaults when null); nothing is bound to the thread yet.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -33,15 +34,25 @@ public sealed partial class Runtime : IDisposable
         Services = new ServiceRegistry();
     }
 
+    /// <summary>The settings the runtime was created with.</summary>
     public RuntimeOptions Options { get; }
+    /// <summary>Game time, frame and step counts, time scale.</summary>
     public GameClock Clock { get; }
+    /// <summary>The seeded random numbers of this instance.</summary>
     public GameRandom Random { get; }
+    /// <summary>Trace lines of this instance.</summary>
     public EngineLog Log { get; }
+    /// <summary>The build list and the active scene.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Object templates by path.</summary>
     public TemplateRegistry Templates { get; }
+    /// <summary>This frame's keys, axes and pointer.</summary>
     public InputState Input { get; }
+    /// <summary>The timed sequences of this instance.</summary>
     public SequenceScheduler Sequences { get; }
+    /// <summary>Window size, data folder, quitting and the local clock.</summary>
     public ApplicationServices Application { get; }
+    /// <summary>Ambient light, fog and sky of the drawn scene.</summary>
     public RenderSettings Render { get; }
 
     /// <summary>Per-runtime singletons of other assemblies (physics world, preferences, room client, game managers).</summary>
@@ -61,6 +72,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Restores the previously bound runtime when disposed.</summary>
     public readonly struct Scope(Runtime? previous) : IDisposable
     {
+        /// <summary>Binds the runtime that was bound before.</summary>
         public void Dispose() => current = previous;
     }
 
@@ -74,6 +86,7 @@ public sealed partial class Runtime : IDisposable
             throw new InvalidOperationException("This object belongs to another runtime than the one running on this thread.");
     }
 
+    /// <summary>Unloads every scene, disposes the services and closes the log.</summary>
     public void Dispose()
     {
         using var _ = Enter();

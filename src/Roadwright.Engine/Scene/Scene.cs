@@ -11,15 +11,19 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name in the build list.</summary>
     public string Name { get; }
 
     /// <summary>Index in the build list; -1 for the scene of objects that survive loads.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>True once built and until replaced by another load.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Number of root objects.</summary>
     public int RootCount => roots.Count;
 
+    /// <summary>The root object at <paramref name="index"/>.</summary>
     public SceneObject GetRoot(int index) => roots[index];
 
     /// <summary>A copy of the root objects.</summary>
@@ -55,6 +59,7 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The name and build index.</summary>
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }
 

@@ -29,11 +29,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Number of scenes in the build list.</summary>
     public int BuildCount => buildList.Count;
 
     /// <summary>Adds a scene to the build list; its index is its position.</summary>
     public void AddToBuild(SceneDefinition definition) => buildList.Add(definition);
 
+    /// <summary>The build list entry at <paramref name="buildIndex"/>.</summary>
     public SceneDefinition GetDefinition(int buildIndex) => buildList[buildIndex];
 
     /// <summary>Build index of the scene named <paramref name="name"/>, or -1.</summary>
@@ -48,6 +50,7 @@ public sealed class SceneManager
         else Activate(op);
     }
 
+    /// <summary>Loads a scene by name, as <see cref="LoadScene(int)"/> does.</summary>
     public void LoadScene(string name) => LoadScene(ResolveName(name));
 
     /// <summary>
@@ -63,6 +66,7 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Loads a scene by name in the background, as <see cref="LoadSceneAsync(int)"/> does.</summary>
     public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(ResolveName(name));
 
     /// <summary>Runs at the start of every frame: advances or completes a pending load.</summary>
@@ -141,12 +145,14 @@ public sealed class SceneLoadOperation
         Background = background;
     }
 
+    /// <summary>The build index of the scene being loaded.</summary>
     public int BuildIndex { get; }
     internal bool Background { get; }
 
     /// <summary>0 to 1; held at 0.9 until activation is allowed.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>True once the scene has replaced the active one.</summary>
     public bool IsDone { get; private set; }
 
     /// <summary>While false the loaded scene waits at progress 0.9.</summary>

@@ -10,8 +10,10 @@ public sealed partial class SceneObject
     bool activeSelf = true;
     int layer;
 
+    /// <summary>Creates an object in the runtime running on this thread.</summary>
     public SceneObject(string name = "Object") : this(Runtime.Current, name) { }
 
+    /// <summary>Creates an object in <paramref name="runtime"/>'s active scene.</summary>
     public SceneObject(Runtime runtime, string name)
     {
         Runtime = runtime;
@@ -25,12 +27,13 @@ public sealed partial class SceneObject
     /// <summary>The runtime this object lives in.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The object's name, used by <see cref="Transform.Find"/> and scene lookups.</summary>
     public string Name { get; set; }
 
     /// <summary>A free-form tag such as "Eat", "Brush" or "Interact"; "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer, 0 to 31 (see <see cref="Layers"/>).</summary>
+    /// <summary>Physics layer, 0 to 31 (named by <see cref="LayerNames"/>).</summary>
     public int Layer
     {
         get => layer;
@@ -43,6 +46,7 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>Position, rotation, scale and parent of the object.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene that owns this object (its root's scene).</summary>
@@ -134,6 +138,7 @@ public sealed partial class SceneObject
         obj.Runtime.Lifecycle.DestroyNow(obj);
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }
 

@@ -1,7 +1,15 @@
 namespace Roadwright.Engine;
 
 /// <summary>Which kind of value a preferences key holds; a key holds exactly one.</summary>
-public enum PrefKind { Int, Float, String }
+public enum PrefKind
+{
+    /// <summary>A 32-bit integer.</summary>
+    Int,
+    /// <summary>A finite single-precision float.</summary>
+    Float,
+    /// <summary>A string.</summary>
+    String,
+}
 
 /// <summary>One stored preference: its kind and the value of that kind.</summary>
 internal readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? String)

@@ -27,7 +27,7 @@ public sealed partial class PreferencesStore
 
     /// <summary>The store of <paramref name="runtime"/>, opened from its data folder on first use.</summary>
     public static PreferencesStore Of(Runtime runtime) =>
-        runtime.Services.GetOrCreate(() => new PreferencesStore(runtime.Application.DataFolder, runtime.Log));
+        runtime.Services.GetOrCreate(runtime, static r => new PreferencesStore(r.Application.DataFolder, r.Log));
 
     /// <summary>The data folder the store lives in.</summary>
     public string Folder { get; }

@@ -25,23 +25,28 @@ public sealed class GameClock
     /// <summary>Scaled time of this frame.</summary>
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>Unscaled time of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled game time since the runtime started, in seconds.</summary>
     public double Time { get; private set; }
 
+    /// <summary>Unscaled time since the runtime started, in seconds.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Game time at the start of the current (or last) physics step.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>Frames begun so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Physics steps run so far.</summary>
     public long PhysicsStepCount { get; private set; }
 
     /// <summary>Frames per second the desktop launcher aims for; -1 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>True inside a physics step.</summary>
     public bool InPhysicsStep { get; internal set; }
 
     internal float Accumulator;

@@ -7,8 +7,10 @@ public sealed class GameRandom
 {
     uint s0, s1, s2, s3;
 
+    /// <summary>A generator seeded with <paramref name="seed"/>.</summary>
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {
         // SplitMix32 spreads the seed over the whole state; a zero state would stay zero.
@@ -54,7 +56,10 @@ public sealed class GameRandom
 /// <summary>Static access to the current runtime's random numbers, for game code.</summary>
 public static class Rand
 {
+    /// <summary>An int in [<paramref name="min"/>, <paramref name="max"/>).</summary>
     public static int Range(int min, int max) => Runtime.Current.Random.Range(min, max);
+    /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
+    /// <summary>A float in [0, 1].</summary>
     public static float value => Runtime.Current.Random.Value;
 }

@@ -126,6 +126,7 @@ public sealed class SequenceScheduler
 
     void Advance(Sequence s)
     {
+        long id = s.Id;
         bool more;
         try
         {
@@ -136,7 +137,8 @@ public sealed class SequenceScheduler
             runtime.Log.Error($"{s.Owner}: sequence failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             more = false;
         }
-        if (s.Routine is null) return; // stopped from inside itself
+        // Stopped from inside itself; outside a walk its record may already serve a sequence started since.
+        if (s.Routine is null || s.Id != id) return;
         if (!more) { Finish(s); return; }
 
         var wait = s.Routine.Current;

@@ -25,19 +25,28 @@ public readonly struct Wait
         Condition = condition;
     }
 
+    /// <summary>What the sequence waits for.</summary>
     public WaitKind Kind { get; }
+    /// <summary>Seconds of game time, for <see cref="WaitKind.Seconds"/>.</summary>
     public float SecondsToWait { get; }
+    /// <summary>The condition, for <see cref="WaitKind.Until"/>.</summary>
     public Func<bool>? Condition { get; }
 
+    /// <summary>Resume in the next frame's update stage.</summary>
     public static Wait Frame => new(WaitKind.Frame, 0f, null);
+    /// <summary>Resume in the next physics step, before the world moves.</summary>
     public static Wait PhysicsStep => new(WaitKind.PhysicsStep, 0f, null);
+    /// <summary>Resume at the end of this frame, after drawing.</summary>
     public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0f, null);
+    /// <summary>Resume once <paramref name="seconds"/> of game time have passed.</summary>
     public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null);
+    /// <summary>Resume in the first update stage in which <paramref name="condition"/> holds.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0f, condition);
 }
 
 /// <summary>Names a running sequence so its owner can stop it; the default handle names none.</summary>
 public readonly record struct SequenceHandle(long Id)
 {
+    /// <summary>True for the default handle, which names no sequence.</summary>
     public bool IsNone => Id == 0;
 }

@@ -20,10 +20,10 @@ public sealed partial class WidgetSystem : IFrameStage
     WidgetSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The runtime's widget system, created and hooked into the frame on first use.</summary>
-    public static WidgetSystem Of(Runtime runtime) => runtime.Services.GetOrCreate(() =>
+    public static WidgetSystem Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static r =>
     {
-        var system = new WidgetSystem(runtime);
-        runtime.AddNetworkStage(system);
+        var system = new WidgetSystem(r);
+        r.AddNetworkStage(system);
         return system;
     });
 

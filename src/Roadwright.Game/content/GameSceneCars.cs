@@ -1,4 +1,6 @@
+using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Content;
 
@@ -11,13 +13,15 @@ public static class GameSceneCars
     public static SceneObject Attach(CarModel car)
     {
         var root = car.Root;
-        var drive = root.AddComponent<VehicleStandIn>();
-        drive.groundMask = ContentLayers.GroundMask;
+        var drive = car.Controller;
+        drive.fuelTank = drive.fuelTankCapacity * 0.55f;
+        root.AddComponent<VehicleLink>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(car.Name);
-        var eyes = root.AddComponent<CarEyePoints>();
-        foreach (var seat in car.Seats) eyes.seats.Add(seat.HoodCamera);
+        for (int i = 0; i < car.Seats.Count; i++)
+            if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)
+                car.Seats[i].HoodCamera.SceneObject.AddComponent<HoodCamera>().seatIndex = i;
 
         foreach (var door in car.Doors) save.savedObjects.Add(Hinged(door, DoorTypeOf(door.Position)));
         save.savedObjects.Add(Hinged(car.Hood, DoorType.Hood));
@@ -25,7 +29,7 @@ public static class GameSceneCars
         foreach (var panel in car.Panels) if (panel.Detail is not null) save.savedObjects.Add(Regular(panel, TypeInteract.onlyAction));
         if (car.Link is { } link) save.savedObjects.AddRange(Linked(link));
         Modification(car.EngineBay, DetailType.Engine, null);
-        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelStandIn { radius = car.WheelRadius });
+        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelLink(wheel.Collider));
         Modification(car.Filler, DetailType.Fuel, null);
         foreach (var seat in car.Seats) Seat(seat);
         return root;

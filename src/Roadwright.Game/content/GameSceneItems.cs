@@ -7,31 +7,31 @@ public static class GameSceneItems
 {
     public static SceneObject Attach(SceneObject item)
     {
-        var spec = ItemCatalogue.All.FirstOrDefault(s => s.TemplateName == item.Name);
-        if (spec is null) return item;
+        var entry = ItemCatalogue.All.FirstOrDefault(s => s.TemplateName == item.Name);
+        if (entry is null) return item;
         item.AddComponent<DraggableRigidbody>();
-        switch (spec.Role)
+        switch (entry.Role)
         {
             case ItemRole.Engine:
-                Detail(item, DetailType.Engine).torque = spec.Torque;
-                item.GetComponent<CarDetail>()!.FuelRashod = spec.FuelRashod;
+                Detail(item, DetailType.Engine).torque = entry.Torque;
+                item.GetComponent<CarDetail>()!.FuelRashod = entry.FuelRashod;
                 break;
             case ItemRole.Wheel:
-                Detail(item, DetailType.Wheel).wheelRadius = spec.WheelRadius;
+                Detail(item, DetailType.Wheel).wheelRadius = entry.WheelRadius;
                 break;
             case ItemRole.Fuel:
                 Detail(item, DetailType.Fuel);
                 var can = item.AddComponent<FuelTankItem>();
-                can.maxVolume = spec.CanCapacity;
-                can.currentVolume = spec.CanCapacity;
+                can.maxVolume = entry.CanCapacity;
+                can.currentVolume = entry.CanCapacity;
                 break;
             case ItemRole.OtherPart:
                 Detail(item, DetailType.Other);
                 break;
             case ItemRole.Food:
                 var food = item.AddComponent<EatItem>();
-                food.Eat = spec.Eat;
-                food.Water = spec.Water;
+                food.Eat = entry.Eat;
+                food.Water = entry.Water;
                 break;
             case ItemRole.Brush:
                 item.AddComponent<Brush>();

@@ -22,8 +22,20 @@ internal static class GameSceneManagers
         manager.distEndlees = layout.DistEndlees;
         hand.m_grabMask = ContentLayers.GrabAimMask;
         hand.m_debugKeys = true;
+        hand.ENGINE = DebugEngine(runtime, managers);
         SetUpSpawn(runtime, spawn, layout);
         return new Built(manager, hand, ui, spawn);
+    }
+
+    /// <summary>The engine the development key M drops into the hand: a small engine kept switched off until then.</summary>
+    static DraggableRigidbody? DebugEngine(Runtime runtime, SceneObject managers)
+    {
+        var template = runtime.Templates.Load(ItemCatalogue.PathOf(ItemKind.EngineInlineFour));
+        if (template is null) return null;
+        var engine = template.Instantiate(managers.Transform.Position, System.Numerics.Quaternion.Identity);
+        engine.Name = "ENGINE";
+        engine.SetActive(false);
+        return engine.GetComponent<DraggableRigidbody>();
     }
 
     static void SetUpSpawn(Runtime runtime, SpawnItemsManager spawn, RoadLayout layout)
@@ -31,17 +43,17 @@ internal static class GameSceneManagers
         spawn.findItemLayer = layout.FindItemLayer;
         spawn.spawnFirst = layout.FirstCarSpawn;
         spawn.firstNameCar = CarCatalogue.FirstCarName;
-        spawn.itemToSpawn = ItemCatalogue.All.Select(spec => new SpawnItemsPrefab
+        spawn.itemToSpawn = ItemCatalogue.All.Select(kind => new SpawnItemsPrefab
         {
-            idPrefab = spec.IdPrefab,
-            prefab = runtime.Templates.Load(ItemCatalogue.PathOf(spec.Kind)),
-            chanse = spec.Chance,
-            pool = (byte)spec.PoolSize,
+            idPrefab = kind.IdPrefab,
+            prefab = runtime.Templates.Load(ItemCatalogue.PathOf(kind.Kind)),
+            chanse = kind.Chance,
+            pool = (byte)kind.PoolSize,
         }).ToArray();
         // The first car is entry 0; the others follow with falling weights.
-        spawn.CarsToSpawn = CarCatalogue.All.Select((spec, i) => new SpawnCarPrefab
+        spawn.CarsToSpawn = CarCatalogue.All.Select((car, i) => new SpawnCarPrefab
         {
-            prefabNameResources = spec.Name,
+            prefabNameResources = car.Name,
             chanse = (byte)(i == 0 ? 10 : 20),
         }).ToList();
         var points = new List<SpawnItemPoint>();

@@ -7,15 +7,15 @@ public static class GameSceneTemplates
 {
     public static void Register(Runtime runtime)
     {
-        foreach (var spec in ItemCatalogue.All)
+        foreach (var item in ItemCatalogue.All)
         {
-            var kind = spec.Kind;
+            var kind = item.Kind;
             runtime.Templates.Register(ItemCatalogue.PathOf(kind), rt => GameSceneItems.Attach(ItemModels.Build(rt, kind)));
         }
-        foreach (var spec in CarCatalogue.All)
+        foreach (var car in CarCatalogue.All)
         {
-            var kind = spec.Kind;
-            runtime.Templates.Register(CarCatalogue.PathOf(kind), rt => GameSceneCars.Attach(CarModels.Build(rt, kind)));
+            var kind = car.Kind;
+            runtime.Templates.Register(CarCatalogue.PathOf(kind), rt => GameSceneCars.Attach(CarModels.Build(rt, kind)), car.ObjectName);
         }
     }
 }

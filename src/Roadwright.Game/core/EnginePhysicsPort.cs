@@ -17,7 +17,12 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
     /// <summary>Installs the port in a runtime (once) and returns it.</summary>
     public static EnginePhysicsPort Install(Runtime runtime)
     {
-        if (runtime.Services.Get<IGamePhysics>() is EnginePhysicsPort existing) return existing;
+        if (runtime.Services.Get<IGamePhysics>() is EnginePhysicsPort existing)
+        {
+            // A scene load destroyed the last scene's bodies; their wrappers go with them.
+            existing.Prune();
+            return existing;
+        }
         var port = new EnginePhysicsPort();
         runtime.Services.Set<IGamePhysics>(port);
         return port;
@@ -95,6 +100,9 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
         }
 
         public void AddImpulse(Vector3 impulse) => rb.AddForce(impulse, ForceMode.Impulse);
+        public void AddForce(Vector3 force) => rb.AddForce(force, ForceMode.Force);
+        public void Sleep() => rb.Sleep();
+        public void WakeUp() => rb.WakeUp();
 
         // Moving the transform teleports the body in the engine's physics.
         public void Teleport(Vector3 position) => rb.Transform.Position = position;

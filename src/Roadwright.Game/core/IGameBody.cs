@@ -24,6 +24,12 @@ public interface IGameBody
     /// <summary>An instantaneous, mass-scaled change of velocity.</summary>
     void AddImpulse(Vector3 impulse);
 
+    /// <summary>A continuous force over the next physics step.</summary>
+    void AddForce(Vector3 force);
+
+    void Sleep();
+    void WakeUp();
+
     /// <summary>Puts the body (and its object) at a position at once, with no sweep and no drawn blur.</summary>
     void Teleport(Vector3 position);
 }

@@ -15,20 +15,3 @@ public interface IGameVehicle
     float fuelTank { get; set; }
     float fuelTankCapacity { get; }
 }
-
-/// <summary>A wheel collider of a car's vehicle controller.</summary>
-public interface IGameWheel
-{
-    float radius { get; set; }
-}
-
-/// <summary>The camera rig that follows the car the player sits in.</summary>
-public interface IVehicleCamera
-{
-    SceneObject SceneObject { get; }
-    IGameVehicle? target { get; set; }
-    bool firstPerson { get; }
-    void SetFirstPerson(bool value);
-    void ClearTarget();
-    Camera? camera { get; }
-}

@@ -94,6 +94,8 @@ public sealed partial class GameModeManager
         if (dragController is not null) dragController.m_camera = player.GetComponent<IFirstPersonPlayer>()?.camera;
         player_controller?.SetActive(true);
         player.SetActive(true);
+        // The start-engine button belongs to the seat; it must not stay on screen on foot.
+        UI_Manager.instance?.StaertEngin?.SetActive(false);
         return true;
     }
 

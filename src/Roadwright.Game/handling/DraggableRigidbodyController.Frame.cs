@@ -28,7 +28,9 @@ public sealed partial class DraggableRigidbodyController
         if (m_debugKeys && Input.GetKeyDown(Key.M) && ENGINE is not null && m_camera is not null)
         {
             var cam = m_camera.Transform;
-            ENGINE.Transform.Position = cam.Position + cam.Forward * 1.5f;
+            // The development engine waits out of the world until it is first asked for.
+            ENGINE.SceneObject.SetActive(true);
+            GameMotion.Teleport(ENGINE.SceneObject, cam.Position + cam.Forward * 1.5f);
             CreateJoint(ENGINE);
         }
     }

@@ -31,10 +31,10 @@ public sealed class AdsService : IFrameStage
     }
 
     /// <summary>The runtime's advert service, created on first use with <paramref name="settings"/> (or defaults).</summary>
-    public static AdsService Of(Runtime runtime, AdsSettings? settings = null) => runtime.Services.GetOrCreate(() =>
+    public static AdsService Of(Runtime runtime, AdsSettings? settings = null) => runtime.Services.GetOrCreate((runtime, settings), static args =>
     {
-        var service = new AdsService(runtime, settings ?? new AdsSettings());
-        runtime.AddLateStage(service);
+        var service = new AdsService(args.runtime, args.settings ?? new AdsSettings());
+        args.runtime.AddLateStage(service);
         if (service.Settings.PreloadOnStart)
         {
             service.Load(AdKind.Interstitial);

@@ -31,8 +31,8 @@ public sealed class AnalyticsSink
     }
 
     /// <summary>The sink of <paramref name="runtime"/>, writing into its data folder, made on first use.</summary>
-    public static AnalyticsSink Of(Runtime runtime) => runtime.Services.GetOrCreate(
-        () => new AnalyticsSink(runtime.Application.DataFolder, runtime.Log, () => runtime.Application.LocalNow()));
+    public static AnalyticsSink Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime,
+        static r => new AnalyticsSink(r.Application.DataFolder, r.Log, () => r.Application.LocalNow()));
 
     public string FilePath { get; }
 

@@ -20,8 +20,8 @@ public sealed class LocalizationTable
     public LocalizationTable(Language language) => Language = language;
 
     /// <summary>The table of <paramref name="runtime"/>, its language chosen on first use.</summary>
-    public static LocalizationTable Of(Runtime runtime) => runtime.Services.GetOrCreate(
-        () => new LocalizationTable(ChooseLanguage(PreferencesStore.Of(runtime), CultureInfo.CurrentUICulture)));
+    public static LocalizationTable Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime,
+        static r => new LocalizationTable(ChooseLanguage(PreferencesStore.Of(r), CultureInfo.CurrentUICulture)));
 
     /// <summary>The table of the runtime running on this thread, for game code.</summary>
     public static LocalizationTable Current => Of(Runtime.Current);

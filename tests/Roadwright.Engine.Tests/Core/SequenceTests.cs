@@ -163,6 +163,27 @@ public sealed class SequenceTests : IDisposable
         Assert.False(host.Runtime.Sequences.IsRunning(first));
         Assert.Equal((2, 4), (a, c));
     }
+
+    // The first run of a sequence happens inside StartSequence, outside any walk: a record stopped there goes
+    // back to the pool at once and can be handed to a sequence started a moment later from the same code.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SequenceThatStopsAllAndStartsAnother_LeavesTheNewOneRunning(bool endsAfterwards)
+    {
+        var b = Probe();
+        int ticks = 0;
+        IEnumerator<Wait> Restart()
+        {
+            b.StopAllSequences();
+            b.StartSequence(Counting(Wait.Frame, () => ticks++));
+            if (!endsAfterwards) yield return Wait.Seconds(100f);
+        }
+        host.Do(() => b.StartSequence(Restart()));
+        host.RunFrames(3);
+        Assert.Equal(3, ticks);
+        Assert.Equal(1, host.Runtime.Sequences.RunningCount);
+    }
 }
 
 public sealed class FaultySequenceTests : IDisposable

@@ -56,4 +56,24 @@ public sealed class TransformTests : IDisposable
             Near(-Vector3.UnitZ, t.Forward, "look at");
         });
     }
+
+    // Up along forward, or no forward at all, has no unique answer, but must still give a rotation: a NaN
+    // quaternion spreads into every child's pose and into the physics bodies.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, -1f, 0f, 0f, 1f)]
+    [InlineData(0f, 1f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)]
+    public void LookRotation_WithDegenerateInput_IsAFiniteRotationThatFacesForward(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+        var q = Transform.LookRotation(forward, new Vector3(ux, uy, uz));
+
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"got {q}");
+        Assert.Equal(1f, q.Length(), 3);
+        Near(forward == Vector3.Zero ? Vector3.UnitZ : forward, Vector3.Transform(Vector3.UnitZ, q), "forward");
+    }
 }

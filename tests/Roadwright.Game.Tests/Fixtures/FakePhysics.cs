@@ -78,6 +78,11 @@ public sealed class FakeBody : Behaviour, IGameBody
     public int Teleports;
 
     public void AddImpulse(Vector3 impulse) => LastImpulse = impulse;
+    public Vector3 LastForce;
+    public bool Asleep;
+    public void AddForce(Vector3 force) => LastForce = force;
+    public void Sleep() => Asleep = true;
+    public void WakeUp() => Asleep = false;
 
     public void Teleport(Vector3 position)
     {

@@ -144,9 +144,6 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        // Let short sequences (the re-mount guard, door swings, notices) end first: stopping a running
-        // sequence while unloading trips the engine's scheduler today (reported upstream).
-        for (int i = 0; i < 600 && Host.Runtime.Sequences.RunningCount > 0; i++) Host.Step();
         Host.Dispose();
     }
 }

@@ -18,10 +18,26 @@ public class GameSceneSmokeTests
             Assert.Same(parts.Player, parts.Manager.player);
             var first = parts.Spawn.CarsToSpawn[0].spawnedPrefab;
             Assert.NotNull(first);
-            Assert.Equal("1_j_car", first!.Name);
+            Assert.Equal("1_j_car", first!.GetComponent<SaveCarParam>()!.CarNameInPrefs);
+            Assert.Equal("Sedan_01", first.Name); // the found-car notice announces "Sedan"
             Assert.Equal(parts.Spawn.itemToSpawn.Sum(k => k.pool), parts.Spawn.allPrefabs.Count);
             Assert.Contains(parts.Spawn.allPrefabs, t => t.SceneObject.ActiveSelf);
         });
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void TheDebugKeyM_PutsAnEngineInTheHand()
+    {
+        using var host = new GameHost(new RuntimeOptions { Seed = 3 }, GameScenes.Register);
+        host.Boot(GameScene.BuildIndex).RunFrames(3);
+        var parts = host.Read(() => GameScene.Of(host.Runtime))!;
+        host.Press(Key.M);
+        host.Do(() =>
+        {
+            var held = parts.Manager.dragController!.Held;
+            Assert.NotNull(held);
+            Assert.Equal(DetailType.Engine, held!.GetComponent<CarDetail>()!.detailType);
+        });
     }
 }

@@ -20,7 +20,7 @@ public sealed class PlaythroughDriver : IDisposable
     }
 
     public SceneObject Player => Parts.Player;
-    public WalkerStandIn Walker => Host.Read(() => Player.GetComponent<WalkerStandIn>()!);
+    public FirstPersonLink Walker => Host.Read(() => Player.GetComponent<FirstPersonLink>()!);
     public DraggableRigidbodyController Hand => Parts.Manager.dragController!;
 
     public Vector3 PlayerPosition => Host.Read(() => Player.Transform.Position);
@@ -35,7 +35,7 @@ public sealed class PlaythroughDriver : IDisposable
             var p = Player.Transform.Position;
             var flat = new Vector3(point.X - p.X, 0f, point.Z - p.Z);
             if (flat.Length() <= within) return true;
-            Walker.LookAt(new Vector3(point.X, p.Y + GameScenePlayer.EyeHeight, point.Z));
+            Walker.LookAt(new Vector3(point.X, p.Y + 1.8f, point.Z));
             Host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
             return false;
         }, maxFrames, $"walking to {point}");
@@ -58,7 +58,6 @@ public sealed class PlaythroughDriver : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < 600 && Host.Runtime.Sequences.RunningCount > 0; i++) Host.Step();
         Host.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public class PlaythroughTests
         var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
         var (doorAt, outward) = play.Host.Read(() => (door.Transform.Position, Outward(car, door.Transform.Position)));
         play.WalkTo(doorAt + outward * 1.6f);
-        play.LookAt(play.Host.Read(() => door.dragObj!.Transform.Position));
+        play.LookAt(play.Host.Read(() => AimPoint(door)));
         play.Host.RunFrames(2);
         Assert.True(play.Host.Read(() => play.Parts.Ui.getItem!.ActiveSelf), "the grab prompt shows over the door");
         play.Tap(Key.Q);
@@ -107,7 +107,7 @@ public class PlaythroughTests
         var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
         var doorAt = play.Host.Read(() => door.Transform.Position);
         play.WalkTo(doorAt + play.Host.Read(() => Outward(car, doorAt)) * 1.3f);
-        play.LookAt(play.Host.Read(() => door.dragObj!.Transform.Position));
+        play.LookAt(play.Host.Read(() => AimPoint(door)));
         play.Tap(Key.E);
         play.Host.RunSeconds(1.2f);
         Assert.True(play.Host.Read(() => door.IsOpen), "E opens the driver's door");
@@ -116,7 +116,7 @@ public class PlaythroughTests
         play.Tap(Key.E);
         Assert.Same(vehicle, play.Host.Read(() => play.Parts.Manager.myCar));
         Assert.False(play.Host.Read(() => play.Player.ActiveSelf));
-        Assert.StartsWith("You found a car: 1", play.Host.Read(() => play.Parts.Ui.textAchivments!.text));
+        Assert.StartsWith("You found a car: Sedan", play.Host.Read(() => play.Parts.Ui.textAchivments!.text));
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => vehicle.engineRunning), "I starts the engine");
         float odometer = play.Host.Read(() => play.Parts.Manager.odometr!.Value);
@@ -145,7 +145,7 @@ public class PlaythroughTests
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
-        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleStandIn)vehicle).speed) < 0.5f, 600, "the car to roll to a stop");
+        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to roll to a stop");
         play.Tap(Key.F);
         play.Host.Do(() =>
         {
@@ -167,6 +167,9 @@ public class PlaythroughTests
         GameMotion.Teleport(free[1], car + new Vector3(-200f, 0.5f, 3f));
         return (free[0], free[1]);
     }
+
+    /// <summary>The middle of a mount point's solid box, where a player would aim at the part.</summary>
+    static Vector3 AimPoint(InterectableObjects mount) => mount.SceneObject.GetComponent<Collider>()!.bounds.center;
 
     static Vector3 Outward(SceneObject car, Vector3 spot)
     {

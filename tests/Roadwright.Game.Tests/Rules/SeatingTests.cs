@@ -90,6 +90,10 @@ public class SeatingTests
         Assert.True(world.Read(() => car.Vehicle.engineRunning));
         Assert.Equal(1, events);
         Assert.Equal("55%", world.FuelText.text);
+        world.Host.Press(Key.F);
+        Assert.False(world.Read(() => world.Ui.StaertEngin!.ActiveSelf)); // not left on screen on foot
+        world.Do(() => car.Seat.Interact());
+        world.Host.RunFrames(1);
         world.Do(() => car.EngineBay.DemontageModification());
         world.Host.RunFrames(1);
         Assert.False(world.Read(() => world.Ui.StaertEngin!.ActiveSelf));

@@ -110,6 +110,37 @@ public class SpawnTests
         Assert.True(world.Read(() => world.Spawn.spawnItemsPoint[0].usedSpawn));
     }
 
+    [Fact]
+    public void Searches_RunAfterFiftyInACar()
+    {
+        using var world = World(itemPointsX: [95f]);
+        world.Host.RunFrames(2);
+        var car = world.Read(() => world.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        world.Do(() => world.Gm.SeatCar(car.GetComponent<IGameVehicle>()!));
+        world.Do(() => car.Transform.Position = new Vector3(46f, 0.6f, 4f)); // 40 from where the last search was
+        world.Host.RunFrames(3);
+        Assert.False(world.Read(() => world.Spawn.spawnItemsPoint[0].usedSpawn));
+        world.Do(() => car.Transform.Position = new Vector3(60f, 0.6f, 4f));
+        world.Host.RunFrames(3);
+        Assert.True(world.Read(() => world.Spawn.spawnItemsPoint[0].usedSpawn));
+    }
+
+    [Fact]
+    public void TheRewardedItem_LandsInFrontOfThePlayer()
+    {
+        using var world = World(itemPointsX: []);
+        world.Host.RunFrames(2);
+        world.Do(() =>
+        {
+            world.Player.Transform.Rotation = Transform.LookRotation(Vector3.UnitX, Vector3.UnitY);
+            int before = world.Spawn.itemToSpawn[0].poolPrefabs.Count(p => p.ActiveSelf);
+            world.Spawn.SpawnForReward();
+            var placed = world.Spawn.itemToSpawn[0].poolPrefabs.Where(p => p.ActiveSelf).ToList();
+            Assert.Equal(before + 1, placed.Count);
+            Assert.Contains(placed, p => Vector3.Distance(p.Transform.Position, world.Player.Transform.Position + new Vector3(2f, 1.4f, 0f)) < 1e-4f);
+        });
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -161,6 +192,21 @@ public class SpawnTests
             Assert.True(pickup.ActiveSelf);
             Assert.Equal(new Vector3(50f, 0.6f, -6f), pickup.Transform.Position);
         });
+    }
+
+    [Fact]
+    public void ASavedWorld_IsRecognised_EvenWithEmptyPools()
+    {
+        using var world = new TestWorld(w =>
+        {
+            GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            w.Host.Runtime.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
+            w.Spawn.CarsToSpawn = [new SpawnCarPrefab { prefabNameResources = "1_j_car" }];
+            w.Spawn.firstNameCar = "1_j_car";
+            w.Spawn.spawnFirst = new SceneObject("spawnFirst").Transform;
+        }).StartPlayer();
+        Assert.True(world.Read(() => world.Spawn.save));
+        Assert.Null(world.Read(() => world.Spawn.CarsToSpawn[0].spawnedPrefab));
     }
 
     [Fact]

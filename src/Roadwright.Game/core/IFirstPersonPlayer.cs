@@ -13,17 +13,3 @@ public interface IFirstPersonPlayer
     /// <summary>The controller's sit component, kept by the game mode manager.</summary>
     object? sit { get; }
 }
-
-/// <summary>A room-service network view: who owns an object. Outside a room every view is the local member's.</summary>
-public interface INetworkView
-{
-    bool IsMine { get; }
-    int OwnerActorNumber { get; }
-}
-
-/// <summary>The network view of single play: always mine, owned by actor 1, no master client.</summary>
-public sealed class LocalNetworkView : Behaviour, INetworkView
-{
-    public bool IsMine => true;
-    public int OwnerActorNumber => 1;
-}

@@ -15,18 +15,3 @@ public sealed class SpawnItemsPrefab
     public List<SceneObject> poolPrefabs = new();
     public float countSpawns;
 }
-
-/// <summary>A car template entry; each template produces at most one car, which later draws move.</summary>
-public sealed class SpawnCarPrefab
-{
-    public string prefabNameResources = "";
-    public byte chanse = 20;
-    public SceneObject? spawnedPrefab;
-}
-
-/// <summary>A car spawn point record.</summary>
-public sealed class SpawnPoint
-{
-    public Transform? position;
-    public bool used;
-}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game;
+using Roadwright.Game.Content;
+
+namespace Roadwright.Bench.Game;
+
+/// <summary>
+/// One headless frame of the game scene: every pool built, the first car plus three spawned cars near the
+/// player, the player walking along the road. Prints the median and 95th percentile frame cost and the bytes
+/// allocated per frame. <c>scenario game-frame [frames]</c>.
+/// </summary>
+public sealed class GameFrameScenario : IScenario
+{
+    public string Name => "game-frame";
+
+    public int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
+        using var host = new GameHost(new RuntimeOptions { Seed = 5 }, GameScenes.Register);
+        host.Boot(GameScene.BuildIndex).RunFrames(5);
+        var parts = host.Read(() => GameScene.Of(host.Runtime))!;
+        host.Do(() =>
+        {
+            SpawnThreeCars(host.Runtime, parts);
+            // Walk down the road's own lane, clear of the parked cars on the shoulder.
+            var p = parts.Player.Transform.Position;
+            parts.Player.Transform.Position = new Vector3(p.X, RoadWorld.SurfaceHeight(p.X, 2f) + 0.05f, 2f);
+        });
+        host.SetAxis("Vertical", 1f);
+        host.RunFrames(300); // warm up: pools touched, first searches made, caches filled
+
+        var times = new double[frames];
+        var bytes = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Report(times, bytes, host, parts);
+        ReportRaycastCost(host, parts);
+        return 0;
+    }
+
+    static void SpawnThreeCars(Runtime runtime, GameScene.Parts parts)
+    {
+        var at = parts.Player.Transform.Position;
+        string[] kinds = ["Pickup_01", "Van_01", "Hatch_01"];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var entry = parts.Spawn.CarsToSpawn.First(e => e.prefabNameResources == kinds[i]);
+            var ground = new Vector3(at.X + 25f + 12f * i, 0f, -4.4f);
+            ground.Y = RoadWorld.SurfaceHeight(ground.X, ground.Z);
+            entry.spawnedPrefab = runtime.Templates.Load("Cars/" + kinds[i])!.Instantiate(ground, Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+        }
+    }
+
+    /// <summary>The hand and the walker each cast one ray a frame; this tells what one ray costs in bytes.</summary>
+    static void ReportRaycastCost(GameHost host, GameScene.Parts parts) => host.Do(() =>
+    {
+        var from = parts.Player.Transform.Position + Vector3.UnitY * 1.6f;
+        Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        Console.WriteLine($"one Physics.Raycast allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
+    });
+
+    static void Report(double[] times, long[] bytes, GameHost host, GameScene.Parts parts)
+    {
+        var sorted = times.Order().ToArray();
+        var sortedBytes = bytes.Order().ToArray();
+        int allocating = bytes.Count(b => b > 0);
+        Console.WriteLine($"frames {times.Length}, player at x {host.Read(() => parts.Player.Transform.Position.X):0.0}");
+        Console.WriteLine($"frame cost: median {sorted[sorted.Length / 2]:0.000} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.000} ms, max {sorted[^1]:0.000} ms");
+        Console.WriteLine($"allocated per frame: median {sortedBytes[sortedBytes.Length / 2]} B, mean {bytes.Average():0} B, frames allocating {allocating} of {bytes.Length}");
+    }
+}

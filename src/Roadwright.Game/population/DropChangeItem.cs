@@ -1,0 +1,13 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>A loot table row: a template dropped a number of times.</summary>
+public sealed class DropChangeItem
+{
+    public float Weight;
+    public Template? Drop;
+    public int MinCountItem;
+    public int MaxCountItem;
+}

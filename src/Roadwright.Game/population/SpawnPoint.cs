@@ -1,0 +1,10 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game;
+
+/// <summary>A car spawn point record.</summary>
+public sealed class SpawnPoint
+{
+    public Transform? position;
+    public bool used;
+}
