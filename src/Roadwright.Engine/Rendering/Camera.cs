@@ -11,6 +11,12 @@ public sealed class Camera : Behaviour
     public float FarClip { get; set; } = 1000f;
     public float Depth { get; set; }
 
+    /// <summary>
+    /// True when the camera's owner already places it where its body is drawn between physics steps (the
+    /// first-person look does): the renderer then takes its pose, and the poses of what hangs under it, as they are.
+    /// </summary>
+    public bool SmoothedByOwner { get; set; }
+
     /// <summary>Width over height, set by the back end from the window.</summary>
     public float Aspect => Runtime.Application.ScreenWidth / (float)Math.Max(1, Runtime.Application.ScreenHeight);
 

@@ -11,12 +11,13 @@ public sealed class Template
     readonly Func<Runtime, SceneObject> build;
 
     /// <summary>A template at <paramref name="path"/> ("Folder/name") built by <paramref name="build"/>.</summary>
-    public Template(string path, Func<Runtime, SceneObject> build)
+    public Template(string path, Func<Runtime, SceneObject> build, string? instanceName = null)
     {
         Path = path;
         this.build = build;
         int slash = path.LastIndexOf('/');
         Name = slash < 0 ? path : path[(slash + 1)..];
+        InstanceName = instanceName ?? Name;
     }
 
     /// <summary>Folder and name, such as "Cars/1_j_car".</summary>
@@ -24,6 +25,12 @@ public sealed class Template
 
     /// <summary>The part after the last "/".</summary>
     public string Name { get; }
+
+    /// <summary>
+    /// The name each copy's root object gets: the template's name unless it was registered with another,
+    /// as the first car is ("1_j_car" in the folder, a "Kind_NN" object in the world).
+    /// </summary>
+    public string InstanceName { get; }
 
     /// <summary>Builds a copy at the given pose; its components wake once the whole tree exists.</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -33,7 +40,7 @@ public sealed class Template
         using (runtime.Lifecycle.BeginConstruction())
         {
             root = build(runtime);
-            root.Name = Name;
+            root.Name = InstanceName;
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.SetPositionAndRotation(position, rotation);
         }
@@ -54,9 +61,9 @@ public sealed class TemplateRegistry
     readonly List<Template> ordered = new();
 
     /// <summary>Adds (or replaces) a template.</summary>
-    public Template Register(string path, Func<Runtime, SceneObject> build)
+    public Template Register(string path, Func<Runtime, SceneObject> build, string? instanceName = null)
     {
-        var template = new Template(path, build);
+        var template = new Template(path, build, instanceName);
         if (byPath.TryGetValue(path, out var old)) ordered.Remove(old);
         byPath[path] = template;
         ordered.Add(template);

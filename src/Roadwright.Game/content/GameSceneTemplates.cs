@@ -15,7 +15,7 @@ public static class GameSceneTemplates
         foreach (var car in CarCatalogue.All)
         {
             var kind = car.Kind;
-            runtime.Templates.Register(CarCatalogue.PathOf(kind), rt => GameSceneCars.Attach(CarModels.Build(rt, kind)));
+            runtime.Templates.Register(CarCatalogue.PathOf(kind), rt => GameSceneCars.Attach(CarModels.Build(rt, kind)), car.ObjectName);
         }
     }
 }

@@ -24,8 +24,25 @@ public static class EngineWidgetPorts
 
     sealed class CanvasGroupPort(CanvasGroup widget) : ICanvasGroupWidget
     {
+        float raised;
+        System.Numerics.Vector2 rest;
+
         public Transform Transform => widget.Transform;
         public float alpha { get => widget.Alpha; set => widget.Alpha = Math.Clamp(value, 0f, 1f); }
+
+        // Screen y grows downwards, so standing higher is a smaller anchored y.
+        public float lift
+        {
+            get => raised;
+            set
+            {
+                var rect = widget.GetComponent<RectTransform>();
+                if (rect is null) return;
+                if (raised == 0f) rest = rect.AnchoredPosition;
+                raised = value;
+                rect.AnchoredPosition = rest - new System.Numerics.Vector2(0f, value);
+            }
+        }
     }
 
     sealed class OdometerPort(RollDigitCounter widget) : IOdometer

@@ -19,6 +19,9 @@ public interface ICanvasGroupWidget
 {
     Transform Transform { get; }
     float alpha { get; set; }
+
+    /// <summary>How far the window stands above its resting place on screen, in reference units.</summary>
+    float lift { get; set; }
 }
 
 /// <summary>The odometer: a roll-digit counter whose raw value is the reading.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadwright.Engine;
 
 namespace Roadwright.Game;
@@ -22,8 +21,6 @@ public sealed class UI_Manager : Behaviour
     public ITextWidget? textAchivments;
 
     SequenceHandle popup;
-    Vector3 popupRest;
-    bool popupRestKnown;
 
     public static UI_Manager? instance => Runtime.CurrentOrNull?.Services.Get<UI_Manager>();
 
@@ -51,19 +48,14 @@ public sealed class UI_Manager : Behaviour
         var window = AchivWindow;
         if (textAchivments is not null) textAchivments.text = text;
         if (window is null) yield break;
-        if (!popupRestKnown)
-        {
-            popupRest = window.Transform.Position;
-            popupRestKnown = true;
-        }
-        // Slide from 102 units above the rest place; the frame count follows the fade, from whatever alpha it has now.
+        // Slide down from 102 units above the rest place; the frame count follows the fade, from whatever alpha it has now.
         while (window.alpha < 1f)
         {
             window.alpha = MathF.Min(1f, window.alpha + 0.03f);
-            window.Transform.Position = popupRest + Vector3.UnitY * (102f * (1f - window.alpha));
+            window.lift = 102f * (1f - window.alpha);
             yield return Wait.EndOfFrame;
         }
-        window.Transform.Position = popupRest;
+        window.lift = 0f;
         yield return Wait.Seconds(time);
         while (window.alpha > 0f)
         {

@@ -62,6 +62,7 @@ public sealed class FakeCanvasGroup(Transform transform) : ICanvasGroupWidget
     float alpha;
     public Transform Transform { get; } = transform;
     float ICanvasGroupWidget.alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
+    public float lift { get; set; }
 }
 
 public sealed class FakeOdometer : IOdometer

@@ -18,7 +18,8 @@ public class GameSceneSmokeTests
             Assert.Same(parts.Player, parts.Manager.player);
             var first = parts.Spawn.CarsToSpawn[0].spawnedPrefab;
             Assert.NotNull(first);
-            Assert.Equal("1_j_car", first!.Name);
+            Assert.Equal("1_j_car", first!.GetComponent<SaveCarParam>()!.CarNameInPrefs);
+            Assert.Equal("Sedan_01", first.Name); // the found-car notice announces "Sedan"
             Assert.Equal(parts.Spawn.itemToSpawn.Sum(k => k.pool), parts.Spawn.allPrefabs.Count);
             Assert.Contains(parts.Spawn.allPrefabs, t => t.SceneObject.ActiveSelf);
         });

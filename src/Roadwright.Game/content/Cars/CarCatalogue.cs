@@ -18,7 +18,7 @@ public static class CarCatalogue
     [
         new()
         {
-            Kind = CarKind.FirstCar, Name = FirstCarName, Style = CarStyle.Sedan, Paint = Color.FromHex("#A2483C"),
+            Kind = CarKind.FirstCar, Name = FirstCarName, WorldName = "Sedan_01", Style = CarStyle.Sedan, Paint = Color.FromHex("#A2483C"),
             Length = 4.1f, Width = 1.68f, WheelRadius = 0.33f, Wheelbase = 2.45f, BeltHeight = 0.92f, RoofHeight = 1.42f,
             CabinFront = 0.55f, CabinRear = -1.0f, SeatCount = 2, Mass = 1000, FuelCapacity = 40, StockEngine = ItemKind.EngineInlineFour,
             RustyPanels = [true, false, false, true],

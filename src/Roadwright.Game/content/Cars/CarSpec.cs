@@ -9,7 +9,17 @@ namespace Roadwright.Game.Content;
 public sealed record CarSpec
 {
     public required CarKind Kind { get; init; }
+    /// <summary>Template and save name ("1_j_car" for the first car).</summary>
     public required string Name { get; init; }
+
+    /// <summary>
+    /// Name of the car's object in the world when it differs from <see cref="Name"/>: the found-car notice
+    /// announces the part before the first "_", so the first car is a "Sedan_01" on the road.
+    /// </summary>
+    public string? WorldName { get; init; }
+
+    /// <summary>The name the car's object carries in the world.</summary>
+    public string ObjectName => WorldName ?? Name;
     public required CarStyle Style { get; init; }
     public required Color Paint { get; init; }
     public required float Length { get; init; }
