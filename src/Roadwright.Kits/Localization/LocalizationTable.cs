@@ -18,7 +18,7 @@ public sealed class LocalizationTable
     static readonly Dictionary<string, string> Russian = Column(static row => row.Russian);
 
     /// <summary>A table showing <paramref name="language"/>.</summary>
-    public LocalizationTable(Language language) => Language = language;
+    public LocalizationTable(Language language) => this.language = language;
 
     /// <summary>The table of <paramref name="runtime"/>, its language chosen on first use.</summary>
     public static LocalizationTable Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime,
@@ -27,8 +27,25 @@ public sealed class LocalizationTable
     /// <summary>The table of the runtime running on this thread, for game code.</summary>
     public static LocalizationTable Current => Of(Runtime.Current);
 
+    Language language;
+
     /// <summary>The language texts are shown in.</summary>
-    public Language Language { get; set; }
+    public Language Language
+    {
+        get => language;
+        set
+        {
+            if (value == language) return;
+            language = value;
+            Revision++;
+        }
+    }
+
+    /// <summary>
+    /// Counts language changes, so a label can compare one number each frame and read its text again only
+    /// after a change, without an event to unsubscribe from.
+    /// </summary>
+    public int Revision { get; private set; }
 
     /// <summary>Every term that has a text.</summary>
     public static IReadOnlyCollection<string> KnownTerms => English.Keys;

@@ -38,6 +38,21 @@ internal static class TermTexts
         (Terms.Fuel, "Fuel", "Топливо"),
         (Terms.Odometer, "Odometer", "Пробег"),
 
+        // Button labels: the HUD adds the key below them. Short enough for the smallest button.
+        (Terms.HudGrab, "Grab", "Взять"),
+        (Terms.HudInteract, "Interact", "Действие"),
+        (Terms.HudEat, "Eat", "Съесть"),
+        (Terms.HudJump, "Jump", "Прыжок"),
+        (Terms.HudCrouch, "Crouch", "Присесть"),
+        (Terms.HudLeft, "Left", "Влево"),
+        (Terms.HudRight, "Right", "Вправо"),
+        (Terms.HudBrake, "Brake", "Тормоз"),
+        (Terms.HudGas, "Gas", "Газ"),
+        (Terms.HudExit, "Exit", "Выйти"),
+        (Terms.HudEngine, "Engine", "Мотор"),
+        // The start-engine button while the engine runs.
+        (Terms.StopEngine, "Stop engine", "Заглушить двигатель"),
+
         (Terms.Play, "Play", "Играть"),
         (Terms.Continue, "Continue", "Продолжить"),
         (Terms.NewGame, "New game", "Новая игра"),

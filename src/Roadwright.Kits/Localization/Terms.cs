@@ -33,6 +33,20 @@ public static class Terms
     public const string Fuel = "Fuel";
     public const string Odometer = "Odometer";
 
+    // HUD button labels; the button shows its key on a line of its own, so these leave it out
+    public const string HudGrab = "HudGrab";
+    public const string HudInteract = "HudInteract";
+    public const string HudEat = "HudEat";
+    public const string HudJump = "HudJump";
+    public const string HudCrouch = "HudCrouch";
+    public const string HudLeft = "HudLeft";
+    public const string HudRight = "HudRight";
+    public const string HudBrake = "HudBrake";
+    public const string HudGas = "HudGas";
+    public const string HudExit = "HudExit";
+    public const string HudEngine = "HudEngine";
+    public const string StopEngine = "StopEngine";
+
     // Menu and settings
     public const string Play = "Play";
     public const string Continue = "Continue";

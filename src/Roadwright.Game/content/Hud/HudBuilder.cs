@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Kits.Instruments;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Content;
 
@@ -30,9 +31,9 @@ public static class HudBuilder
         return new HudWidgets
         {
             Canvas = canvas,
-            GetItem = Prompt(hud, Key.Q, "Grab", 0),
-            InteractWithItem = Prompt(hud, Key.E, "Interact", 1),
-            EatButton = Prompt(hud, Key.G, "Eat", 2),
+            GetItem = Prompt(hud, Key.Q, "Grab", Terms.HudGrab, 0),
+            InteractWithItem = Prompt(hud, Key.E, "Interact", Terms.HudInteract, 1),
+            EatButton = Prompt(hud, Key.G, "Eat", Terms.HudEat, 2),
             PlayerControllPanel = footPanel,
             CarControllPanel = driverPanel,
             CarControllNotRider = riderPanel,
@@ -80,9 +81,9 @@ public static class HudBuilder
     }
 
     /// <summary>A prompt stacked up above the jump button and the gas pedal, hidden until the aim finds something.</summary>
-    static SceneObject Prompt(Transform hud, Key key, string label, int slot)
+    static SceneObject Prompt(Transform hud, Key key, string name, string term, int slot)
     {
-        var button = HudStyle.Key(hud, key, label, RectTransform.BottomRight, new Vector2(-60f, -300f - slot * 110f), new Vector2(220f, 96f));
+        var button = HudStyle.Key(hud, key, name, term, RectTransform.BottomRight, new Vector2(-60f, -300f - slot * 110f), new Vector2(220f, 96f));
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }

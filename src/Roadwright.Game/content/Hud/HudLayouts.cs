@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Content;
 
@@ -19,8 +20,8 @@ internal static class HudLayouts
         knob.RaycastTarget = false;
         var joystick = stickBase.SceneObject.AddComponent<ScreenJoystick>();
         joystick.Knob = knob.RectTransform;
-        HudStyle.Key(panel.Transform, Key.Space, "Jump", RectTransform.BottomRight, new Vector2(-60f, -60f), BigButton);
-        HudStyle.Key(panel.Transform, Key.C, "Crouch", RectTransform.BottomRight, new Vector2(-270f, -60f), BigButton);
+        HudStyle.Key(panel.Transform, Key.Space, "Jump", Terms.HudJump, RectTransform.BottomRight, new Vector2(-60f, -60f), BigButton);
+        HudStyle.Key(panel.Transform, Key.C, "Crouch", Terms.HudCrouch, RectTransform.BottomRight, new Vector2(-270f, -60f), BigButton);
         return (panel, joystick);
     }
 
@@ -28,12 +29,12 @@ internal static class HudLayouts
     {
         var panel = Panel(hud, "CarControllPanel");
         var stick = new Vector2(150f, 150f);
-        HudStyle.AxisKey(panel.Transform, Key.A, ScreenJoystick.HorizontalAxis, -1f, "Left", RectTransform.BottomLeft, new Vector2(60f, -60f), stick);
-        HudStyle.AxisKey(panel.Transform, Key.D, ScreenJoystick.HorizontalAxis, 1f, "Right", RectTransform.BottomLeft, new Vector2(230f, -60f), stick);
-        HudStyle.AxisKey(panel.Transform, Key.S, ScreenJoystick.VerticalAxis, -1f, "Brake", RectTransform.BottomRight, new Vector2(-250f, -60f), new Vector2(170f, 130f));
-        HudStyle.AxisKey(panel.Transform, Key.W, ScreenJoystick.VerticalAxis, 1f, "Gas", RectTransform.BottomRight, new Vector2(-60f, -60f), new Vector2(170f, 200f));
-        HudStyle.Key(panel.Transform, Key.F, "Exit", RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
-        HudStyle.Key(panel.Transform, Key.I, "Engine", RectTransform.TopRight, new Vector2(-210f, 40f), new Vector2(150f, 100f));
+        HudStyle.AxisKey(panel.Transform, Key.A, ScreenJoystick.HorizontalAxis, -1f, "Left", Terms.HudLeft, RectTransform.BottomLeft, new Vector2(60f, -60f), stick);
+        HudStyle.AxisKey(panel.Transform, Key.D, ScreenJoystick.HorizontalAxis, 1f, "Right", Terms.HudRight, RectTransform.BottomLeft, new Vector2(230f, -60f), stick);
+        HudStyle.AxisKey(panel.Transform, Key.S, ScreenJoystick.VerticalAxis, -1f, "Brake", Terms.HudBrake, RectTransform.BottomRight, new Vector2(-250f, -60f), new Vector2(170f, 130f));
+        HudStyle.AxisKey(panel.Transform, Key.W, ScreenJoystick.VerticalAxis, 1f, "Gas", Terms.HudGas, RectTransform.BottomRight, new Vector2(-60f, -60f), new Vector2(170f, 200f));
+        HudStyle.Key(panel.Transform, Key.F, "Exit", Terms.HudExit, RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
+        HudStyle.Key(panel.Transform, Key.I, "Engine", Terms.HudEngine, RectTransform.TopRight, new Vector2(-210f, 40f), new Vector2(150f, 100f));
         var (fuel, text) = FuelGauge(panel.Transform);
         return (panel, fuel, text);
     }
@@ -41,17 +42,18 @@ internal static class HudLayouts
     public static (SceneObject Panel, Slider Fuel, Text FuelText) Passenger(Transform hud)
     {
         var panel = Panel(hud, "CarControllNotRider");
-        HudStyle.Key(panel.Transform, Key.F, "Exit", RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
+        HudStyle.Key(panel.Transform, Key.F, "Exit", Terms.HudExit, RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
         var (fuel, text) = FuelGauge(panel.Transform);
         return (panel, fuel, text);
     }
 
-    /// <summary>The start-engine button, between the pedals and the steering arrows.</summary>
+    /// <summary>The start-engine button, between the pedals and the steering arrows; it says "Stop engine" while the engine runs.</summary>
     public static SceneObject StartEngine(Transform hud)
     {
-        var button = HudStyle.Key(hud, Key.I, "Start engine", RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 100f));
+        // Wide enough for the longest label, the Russian "stop engine", on one line.
+        var button = HudStyle.Key(hud, Key.I, "StaertEngin", Terms.StartEngine, RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(340f, 100f));
         button.GetComponent<Image>()!.Color = new Color(0.62f, 0.16f, 0.12f, 0.8f);
-        button.SceneObject.Name = "StaertEngin";
+        button.SceneObject.AddComponent<EngineButtonLabel>().Label = button.GetComponent<LocalizedLabel>();
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }

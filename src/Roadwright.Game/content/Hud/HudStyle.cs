@@ -13,21 +13,29 @@ internal static class HudStyle
     public static readonly Color Ink = new(1f, 0.97f, 0.9f);
     public static readonly Color Glass = new(0.08f, 0.09f, 0.11f, 0.55f);
 
-    /// <summary>A key button with "label" over a small "[KEY]" line.</summary>
-    public static KeyButton Key(Transform parent, Key key, string label, Vector2 anchor, Vector2 position, Vector2 size,
+    /// <summary>
+    /// A key button named <paramref name="name"/> showing the text of <paramref name="term"/> over a small
+    /// "[KEY]" line, in the player's language.
+    /// </summary>
+    public static KeyButton Key(Transform parent, Key key, string name, string term, Vector2 anchor, Vector2 position, Vector2 size,
         KeyButtonMode mode = KeyButtonMode.TapOnPress)
     {
-        var button = WidgetBuilder.KeyButton(parent, key, label + "\n[" + KeyName(key) + "]", mode, 26f);
-        button.SceneObject.Name = label;
+        var button = WidgetBuilder.KeyButton(parent, key, "", mode, 26f);
+        button.SceneObject.Name = name;
         button.GetComponent<Image>()!.Color = Glass;
         button.SceneObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var label = button.SceneObject.AddComponent<LocalizedLabel>();
+        label.Text = button.GetComponentInChildren<Text>();
+        label.KeyLine = "[" + KeyName(key) + "]";
+        label.Term = term;
+        label.Refresh();
         return button;
     }
 
     /// <summary>A key button that also drives an axis while held (pedals, steering).</summary>
-    public static KeyButton AxisKey(Transform parent, Key key, string axis, float value, string label, Vector2 anchor, Vector2 position, Vector2 size)
+    public static KeyButton AxisKey(Transform parent, Key key, string axis, float value, string name, string term, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var button = Key(parent, key, label, anchor, position, size, KeyButtonMode.Hold);
+        var button = Key(parent, key, name, term, anchor, position, size, KeyButtonMode.Hold);
         button.AxisName = axis;
         button.AxisValue = value;
         return button;
