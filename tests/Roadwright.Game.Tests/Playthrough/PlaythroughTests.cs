@@ -33,6 +33,12 @@ public class PlaythroughTests
         }, 600, "the door to mount again");
         play.Host.SetAxis("Vertical", 0f);
         Assert.Null(play.Host.Read(() => play.Hand.Held));
+        // A door put back is a door on the car again: the aim sees it and Q takes it off once more.
+        play.Walk(-1f, 20);
+        play.LookAt(play.Host.Read(() => AimPoint(door)));
+        play.Host.RunFrames(2);
+        play.Tap(Key.Q);
+        Assert.Same(play.Host.Read(() => door.dragObj), play.Host.Read(() => play.Hand.Held));
         Assert.Empty(play.Errors);
     }
 
