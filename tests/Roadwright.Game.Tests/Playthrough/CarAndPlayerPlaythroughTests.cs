@@ -52,4 +52,30 @@ public class CarAndPlayerPlaythroughTests
                 Assert.InRange(hit.point.Y, feet.Y - 1.5f, feet.Y + 0.1f);
             });
     }
+
+    /// <summary>Offsets from the driver's seat point (cushion top) to where a player looks at the seat through the open door.</summary>
+    [Theory]
+    [InlineData(0f, 0.05f, 0f)]       // the cushion's middle
+    [InlineData(0f, 0.35f, -0.24f)]   // the backrest
+    [InlineData(-0.15f, 0.55f, -0.24f)] // the backrest's top, on the door side
+    [InlineData(-0.2f, -0.05f, 0.2f)] // the cushion's front corner by the sill
+    [InlineData(0.15f, 0.02f, 0.18f)] // the cushion's front edge, towards the middle of the car
+    public void AimingAnywhereAtTheDriversSeat_ThroughTheOpenDoor_EStartsDriving(float x, float y, float z)
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => door.OpenAnimation());
+        play.Host.RunSeconds(1.2f);
+        var doorAt = play.Host.Read(() => door.Transform.Position);
+        var outward = play.Host.Read(() => car.Transform.Right * MathF.Sign(Vector3.Dot(doorAt - car.Transform.Position, car.Transform.Right)));
+        play.WalkTo(play.Host.Read(() => seat.Transform.Position) + outward * 1.5f);
+        var target = play.Host.Read(() => seat.Transform.TransformPoint(new Vector3(x, y, z)));
+        play.LookAt(target);
+        play.Host.RunFrames(2);
+        Assert.True(play.Host.Read(() => play.Parts.Ui.interactWithItem!.ActiveSelf), "the interact prompt shows over the seat");
+        play.Tap(Key.E);
+        Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
+    }
 }
