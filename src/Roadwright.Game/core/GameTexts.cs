@@ -13,7 +13,8 @@ public static class GameTexts
         return term switch
         {
             "FoundCar" => "You found a car:",
-            "WarningAboutEngineStop" => "Without an engine the car will not drive. Mount one in the engine bay.",
+            // Shown on the first exit: the engine is not stopped by getting out.
+            "WarningAboutEngineStop" => "The engine keeps running when you leave the car, and it burns fuel. Press I to stop it.",
             _ => term,
         };
     }
