@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using Roadwright.Net.Server;
 
 namespace Roadwright.Server;
@@ -29,6 +30,9 @@ internal static class ServerCommand
                           $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+        // A service manager stops the server with SIGTERM. Left to the runtime, the process ends before the host
+        // is disposed, so no member is told and each waits for its connection to time out.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Set(); });
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
         while (!stop.Wait(TimeSpan.FromSeconds(30)))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Net.Client;
+using Roadwright.Net.Server;
 
 namespace Roadwright.Net.Tests;
 
@@ -106,5 +107,33 @@ public sealed class OwnershipAndStreamTests
             Assert.Equal(list.Distinct(), list);
         }
         Assert.Equal(6, received.Count);
+    }
+    // The master streams every scene object nobody holds: on a 1 km strip that is the cars, their rust panels
+    // and the loose items and parts, which grow as cars are taken apart: a few hundred views of a position and a
+    // rotation each. Their updates take a dozen stream messages per send (one per 1 000 bytes), within the byte
+    // budget; an honest master must not be rate-limited or disconnected for that.
+    [Theory]
+    [InlineData(150)]
+    [InlineData(250)]
+    public void MasterStreamingManySceneViews_StaysConnected_AndEveryViewArrives(int viewCount)
+    {
+        using var net = new TestNet();
+        var master = net.InRoom("A", "Room");
+        var other = net.InRoom("B", "Room");
+        var reads = new int[viewCount + 1];
+        for (var id = 1; id <= viewCount; id++)
+        {
+            var view = master.SceneView(id);
+            view.WriteStream = w => { w.Write(new Vector3(view.Id, 0, 0)); w.Write(Quaternion.Identity); };
+            var remote = other.SceneView(id);
+            remote.ReadStream = r => { r.ReadVector(); r.ReadRotation(); if (!r.Failed) reads[remote.Id]++; };
+        }
+
+        net.Step(20_000); // twenty seconds of game time at 10 updates per second
+        net.Settle();
+
+        Assert.True(master.Client.InRoom, $"the master was disconnected: {master.DisconnectCause} {master.DisconnectMessage}");
+        Assert.Equal(0, net.Server.Stats.Count(Violation.RateLimited));
+        Assert.All(reads.Skip(1), count => Assert.InRange(count, 150, 201));
     }
 }

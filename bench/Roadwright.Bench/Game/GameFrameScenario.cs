@@ -31,17 +31,8 @@ public sealed class GameFrameScenario : IScenario
         host.SetAxis("Vertical", 1f);
         host.RunFrames(300); // warm up: pools touched, first searches made, caches filled
 
-        var times = new double[frames];
-        var bytes = new long[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Report(times, bytes, host, parts);
+        var samples = StepSamples.Run(host, frames);
+        Report(samples, host, parts);
         ReportRaycastCost(host, parts);
         return 0;
     }
@@ -69,13 +60,12 @@ public sealed class GameFrameScenario : IScenario
         Console.WriteLine($"one Physics.Raycast allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
     });
 
-    static void Report(double[] times, long[] bytes, GameHost host, GameScene.Parts parts)
+    static void Report(StepSamples samples, GameHost host, GameScene.Parts parts)
     {
-        var sorted = times.Order().ToArray();
-        var sortedBytes = bytes.Order().ToArray();
-        int allocating = bytes.Count(b => b > 0);
-        Console.WriteLine($"frames {times.Length}, player at x {host.Read(() => parts.Player.Transform.Position.X):0.0}");
-        Console.WriteLine($"frame cost: median {sorted[sorted.Length / 2]:0.000} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.000} ms, max {sorted[^1]:0.000} ms");
-        Console.WriteLine($"allocated per frame: median {sortedBytes[sortedBytes.Length / 2]} B, mean {bytes.Average():0} B, frames allocating {allocating} of {bytes.Length}");
+        var sortedBytes = samples.Bytes.Order().ToArray();
+        int allocating = samples.Bytes.Count(b => b > 0);
+        Console.WriteLine($"frames {samples.Count}, player at x {host.Read(() => parts.Player.Transform.Position.X):0.0}");
+        Console.WriteLine($"frame cost: {samples.Summary("frame")}");
+        Console.WriteLine($"allocated per frame: median {sortedBytes[sortedBytes.Length / 2]} B, frames allocating {allocating} of {samples.Count}");
     }
 }

@@ -24,33 +24,23 @@ public sealed class PhysicsStepScenario : IScenario
         host.Do(() => Build(host.Runtime, allAwake, cars: !args.Contains("nocars")));
         if (args.Contains("mt")) host.Read(() => PhysicsWorld.Current).MultiThreadAwakeThreshold = 64;
         host.RunFrames(250);
-        var times = new double[steps];
         var jitterTimes = new double[steps];
         long jitterStart = 0;
         int current = -1;
-        var jitter = host.Read(() => PhysicsWorld.Current).Jitter;
-        jitter.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
-        jitter.PostStep += _ => { if (current >= 0) jitterTimes[current] = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds; };
-        long bytes = 0;
-        int mostAwake = 0;
         var world = host.Read(() => PhysicsWorld.Current);
-        for (int i = 0; i < steps; i++)
+        world.Jitter.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
+        world.Jitter.PostStep += _ => { if (current >= 0) jitterTimes[current] = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds; };
+        int mostAwake = 0;
+        var samples = StepSamples.Run(host, steps, i =>
         {
             mostAwake = Math.Max(mostAwake, world.AwakeCount);
             current = i;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
+        });
         Array.Sort(jitterTimes);
         int awake = world.AwakeCount;
         var options = args.Where(a => !int.TryParse(a, out _)).DefaultIfEmpty("sleep allowed");
-        Console.WriteLine($"physics-step ({string.Join(", ", options)}): {steps} steps, " +
-            $"median {times[steps / 2]:0.000} ms (Jitter's own step {jitterTimes[steps / 2]:0.000}), p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
-            $"{(double)bytes / steps:0.0} B/step, awake bodies at most {mostAwake}, at the end {awake}");
+        Console.WriteLine($"physics-step ({string.Join(", ", options)}): {steps} steps, {samples.Summary()} " +
+            $"(Jitter's own step: median {jitterTimes[steps / 2]:0.000} ms), awake bodies at most {mostAwake}, at the end {awake}");
         return 0;
     }
 
@@ -58,16 +48,7 @@ public sealed class PhysicsStepScenario : IScenario
     {
         var world = PhysicsWorld.Of(runtime);
         world.Jitter.AllowDeactivation = !allAwake;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
-        for (int i = 0; i < 200; i++)
-        {
-            var box = new SceneObject("Box " + i);
-            box.Transform.Position = new Vector3((i % 15 - 7) * 1.5f, 0.5f, (i / 15 - 7) * 1.5f);
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>().mass = 20;
-        }
+        BoxField.Build(groundSize: 400);
         for (int i = 0; cars && i < 6; i++) Car(i);
         FirstPersonController.Create(runtime, new Vector3(0, 0.05f, -20f));
         // Walks a wide circle: forward with a slow turn.

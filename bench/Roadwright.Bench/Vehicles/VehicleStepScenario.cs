@@ -24,45 +24,24 @@ public sealed class VehicleStepScenario : IScenario
         host.Do(() => Build(host.Runtime, allAwake, through));
         host.RunFrames(250);
         var world = host.Read(() => PhysicsWorld.Current);
-        var times = new double[steps];
-        long bytes = 0;
         int mostAwake = 0;
-        for (int i = 0; i < steps; i++)
-        {
-            mostAwake = Math.Max(mostAwake, world.AwakeCount);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
-        Report(host, steps, times, bytes, mostAwake, world.AwakeCount, allAwake, through);
+        var samples = StepSamples.Run(host, steps, _ => mostAwake = Math.Max(mostAwake, world.AwakeCount));
+        Report(host, samples, mostAwake, world.AwakeCount, allAwake, through);
         return 0;
     }
 
-    static void Report(GameHost host, int steps, double[] times, long bytes, int mostAwake, int awake, bool allAwake, bool through)
+    static void Report(GameHost host, StepSamples samples, int mostAwake, int awake, bool allAwake, bool through)
     {
         var cars = host.Read(() => VehicleSimulationProbe.Cars(host.Runtime));
         foreach (var (name, position, speed) in cars) Console.WriteLine($"{name} at {position}, {speed:0.0} m/s");
         Console.WriteLine($"vehicle-step ({(allAwake ? "all awake" : "sleep allowed")}, {(through ? "through the boxes" : "around the boxes")}): " +
-            $"{steps} steps, median {times[steps / 2]:0.000} ms, p95 {times[(int)(steps * 0.95)]:0.000} ms, max {times[^1]:0.000} ms, " +
-            $"{(double)bytes / steps:0.0} B/step, awake bodies at most {mostAwake}, at the end {awake}");
+            $"{samples.Count} steps, {samples.Summary()}, awake bodies at most {mostAwake}, at the end {awake}");
     }
 
     static void Build(Runtime runtime, bool allAwake, bool through)
     {
         PhysicsWorld.Of(runtime).Jitter.AllowDeactivation = !allAwake;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(600, 1, 600);
-        for (int i = 0; i < 200; i++)
-        {
-            var box = new SceneObject("Box " + i);
-            box.Transform.Position = new Vector3((i % 15 - 7) * 1.5f, 0.5f, (i / 15 - 7) * 1.5f);
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>().mass = 20;
-        }
+        BoxField.Build(groundSize: 600);
         for (int i = 0; i < 6; i++) AddCar(runtime, i, through);
     }
 

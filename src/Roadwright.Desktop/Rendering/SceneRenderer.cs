@@ -9,8 +9,9 @@ namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's scene graph from its main camera: the sky, then every visible mesh renderer
-/// that lies inside the view and nearer than the fog hides. Needs an open window. Nothing in the
-/// steady draw loop allocates.
+/// that lies inside the view and nearer than the fog hides. What rides on an interpolated body, the
+/// camera included, is drawn at the body's smoothed pose between physics steps (<see cref="RenderPose"/>).
+/// Needs an open window. Nothing in the steady draw loop allocates.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,7 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
-    float visibleDistance, fogDensity;
+    float visibleDistance, fogDensity, renderAlpha;
     RenderStats stats;
     EngineLog? log;
 
@@ -67,10 +68,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float near = MathF.Max(0.01f, camera.NearClip);
         float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
-        var view = GlSpace.View(camera.Transform.Position, camera.Transform.Rotation);
+        renderAlpha = RenderPose.AlphaOf(runtime);
+        var (viewPosition, viewRotation) = RenderPose.Of(camera.Transform, renderAlpha);
+        var view = GlSpace.View(viewPosition, viewRotation);
         var projection = GlSpace.Perspective(camera.FieldOfView, camera.Aspect, near, far);
         frustum = Frustum.FromViewProjection(view * projection);
-        eye = camera.Transform.Position;
+        eye = viewPosition;
         var light = Lighting(settings, GlSpace.ToGl(eye));
 
         ClearBackground(ToRaylib(settings.FogColor));
@@ -98,23 +101,27 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawScene(Scene scene)
     {
-        for (int i = 0; i < scene.RootCount; i++) DrawTree(scene.GetRoot(i).Transform);
+        var none = default(RenderCorrection);
+        for (int i = 0; i < scene.RootCount; i++) DrawTree(scene.GetRoot(i).Transform, none);
     }
 
-    void DrawTree(Transform node)
+    // The correction is handed down the tree, so each body's drawn pose is worked out once per frame.
+    void DrawTree(Transform node, in RenderCorrection carried)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
         for (int i = 1; i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
-                DrawRenderer(renderer);
-        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
+                DrawRenderer(renderer, correction);
+        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
     }
 
-    void DrawRenderer(MeshRenderer renderer)
+    void DrawRenderer(MeshRenderer renderer, in RenderCorrection correction)
     {
         var transform = renderer.Transform;
         var world = transform.LocalToWorldMatrix;
+        if (correction.Moves) world *= correction.Matrix;
         var signedScale = transform.LossyScale;
         var scale = Vector3.Abs(signedScale);
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));

@@ -1,7 +1,21 @@
 namespace Roadwright.Engine;
 
 /// <summary>What a binding of a clip moves: a local position axis, or a local rotation about an axis.</summary>
-public enum AnimatedProperty { PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ }
+public enum AnimatedProperty
+{
+    /// <summary>Local position along x.</summary>
+    PositionX,
+    /// <summary>Local position along y.</summary>
+    PositionY,
+    /// <summary>Local position along z.</summary>
+    PositionZ,
+    /// <summary>Degrees about the local x axis.</summary>
+    RotationX,
+    /// <summary>Degrees about the local y axis.</summary>
+    RotationY,
+    /// <summary>Degrees about the local z axis.</summary>
+    RotationZ,
+}
 
 /// <summary>What a clip does past its end.</summary>
 public enum AnimationWrap
@@ -26,6 +40,7 @@ public sealed class AnimationClip
 {
     readonly AnimationBinding[] bindings;
 
+    /// <summary>A clip named <paramref name="name"/> of <paramref name="length"/> seconds moving the parts its <paramref name="bindings"/> name.</summary>
     public AnimationClip(string name, float length, AnimationWrap wrap, params AnimationBinding[] bindings)
     {
         Name = name;
@@ -34,13 +49,16 @@ public sealed class AnimationClip
         this.bindings = bindings.ToArray();
     }
 
+    /// <summary>The clip's name, for logs.</summary>
     public string Name { get; }
 
     /// <summary>Seconds at playback speed 1.</summary>
     public float Length { get; }
 
+    /// <summary>What the clip does past its end.</summary>
     public AnimationWrap Wrap { get; }
 
+    /// <summary>The parts and properties the clip moves.</summary>
     public IReadOnlyList<AnimationBinding> Bindings => bindings;
 
     /// <summary>The clip time that <paramref name="playTime"/> seconds of playback show.</summary>
@@ -61,5 +79,6 @@ public sealed class AnimationClip
         }
     }
 
+    /// <summary>The name and length.</summary>
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 }

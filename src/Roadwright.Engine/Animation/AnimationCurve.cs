@@ -9,6 +9,7 @@ public sealed class AnimationCurve
 {
     readonly List<Keyframe> keys = new();
 
+    /// <summary>A curve through <paramref name="keys"/>; keys that are not finite or share a time are left out.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         foreach (var k in keys) AddKey(k);
@@ -37,8 +38,10 @@ public sealed class AnimationCurve
         return curve;
     }
 
+    /// <summary>Number of keys.</summary>
     public int Length => keys.Count;
 
+    /// <summary>The key at <paramref name="index"/>, earliest first.</summary>
     public Keyframe this[int index] => keys[index];
 
     /// <summary>A copy of the keys, earliest first.</summary>
@@ -55,8 +58,10 @@ public sealed class AnimationCurve
         return index;
     }
 
+    /// <summary>Adds a key at <paramref name="time"/>; see <see cref="AddKey(Keyframe)"/>.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
+    /// <summary>Removes the key at <paramref name="index"/>.</summary>
     public void RemoveKey(int index) => keys.RemoveAt(index);
 
     /// <summary>The curve's value at <paramref name="time"/>; 0 for a curve without keys.</summary>

@@ -22,11 +22,13 @@ public sealed class Animator : Behaviour
     /// <summary>The clip played over time, or null.</summary>
     public AnimationClip? PlayingClip => timed?.Clip;
 
+    /// <summary>Sets a parameter that bound clips follow.</summary>
     public void SetFloat(string name, float value) => floats[name] = value;
 
     /// <summary>The parameter's value; 0 for a parameter never set.</summary>
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
 
+    /// <summary>True when the parameter was set or a clip is bound to it.</summary>
     public bool HasParameter(string name) => floats.ContainsKey(name);
 
     /// <summary>
@@ -50,6 +52,7 @@ public sealed class Animator : Behaviour
     /// <summary>Stops the timed clip where it is.</summary>
     public void Stop() => timed = null;
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         for (int i = 0; i < byParameter.Count; i++)

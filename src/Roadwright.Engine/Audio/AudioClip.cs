@@ -32,6 +32,7 @@ public sealed class AudioClip
         return new AudioClip(name, copy, sampleRate, channels);
     }
 
+    /// <summary>The clip's name, for logs.</summary>
     public string Name { get; }
 
     /// <summary>Samples per second of each channel.</summary>
@@ -49,5 +50,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Frames / (float)SampleRate;
 
+    /// <summary>The name and length.</summary>
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 }

@@ -20,8 +20,10 @@ public sealed class AudioListener : Behaviour
         set => AudioSystem.Of(Runtime.Current).Paused = value;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => AudioSystem.Of(Runtime).Listener = this;
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         var audio = AudioSystem.Of(Runtime);

@@ -42,6 +42,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Where a positional sound has faded to nothing (linear) or is cut off (logarithmic).</summary>
     public float MaxDistance { get => maxDistance; set => maxDistance = Clamp(value, 0f, float.MaxValue, maxDistance); }
 
+    /// <summary>How the volume falls off between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.</summary>
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
     /// <summary>Whether the main clip starts again when it ends.</summary>
@@ -93,11 +94,13 @@ public sealed class AudioSource : Behaviour
         if (!IsDestroyed) Audio.StopVoices(this, main: true, oneShots: true);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 
     static float Clamp(float value, float min, float max, float fallback) =>

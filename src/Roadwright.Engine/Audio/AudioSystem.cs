@@ -171,6 +171,7 @@ public sealed class AudioSystem : IFrameStage, IDisposable
         for (int i = voices.Count - 1; i >= 0; i--) EndVoice(i);
     }
 
+    /// <summary>Stops every voice and leaves the frame.</summary>
     public void Dispose()
     {
         StopAllVoices();

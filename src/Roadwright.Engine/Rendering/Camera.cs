@@ -7,9 +7,18 @@ public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 65f;
+    /// <summary>Nearest distance drawn, in metres.</summary>
     public float NearClip { get; set; } = 0.05f;
+    /// <summary>Farthest distance drawn, in metres.</summary>
     public float FarClip { get; set; } = 1000f;
+    /// <summary>Among enabled cameras the one with the highest depth draws (the last enabled wins a tie).</summary>
     public float Depth { get; set; }
+
+    /// <summary>
+    /// True when the camera's owner already places it where its body is drawn between physics steps (the
+    /// first-person look does): the renderer then takes its pose, and the poses of what hangs under it, as they are.
+    /// </summary>
+    public bool SmoothedByOwner { get; set; }
 
     /// <summary>Width over height, set by the back end from the window.</summary>
     public float Aspect => Runtime.Application.ScreenWidth / (float)Math.Max(1, Runtime.Application.ScreenHeight);
@@ -17,7 +26,9 @@ public sealed class Camera : Behaviour
     /// <summary>The camera that is drawn now, or null.</summary>
     public static Camera? main => Runtime.Current.Services.Get<CameraRegistry>()?.Main;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Services.GetOrCreate(static () => new CameraRegistry()).Add(this);
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Services.Get<CameraRegistry>()?.Remove(this);
 
     /// <summary>
@@ -38,9 +49,12 @@ public sealed class CameraRegistry
 {
     readonly List<Camera> cameras = new();
 
+    /// <summary>Adds an enabled camera.</summary>
     public void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    /// <summary>Removes a disabled camera.</summary>
     public void Remove(Camera c) => cameras.Remove(c);
 
+    /// <summary>The camera that draws: the highest depth, or null when none is enabled.</summary>
     public Camera? Main
     {
         get

@@ -16,17 +16,23 @@ public sealed class Material
 {
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
+    /// <summary>A material of <paramref name="color"/> drawn as <paramref name="kind"/>.</summary>
     public Material(Color color, SurfaceKind kind = SurfaceKind.Lit)
     {
         Color = color;
         Kind = kind;
     }
 
+    /// <summary>The base colour.</summary>
     public Color Color { get; set; }
+    /// <summary>How the surface is drawn.</summary>
     public SurfaceKind Kind { get; set; }
 
+    /// <summary>A named float (such as a rust cut-off), 0 when unset.</summary>
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
+    /// <summary>Sets a named float.</summary>
     public void SetFloat(string name, float value) => floats[name] = value;
+    /// <summary>True when the named float was set.</summary>
     public bool HasProperty(string name) => floats.ContainsKey(name);
 
     /// <summary>A copy, so one renderer can change its material without touching others.</summary>

@@ -26,6 +26,7 @@ public enum PrimitiveShape
 /// <summary>Draws a primitive or a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    /// <summary>The shape drawn; <see cref="PrimitiveShape.Mesh"/> draws <see cref="Mesh"/>.</summary>
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
     /// <summary>Size in local units before the object's scale (see <see cref="PrimitiveShape"/>).</summary>
@@ -34,6 +35,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
     public Vector3 Offset { get; set; }
 
+    /// <summary>The surface the shape is drawn with.</summary>
     public Material Material { get; set; } = new(Color.Gray);
 
     /// <summary>Triangles for <see cref="PrimitiveShape.Mesh"/>.</summary>
@@ -49,8 +51,11 @@ public sealed class MeshRenderer : Behaviour
 /// <summary>Vertices, normals, colours and triangle indices of a static mesh (terrain, road).</summary>
 public sealed class MeshData
 {
+    /// <summary>Vertex positions in the object's local space.</summary>
     public required Vector3[] Vertices { get; init; }
+    /// <summary>One normal per vertex.</summary>
     public required Vector3[] Normals { get; init; }
+    /// <summary>Triangle corners, three per triangle, indexing <see cref="Vertices"/>.</summary>
     public required int[] Indices { get; init; }
     /// <summary>Optional per-vertex colours multiplied with the material colour.</summary>
     public Color[]? Colors { get; init; }

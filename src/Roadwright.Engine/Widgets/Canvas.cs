@@ -75,7 +75,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Converts a window-pixel point to this canvas's reference pixels.</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / ScaleFactor;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => WidgetSystem.Of(Runtime).AddCanvas(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Services.Get<WidgetSystem>()?.RemoveCanvas(this);
 }

@@ -16,8 +16,10 @@ public sealed class CanvasGroup : Behaviour
         set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether the controls below take input; false greys them out.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the pointer can hit the widgets below; false lets it through to what lies behind.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>The product of the alphas of every enabled group on <paramref name="obj"/> and above it.</summary>

@@ -40,5 +40,6 @@ public abstract class Graphic : Behaviour
     /// <summary>Free slot for the renderer's cached data (measured text, for example); game code leaves it alone.</summary>
     public object? RendererState { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _ = RectTransform;
 }

@@ -3,6 +3,7 @@ namespace Roadwright.Engine.Widgets;
 /// <summary>How an image is partly filled, for bars and radial gauges.</summary>
 public enum ImageFill
 {
+    /// <summary>Drawn whole.</summary>
     None,
     /// <summary>Filled from the left edge.</summary>
     Horizontal,
@@ -20,6 +21,7 @@ public sealed class Image : Graphic
     /// <summary>The shape drawn; null draws a plain rectangle.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>How the image is partly filled; <see cref="ImageFill.None"/> draws it whole.</summary>
     public ImageFill Fill { get; set; } = ImageFill.None;
 
     /// <summary>How much of the image shows with a fill, 0 to 1.</summary>

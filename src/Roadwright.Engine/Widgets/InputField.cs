@@ -41,6 +41,7 @@ public sealed class InputField : Selectable, IFocusHandler
         set { placeholder = value; Refresh(); }
     }
 
+    /// <summary>Which characters the field accepts.</summary>
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
     /// <summary>The most characters the field holds; 0 for no limit.</summary>
@@ -50,9 +51,12 @@ public sealed class InputField : Selectable, IFocusHandler
         set { characterLimit = Math.Max(0, value); Text = text; }
     }
 
+    /// <summary>True while the field holds keyboard focus.</summary>
     public bool IsFocused { get; private set; }
 
+    /// <summary>Runs with the new text whenever it changes by typing or by <see cref="Text"/>.</summary>
     public WidgetEvent<string> OnValueChanged { get; } = new();
+    /// <summary>Runs with the text when the field loses focus (Enter, Escape or a press elsewhere).</summary>
     public WidgetEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>The field's text; assigning it applies the limit and the content type and runs <see cref="OnValueChanged"/>.</summary>
@@ -62,6 +66,7 @@ public sealed class InputField : Selectable, IFocusHandler
         set => SetText(Filter(value ?? "", ""), true);
     }
 
+    /// <summary>Sets the text (limit and content type applied) without running <see cref="OnValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => SetText(Filter(value ?? "", ""), false);
 
     /// <summary>Takes focus, as a press on the field does.</summary>
@@ -71,6 +76,7 @@ public sealed class InputField : Selectable, IFocusHandler
         WidgetSystem.Of(Runtime).SetFocus(this);
     }
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
@@ -91,12 +97,14 @@ public sealed class InputField : Selectable, IFocusHandler
         OnEndEdit.Invoke(text);
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         base.Awake();
         Refresh();
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (!IsFocused) return;
@@ -110,6 +118,7 @@ public sealed class InputField : Selectable, IFocusHandler
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) WidgetSystem.Of(Runtime).SetFocus(null);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (IsFocused) Runtime.Services.Get<WidgetSystem>()?.SetFocus(null);

@@ -20,18 +20,22 @@ public sealed class KeyButton : Selectable, IPointerClickHandler
 {
     bool holding;
 
+    /// <summary>The key the button presses.</summary>
     public Key Key { get; set; }
 
+    /// <summary>How a press reaches the key: held while pressed, or tapped once.</summary>
     public KeyButtonMode Mode { get; set; } = KeyButtonMode.Hold;
 
     /// <summary>An axis to drive while held, or null.</summary>
     public string? AxisName { get; set; }
 
+    /// <summary>The value given to the key's axis while held.</summary>
     public float AxisValue { get; set; } = 1f;
 
     /// <summary>Runs on each press that reached the key, for sounds or effects.</summary>
     public WidgetEvent OnPress { get; } = new();
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
@@ -42,12 +46,14 @@ public sealed class KeyButton : Selectable, IPointerClickHandler
         if (Mode != KeyButtonMode.TapOnClick) OnPress.Invoke();
     }
 
+    /// <inheritdoc/>
     public override void OnPointerUp(PointerEventData e)
     {
         base.OnPointerUp(e);
         Press(false);
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData e)
     {
         if (Mode != KeyButtonMode.TapOnClick || !IsInteractable()) return;
@@ -55,6 +61,7 @@ public sealed class KeyButton : Selectable, IPointerClickHandler
         OnPress.Invoke();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         // A button hidden while held (the driving layout switched off) must not leave its key stuck down.

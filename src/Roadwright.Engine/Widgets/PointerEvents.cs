@@ -25,26 +25,52 @@ public sealed class PointerEventData
 }
 
 /// <summary>The pointer went down over this widget.</summary>
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerDownHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnPointerDown(PointerEventData e);
+}
 
 /// <summary>The pointer that went down over this widget came up, wherever it is now.</summary>
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerUpHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnPointerUp(PointerEventData e);
+}
 
 /// <summary>The pointer went down and came up over this widget.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IPointerClickHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnPointerClick(PointerEventData e);
+}
 
 /// <summary>The pointer moved onto this widget.</summary>
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerEnterHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnPointerEnter(PointerEventData e);
+}
 
 /// <summary>The pointer left this widget.</summary>
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IPointerExitHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnPointerExit(PointerEventData e);
+}
 
 /// <summary>The pointer moved while held after going down over this widget (every frame it moves).</summary>
-public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IDragHandler
+{
+    /// <summary>Handles the event; <paramref name="e"/> is the shared pointer state, valid during the call.</summary>
+    void OnDrag(PointerEventData e);
+}
 
 /// <summary>A widget that takes keyboard focus (text input) when pressed and gives it up when the pointer goes down elsewhere.</summary>
 public interface IFocusHandler
 {
+    /// <summary>The widget got keyboard focus.</summary>
     void OnFocus();
+    /// <summary>The widget lost keyboard focus.</summary>
     void OnBlur();
 }

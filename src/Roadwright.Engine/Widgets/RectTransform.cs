@@ -11,17 +11,28 @@ namespace Roadwright.Engine.Widgets;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>Normalised point of the parent rectangle: the top left.</summary>
     public static readonly Vector2 TopLeft = new(0f, 0f);
+    /// <summary>Normalised point of the parent rectangle: the middle of the top edge.</summary>
     public static readonly Vector2 TopCenter = new(0.5f, 0f);
+    /// <summary>Normalised point of the parent rectangle: the top right.</summary>
     public static readonly Vector2 TopRight = new(1f, 0f);
+    /// <summary>Normalised point of the parent rectangle: the middle of the left edge.</summary>
     public static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+    /// <summary>Normalised point of the parent rectangle: the centre.</summary>
     public static readonly Vector2 Center = new(0.5f, 0.5f);
+    /// <summary>Normalised point of the parent rectangle: the middle of the right edge.</summary>
     public static readonly Vector2 MiddleRight = new(1f, 0.5f);
+    /// <summary>Normalised point of the parent rectangle: the bottom left.</summary>
     public static readonly Vector2 BottomLeft = new(0f, 1f);
+    /// <summary>Normalised point of the parent rectangle: the middle of the bottom edge.</summary>
     public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+    /// <summary>Normalised point of the parent rectangle: the bottom right.</summary>
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
+    /// <summary>The normalised point of the parent where the rectangle's top left anchors.</summary>
     public Vector2 AnchorMin { get; set; } = Center;
+    /// <summary>The normalised point of the parent where the rectangle's bottom right anchors.</summary>
     public Vector2 AnchorMax { get; set; } = Center;
 
     /// <summary>The point of the widget (0..1 of its own size) that the anchored position places.</summary>

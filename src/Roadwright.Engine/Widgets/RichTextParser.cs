@@ -6,9 +6,12 @@ public readonly record struct TextRun(int Start, int Length, Color? Color);
 /// <summary>Text with its mark-up removed and the colour runs it described.</summary>
 public sealed class RichTextRuns(string shown, IReadOnlyList<TextRun> runs)
 {
+    /// <summary>The text as shown, mark-up removed.</summary>
     public string Shown { get; } = shown;
+    /// <summary>The colour runs over <see cref="Shown"/>, in order.</summary>
     public IReadOnlyList<TextRun> Runs { get; } = runs;
 
+    /// <summary>Text shown as it is, in one run of the widget's own colour.</summary>
     public static RichTextRuns Plain(string text) => new(text, [new TextRun(0, text.Length, null)]);
 }
 
@@ -27,6 +30,7 @@ public static class RichTextParser
         ["lime"] = new(0f, 1f, 0f), ["brown"] = new(0.65f, 0.16f, 0.16f), ["purple"] = new(0.5f, 0f, 0.5f),
     };
 
+    /// <summary>Splits <paramref name="text"/> into the shown text and its colour runs.</summary>
     public static RichTextRuns Parse(string text)
     {
         var shown = new System.Text.StringBuilder(text.Length);

@@ -3,7 +3,17 @@ using System.Numerics;
 namespace Roadwright.Engine.Widgets;
 
 /// <summary>Which way a slider's value grows.</summary>
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+public enum SliderDirection
+{
+    /// <summary>Minimum at the left.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown by stretching
@@ -17,12 +27,15 @@ public sealed class Slider : Selectable, IDragHandler
     float value;
     bool wholeNumbers;
 
+    /// <summary>The value at the start of the track.</summary>
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
+    /// <summary>The value at the end of the track.</summary>
     public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, true); } }
 
     /// <summary>Rounds the value to whole numbers.</summary>
     public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, true); } }
 
+    /// <summary>Which way the value grows along the track.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>Stretched from the start edge to the value.</summary>
@@ -47,12 +60,14 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Sets the value without running <see cref="OnValueChanged"/>, as settings loading does.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, false);
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
         if (IsInteractable()) SetFromPointer(e.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData e)
     {
         if (IsInteractable()) SetFromPointer(e.Position);

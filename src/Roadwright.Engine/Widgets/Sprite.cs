@@ -20,9 +20,13 @@ public enum SpriteShape
 /// <param name="Thickness">Width of a ring as a fraction of its radius.</param>
 public sealed record Sprite(SpriteShape Shape, string? Icon = null, float CornerRadius = 14f, float Thickness = 0.2f)
 {
+    /// <summary>A plain rectangle.</summary>
     public static readonly Sprite Solid = new(SpriteShape.Solid);
+    /// <summary>A rectangle with rounded corners.</summary>
     public static readonly Sprite Rounded = new(SpriteShape.Rounded);
+    /// <summary>A filled circle.</summary>
     public static readonly Sprite Circle = new(SpriteShape.Circle);
+    /// <summary>A circle outline.</summary>
     public static readonly Sprite Ring = new(SpriteShape.Ring);
 
     /// <summary>An icon sprite; unknown names draw as a dot.</summary>
@@ -32,18 +36,28 @@ public sealed record Sprite(SpriteShape Shape, string? Icon = null, float Corner
 /// <summary>The icon names the renderer draws.</summary>
 public static class SpriteIcons
 {
+    /// <summary>A small dot; also what unknown names draw.</summary>
     public const string Dot = "dot";
     /// <summary>A closed hand, for the crosshair while something is held.</summary>
     public const string Hand = "hand";
+    /// <summary>A heart.</summary>
     public const string Heart = "heart";
+    /// <summary>A drop.</summary>
     public const string Drop = "drop";
     /// <summary>A jerrycan.</summary>
     public const string Fuel = "fuel";
+    /// <summary>An arrow pointing up.</summary>
     public const string ArrowUp = "arrow-up";
+    /// <summary>An arrow pointing down.</summary>
     public const string ArrowDown = "arrow-down";
+    /// <summary>An arrow pointing left.</summary>
     public const string ArrowLeft = "arrow-left";
+    /// <summary>An arrow pointing right.</summary>
     public const string ArrowRight = "arrow-right";
+    /// <summary>A cross.</summary>
     public const string Close = "close";
+    /// <summary>A tick.</summary>
     public const string Check = "check";
+    /// <summary>A star.</summary>
     public const string Star = "star";
 }

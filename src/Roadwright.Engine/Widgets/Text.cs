@@ -26,6 +26,7 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in reference pixels.</summary>
     public float FontSize { get; set; } = 32f;
 
+    /// <summary>Where the text sits in the widget's rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
     /// <summary>Break lines at spaces to fit the width; newlines always break.</summary>

@@ -3,6 +3,7 @@ namespace Roadwright.Engine.Widgets;
 /// <summary>Measures a string at a glyph height; the renderer supplies one backed by its font.</summary>
 public interface ITextMeasurer
 {
+    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/>, in the same units.</summary>
     float Measure(string text, float fontSize);
 }
 
@@ -25,11 +26,13 @@ public sealed class TextLayout
     float x;
     float visibleX;
 
+    /// <summary>The laid-out pieces, line by line.</summary>
     public IReadOnlyList<TextPiece> Pieces => pieces;
 
     /// <summary>Width of each line without its trailing spaces.</summary>
     public IReadOnlyList<float> LineWidths => lineWidths;
 
+    /// <summary>Number of lines after the last build.</summary>
     public int LineCount => lineWidths.Count;
 
     /// <summary>Lays out <paramref name="text"/> at <paramref name="size"/>; wraps at spaces to <paramref name="maxWidth"/> when <paramref name="wrap"/> is set.</summary>

@@ -17,10 +17,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set { checkmark = value; ShowCheckmark(); }
     }
 
+    /// <summary>Runs with the new state whenever it changes by a click or by <see cref="IsOn"/>.</summary>
     public WidgetEvent<bool> OnValueChanged { get; } = new();
 
+    /// <summary>Whether the toggle is on; setting it runs <see cref="OnValueChanged"/> when it changes.</summary>
     public bool IsOn { get => isOn; set => Set(value, true); }
 
+    /// <summary>The group that keeps at most one of its toggles on, or null.</summary>
     public ToggleGroup? Group
     {
         get => group;
@@ -37,6 +40,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without running listeners (the group still switches the others off, silently).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) IsOn = !isOn;
@@ -57,5 +61,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (checkmark is not null) checkmark.Enabled = isOn;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => group?.Unregister(this);
 }

@@ -8,6 +8,7 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>Whether the toggle that is on may be switched off, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
+    /// <summary>The toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => toggles;
 
     /// <summary>The first toggle that is on, or null.</summary>
@@ -20,6 +21,7 @@ public sealed class ToggleGroup : Behaviour
         }
     }
 
+    /// <summary>True when one of the toggles is on.</summary>
     public bool AnyTogglesOn() => ActiveToggle is not null;
 
     internal bool AnyOtherOn(Toggle except)

@@ -18,6 +18,7 @@ public sealed class VerticalLayout : Behaviour
     /// <summary>Height the stacked children take, padding included, after the last layout.</summary>
     public float ContentHeight { get; private set; }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate() => Arrange();
 
     /// <summary>Lays the children out now.</summary>

@@ -32,6 +32,7 @@ public static class WidgetBuilder
         return obj.AddComponent<RectTransform>();
     }
 
+    /// <summary>A white text label on a new node under <paramref name="parent"/>; it lets the pointer through.</summary>
     public static Text Text(Transform parent, string value, float fontSize = 32f, TextAlignment alignment = TextAlignment.MiddleCenter, Color? color = null)
     {
         var text = Node(parent, "Text").SceneObject.AddComponent<Text>();
@@ -43,6 +44,7 @@ public static class WidgetBuilder
         return text;
     }
 
+    /// <summary>An image on a new node named <paramref name="name"/> under <paramref name="parent"/>.</summary>
     public static Image Image(Transform parent, string name, Color color, Sprite? sprite = null)
     {
         var image = Node(parent, name).SceneObject.AddComponent<Image>();

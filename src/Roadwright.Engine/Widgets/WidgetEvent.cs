@@ -8,11 +8,16 @@ public sealed class WidgetEvent<T>
 {
     readonly ListenerList<Action<T>> listeners = new();
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Count;
+    /// <summary>Adds a listener; from the next call when added while the event runs.</summary>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
+    /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>Runs every listener with <paramref name="value"/>; one that throws is logged and the others still run.</summary>
     public void Invoke(T value)
     {
         var calling = listeners.Snapshot();
@@ -29,11 +34,16 @@ public sealed class WidgetEvent
 {
     readonly ListenerList<Action> listeners = new();
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Count;
+    /// <summary>Adds a listener; from the next call when added while the event runs.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
+    /// <summary>Removes a listener.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>
     public void Invoke()
     {
         var calling = listeners.Snapshot();

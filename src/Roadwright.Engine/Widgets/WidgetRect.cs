@@ -5,10 +5,15 @@ namespace Roadwright.Engine.Widgets;
 /// <summary>An axis-aligned rectangle with its origin at the top left and y growing downwards.</summary>
 public readonly record struct WidgetRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The x of the right edge.</summary>
     public float Right => X + Width;
+    /// <summary>The y of the bottom edge.</summary>
     public float Bottom => Y + Height;
+    /// <summary>The top left corner.</summary>
     public Vector2 Position => new(X, Y);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>True when the point lies inside; the right and bottom edges are outside, so neighbours never both claim a point.</summary>
@@ -28,5 +33,6 @@ public readonly record struct WidgetRect(float X, float Y, float Width, float He
     /// <summary>The point at normalised coordinates inside the rectangle ((0,0) top left, (1,1) bottom right).</summary>
     public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);
 
+    /// <summary>The rectangle as (x, y, width x height).</summary>
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})";
 }

@@ -12,5 +12,6 @@ public enum AdKind
 /// <summary>Why an advert did not load, as the player or the log may read it.</summary>
 public sealed record AdError(string Message)
 {
+    /// <summary>The message.</summary>
     public override string ToString() => Message;
 }

@@ -43,9 +43,12 @@ public sealed class AdsService : IFrameStage
         return service;
     });
 
+    /// <summary>The timings and failure switches the service was made with.</summary>
     public AdsSettings Settings { get; }
 
+    /// <summary>An advert of that kind has loaded and can be shown.</summary>
     public event Action<AdKind>? Loaded;
+    /// <summary>An advert of that kind could not load.</summary>
     public event Action<AdKind, AdError>? FailedToLoad;
     /// <summary>The advert was watched to the end; for a rewarded advert this earns the reward.</summary>
     public event Action<AdKind>? Completed;

@@ -5,12 +5,30 @@ using Roadwright.Engine.Widgets;
 namespace Roadwright.Kits.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
-public enum BannerPosition { TopCenter, TopLeft, TopRight, BottomCenter, BottomLeft, BottomRight, Center }
+public enum BannerPosition
+{
+    /// <summary>Top edge, centred.</summary>
+    TopCenter,
+    /// <summary>Top left corner.</summary>
+    TopLeft,
+    /// <summary>Top right corner.</summary>
+    TopRight,
+    /// <summary>Bottom edge, centred.</summary>
+    BottomCenter,
+    /// <summary>Bottom left corner.</summary>
+    BottomLeft,
+    /// <summary>Bottom right corner.</summary>
+    BottomRight,
+    /// <summary>Middle of the screen.</summary>
+    Center,
+}
 
 /// <summary>A banner's size in reference pixels of the 1920 x 1080 layout.</summary>
 public readonly record struct BannerSize(float Width, float Height)
 {
+    /// <summary>728 x 90 reference pixels.</summary>
     public static BannerSize Standard => new(728f, 90f);
+    /// <summary>960 x 120 reference pixels.</summary>
     public static BannerSize Large => new(960f, 120f);
 }
 
@@ -33,17 +51,22 @@ public sealed class BannerView
         Hide();
     }
 
+    /// <summary>The banner's size.</summary>
     public BannerSize Size { get; private set; }
 
+    /// <summary>True while the banner is shown.</summary>
     public bool IsShown => strip.SceneObject.ActiveSelf;
 
     /// <summary>The strip's layout, for tests and for placing other widgets clear of it.</summary>
     public RectTransform RectTransform => strip.RectTransform;
 
+    /// <summary>Shows the banner.</summary>
     public void Show() => strip.SceneObject.SetActive(true);
 
+    /// <summary>Hides the banner.</summary>
     public void Hide() => strip.SceneObject.SetActive(false);
 
+    /// <summary>Moves the banner to <paramref name="position"/> on the screen.</summary>
     public void SetPosition(BannerPosition position)
     {
         var anchor = position switch

@@ -14,6 +14,7 @@ namespace Roadwright.Kits.Analytics;
 /// </remarks>
 public sealed class AnalyticsSink
 {
+    /// <summary>Name of the file in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
     /// <summary>Size at which the file is moved to "analytics.jsonl.1" and a new one begun.</summary>
@@ -23,6 +24,7 @@ public sealed class AnalyticsSink
     readonly Func<DateTime> localNow;
     bool failing;
 
+    /// <summary>A sink writing into <paramref name="folder"/>, stamping events with <paramref name="localNow"/>.</summary>
     public AnalyticsSink(string folder, EngineLog log, Func<DateTime> localNow)
     {
         FilePath = Path.Combine(folder, FileName);
@@ -34,6 +36,7 @@ public sealed class AnalyticsSink
     public static AnalyticsSink Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime,
         static r => new AnalyticsSink(r.Application.DataFolder, r.Log, () => r.Application.LocalNow()));
 
+    /// <summary>The full path of the events file.</summary>
     public string FilePath { get; }
 
     /// <summary>Events written since the sink was made.</summary>

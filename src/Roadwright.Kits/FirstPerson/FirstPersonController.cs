@@ -58,6 +58,8 @@ public sealed class FirstPersonController : Behaviour
         eye.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
         var controller = player.AddComponent<FirstPersonController>();
         controller.Camera = eye.AddComponent<Camera>();
+        // The look places the camera where the body is drawn; the renderer must not smooth it a second time.
+        controller.Camera.SmoothedByOwner = true;
         look.CameraTransform = eye.Transform;
         return controller;
     }

@@ -17,6 +17,7 @@ public sealed class LocalizationTable
     static readonly Dictionary<string, string> English = Column(static row => row.English);
     static readonly Dictionary<string, string> Russian = Column(static row => row.Russian);
 
+    /// <summary>A table showing <paramref name="language"/>.</summary>
     public LocalizationTable(Language language) => Language = language;
 
     /// <summary>The table of <paramref name="runtime"/>, its language chosen on first use.</summary>
@@ -26,6 +27,7 @@ public sealed class LocalizationTable
     /// <summary>The table of the runtime running on this thread, for game code.</summary>
     public static LocalizationTable Current => Of(Runtime.Current);
 
+    /// <summary>The language texts are shown in.</summary>
     public Language Language { get; set; }
 
     /// <summary>Every term that has a text.</summary>
@@ -54,6 +56,7 @@ public sealed class LocalizationTable
         return uiCulture.TwoLetterISOLanguageName == "ru" ? Language.Russian : Language.English;
     }
 
+    /// <summary>The two-letter code of <paramref name="language"/> ("en" or "ru").</summary>
     public static string Code(Language language) => language == Language.Russian ? "ru" : "en";
 
     static bool TryParseCode(string code, out Language language)

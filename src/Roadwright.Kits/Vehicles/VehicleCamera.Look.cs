@@ -47,31 +47,34 @@ public sealed partial class VehicleCamera
 
     /// <summary>
     /// Swings the follow view a share of the way to its place behind the car and looks at the car. Only the
-    /// offset from the car is smoothed: the view rides with the car itself, so the car stays steady on screen
-    /// however its steps fall between frames.
+    /// offset from the car is smoothed: the view rides with the car where it is drawn between physics steps,
+    /// so the car stays steady on screen and the world passes smoothly.
     /// </summary>
     void Follow(float share)
     {
-        var car = targetValue!.Transform;
-        followOffset = Vector3.Lerp(followOffset, FollowOffset(car), share);
-        Transform.Position = car.Position + followOffset;
-        Transform.LookAt(car.Position + Vector3.UnitY * 1.0f);
+        var (car, carRotation) = DrawnCar();
+        followOffset = Vector3.Lerp(followOffset, FollowOffset(carRotation), share);
+        Transform.Position = car + followOffset;
+        Transform.LookAt(car + Vector3.UnitY * 1.0f);
     }
 
     /// <summary>Jumps straight to the follow place, so a new target is not approached from afar.</summary>
     void SnapBehind()
     {
         if (firstPersonValue || targetValue is null) return;
-        var car = targetValue.Transform;
-        followOffset = FollowOffset(car);
-        Transform.Position = car.Position + followOffset;
-        Transform.LookAt(car.Position + Vector3.UnitY * 1.0f);
+        var (car, carRotation) = DrawnCar();
+        followOffset = FollowOffset(carRotation);
+        Transform.Position = car + followOffset;
+        Transform.LookAt(car + Vector3.UnitY * 1.0f);
     }
 
+    /// <summary>The car's pose as drawn this frame (its transform's when it is not interpolated).</summary>
+    (Vector3 Position, Quaternion Rotation) DrawnCar() => RenderPose.Of(targetValue!.Transform, RenderPose.AlphaOf(Runtime));
+
     /// <summary>Where the follow view belongs relative to the car's position.</summary>
-    Vector3 FollowOffset(Transform car)
+    Vector3 FollowOffset(Quaternion carRotation)
     {
-        var back = -car.Forward;
+        var back = -Vector3.Transform(Vector3.UnitZ, carRotation);
         back.Y = 0f;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -Vector3.UnitZ;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(orbitYaw));

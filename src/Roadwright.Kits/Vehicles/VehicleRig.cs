@@ -35,6 +35,7 @@ public static class VehicleRig
         root.Transform.SetPositionAndRotation(position + Vector3.UnitY * spec.CenterHeight, rotation);
         var body = root.AddComponent<Rigidbody>();
         body.mass = spec.Mass;
+        body.interpolation = RigidbodyInterpolation.Interpolate; // drawn smoothly between steps, as the game's cars are
         AddBodyShell(root, spec);
         var car = root.AddComponent<VehicleController>();
         car.maxEngineTorque = spec.EngineTorque;

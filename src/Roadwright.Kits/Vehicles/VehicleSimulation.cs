@@ -20,7 +20,7 @@ internal sealed class VehicleSimulation : IDisposable
         world.PreSubStep += onSubstep;
     }
 
-    public static VehicleSimulation Of(Runtime runtime) => runtime.Services.GetOrCreate(() => new VehicleSimulation(runtime));
+    public static VehicleSimulation Of(Runtime runtime) => runtime.Services.GetOrCreate(runtime, static rt => new VehicleSimulation(rt));
 
     public IReadOnlyList<VehicleController> Cars => cars;
 

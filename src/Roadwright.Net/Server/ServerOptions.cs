@@ -27,10 +27,12 @@ public sealed record ServerOptions
     public double ReliableMessagesPerSecond { get; init; } = 200;
     /// <summary>Burst allowance of reliable messages.</summary>
     public double ReliableBurst { get; init; } = 400;
-    /// <summary>Stream messages a member may send per second (sustained).</summary>
-    public double StreamMessagesPerSecond { get; init; } = 60;
+    /// <summary>Stream messages a member may send per second (sustained). The master streams every object nobody
+    /// holds, a message per 1 000 bytes, so a strip with a few hundred loose items needs a dozen messages per
+    /// send: the byte budget below is what bounds a member's streams, this only stops floods of tiny messages.</summary>
+    public double StreamMessagesPerSecond { get; init; } = 200;
     /// <summary>Burst allowance of stream messages.</summary>
-    public double StreamBurst { get; init; } = 120;
+    public double StreamBurst { get; init; } = 400;
     /// <summary>Bytes a member may send per second (sustained).</summary>
     public double BytesPerSecond { get; init; } = 128 * 1024;
     /// <summary>Burst allowance of bytes.</summary>

@@ -6,7 +6,7 @@ namespace Roadwright.Engine.Tests.Core;
 
 /// <summary>
 /// Steady play must not feed the garbage collector: a small scene with every kind of callback, sequences of
-/// every wait, widgets under a moving pointer and a looping sound runs many frames without allocating.
+/// every wait, widgets under a moving pointer, animated parts and a looping sound runs many frames without allocating.
 /// Counting bytes on this thread is deterministic, unlike timing.
 /// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
@@ -39,6 +39,12 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         protected internal override void FixedUpdate() => Transform.Rotation *= Quaternion.CreateFromYawPitchRoll(0.01f, 0f, 0f);
     }
 
+    sealed class DoorOpener : Behaviour
+    {
+        protected internal override void Update() =>
+            GetComponent<Animator>()!.SetFloat("open", MathF.Abs(MathF.Sin(Time.time)));
+    }
+
     static IEnumerator<Wait> Forever(Wait wait)
     {
         while (true) yield return wait;
@@ -61,6 +67,18 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                 busy.StartSequence(Forever(Wait.EndOfFrame));
                 busy.StartSequence(Forever(Wait.Seconds(0.1f)));
             }
+            var car = new SceneObject("car");
+            var hood = new SceneObject("Hood");
+            hood.Transform.SetParent(car.Transform);
+            var door = new SceneObject("Door");
+            door.Transform.SetParent(car.Transform);
+            var animator = car.AddComponent<Animator>();
+            animator.Play(new AnimationClip("idle", 1f, AnimationWrap.Loop,
+                new AnimationBinding("Hood", AnimatedProperty.RotationX, AnimationCurve.Linear(0f, 0f, 1f, -70f))));
+            animator.BindToParameter("open", new AnimationClip("door", 1f, AnimationWrap.Once,
+                new AnimationBinding("Door", AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 0.5f))));
+            car.AddComponent<DoorOpener>();
+
             var hud = WidgetBuilder.Canvas("HUD");
             WidgetBuilder.Button(hud.Transform, "Play");
             WidgetBuilder.Slider(hud.Transform, "volume");
