@@ -9,15 +9,15 @@ namespace Roadwright.Game.Content;
 public static class ContentLayers
 {
     /// <summary>Terrain, road, roadside props and anything without a special role.</summary>
-    public const int Default = 0;
+    public const int Default = GameLayers.Default;
     /// <summary>Empty mount spots: the grab aim does not see them.</summary>
-    public const int IgnoreRaycast = 2;
+    public const int IgnoreRaycast = GameLayers.IgnoreRaycast;
     /// <summary>Car bodies and mounted parts; the grab aim sees them. The vehicle kit's preferred layer.</summary>
-    public const int Vehicles = 8;
+    public const int Vehicles = GameLayers.Vehicles;
     /// <summary>Item spawn sites: the spawn manager's sphere search finds them through their box colliders.</summary>
-    public const int SpawnPoints = 9;
+    public const int SpawnPoints = GameLayers.SpawnPoints;
     /// <summary>Loose items and dismounted parts.</summary>
-    public const int Items = 10;
+    public const int Items = GameLayers.Items;
 
     public const string DefaultName = "Default";
     public const string IgnoreRaycastName = "Ignore Raycast";

@@ -1,20 +1,15 @@
-using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game;
 
-/// <summary>Localized texts; the English fallback when no table is set up.</summary>
+/// <summary>Localized texts: a table the scene set up (tests use their own), else the game's English and Russian table.</summary>
 public static class GameTexts
 {
     public static string Get(string term)
     {
-        var table = Runtime.Current.Services.Get<ILocalizationTable>();
-        if (table is not null) return table.Get(term);
-        return term switch
-        {
-            "FoundCar" => "You found a car:",
-            "WarningAboutEngineStop" => "Without an engine the car will not drive. Mount one in the engine bay.",
-            _ => term,
-        };
+        var runtime = Runtime.Current;
+        var table = runtime.Services.Get<ILocalizationTable>();
+        return table is not null ? table.Get(term) : LocalizationTable.Of(runtime).Localize(term);
     }
 }

@@ -28,6 +28,12 @@ public interface IGamePhysics
     IGrabJoint AddGrabJoint(SceneObject bodyObject);
 
     void DestroyJoint(IGrabJoint joint);
+
+    /// <summary>
+    /// When the object's collider reaches below the surface of <paramref name="groundMask"/> under its middle,
+    /// puts it up onto that surface; true when it moved.
+    /// </summary>
+    bool LiftOutOfGround(SceneObject obj, int groundMask);
 }
 
 /// <summary>The current runtime's physics port.</summary>

@@ -69,6 +69,8 @@ public partial class DraggableRigidbody
         IsGrabing = false;
         WriteSettings(restore);
         if (SceneObject.CompareTag("Brush")) GetComponent<Brush>()?.Unused();
+        // Carried as a trigger, a part can be pushed into the ground; solid again there, it would fall through.
+        if (!restore.isTrigger) GamePhysics.Current?.LiftOutOfGround(SceneObject, GameLayers.Mask(GameLayers.Default));
         if (!throwed) return;
         var body = Rigidbody;
         if (body is not null) body.AddImpulse(ThrowImpulse(velocity, IsFixed, body.mass));

@@ -37,6 +37,9 @@ public sealed class FakePhysics : IGamePhysics
     }
 
     public IGameBody? BodyOf(SceneObject obj) => obj.GetComponent<FakeBody>();
+
+    /// <summary>The fake world has no ground to sink into.</summary>
+    public bool LiftOutOfGround(SceneObject obj, int groundMask) => false;
     public IGameCollider? ColliderOf(SceneObject obj) => obj.GetComponent<FakeCollider>();
     public IGameJoint? JointOf(SceneObject obj) => obj.GetComponent<FakeBaseJoint>();
 

@@ -33,6 +33,12 @@ public class PlaythroughTests
         }, 600, "the door to mount again");
         play.Host.SetAxis("Vertical", 0f);
         Assert.Null(play.Host.Read(() => play.Hand.Held));
+        // A door put back is a door on the car again: the aim sees it and Q takes it off once more.
+        play.Walk(-1f, 20);
+        play.LookAt(play.Host.Read(() => AimPoint(door)));
+        play.Host.RunFrames(2);
+        play.Tap(Key.Q);
+        Assert.Same(play.Host.Read(() => door.dragObj), play.Host.Read(() => play.Hand.Held));
         Assert.Empty(play.Errors);
     }
 
@@ -116,7 +122,7 @@ public class PlaythroughTests
         play.Tap(Key.E);
         Assert.Same(vehicle, play.Host.Read(() => play.Parts.Manager.myCar));
         Assert.False(play.Host.Read(() => play.Player.ActiveSelf));
-        Assert.StartsWith("You found a car: Sedan", play.Host.Read(() => play.Parts.Ui.textAchivments!.text));
+        Assert.Equal(play.Host.Read(() => GameTexts.Get("FoundCar")) + " Sedan", play.Host.Read(() => play.Parts.Ui.textAchivments!.text));
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => vehicle.engineRunning), "I starts the engine");
         float odometer = play.Host.Read(() => play.Parts.Manager.odometr!.Value);

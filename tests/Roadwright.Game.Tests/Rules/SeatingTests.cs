@@ -35,14 +35,14 @@ public class SeatingTests
             Assert.False(world.Ui.playerControllPanel!.ActiveSelf);
             Assert.True(world.Ui.carControllPanel!.ActiveSelf);
             Assert.False(car.Door.IsOpen); // closing
-            Assert.Equal("You found a car: Pickup", world.NoticeText.text);
+            Assert.Equal(GameTexts.Get("FoundCar") + " Pickup", world.NoticeText.text);
             Assert.True(GamePrefs.Current.HasKey("Achievement_Pickup"));
         });
         world.Host.RunFrames(1);
         world.Host.Press(Key.F);
         world.NoticeText.text = "";
         world.Do(() => car.Seat.Interact());
-        Assert.NotEqual("You found a car: Pickup", world.NoticeText.text);
+        Assert.Equal("", world.NoticeText.text); // the found-car notice greets each car kind once
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class SeatingTests
             Assert.Equal(1, GamePrefs.Current.GetInt("ExitFirstCar"));
             Assert.Equal(1, SaveItemManager.instance!.saveCalls);
         });
-        Assert.StartsWith("Without an engine", world.NoticeText.text);
+        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.text);
         world.NoticeText.text = "";
         world.Do(() => car.Seat.Interact());
         world.Host.RunFrames(1);

@@ -51,6 +51,7 @@ public static class CarModels
 
         var rigidbody = ContentPhysics.AddBody(root, spec.Mass);
         var controller = root.AddComponent<VehicleController>();
+        controller.groundLayers = GameLayers.WheelGroundMask;
         var engine = ItemCatalogue.Get(spec.StockEngine);
         controller.maxEngineTorque = engine.Torque;
         controller.fuelConsumptionRate = engine.FuelRashod;

@@ -27,8 +27,18 @@ internal static class CarPhysics
         Modification(car.EngineBay, new Vector3(0.6f, 0.6f, 0.9f));
         foreach (var wheel in car.Wheels) Modification(wheel, Vector3.Zero, sphereRadius: 0.42f);
         Modification(car.Filler, new Vector3(0.35f, 0.5f, 0.45f));
-        foreach (var seat in car.Seats)
-            ContentPhysics.AddBox(seat.Seat.SceneObject, new Vector3(0, 0.05f, 0), new Vector3(0.46f, 0.2f, 0.46f));
+        foreach (var seat in car.Seats) SeatBox(seat);
+    }
+
+    /// <summary>
+    /// The seat's interaction volume covers the whole seat as drawn, cushion and backrest, so aiming at any
+    /// of it through the door and pressing E sits in; its top stays under the eye point of the seat's camera.
+    /// </summary>
+    static void SeatBox(SeatSpot seat)
+    {
+        const float bottom = -0.14f, top = 0.6f, back = -0.3f, front = 0.25f;
+        ContentPhysics.AddBox(seat.Seat.SceneObject, new Vector3(0, (bottom + top) / 2f, (back + front) / 2f),
+            new Vector3(0.5f, top - bottom, front - back));
     }
 
     /// <summary>A cage rather than a block: floor, roof, nose and tail walls, so a seat can be reached through a missing door.</summary>

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game.Content;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Tests.Playthrough;
+
+/// <summary>The first car and the player on the real game scene: leaving it at speed, standing in its way.</summary>
+public class CarAndPlayerPlaythroughTests
+{
+    [Fact]
+    public void GettingOutAtSpeed_TheCarBrakesToAStop()
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => seat.Interact());
+        play.Tap(Key.I);
+        Assert.True(play.Host.Read(() => controller.engineRunning), "I starts the engine");
+        play.Host.SetAxis("Vertical", 1f);
+        play.Host.RunUntil(() => controller.speed > 12f, 1500, "driving to 12 m/s");
+        play.Host.SetAxis("Vertical", 0f);
+        play.Tap(Key.F);
+        Assert.Null(play.Host.Read(() => play.Parts.Manager.myCar));
+        float leftAt = play.Host.Read(() => car.Transform.Position.X);
+        // Rolling freely from 12 m/s takes far longer than this; the handbrake alone stops it within about 30 m.
+        play.Host.RunUntil(() => MathF.Abs(controller.speed) < 0.3f, 400, "the empty car to brake to a stop");
+        float rolled = play.Host.Read(() => car.Transform.Position.X) - leftAt;
+        Assert.InRange(rolled, 0f, 40f);
+        play.Host.RunFrames(100);
+        Assert.InRange(play.Host.Read(() => car.Transform.Position.X) - leftAt - rolled, -0.2f, 0.2f);
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void TheCarsWheels_LookThroughThePlayer_ToTheRoad()
+    {
+        using var play = new PlaythroughDriver();
+        var controllers = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn
+            .Select(c => c.spawnedPrefab?.GetComponent<VehicleController>()).OfType<VehicleController>().ToArray());
+        Assert.NotEmpty(controllers);
+        play.Host.RunFrames(20);
+        var feet = play.PlayerPosition;
+        foreach (var controller in controllers)
+            play.Host.Do(() =>
+            {
+                // A wheel ray coming down onto the player must find the road under them, or the car climbs over the player.
+                Assert.True(Physics.Raycast(feet + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 5f,
+                    controller.groundLayers, QueryTriggerInteraction.Ignore), "the ray finds the road");
+                Assert.NotSame(play.Player, hit.collider.SceneObject);
+                Assert.InRange(hit.point.Y, feet.Y - 1.5f, feet.Y + 0.1f);
+            });
+    }
+
+    /// <summary>Offsets from the driver's seat point (cushion top) to where a player looks at the seat through the open door.</summary>
+    [Theory]
+    [InlineData(0f, 0.05f, 0f)]       // the cushion's middle
+    [InlineData(0f, 0.35f, -0.24f)]   // the backrest
+    [InlineData(-0.15f, 0.55f, -0.24f)] // the backrest's top, on the door side
+    [InlineData(-0.2f, -0.05f, 0.2f)] // the cushion's front corner by the sill
+    [InlineData(0.15f, 0.02f, 0.18f)] // the cushion's front edge, towards the middle of the car
+    public void AimingAnywhereAtTheDriversSeat_ThroughTheOpenDoor_EStartsDriving(float x, float y, float z)
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => door.OpenAnimation());
+        play.Host.RunSeconds(1.2f);
+        var doorAt = play.Host.Read(() => door.Transform.Position);
+        var outward = play.Host.Read(() => car.Transform.Right * MathF.Sign(Vector3.Dot(doorAt - car.Transform.Position, car.Transform.Right)));
+        play.WalkTo(play.Host.Read(() => seat.Transform.Position) + outward * 1.5f);
+        var target = play.Host.Read(() => seat.Transform.TransformPoint(new Vector3(x, y, z)));
+        play.LookAt(target);
+        play.Host.RunFrames(2);
+        Assert.True(play.Host.Read(() => play.Parts.Ui.interactWithItem!.ActiveSelf), "the interact prompt shows over the seat");
+        play.Tap(Key.E);
+        Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
+    }
+}
