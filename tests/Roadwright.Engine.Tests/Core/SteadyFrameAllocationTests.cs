@@ -117,6 +117,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         RunFramesWithPointer(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated == 0, $"600 steady frames allocated {allocated} bytes ({allocated / 600.0:0.#} per frame)");
+        // Anything allocated every frame costs at least one 24-byte object a frame; a budget below that still
+        // catches it while a one-off allocation of the runtime itself (a pool topping up) cannot fail the run.
+        Assert.True(allocated < 600 * 8, $"600 steady frames allocated {allocated} bytes ({allocated / 600.0:0.#} per frame)");
     }
 }
