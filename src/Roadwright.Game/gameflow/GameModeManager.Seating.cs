@@ -92,11 +92,21 @@ public sealed partial class GameModeManager
         player.Transform.SetParent(null, worldPositionStays: true);
         player.Transform.Position = carTransform.Position - carTransform.Right * 1.5f + Vector3.UnitY * 0.3f;
         if (dragController is not null) dragController.m_camera = player.GetComponent<IFirstPersonPlayer>()?.camera;
+        FaceAlongCar(carTransform);
         player_controller?.SetActive(true);
         player.SetActive(true);
         // The start-engine button belongs to the seat; it must not stay on screen on foot.
         UI_Manager.instance?.StaertEngin?.SetActive(false);
         return true;
+    }
+
+    /// <summary>On foot again the player looks level along the car's nose, not down at the seat they sat in from.</summary>
+    void FaceAlongCar(Transform carTransform)
+    {
+        var look = player?.GetComponent<Roadwright.Kits.FirstPerson.FirstPersonLook>();
+        if (look is null) return;
+        var forward = carTransform.Forward;
+        look.SetLook(MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0f);
     }
 
     static void WarnOnFirstExit()

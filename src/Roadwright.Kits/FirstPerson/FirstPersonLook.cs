@@ -63,6 +63,14 @@ public sealed class FirstPersonLook : Behaviour
             CameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * MathF.PI / 180f);
     }
 
+    /// <summary>Sets heading and pitch outright, as a teleport does (leaving a seat).</summary>
+    public void SetLook(float yaw, float pitch)
+    {
+        Yaw = yaw % 360f;
+        Pitch = Math.Clamp(pitch, -MaxPitch, MaxPitch);
+        Look(0f, 0f);
+    }
+
     void FollowEye()
     {
         if (CameraTransform is null || mover is null) return;

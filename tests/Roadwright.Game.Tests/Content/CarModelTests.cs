@@ -86,6 +86,64 @@ public sealed class CarModelTests
         });
     }
 
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void EverySeatsEye_IsInsideTheCabin_AndLooksOutThroughTheWindscreen(CarKind kind)
+    {
+        using var host = new GameHost();
+        host.Do(() =>
+        {
+            var car = CarModels.Build(kind);
+            var spec = CarCatalogue.Get(kind);
+            var root = car.Root.Transform;
+            var triangles = CarTriangles(car.Root);
+            foreach (var seat in car.Seats)
+            {
+                // In the car's frame with heights above the ground, the way the spec gives them.
+                var eye = root.InverseTransformPoint(seat.HoodCamera.Position) + new Vector3(0, spec.CenterHeight, 0);
+                Assert.InRange(MathF.Abs(eye.X), 0f, spec.HalfWidth - 0.2f);
+                Assert.InRange(eye.Y, spec.BeltHeight + 0.25f, spec.RoofHeight - 0.08f);
+                Assert.InRange(eye.Z, spec.CabinRear, spec.CabinFront - spec.WindscreenRake);
+                var start = seat.HoodCamera.Position;
+                foreach (var (a, b, c) in triangles)
+                {
+                    float? hit = RayHit(start, root.Forward, a, b, c);
+                    Assert.False(hit > 0f && hit < spec.Length, $"{spec.Name} seat {seat.Seat.Name}: the view ahead hits the car {hit:0.00} m out");
+                }
+            }
+        });
+    }
+
+    static List<(Vector3, Vector3, Vector3)> CarTriangles(SceneObject root)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+        {
+            if (r.Mesh is not { } mesh || !r.Visible) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
+                list.Add((Vector3.Transform(mesh.Vertices[mesh.Indices[i]], m), Vector3.Transform(mesh.Vertices[mesh.Indices[i + 1]], m), Vector3.Transform(mesh.Vertices[mesh.Indices[i + 2]], m)));
+        }
+        Assert.NotEmpty(list);
+        return list;
+    }
+
+    /// <summary>Distance along the ray to a triangle, either face.</summary>
+    static float? RayHit(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e1 = b - a; var e2 = c - a;
+        var p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-9f) return null;
+        var t0 = origin - a;
+        float u = Vector3.Dot(t0, p) / det;
+        if (u < 0f || u > 1f) return null;
+        var q = Vector3.Cross(t0, e1);
+        float v = Vector3.Dot(dir, q) / det;
+        if (v < 0f || u + v > 1f) return null;
+        return Vector3.Dot(e2, q) / det;
+    }
+
     [Fact]
     public void DrivenCar_SpinsItsMountedWheels_WhileTheSpotsStayOnTheCar()
     {

@@ -74,6 +74,40 @@ public class SeatingTests
         Assert.Equal("", world.NoticeText.text);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-135f)]
+    public void FullExit_LevelsTheLook_AndFacesAlongTheCar(float carYaw)
+    {
+        var (world, car) = World();
+        using var _ = world;
+        Roadwright.Kits.FirstPerson.FirstPersonLook look = null!;
+        Transform eye = null!;
+        world.Do(() =>
+        {
+            look = world.Player.AddComponent<Roadwright.Kits.FirstPerson.FirstPersonLook>();
+            eye = new SceneObject("Eye").Transform;
+            eye.SetParent(world.Player.Transform, worldPositionStays: false);
+            look.CameraTransform = eye;
+            look.Look(20f, -25f); // turned away and looking down at the seat, as when sitting in
+            car.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, carYaw * MathF.PI / 180f);
+        });
+        world.Do(() => car.Seat.Interact());
+        world.Host.RunFrames(1);
+        world.Host.Press(Key.F);
+        world.Do(() =>
+        {
+            Assert.Equal(0f, look.Pitch);
+            var forward = car.Root.Transform.Forward;
+            var facing = world.Player.Transform.Forward;
+            Assert.True(Vector3.Dot(forward, facing) > 0.9999f, $"faces {facing}, the car points {forward}");
+            Assert.InRange(MathF.Abs(eye.Forward.Y), 0f, 1e-5f);
+            var expected = car.Root.Transform.Position - car.Root.Transform.Right * 1.5f + new Vector3(0f, 0.3f, 0f);
+            Assert.True(Vector3.Distance(expected, world.Player.Transform.Position) < 1e-4f);
+        });
+    }
+
     [Fact]
     public void EngineKey_TogglesOnlyInACar_AndTheStartButtonFollowsTheEngineBay()
     {

@@ -12,6 +12,8 @@ internal static class Cabin
 {
     const float Proud = 0.006f;
     const float Pillar = 0.075f;
+    /// <summary>The A-pillar is slimmer and set out against the door's window frame, so the two read as one post from the seat.</summary>
+    const float APillar = 0.05f;
 
     public static void Build(MeshBuilder m, CarFrame f)
     {
@@ -25,7 +27,8 @@ internal static class Cabin
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = side * (half - Pillar / 2f);
-            m.Beam(new Vector3(x, s.BeltHeight, s.CabinFront), new Vector3(x, s.RoofHeight, roofFront), Pillar, Pillar, s.Paint);
+            float ax = side * (f.ShellHalf - APillar / 2f + 0.015f);
+            m.Beam(new Vector3(ax, s.BeltHeight, s.CabinFront), new Vector3(ax, s.RoofHeight, roofFront), APillar, APillar, s.Paint);
             m.Beam(new Vector3(x, s.BeltHeight, f.FrontDoorBack - 0.02f), new Vector3(x, s.RoofHeight, f.FrontDoorBack - 0.02f), Pillar, Pillar * 1.2f, s.Paint);
             Quarter(m, f, side, half, roofRear, rearFoot);
         }

@@ -8,7 +8,8 @@ internal static class CarSeats
     public static Vector3[] Positions(CarFrame f)
     {
         var s = f.Spec;
-        float y = s.SillHeight + 0.32f;
+        // High-belted cabs (the lorry) raise the cushion so the eye clears the hood rather than sitting behind it.
+        float y = MathF.Max(s.SillHeight + 0.32f, s.BeltHeight - 0.3f);
         float frontZ = f.FrontDoorFront - s.DoorLength * 0.62f;
         return s.SeatCount switch
         {
@@ -18,6 +19,9 @@ internal static class CarSeats
         };
     }
 
-    /// <summary>Eye point above a cushion, a little forward of the backrest.</summary>
-    public static Vector3 EyeOffset => new(0, 0.68f, 0.02f);
+    /// <summary>
+    /// Eye point above a cushion, set back towards the backrest: from further back the A-pillar reads as a slim
+    /// post at the side and the hood as a strip under the road instead of a wall.
+    /// </summary>
+    public static Vector3 EyeOffset => new(0, 0.68f, -0.12f);
 }
