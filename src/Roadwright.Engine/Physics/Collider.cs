@@ -25,6 +25,12 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     internal int PoseVersion;
     internal int Layer;
+    // Shapes taken out of the world are kept for the next attach while size, centre and scale are unchanged:
+    // a pooled item switched off and on again reuses them instead of allocating new ones.
+    readonly List<RigidBodyShape> spareShapes = new(1);
+    int geometryVersion;
+    int shapesVersion = -1;
+    Vector3 shapesScale;
 
     /// <summary>True for a trigger: no contact forces, enter and exit reports instead.</summary>
     public bool isTrigger
@@ -94,7 +100,40 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Rebuilds the shapes at the next step or query; call after changing a size.</summary>
-    protected void Rebuild() => World?.MarkDirty(this);
+    protected void Rebuild()
+    {
+        geometryVersion++;
+        World?.MarkDirty(this);
+    }
+
+    /// <summary>Fills <see cref="Shapes"/> for <paramref name="placement"/>, reusing the spare shapes when they still fit.</summary>
+    internal void BuildShapes(in ShapePlacement placement)
+    {
+        if (spareShapes.Count > 0 && shapesVersion == geometryVersion && shapesScale == placement.Scale)
+        {
+            foreach (var shape in spareShapes)
+            {
+                ((ColliderShape)shape).MoveTo(placement);
+                Shapes.Add(shape);
+            }
+            spareShapes.Clear();
+            return;
+        }
+        spareShapes.Clear();
+        CreateShapes(placement, Shapes);
+        shapesVersion = geometryVersion;
+        shapesScale = placement.Scale;
+    }
+
+    /// <summary>Empties <see cref="Shapes"/> once they are out of the world, keeping them when they can follow a new placement.</summary>
+    internal void ReleaseShapes()
+    {
+        spareShapes.Clear();
+        bool reusable = Shapes.Count > 0;
+        foreach (var shape in Shapes) reusable &= shape is ColliderShape { Movable: true };
+        if (reusable) spareShapes.AddRange(Shapes);
+        Shapes.Clear();
+    }
 
     /// <summary>
     /// Appends this collider's Jitter shapes, placed in the body's frame by <paramref name="placement"/>.

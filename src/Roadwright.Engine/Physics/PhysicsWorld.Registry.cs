@@ -55,11 +55,12 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         rb.World = this;
         var t = rb.Transform;
-        var j = Jitter.CreateRigidBody();
+        var body = TakeBody(rb);
+        var j = body.Jitter;
         j.Position = t.Position;
         j.Orientation = t.Rotation;
         j.Tag = rb;
-        var body = new PhysicsBody(j, t, rb) { SyncedVersion = t.Version };
+        body.SyncedVersion = t.Version;
         rb.Body = body;
         rb.ApplyStoredState(j);
         if (rb.isKinematic) j.MotionType = MotionType.Kinematic;
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             MarkDirty(c); // re-homes on the next body above, or becomes static
         }
-        Jitter.Remove(body.Jitter);
+        if (!TryPark(rb, body)) Jitter.Remove(body.Jitter);
         SwapRemove(bodies, rb.ListIndex, static (x, i) => x.ListIndex = i);
         rb.ListIndex = -1;
         rb.Body = null;
@@ -142,7 +143,7 @@ public sealed partial class PhysicsWorld
         c.Body = body;
         c.Layer = c.SceneObject.Layer;
         var placement = ShapePlacement.Compute(c, body.Anchor);
-        c.CreateShapes(placement, c.Shapes);
+        c.BuildShapes(placement);
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
         if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders++;
@@ -177,7 +178,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is not { } body) return;
         if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders--;
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-        c.Shapes.Clear();
+        c.ReleaseShapes();
         body.Colliders.Remove(c);
         triggers.Remove(c);
         c.Body = null;

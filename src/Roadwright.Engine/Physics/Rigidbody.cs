@@ -24,6 +24,8 @@ public sealed partial class Rigidbody : Behaviour
 
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
+    /// <summary>The body kept while this component is disabled, reused when it is enabled again.</summary>
+    internal PhysicsBody? Parked;
     internal int ListIndex = -1;
 
     JBody? J => Body?.Jitter;
@@ -187,4 +189,6 @@ public sealed partial class Rigidbody : Behaviour
         storedAngularVelocity = Vector3.Zero;
         World?.RemoveBody(this);
     }
+
+    protected internal override void OnDestroy() => World?.FreeParked(this);
 }

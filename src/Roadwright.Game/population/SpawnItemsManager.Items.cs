@@ -16,7 +16,7 @@ public sealed partial class SpawnItemsManager
             TallyDraw();
             return;
         }
-        Debug.Log("First spawn " + positions.Length + " items");
+        Debug.Log(FirstSpawnLine(positions.Length));
         foreach (var p in positions)
         {
             count++;
@@ -28,6 +28,12 @@ public sealed partial class SpawnItemsManager
                 case ItemRoll.Kind: DrawKindAt(r, p.Position); break;
             }
         }
+    }
+
+    string FirstSpawnLine(int points)
+    {
+        if (!firstSpawnLines.TryGetValue(points, out var line)) firstSpawnLines[points] = line = "First spawn " + points + " items";
+        return line;
     }
 
     /// <summary>What an item roll does.</summary>

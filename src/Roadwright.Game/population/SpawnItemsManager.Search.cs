@@ -5,6 +5,10 @@ namespace Roadwright.Game;
 
 public sealed partial class SpawnItemsManager
 {
+    SpawnSearch? search;
+    // One trace line per drop-point count, built once: points are filled all along the road.
+    readonly Dictionary<int, string> firstSpawnLines = new();
+
     protected override void FixedUpdate()
     {
         var player = PlayerObject;
@@ -15,7 +19,8 @@ public sealed partial class SpawnItemsManager
         if (Vector3.Distance(position, lastPosPlayer) > threshold)
         {
             lastPosPlayer = position;
-            StartSequence(findObjects(false));
+            search ??= new SpawnSearch(this);
+            StartSequence(search.Busy ? findObjects(false) : search.Restart());
         }
     }
 
@@ -39,6 +44,14 @@ public sealed partial class SpawnItemsManager
     /// <summary>Searches around the player for item spawn points and fills them, then draws for near car spawn points.</summary>
     public IEnumerator<Wait> findObjects(bool startSpawnSaved)
     {
+        SearchItemPoints(startSpawnSaved);
+        yield return Wait.EndOfFrame;
+        SpawnCar();
+    }
+
+    /// <summary>The first half of a search: fills (or, from a save, marks used) the item points around the player.</summary>
+    internal void SearchItemPoints(bool startSpawnSaved)
+    {
         Debug.Log("Poisk");
         var centre = PlayerPosition;
         colliders.Clear();
@@ -51,8 +64,6 @@ public sealed partial class SpawnItemsManager
             else point.SpawnItems();
         }
         if (startSpawnSaved) MarkNearCarPointsUsed(centre);
-        yield return Wait.EndOfFrame;
-        SpawnCar();
     }
 
     void MarkNearCarPointsUsed(Vector3 centre)

@@ -126,6 +126,28 @@ public class SpawnTests
     }
 
     [Fact]
+    public void SearchAfterSearch_FillsTheNewPoints_AndDrawsCarsAtTheEndOfTheFrame()
+    {
+        using var world = World(itemPointsX: [75f, 115f], carPointsX: [150f]);
+        world.Host.RunFrames(2);
+        world.PutPlayer(new Vector3(40f, 1f, 0f));
+        world.Host.RunFrames(3);
+        world.Do(() =>
+        {
+            Assert.True(world.Spawn.spawnItemsPoint[0].usedSpawn);
+            Assert.False(world.Spawn.spawnItemsPoint[1].usedSpawn);
+            Assert.False(world.Spawn.spawnPoints[0].used); // 110 away
+        });
+        world.PutPlayer(new Vector3(80f, 1f, 0f));
+        world.Host.RunFrames(3);
+        world.Do(() =>
+        {
+            Assert.True(world.Spawn.spawnItemsPoint[1].usedSpawn);
+            Assert.True(world.Spawn.spawnPoints[0].used);
+        });
+    }
+
+    [Fact]
     public void TheRewardedItem_LandsInFrontOfThePlayer()
     {
         using var world = World(itemPointsX: []);
