@@ -8,7 +8,7 @@ public sealed partial class RoomServer
     {
         var reader = new SpanReader(body);
         if (!reader.TryString(NameRules.MaxShortName * 4, out var template) || !reader.TryInt(out var firstId)
-            || !reader.TryByte(out var viewCount) || !reader.TryByte(out var flags) || !reader.TryVector(out _)
+            || !reader.TryByte(out var viewCount) || !reader.TryByte(out var flags) || !reader.TryVector(out var position)
             || !reader.TryRotation(out _) || reader.Remaining != 0)
         {
             Offend(member, Violation.Malformed, "instantiate");
@@ -16,7 +16,7 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "instantiate"); return; }
-        var refusal = CheckInstantiate(room, member, template, firstId, viewCount);
+        var refusal = ValueCodec.IsInWorld(position) ? CheckInstantiate(room, member, template, firstId, viewCount) : "position outside the world";
         if (refusal != null)
         {
             Offend(member, Violation.NotAllowed, refusal);
@@ -81,9 +81,9 @@ public sealed partial class RoomServer
 
     /// <summary>
     /// Ownership rules: the owner may hand a view to anyone; the master may move any transferable view; a member
-    /// may take a transferable view that the master now holds (first come, first served). Refusals are not
-    /// offences: receivers of a grab repeat the hand-over, and those duplicates are normal. The requester is
-    /// told the outcome either way.
+    /// may take a transferable view that the master now holds (first come, first served). A refusal weighs little:
+    /// receivers of a grab repeat the hand-over, and those duplicates are normal, but a stream of refused grabs is
+    /// not. The requester is told the outcome either way.
     /// </summary>
     void HandleOwnership(ServerMember member, ref SpanReader body)
     {
@@ -107,6 +107,7 @@ public sealed partial class RoomServer
         if (!allowed || view.Owner == newOwner)
         {
             SendOwner(member, viewId, view.Owner);
+            if (!allowed) Offend(member, Violation.RefusedOwnership, "ownership request refused");
             return;
         }
         view.Owner = newOwner;

@@ -121,6 +121,7 @@ public sealed partial class RoomServer
         var countAt = w.Length;
         w.Put((byte)0);
         byte kept = 0;
+        var forged = false;
         for (var i = 0; i < count; i++)
         {
             var sectionStart = reader.Position;
@@ -135,14 +136,15 @@ public sealed partial class RoomServer
                 // A new object's first updates can overtake its creation, which travels on the reliable channel.
                 var ownBlock = viewId / ProtocolInfo.ViewIdBlock == member.Actor;
                 if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.earlyStreamSections);
-                else Offend(member, Violation.NotOwner, $"stream for view {viewId}");
+                else forged = true;
                 continue;
             }
             w.Put(body[sectionStart..reader.Position]);
             kept++;
         }
         if (reader.Remaining != 0) { Offend(member, Violation.Malformed, "trailing stream bytes"); return; }
-        if (kept == 0) return;
+        if (forged) Offend(member, Violation.NotOwner, "stream for views of others");
+        if (kept == 0 || member.Closing) return;
         w.Data[countAt] = kept;
         foreach (var other in room.Members)
         {

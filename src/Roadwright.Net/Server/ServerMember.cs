@@ -3,9 +3,14 @@ using LiteNetLib;
 namespace Roadwright.Net.Server;
 
 /// <summary>One connection as the server sees it: identity from the connect data, where it is, and its limits.</summary>
-internal sealed class ServerMember(NetPeer peer, string nickname, string gameVersion, string region, ServerOptions options, double nowMs)
+internal sealed class ServerMember(NetPeer peer, ServerAddress address, string nickname, string gameVersion, string region, ServerOptions options, double nowMs)
 {
     public NetPeer Peer { get; } = peer;
+    public ServerAddress Address { get; } = address;
+    /// <summary>Set by the first well-formed message: a connection that never sends one (a replayed or spoofed
+    /// handshake) is dropped soon instead of holding a place until the heartbeat timeout.</summary>
+    public bool Verified { get; set; }
+    public double ConnectedMs { get; } = nowMs;
     public string Nickname { get; } = nickname;
     public string GameVersion { get; } = gameVersion;
     public string Region { get; } = region;

@@ -13,6 +13,19 @@ public sealed record ServerOptions
     public int MaxPlayersPerRoom { get; init; } = 4;
     /// <summary>Most connections at once (members in rooms and in lobbies).</summary>
     public int MaxConnections { get; init; } = 5000;
+    /// <summary>Most connections from one address (players behind one router share an address).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 16;
+    /// <summary>Rooms joined or created per second by the connections of one address (sustained); this is what keeps
+    /// a crowd of connections from churning through a room's actor numbers.</summary>
+    public double JoinsPerSecondPerAddress { get; init; } = 4;
+    /// <summary>Burst allowance of joins per address.</summary>
+    public double JoinBurstPerAddress { get; init; } = 16;
+    /// <summary>Most rooms that members from one address may have created and still be in.</summary>
+    public int MaxRoomsPerAddress { get; init; } = 8;
+    /// <summary>A connection that sent no well-formed message for this long after connecting is dropped.</summary>
+    public double HandshakeTimeoutMs { get; init; } = 5_000;
+    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered.</summary>
+    public double RefusalAnswersPerSecond { get; init; } = 200;
     /// <summary>Region this server reports to clients.</summary>
     public string Region { get; init; } = "ru";
     /// <summary>When set, only these game versions may connect.</summary>
