@@ -30,6 +30,8 @@ public sealed partial class RoomServer
         a.Put(body);
         var obj = new ServerObject(firstId, viewCount, member.Actor, template, a.CopyData());
         room.Objects.Add(obj);
+        room.Changed();
+        member.Objects++;
         for (var i = 0; i < viewCount; i++)
             room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, (flags & ProtocolInfo.TransferableFlag) != 0, obj);
         foreach (var other in room.Members)
@@ -45,7 +47,7 @@ public sealed partial class RoomServer
             return $"view ids {firstId}+{viewCount} are outside actor {member.Actor}'s block";
         for (var i = 0; i < viewCount; i++)
             if (room.Views.ContainsKey(firstId + i)) return $"view id {firstId + i} is in use";
-        if (room.Objects.Count >= options.MaxObjectsPerRoom) return "the room has its maximum number of objects";
+        if (!room.CanCreateObject(member, options)) return "the room has no more objects for this member";
         if (options.InstantiatePolicy == null) return null;
         var ofActor = room.Objects.Count(o => o.Creator == member.Actor);
         var ofTemplate = room.Objects.Count(o => o.Creator == member.Actor && o.Template == template);
@@ -72,6 +74,7 @@ public sealed partial class RoomServer
     void DestroyObject(ServerRoom room, ServerObject obj, ServerMember? except)
     {
         room.Objects.Remove(obj);
+        if (room.Find(obj.Creator) is { } creator) creator.Objects--;
         for (var i = 0; i < obj.ViewCount; i++) room.Views.Remove(obj.FirstViewId + i);
         room.DropBuffered(id => id >= obj.FirstViewId && id < obj.FirstViewId + obj.ViewCount);
         var w = Begin(MessageKind.Destroyed);
@@ -111,6 +114,7 @@ public sealed partial class RoomServer
             return;
         }
         view.Owner = newOwner;
+        room.Changed();
         foreach (var other in room.Members) SendOwner(other, viewId, newOwner);
     }
 

@@ -32,8 +32,12 @@ public sealed partial class RoomServer
                 break;
             case RpcTargetKind.OthersBuffered:
                 Relay(room, member);
-                if (!room.TryBuffer(viewId, signature.BufferGroup, writer.CopyData(), options))
-                    Log($"buffer of room '{room.Name}' is full: call {signature.Name} relayed but not kept");
+                if (!room.TryBuffer(member, viewId, signature.BufferGroup, writer.CopyData()))
+                {
+                    Interlocked.Increment(ref Stats.bufferRefusals);
+                    if (log.Admit(nowMs))
+                        log.WriteAdmitted($"buffer of room '{room.Name}' is full for actor {member.Actor}: call {signature.Name} relayed but not kept");
+                }
                 break;
             case RpcTargetKind.MasterClient:
                 RelayTo(room.Find(room.MasterActor), member);
@@ -148,7 +152,8 @@ public sealed partial class RoomServer
         w.Data[countAt] = kept;
         foreach (var other in room.Members)
         {
-            if (other == member || other.Closing) continue;
+            // A joiner still receiving its snapshot does not know the views yet.
+            if (other == member || other.Closing || other.CatchUp != null) continue;
             other.Peer.Send(w, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced);
             Interlocked.Increment(ref Stats.relayedMessages);
         }

@@ -35,6 +35,7 @@ public sealed partial class RoomServer : IDisposable
         log = new RateLimitedLog(this.options.Log, 30, 1000);
         addresses = new AddressBook(this.options);
         refusalAnswers = new TokenBucket(this.options.RefusalAnswersPerSecond, this.options.RefusalAnswersPerSecond);
+        snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
@@ -67,6 +68,7 @@ public sealed partial class RoomServer : IDisposable
     {
         nowMs += elapsedMs;
         net.PollEvents();
+        PaceCatchUps();
         if (nowMs >= nextHousekeepingMs)
         {
             nextHousekeepingMs = nowMs + 100;
@@ -125,16 +127,6 @@ public sealed partial class RoomServer : IDisposable
             parts += $"{(parts.Length == 0 ? "" : ", ")}{ConnectRefusalText.Describe(reason)} {count}";
         }
         if (total > 0) Log($"refused {total} connection requests in the last {RefusalSummaryIntervalMs / 1000:0} s: {parts}");
-    }
-
-    void Send(ServerMember member, NetDataWriter data)
-    {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
-    }
-
-    void SendBytes(ServerMember member, byte[] data)
-    {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
     }
 
     void SendToRoom(ServerRoom room, NetDataWriter data, ServerMember? except)

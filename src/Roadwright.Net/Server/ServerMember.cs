@@ -19,6 +19,13 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     public int Actor { get; set; }
     public double LastHeartbeatMs { get; set; } = nowMs;
     public bool Closing { get; set; }
+    /// <summary>Live objects this member created in its room.</summary>
+    public int Objects { get; set; }
+    /// <summary>Buffered calls (and their bytes) charged to this member in its room.</summary>
+    public int BufferedCalls { get; set; }
+    public int BufferedBytes { get; set; }
+    /// <summary>The snapshot still being sent after a join, or null once the member is caught up.</summary>
+    public CatchUp? CatchUp { get; set; }
 
     public TokenBucket Reliable = new(options.ReliableMessagesPerSecond, options.ReliableBurst);
     public TokenBucket Streams = new(options.StreamMessagesPerSecond, options.StreamBurst);

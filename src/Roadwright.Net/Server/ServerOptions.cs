@@ -32,6 +32,23 @@ public sealed record ServerOptions
     public IReadOnlySet<string>? AllowedGameVersions { get; init; }
     /// <summary>Most live network objects per room.</summary>
     public int MaxObjectsPerRoom { get; init; } = 2000;
+    /// <summary>Objects every place in a room (member or free seat) may create whatever the others did.</summary>
+    public int ObjectsReservedPerMember { get; init; } = 32;
+    /// <summary>Buffered calls every place in a room may keep whatever the others did; beyond the reserves, members
+    /// share the rest of the room's buffer.</summary>
+    public int BufferedCallsReservedPerMember { get; init; } = 256;
+    /// <summary>Bytes of buffered calls every place in a room may keep whatever the others did.</summary>
+    public int BufferedBytesReservedPerMember { get; init; } = 64 * 1024;
+    /// <summary>Most buffered calls of members who left that a room keeps (on views that still exist).</summary>
+    public int MaxBufferedCallsLeftBehind { get; init; } = 1024;
+    /// <summary>Most bytes of buffered calls of members who left that a room keeps.</summary>
+    public int MaxBufferedBytesLeftBehind { get; init; } = 256 * 1024;
+    /// <summary>Bytes of joiners' snapshots the server sends per second, all joiners together (each gets its turn).</summary>
+    public double SnapshotBytesPerSecond { get; init; } = 16 << 20;
+    /// <summary>Reliable packets a joiner may have in flight before the next batch of its snapshot goes out.</summary>
+    public int SnapshotWindowPackets { get; init; } = 48;
+    /// <summary>Bytes of room traffic held for a joiner while its snapshot is sent; beyond it the joiner is dropped.</summary>
+    public int MaxHeldBytesPerJoiner { get; init; } = 512 * 1024;
     /// <summary>Most buffered calls kept per room.</summary>
     public int MaxBufferedCallsPerRoom { get; init; } = 4096;
     /// <summary>Most bytes of buffered calls kept per room.</summary>
