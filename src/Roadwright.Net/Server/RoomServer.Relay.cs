@@ -147,7 +147,7 @@ public sealed partial class RoomServer
         foreach (var other in room.Members)
         {
             if (other == member || other.Closing) continue;
-            other.Peer.Send(w, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced);
+            other.Outbox.Stream(other, w.AsReadOnlySpan());
             Interlocked.Increment(ref Stats.relayedMessages);
         }
     }

@@ -50,9 +50,11 @@ public sealed partial class RoomServer
         }
     }
 
+    ServerOutbox OutboxOf(NetPeer peer) => workers.First(w => w.Net == peer.NetManager).Outbox;
+
     /// <summary>One socket with its LiteNetLib manager and the connections that arrive on it. Its events come from
-    /// its own poll and are handled under the server's lock; sends to members of other workers only queue
-    /// (LiteNetLib's send queues are thread-safe) and leave with that worker's next flush.</summary>
+    /// its own poll and are handled under the server's lock; what the server sends to its connections waits in its
+    /// <see cref="ServerOutbox"/> until its own thread sends it.</summary>
     sealed class Worker
     {
         public Worker(RoomServer server, bool sharePort)
@@ -70,6 +72,7 @@ public sealed partial class RoomServer
         }
 
         public NetManager Net { get; }
+        public ServerOutbox Outbox { get; } = new();
         public double NextHousekeepingMs { get; set; }
     }
 }

@@ -63,7 +63,11 @@ public sealed partial class RoomServer : IDisposable
         foreach (var worker in workers) worker.Net.PollEvents();
         lock (gate)
             foreach (var worker in workers) RunTimers(worker);
-        foreach (var worker in workers) worker.Net.ManualUpdate(elapsedMs);
+        foreach (var worker in workers)
+        {
+            worker.Outbox.Drain();
+            worker.Net.ManualUpdate(elapsedMs);
+        }
     }
 
     /// <summary>One worker's turn, on that worker's own thread: the server clock moves to <paramref name="now"/>
@@ -75,6 +79,7 @@ public sealed partial class RoomServer : IDisposable
             if (now > nowMs) nowMs = now;
         worker.Net.PollEvents();
         lock (gate) RunTimers(worker);
+        worker.Outbox.Drain();
         worker.Net.ManualUpdate(elapsedMs);
     }
 
@@ -117,12 +122,12 @@ public sealed partial class RoomServer : IDisposable
 
     void Send(ServerMember member, NetDataWriter data)
     {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        if (!member.Closing) member.Outbox.Reliable(member, data.AsReadOnlySpan());
     }
 
     void SendBytes(ServerMember member, byte[] data)
     {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        if (!member.Closing) member.Outbox.Reliable(member, data);
     }
 
     void SendToRoom(ServerRoom room, NetDataWriter data, ServerMember? except)
@@ -167,7 +172,7 @@ public sealed partial class RoomServer : IDisposable
         member.Closing = true;
         reject.Reset();
         ValueCodec.PutRawString(reject, reason);
-        member.Peer.Disconnect(reject);
+        member.Outbox.Disconnect(member, reject.AsReadOnlySpan());
     }
 
     static string Describe(ServerMember member) => $"'{member.Nickname}' ({member.Peer.Address}:{member.Peer.Port})";

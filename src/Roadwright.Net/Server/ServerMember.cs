@@ -6,6 +6,8 @@ namespace Roadwright.Net.Server;
 internal sealed class ServerMember(NetPeer peer, string nickname, string gameVersion, string region, ServerOptions options, double nowMs)
 {
     public NetPeer Peer { get; } = peer;
+    /// <summary>The queue of the worker that owns the connection: everything sent to this member goes through it.</summary>
+    public ServerOutbox Outbox { get; set; } = null!;
     public string Nickname { get; } = nickname;
     public string GameVersion { get; } = gameVersion;
     public string Region { get; } = region;
