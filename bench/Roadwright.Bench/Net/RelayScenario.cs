@@ -49,12 +49,14 @@ public sealed class RelayScenario : IScenario
         foreach (var d in drivers) d.ResetMeasurement();
         var s0 = server.Stats();
         var cpu0 = server.ProcessorTime();
+        var sched0 = server.SchedulerTimes();
         var traffic0 = Traffic(drivers);
         var start = clock.Elapsed;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         var elapsed = (clock.Elapsed - start).TotalSeconds;
         var s1 = server.Stats();
         var cores = (server.ProcessorTime() - cpu0).TotalSeconds / elapsed;
+        var sched1 = server.SchedulerTimes();
         var traffic1 = Traffic(drivers);
         foreach (var d in drivers) d.Stop = true;
         foreach (var worker in workers) worker.Join(TimeSpan.FromSeconds(10));
@@ -74,6 +76,8 @@ public sealed class RelayScenario : IScenario
         var polls = s1.Polls - s0.Polls;
         Console.WriteLine($"server: {cores:0.00} cores, {polls / elapsed:0} polls/s over all workers, mean poll {(s1.PollMs - s0.PollMs) / Math.Max(1, polls):0.000} ms, " +
                           $"longest {s1.LongestPollMs:0.00} ms");
+        Console.WriteLine($"server threads waited for a CPU {(sched1.WaitNs - sched0.WaitNs) / 1e9 / elapsed:0.00} thread-seconds per second " +
+                          $"(ran {(sched1.RunNs - sched0.RunNs) / 1e9 / elapsed:0.00}); load average {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine($"server allocation: {(double)(s1.Allocated - s0.Allocated) / Math.Max(1, relayed):0.000} B per relayed message ({s1.Allocated - s0.Allocated} B total)");
         Console.WriteLine($"bytes per member per second (UDP payload): down {(traffic1.Received - traffic0.Received) / members / elapsed:0}, " +
                           $"up {(traffic1.Sent - traffic0.Sent) / members / elapsed:0}");

@@ -51,6 +51,25 @@ internal sealed class RelayServerProcess : IDisposable
         return process.TotalProcessorTime;
     }
 
+    /// <summary>Summed time the server's threads ran and waited for a CPU so far (Linux schedstat, nanoseconds):
+    /// on a shared machine the waiting shows how much of the latency other programs caused.</summary>
+    public (long RunNs, long WaitNs) SchedulerTimes()
+    {
+        long run = 0, wait = 0;
+        try
+        {
+            foreach (var task in Directory.GetDirectories($"/proc/{process.Id}/task"))
+            {
+                var fields = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                run += long.Parse(fields[0]);
+                wait += long.Parse(fields[1]);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (run, wait);
+    }
+
     public void Dispose()
     {
         try
