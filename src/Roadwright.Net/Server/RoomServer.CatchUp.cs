@@ -1,4 +1,3 @@
-using LiteNetLib;
 using LiteNetLib.Utils;
 using Roadwright.Net.Protocol;
 
@@ -26,7 +25,7 @@ public sealed partial class RoomServer
 
     /// <summary>Sends the next batch to each joiner whose window has room, in turns, within the server's budget;
     /// a joiner that is through gets the traffic held for it.</summary>
-    void PaceCatchUps()
+    void PaceCatchUps(Worker worker)
     {
         if (catchingUp.Count == 0) return;
         var count = catchingUp.Count;
@@ -34,12 +33,13 @@ public sealed partial class RoomServer
         {
             var member = catchingUp[(catchUpTurn + i) % count];
             var catchUp = member.CatchUp;
-            if (catchUp == null || member.Closing) continue;
+            // Only the worker that owns a connection looks at its queue and disconnects it.
+            if (catchUp == null || member.Closing || member.Outbox != worker.Outbox) continue;
             if (catchUp.Overflowed) { Kick(member, "could not catch up with the room"); continue; }
             if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.SnapshotWindowPackets) continue;
             var batch = catchUp.Snapshot.Batches[catchUp.NextBatch];
             if (!snapshotBudget.TryTake(nowMs, batch.Length)) { catchUpTurn = (catchUpTurn + i) % count; break; }
-            member.Peer.Send(batch, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+            member.Outbox.Reliable(member, batch);
             catchUp.NextBatch++;
             if (catchUp.IsDone) FinishCatchUp(member);
         }
@@ -82,12 +82,12 @@ public sealed partial class RoomServer
     void Send(ServerMember member, NetDataWriter data)
     {
         if (member.Closing || HoldForCatchUp(member, data.AsReadOnlySpan(), options.MaxHeldBytesPerJoiner)) return;
-        member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        member.Outbox.Reliable(member, data.AsReadOnlySpan());
     }
 
     void SendBytes(ServerMember member, byte[] data)
     {
         if (member.Closing || HoldForCatchUp(member, data, options.MaxHeldBytesPerJoiner)) return;
-        member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        member.Outbox.Reliable(member, data);
     }
 }

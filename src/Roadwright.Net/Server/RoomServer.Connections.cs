@@ -25,7 +25,7 @@ public sealed partial class RoomServer
             }
             var address = addresses.Admit(request.RemoteEndPoint.Address);
             var peer = request.Accept();
-            var member = new ServerMember(peer, address, nickname, version, region, options, nowMs);
+            var member = new ServerMember(peer, address, nickname, version, region, options, nowMs) { Outbox = OutboxOf(peer) };
             peer.Tag = member;
             members.Add(member);
             // LiteNetLib raises the server's connected event inside Accept, before the tag is set: welcome here.

@@ -154,7 +154,7 @@ public sealed partial class RoomServer
         {
             // A joiner still receiving its snapshot does not know the views yet.
             if (other == member || other.Closing || other.CatchUp != null) continue;
-            other.Peer.Send(w, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced);
+            other.Outbox.Stream(other, w.AsReadOnlySpan());
             Interlocked.Increment(ref Stats.relayedMessages);
         }
     }

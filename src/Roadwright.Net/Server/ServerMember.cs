@@ -11,6 +11,8 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     /// handshake) is dropped soon instead of holding a place until the heartbeat timeout.</summary>
     public bool Verified { get; set; }
     public double ConnectedMs { get; } = nowMs;
+    /// <summary>The queue of the worker that owns the connection: everything sent to this member goes through it.</summary>
+    public ServerOutbox Outbox { get; set; } = null!;
     public string Nickname { get; } = nickname;
     public string GameVersion { get; } = gameVersion;
     public string Region { get; } = region;

@@ -7,6 +7,10 @@ public readonly record struct InstantiateRequest(string RoomName, string Templat
 /// bounded buffers and rates.</summary>
 public sealed record ServerOptions
 {
+    /// <summary>Sockets, and with <see cref="RoomServerHost"/> threads, that share the server's port and its
+    /// connections (at most 16; one where the system cannot share a port). One serves a few hundred busy rooms;
+    /// each further one adds about as much again, up to the cores there are.</summary>
+    public int Workers { get; init; } = 1;
     /// <summary>Most rooms at once.</summary>
     public int MaxRooms { get; init; } = 1000;
     /// <summary>Most members per room, whatever a client asks for.</summary>
