@@ -17,7 +17,12 @@ public sealed class RelayServerScenario : IScenario
     {
         var workers = args.Length > 0 ? int.Parse(args[0]) : 1;
         var rooms = args.Length > 1 ? int.Parse(args[1]) : 1000;
-        var options = new ServerOptions { Workers = workers, MaxRooms = rooms + 11, MaxConnections = rooms * 4 + 100, Log = _ => { } };
+        // Every bot connects from this machine: the per-address limits are lifted to the whole load.
+        var options = new ServerOptions
+        {
+            Workers = workers, MaxRooms = rooms + 11, MaxConnections = rooms * 4 + 100, MaxConnectionsPerAddress = rooms * 4 + 100,
+            MaxRoomsPerAddress = rooms + 11, JoinsPerSecondPerAddress = 100_000, JoinBurstPerAddress = 100_000, Log = _ => { },
+        };
         using var host = RoomServerHost.Start(IPAddress.Loopback, 0, options);
         if (host == null) { Console.WriteLine("error no port"); return 1; }
         Console.WriteLine($"port {host.Port} workers {host.WorkerCount}");

@@ -24,6 +24,10 @@ public sealed partial class RoomServer : IDisposable
     readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     readonly Dictionary<(string Name, string Version), ServerLobby> lobbies = [];
     readonly List<ServerMember> members = [];
+    readonly AddressBook addresses;
+    TokenBucket refusalAnswers;
+    readonly long[] refusalsSummarised = new long[Enum.GetValues<ConnectRefusal>().Length];
+    double nextRefusalSummaryMs;
     double nowMs;
     double nextLobbyFlushMs;
 
@@ -32,6 +36,9 @@ public sealed partial class RoomServer : IDisposable
     {
         this.options = options ?? new ServerOptions();
         log = new RateLimitedLog(this.options.Log, 30, 1000);
+        addresses = new AddressBook(this.options);
+        refusalAnswers = new TokenBucket(this.options.RefusalAnswersPerSecond, this.options.RefusalAnswersPerSecond);
+        snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
         var count = SharedPortWorks ? Math.Clamp(this.options.Workers, 1, MaxWorkers) : 1;
         workers = new Worker[count];
         for (var i = 0; i < count; i++) workers[i] = new Worker(this, sharePort: count > 1);
@@ -93,6 +100,7 @@ public sealed partial class RoomServer : IDisposable
 
     void RunTimers(Worker worker)
     {
+        PaceCatchUps(worker);
         if (nowMs >= worker.NextHousekeepingMs)
         {
             worker.NextHousekeepingMs = nowMs + 100;
@@ -113,21 +121,40 @@ public sealed partial class RoomServer : IDisposable
         {
             var member = members[i];
             if (member.Closing || member.Peer.NetManager != worker.Net) continue;
-            if (nowMs - member.LastHeartbeatMs > options.HeartbeatTimeoutMs)
+            if (!member.Verified && nowMs - member.ConnectedMs > options.HandshakeTimeoutMs)
+            {
+                Interlocked.Increment(ref Stats.unverifiedDropped);
+                Close(member, "nothing received after connecting");
+            }
+            else if (nowMs - member.LastHeartbeatMs > options.HeartbeatTimeoutMs)
                 Kick(member, $"no heartbeat from the game thread since {member.LastHeartbeatMs:0} ms (now {nowMs:0} ms)");
             else if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.MaxReliableQueue)
                 Kick(member, "not keeping up with its reliable queue");
         }
+        if (nowMs >= nextRefusalSummaryMs)
+        {
+            nextRefusalSummaryMs = nowMs + RefusalSummaryIntervalMs;
+            SummariseRefusals();
+            addresses.Prune(nowMs);
+        }
     }
 
-    void Send(ServerMember member, NetDataWriter data)
-    {
-        if (!member.Closing) member.Outbox.Reliable(member, data.AsReadOnlySpan());
-    }
+    const double RefusalSummaryIntervalMs = 10_000;
 
-    void SendBytes(ServerMember member, byte[] data)
+    /// <summary>One log line for all connection refusals of the last interval, by reason.</summary>
+    void SummariseRefusals()
     {
-        if (!member.Closing) member.Outbox.Reliable(member, data);
+        var total = 0L;
+        var parts = "";
+        foreach (var reason in Enum.GetValues<ConnectRefusal>())
+        {
+            var count = Stats.Refused(reason) - refusalsSummarised[(int)reason];
+            refusalsSummarised[(int)reason] += count;
+            if (count == 0) continue;
+            total += count;
+            parts += $"{(parts.Length == 0 ? "" : ", ")}{ConnectRefusalText.Describe(reason)} {count}";
+        }
+        if (total > 0) Log($"refused {total} connection requests in the last {RefusalSummaryIntervalMs / 1000:0} s: {parts}");
     }
 
     void SendToRoom(ServerRoom room, NetDataWriter data, ServerMember? except)
@@ -152,11 +179,12 @@ public sealed partial class RoomServer : IDisposable
         {
             Violation.Malformed or Violation.UnknownKind => 20,
             Violation.Oversized => 25,
-            Violation.NotAllowed => 5,
+            Violation.NotAllowed or Violation.NotOwner => 5,
             Violation.RateLimited => 2,
             _ => 1,
         };
-        Log($"dropped from {Describe(member)}: {violation} ({detail})");
+        // Formatted only when the rate-limited log will take it: a flood of bad messages costs no strings.
+        if (log.Admit(nowMs)) log.WriteAdmitted($"dropped from {Describe(member)}: {violation} ({detail})");
         if (member.Offences.Add(nowMs, weight) >= options.OffenceLimit)
         {
             Interlocked.Increment(ref Stats.disconnectedOffenders);
@@ -168,6 +196,13 @@ public sealed partial class RoomServer : IDisposable
     {
         if (member.Closing) return;
         Log($"disconnecting {Describe(member)}: {reason}");
+        Close(member, reason);
+    }
+
+    /// <summary>Disconnects with the reason sent, without a log line of its own.</summary>
+    void Close(ServerMember member, string reason)
+    {
+        if (member.Closing) return;
         Detach(member);
         member.Closing = true;
         reject.Reset();
