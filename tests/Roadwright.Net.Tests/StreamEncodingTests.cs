@@ -168,7 +168,7 @@ public class StreamEncodingTests
         ValueCodec.PutRawString(join, "Room");
         var table = new RpcTable();
         TestMember.RegisterCalls(table);
-        join.Put(table.Hash);
+        table.Write(join);
         raw.Send(join.CopyData());
         net.Settle();
         for (var i = 0; i < 10 && raw.IsConnected; i++)
