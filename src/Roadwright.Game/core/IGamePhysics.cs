@@ -30,6 +30,12 @@ public interface IGamePhysics
     void DestroyJoint(IGrabJoint joint);
 
     /// <summary>
+    /// Moves these objects, and everything under them, by <paramref name="delta"/> in one go: bodies keep their
+    /// velocity, spin, contacts and sleep, and a car keeps its wheels' suspension, so nothing moved together notices.
+    /// </summary>
+    void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta);
+
+    /// <summary>
     /// When the object's collider reaches below the surface of <paramref name="groundMask"/> under its middle,
     /// puts it up onto that surface; true when it moved.
     /// </summary>
