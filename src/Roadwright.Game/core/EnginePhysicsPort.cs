@@ -38,6 +38,13 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
         return true;
     }
 
+    public bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point)
+    {
+        bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        point = found ? hit.point : default;
+        return found;
+    }
+
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<IGameCollider> results)
     {
         // Spawn point markers may be triggers, so the search sees triggers too.

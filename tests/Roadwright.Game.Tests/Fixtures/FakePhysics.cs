@@ -38,6 +38,13 @@ public sealed class FakePhysics : IGamePhysics
 
     public IGameBody? BodyOf(SceneObject obj) => obj.GetComponent<FakeBody>();
 
+    /// <summary>The fake world has no ground.</summary>
+    public bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point)
+    {
+        point = default;
+        return false;
+    }
+
     /// <summary>Nothing is simulated, so a shift only moves the objects.</summary>
     public void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta)
     {
