@@ -30,7 +30,7 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(Action<TestWorld>? build = null, int seed = 7)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed });
+        Host = new GameHost(TestLog.Options(seed: seed));
         Host.Runtime.Services.Set<IGamePhysics>(Physics);
         Host.Runtime.Scenes.AddToBuild(new SceneDefinition("Test", _ =>
         {

@@ -10,7 +10,7 @@ public sealed class NoticeSlideTests
     [Fact]
     public void Notice_SlidesDownIntoPlace_AndStaysThereAfterSeveralNotices()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         RectTransform rect = null!;
         UI_Manager ui = null!;
         host.Do(() =>
