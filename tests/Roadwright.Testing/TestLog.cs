@@ -17,9 +17,15 @@ public sealed class TestLog
     /// <summary>Runtime options whose log lines go to a new test log.</summary>
     public static RuntimeOptions Options(int seed = 12345, string? dataFolder = null) => new TestLog().For(seed, dataFolder);
 
-    /// <summary>Runtime options whose log lines go to this log.</summary>
+    /// <summary>
+    /// Runtime options whose log lines go to this log. Without a data folder the runtime gets a fresh one under the
+    /// temp folder, so a test never reads or writes the preferences of the person running it.
+    /// </summary>
     public RuntimeOptions For(int seed = 12345, string? dataFolder = null) =>
-        new() { Seed = seed, DataFolder = dataFolder, LogSink = Write };
+        new() { Seed = seed, DataFolder = dataFolder ?? FreshDataFolder(), LogSink = Write };
+
+    /// <summary>A folder path of its own under the temp folder; created only when something is written there.</summary>
+    public static string FreshDataFolder() => Path.Combine(Path.GetTempPath(), "roadwright-tests", Guid.NewGuid().ToString("N"));
 
     /// <summary>Errors containing <paramref name="fragment"/> are expected: they are kept instead of failing the test.</summary>
     public TestLog Expect(string fragment)

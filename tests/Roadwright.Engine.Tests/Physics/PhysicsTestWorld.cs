@@ -10,9 +10,7 @@ sealed class PhysicsTestWorld : IDisposable
 {
     public PhysicsTestWorld()
     {
-        // A data folder of its own: nothing is read from, or written to, the user's real preferences.
-        var data = Path.Combine(Path.GetTempPath(), "roadwright-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(TestLog.Options(dataFolder: data)) { FrameTime = 0.02f };
+        Host = new GameHost(TestLog.Options()) { FrameTime = 0.02f };
         World = Host.Read(() => PhysicsWorld.Of(Host.Runtime));
     }
 

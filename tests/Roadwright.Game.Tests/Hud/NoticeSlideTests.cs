@@ -21,7 +21,7 @@ public sealed class NoticeSlideTests
             var group = rect.SceneObject.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             ui = new SceneObject("UI").AddComponent<UI_Manager>();
-            ui.AchivWindow = EngineWidgetPorts.Of(group);
+            ui.AchivWindow = group;
         });
         var rest = rect.AnchoredPosition;
 

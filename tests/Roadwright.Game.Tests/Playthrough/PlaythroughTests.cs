@@ -120,7 +120,7 @@ public class PlaythroughTests
         play.Tap(Key.E);
         Assert.Same(vehicle, play.Host.Read(() => play.Parts.Manager.myCar));
         Assert.False(play.Host.Read(() => play.Player.ActiveSelf));
-        Assert.Equal(play.Host.Read(() => GameTexts.Get("FoundCar")) + " Sedan", play.Host.Read(() => play.Parts.Ui.textAchivments!.text));
+        Assert.Equal(play.Host.Read(() => GameTexts.Get("FoundCar")) + " Sedan", play.Host.Read(() => play.Parts.Ui.textAchivments!.Value));
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => vehicle.engineRunning), "I starts the engine");
         float odometer = play.Host.Read(() => play.Parts.Manager.odometr!.Value);
