@@ -10,9 +10,9 @@ public sealed class PlaythroughDriver : IDisposable
     public readonly GameHost Host;
     public GameScene.Parts Parts = null!;
 
-    public PlaythroughDriver(int seed = 11)
+    public PlaythroughDriver(int seed = 11, string? dataFolder = null)
     {
-        Host = new GameHost(TestLog.Options(seed), GameScenes.Register);
+        Host = new GameHost(TestLog.Options(seed, dataFolder), GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
     }
