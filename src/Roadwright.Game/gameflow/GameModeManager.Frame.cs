@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -37,13 +39,13 @@ public sealed partial class GameModeManager
 
     void MovePlayerX(float dx)
     {
-        var mover = player!.GetComponent<IFirstPersonPlayer>();
-        if (mover is not null) mover.movementEnabled = false;
+        var mover = player!.GetComponent<FirstPersonController>();
+        if (mover is not null) mover.MovementEnabled = false;
         ShiftX(player, dx);
-        if (mover is not null) mover.movementEnabled = true;
+        if (mover is not null) mover.MovementEnabled = true;
     }
 
-    void DriveFrame(IGameVehicle car)
+    void DriveFrame(VehicleController car)
     {
         UpdateFuelGauges(car);
         if (startEndlees is not null && endEndlees is not null)
@@ -54,14 +56,14 @@ public sealed partial class GameModeManager
         UI_Manager.instance?.StaertEngin?.SetActive(car.maxEngineTorque != 0f);
     }
 
-    void ShiftCar(IGameVehicle car, float dx)
+    void ShiftCar(VehicleController car, float dx)
     {
         SkipLocation(dx, false);
         ShiftX(car.SceneObject, dx);
         if (vehicleCamera is not null && !vehicleCamera.firstPerson) ShiftX(vehicleCamera.SceneObject, dx);
     }
 
-    void UpdateFuelGauges(IGameVehicle car)
+    void UpdateFuelGauges(VehicleController car)
     {
         var ui = UI_Manager.instance;
         if (ui is null) return;

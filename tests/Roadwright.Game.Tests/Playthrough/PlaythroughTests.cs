@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
@@ -27,7 +29,7 @@ public class PlaythroughTests
         play.LookAt(doorAt);
         play.Host.RunUntil(() =>
         {
-            play.Walker.LookAt(doorAt);
+            PlayerLook.At(play.Walker, doorAt);
             play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
             return door.dragObj!.Transform.Parent == door.Transform;
         }, 600, "the door to mount again");
@@ -50,7 +52,7 @@ public class PlaythroughTests
         var wheel = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Wheel);
         var bay = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Engine);
         var hood = mounts.First(m => m.doorType == DoorType.Hood);
-        var vehicle = play.Host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = play.Host.Read(() => car.GetComponent<VehicleController>()!);
 
         var wheelAt = play.Host.Read(() => wheel.Transform.Position);
         var wheelDetail = play.Host.Read(() => wheel.nowDetail!);
@@ -93,7 +95,7 @@ public class PlaythroughTests
         play.Host.RunFrames(30);
         play.Host.RunUntil(() =>
         {
-            play.Walker.LookAt(at);
+            PlayerLook.At(play.Walker, at);
             play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
             return ReferenceEquals(mount.nowDetail, detail);
         }, 600, $"{detail.Name} to mount again");
@@ -106,7 +108,7 @@ public class PlaythroughTests
     {
         using var play = new PlaythroughDriver();
         var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var vehicle = play.Host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
         var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
         var doorAt = play.Host.Read(() => door.Transform.Position);
@@ -149,7 +151,7 @@ public class PlaythroughTests
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
-        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to roll to a stop");
+        play.Host.RunUntil(() => play.Host.Read(() => vehicle.speed) < 0.5f, 600, "the car to roll to a stop");
         play.Tap(Key.F);
         play.Host.Do(() =>
         {
