@@ -20,6 +20,7 @@ public static class GameSceneHud
         ui.StaertEngin = hud.StaertEngin;
         ui.fuel = hud.Fuel.Select(EngineWidgetPorts.Of).ToArray();
         ui.fuelText = hud.FuelText.Select(EngineWidgetPorts.Of).ToArray();
+        ui.speedText = EngineWidgetPorts.Of(hud.Speedometer);
         ui.AchivWindow = EngineWidgetPorts.Of(hud.AchivWindow);
         ui.textAchivments = EngineWidgetPorts.Of(hud.TextAchivments);
         manager.odometr = EngineWidgetPorts.Of(hud.Odometr);

@@ -14,4 +14,7 @@ public interface IGameVehicle
     float fuelConsumptionRate { get; set; }
     float fuelTank { get; set; }
     float fuelTankCapacity { get; }
+
+    /// <summary>Speed along the car's nose, m/s (negative in reverse).</summary>
+    float speed { get; }
 }

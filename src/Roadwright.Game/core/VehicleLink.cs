@@ -20,4 +20,5 @@ public sealed class VehicleLink : Behaviour, IGameVehicle
     public float fuelConsumptionRate { get => Controller.fuelConsumptionRate; set => Controller.fuelConsumptionRate = value; }
     public float fuelTank { get => Controller.fuelTank; set => Controller.fuelTank = value; }
     public float fuelTankCapacity => Controller.fuelTankCapacity;
+    public float speed => Controller.speed;
 }

@@ -6,6 +6,10 @@ namespace Roadwright.Game;
 public sealed partial class GameModeManager
 {
     int[] shownFuelPercent = [];
+    int shownSpeed = -1;
+
+    /// <summary>Speedometer labels by whole km/h, made once each as they are first shown.</summary>
+    static readonly string?[] speedLabels = new string?[400];
 
     protected override void Update()
     {
@@ -38,6 +42,9 @@ public sealed partial class GameModeManager
     void DriveFrame(IGameVehicle car)
     {
         UpdateFuelGauges(car);
+        UpdateSpeedometer(car);
+        // V switches between the driver's eyes and the view from behind the car.
+        if (Input.GetKeyDown(Key.V) && vehicleCamera is not null) vehicleCamera.SetFirstPerson(!vehicleCamera.firstPerson);
         if (startEndlees is not null && endEndlees is not null)
         {
             if (car.SceneObject.Transform.Position.X < startEndlees.Position.X) ShiftCar(car, distEndlees);
@@ -70,6 +77,23 @@ public sealed partial class GameModeManager
             shownFuelPercent[i] = percent;
             ui.fuelText[i].text = FuelLabel(percent);
         }
+    }
+
+    void UpdateSpeedometer(IGameVehicle car)
+    {
+        var text = UI_Manager.instance?.speedText;
+        if (text is null) return;
+        int kmh = (int)MathF.Round(MathF.Abs(car.speed) * 3.6f);
+        if (kmh == shownSpeed || !float.IsFinite(car.speed)) return;
+        shownSpeed = kmh;
+        text.text = SpeedLabel(kmh);
+    }
+
+    /// <summary>The speedometer's text: whole km/h, as "87 km/h".</summary>
+    public static string SpeedLabel(int kmh)
+    {
+        if (kmh < 0 || kmh >= speedLabels.Length) return kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
+        return speedLabels[kmh] ??= kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
     }
 
     /// <summary>The gauge label: the integer percentage followed by "%".</summary>

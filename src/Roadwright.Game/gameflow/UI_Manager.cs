@@ -17,6 +17,8 @@ public sealed class UI_Manager : Behaviour
     public SceneObject? StaertEngin;
     public ITextWidget[] fuelText = [];
     public ISliderWidget[] fuel = [];
+    /// <summary>The driver's speedometer, in km/h.</summary>
+    public ITextWidget? speedText;
     public ICanvasGroupWidget? AchivWindow;
     public ITextWidget? textAchivments;
 

@@ -11,6 +11,7 @@ public sealed class FakeVehicle : Behaviour, IGameVehicle
     public float fuelConsumptionRate { get; set; }
     public float fuelTank { get; set; } = 22f;
     public float fuelTankCapacity { get; set; } = 40f;
+    public float speed { get; set; }
     public int Kills;
 
     public void StartOrKillEngine()

@@ -66,7 +66,7 @@ public class SeatingTests
             Assert.Equal(1, GamePrefs.Current.GetInt("ExitFirstCar"));
             Assert.Equal(1, SaveItemManager.instance!.saveCalls);
         });
-        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.text);
+        Assert.StartsWith("A running engine keeps running after you get out", world.NoticeText.text);
         world.NoticeText.text = "";
         world.Do(() => car.Seat.Interact());
         world.Host.RunFrames(1);
