@@ -29,6 +29,28 @@ public static class GameMotion
         return true;
     }
 
+    /// <summary>
+    /// Moves several objects, and everything under them, by the same offset in one go: the endless road's shift.
+    /// Bodies keep their velocity, spin, contacts and sleep, and a car keeps its wheels' suspension.
+    /// </summary>
+    public static void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta)
+    {
+        if (objects.Count == 0) return;
+        var runtime = objects[0].Runtime;
+        var roots = runtime.Services.GetOrCreate(static () => new ShiftScratch()).Roots;
+        roots.Clear();
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Exists()) roots.Add(objects[i].Transform);
+        if (roots.Count > 0) PhysicsWorld.Of(runtime).Shift(roots, delta);
+        roots.Clear();
+    }
+
+    /// <summary>The roots of one shift, kept per runtime so a shift allocates nothing.</summary>
+    sealed class ShiftScratch
+    {
+        public readonly List<Transform> Roots = new();
+    }
+
     /// <summary>Every component of a type in the active scene, active or not, in hierarchy order.</summary>
     public static List<T> FindAll<T>(Runtime runtime) where T : class
     {

@@ -7,7 +7,7 @@ namespace Roadwright.Game.Tests.Fixtures;
 public static class PlayerLook
 {
     /// <summary>Turns the view to look at a world point from the player's eye.</summary>
-    public static void At(FirstPersonController player, Vector3 point)
+    public static void LookAt(this FirstPersonController player, Vector3 point)
     {
         var eye = player.Camera?.Transform.Position ?? player.Transform.Position;
         var d = point - eye;

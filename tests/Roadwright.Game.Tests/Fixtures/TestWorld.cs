@@ -140,7 +140,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Turns the player's view towards a point.</summary>
-    public void LookAt(Vector3 point) => Host.Do(() => PlayerLook.At(Walker, point));
+    public void LookAt(Vector3 point) => Host.Do(() => Walker.LookAt(point));
 
     /// <summary>Puts the player (on foot) at a position.</summary>
     public void PutPlayer(Vector3 position) => Host.Do(() => Player.Transform.Position = position);

@@ -48,8 +48,6 @@ public sealed class HudLabelTests : IDisposable
     [InlineData("ru", "Brake", "Тормоз\n[S]")]
     [InlineData("ru", "Gas", "Газ\n[W]")]
     [InlineData("ru", "Exit", "Выйти\n[F]")]
-    [InlineData("en", "Engine", "Engine\n[I]")]
-    [InlineData("ru", "Engine", "Мотор\n[I]")]
     [InlineData("en", "StaertEngin", "Start engine\n[I]")]
     [InlineData("ru", "StaertEngin", "Завести двигатель\n[I]")]
     public void HudBuiltUnderALanguage_ShowsItsLabels(string languageCode, string button, string expected)

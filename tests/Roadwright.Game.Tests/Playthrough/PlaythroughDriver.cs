@@ -25,7 +25,7 @@ public sealed class PlaythroughDriver : IDisposable
 
     public Vector3 PlayerPosition => Host.Read(() => Player.Transform.Position);
 
-    public void LookAt(Vector3 point) => Host.Do(() => PlayerLook.At(Walker, point));
+    public void LookAt(Vector3 point) => Host.Do(() => Walker.LookAt(point));
 
     /// <summary>Walks towards a ground point (looking where it goes) until within <paramref name="within"/>.</summary>
     public void WalkTo(Vector3 point, float within = 0.3f, int maxFrames = 2000)
@@ -35,7 +35,7 @@ public sealed class PlaythroughDriver : IDisposable
             var p = Player.Transform.Position;
             var flat = new Vector3(point.X - p.X, 0f, point.Z - p.Z);
             if (flat.Length() <= within) return true;
-            PlayerLook.At(Walker, new Vector3(point.X, p.Y + 1.8f, point.Z));
+            Walker.LookAt(new Vector3(point.X, p.Y + 1.8f, point.Z));
             Host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
             return false;
         }, maxFrames, $"walking to {point}");

@@ -29,7 +29,7 @@ public class PlaythroughTests
         play.LookAt(doorAt);
         play.Host.RunUntil(() =>
         {
-            PlayerLook.At(play.Walker, doorAt);
+            play.Walker.LookAt(doorAt);
             play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
             return door.dragObj!.Transform.Parent == door.Transform;
         }, 600, "the door to mount again");
@@ -95,7 +95,7 @@ public class PlaythroughTests
         play.Host.RunFrames(30);
         play.Host.RunUntil(() =>
         {
-            PlayerLook.At(play.Walker, at);
+            play.Walker.LookAt(at);
             play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
             return ReferenceEquals(mount.nowDetail, detail);
         }, 600, $"{detail.Name} to mount again");
@@ -151,7 +151,10 @@ public class PlaythroughTests
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
-        play.Host.RunUntil(() => play.Host.Read(() => vehicle.speed) < 0.5f, 600, "the car to roll to a stop");
+        // The car comes through the shift at full speed, so it takes the brake to stop.
+        play.Host.SetAxis("Vertical", -1f);
+        play.Host.RunUntil(() => play.Host.Read(() => vehicle.speed) < 0.5f, 600, "the car to brake to a stop");
+        play.Host.SetAxis("Vertical", 0f);
         play.Tap(Key.F);
         play.Host.Do(() =>
         {

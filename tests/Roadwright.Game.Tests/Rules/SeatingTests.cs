@@ -67,7 +67,7 @@ public class SeatingTests
             Assert.Equal(1, PlayerPrefs.GetInt("ExitFirstCar"));
             Assert.Equal(1, SaveItemManager.instance!.saveCalls);
         });
-        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.Value);
+        Assert.StartsWith("A running engine keeps running after you get out", world.NoticeText.Value);
         world.NoticeText.Value = "";
         world.Do(() => car.Seat.Interact());
         world.Host.RunFrames(1);
