@@ -8,8 +8,8 @@ using Transform = Roadwright.Engine.Transform;
 namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's scene graph from its main camera: the sky, then every visible mesh renderer
-/// that lies inside the view and nearer than the fog hides. What rides on an interpolated body, the
+/// Draws a runtime's scene graph from its main camera: every visible opaque mesh renderer that lies
+/// inside the view and nearer than the fog hides, then the sky behind them, then the see-through ones. What rides on an interpolated body, the
 /// camera included, is drawn at the body's smoothed pose between physics steps (<see cref="RenderPose"/>).
 /// Needs an open window. Nothing in the steady draw loop allocates.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshDataCache meshes;
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    readonly TranslucentQueue translucent = new();
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
@@ -80,12 +81,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginMode3D(modeCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         lit.SetFrame(light);
         unlit.SetFrame(light);
         cutout.SetFrame(light);
+        translucent.Clear();
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
+        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
+        DrawTranslucent();
         EndMode3D();
         stats.CachedMeshes = meshes.Count;
     }
@@ -113,8 +116,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
         for (int i = 1; i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
-                DrawRenderer(renderer, correction);
+            {
+                if (TranslucentQueue.IsTranslucent(renderer)) translucent.Hold(renderer, correction);
+                else DrawRenderer(renderer, correction);
+            }
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
+    }
+
+    void DrawTranslucent()
+    {
+        for (int i = 0; i < translucent.Count; i++)
+        {
+            var (renderer, correction) = translucent[i];
+            DrawRenderer(renderer, correction);
+        }
+        translucent.Clear();
     }
 
     void DrawRenderer(MeshRenderer renderer, in RenderCorrection correction)
