@@ -23,10 +23,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     readonly TranslucentQueue translucent = new();
+    readonly FaceCulling culling = new();
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
-    float visibleDistance, fogDensity, renderAlpha;
+    float visibleDistance, farDistance, fogDensity, renderAlpha;
     RenderStats stats;
     EngineLog? log;
 
@@ -69,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float near = MathF.Max(0.01f, camera.NearClip);
         float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
+        farDistance = far;
         renderAlpha = RenderPose.AlphaOf(runtime);
         var (viewPosition, viewRotation) = RenderPose.Of(camera.Transform, renderAlpha);
         var view = GlSpace.View(viewPosition, viewRotation);
@@ -87,8 +89,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         translucent.Clear();
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
+        culling.Reset();
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         DrawTranslucent();
+        culling.Reset();
         EndMode3D();
         stats.CachedMeshes = meshes.Count;
     }
@@ -142,21 +146,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = Vector3.Abs(signedScale);
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         Mesh mesh = default;
-        Vector3 localCentre;
-        float radius;
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
-            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out localCentre, out radius)) return;
-            localCentre += renderer.Offset;
+            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
+            if (!IsVisible(WorldBox.Of(boxCentre + renderer.Offset, halfSize, world))) { stats.Culled++; return; }
         }
         else
         {
-            localCentre = renderer.Offset;
-            radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size);
+            var centre = Vector3.Transform(renderer.Offset, world);
+            float radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size) * maxScale;
+            if (!IsVisible(centre, radius)) { stats.Culled++; return; }
         }
-        var centre = Vector3.Transform(localCentre, world);
-        radius *= maxScale;
-        if (!IsVisible(centre, radius)) { stats.Culled++; return; }
 
         var material = renderer.Material;
         var shader = ShaderFor(material.Kind);
@@ -174,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // A mirrored object (an odd number of negative scales) turns its triangles inside out.
         bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
-        if (mirrored) Rlgl.SetCullFace(CullFront);
+        culling.Set(mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back);
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
         {
@@ -183,20 +183,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             stats.DrawCalls++;
             stats.Triangles += unit.TriangleCount;
         }
-        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
-
-    const int CullFront = 0, CullBack = 1;
 
     // The game's meshes come with either winding; drawing both faces shows them whichever it is.
     void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world)
     {
-        Rlgl.DisableBackfaceCulling();
+        culling.Set(FaceCulling.Mode.None);
         shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
-        Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
         stats.Triangles += mesh.TriangleCount;
     }
+
+    // Land between the fog's end and the far plane still shows in the fog colour against the sky, so a
+    // box goes only once it lies wholly past the far plane, where nothing of it could be drawn.
+    bool IsVisible(in WorldBox box) =>
+        box.DistanceTo(eye) <= farDistance && frustum.Intersects(box.ToGl());
 
     bool IsVisible(Vector3 centre, float radius) =>
         Vector3.Distance(centre, eye) - radius <= visibleDistance && frustum.Intersects(GlSpace.ToGl(centre), radius);
