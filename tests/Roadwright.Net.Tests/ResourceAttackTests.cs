@@ -1,5 +1,4 @@
 using System.Net;
-using LiteNetLib.Utils;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
