@@ -45,6 +45,7 @@ public sealed class ResourceAttackTests
         ["a trickle of refused ownership grabs"] = RefusedGrabs,
         ["rooms created from one address"] = RoomFlood,
         ["joiners one after another into a big room"] = JoinStorm,
+        ["fragmented messages never completed"] = UnfinishedFragments,
     };
 
     public static TheoryData<string> AttackNames => [.. Attacks.Keys];
@@ -246,6 +247,19 @@ public sealed class ResourceAttackTests
         }
         Assert.True(batches >= 6, $"a 100 KB buffer takes several batches, got {batches}");
         Assert.Equal(2, arena.Net.Server.Stats.SnapshotsBuilt); // the empty room's, shared by A and B, and the full one
+    }
+
+    static void UnfinishedFragments(Arena arena)
+    {
+        var raw = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker(), new SplinteringLayer());
+        arena.Net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "attacker connected");
+        raw.SendUnreliable([(byte)MessageKind.Heartbeat]);
+        var big = new byte[ProtocolInfo.MaxClientMessage];
+        big[0] = (byte)MessageKind.LeaveLobby; // never reassembled, so never read
+        for (var i = 0; i < 8; i++) raw.Send(big);
+        arena.Net.RunUntil(() => arena.Net.Server.Stats.FragmentDatagramsDropped > 0, "parts beyond the cap are dropped");
+        arena.Net.Settle(500);
+        Assert.Equal(0, arena.Net.Server.Stats.Count(Violation.Oversized) + arena.Net.Server.Stats.Count(Violation.Malformed));
     }
 
     static bool IsJoinFailure(byte[] message, JoinFailCode code)

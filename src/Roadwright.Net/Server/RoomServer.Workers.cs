@@ -69,6 +69,7 @@ public sealed partial class RoomServer
     {
         public Worker(RoomServer server, bool sharePort)
         {
+            Fragments = new FragmentGuardLayer(new LiteNetLib.Layers.Crc32cLayer(), server.Stats);
             var listener = new EventBasedNetListener();
             listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
             listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };
@@ -83,7 +84,7 @@ public sealed partial class RoomServer
 
         public WorkerSocket Net { get; }
         public ServerOutbox Outbox { get; } = new();
-        public FragmentGuardLayer Fragments { get; } = new(new LiteNetLib.Layers.Crc32cLayer());
+        public FragmentGuardLayer Fragments { get; }
         public double NextHousekeepingMs { get; set; }
     }
 }
