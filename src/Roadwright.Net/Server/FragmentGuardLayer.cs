@@ -7,9 +7,10 @@ namespace Roadwright.Net.Server;
 /// <summary>
 /// Bounds what LiteNetLib holds for a connection's unfinished fragmented messages. LiteNetLib keeps up to 128
 /// incomplete fragment groups per peer and never expires them, about 2.5 MB that no limit of ours would see; this
-/// layer, on the server's socket behind the CRC check, lets a connection have at most
-/// <see cref="MaxIncompleteGroups"/> groups started and not yet complete, and drops datagrams that would start
-/// another (an honest sender resends them once its earlier messages are through). It reads LiteNetLib's packet
+/// layer, on the server's socket behind the CRC check, lets a connection have at most <see cref="MaxHeldParts"/>
+/// parts of unfinished messages and drops datagrams beyond that. An honest sender never gets there: its reliable
+/// window is 64 packets, and the parts of an unfinished message outside the window are at most one message's worth
+/// (16 more). It reads LiteNetLib's packet
 /// header: byte 0 holds the packet property (low five bits) and the fragmented flag (high bit); a channeled packet
 /// has sequence (2 B) and channel (1 B) next, then for a fragment its group id, part and part count (2 B each);
 /// a merged datagram holds packets each led by a ushort length. Only connections the server accepted are
@@ -17,15 +18,15 @@ namespace Roadwright.Net.Server;
 /// </summary>
 public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
 {
-    /// <summary>Fragmented messages a connection may have in flight towards the server at once.</summary>
-    public const int MaxIncompleteGroups = 4;
+    /// <summary>Parts of unfinished fragmented messages a connection may have at the server (about 1 KB each).</summary>
+    public const int MaxHeldParts = 80;
 
     const byte ChanneledProperty = 1;
     const byte MergedProperty = 13;
     const int FragmentHeaderSize = 10;
     readonly Dictionary<ulong, PeerFragments> peers = [];
 
-    /// <summary>Datagrams dropped because they would have started one group too many.</summary>
+    /// <summary>Datagrams dropped because they held parts beyond the limit.</summary>
     public long Dropped { get; private set; }
 
     /// <summary>Starts tracking an accepted connection.</summary>
@@ -90,9 +91,10 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
     sealed class PeerFragments
     {
         readonly (ushort Id, ushort FirstSequence, ushort Total, ulong Parts)[] open =
-            new (ushort, ushort, ushort, ulong)[MaxIncompleteGroups];
-        readonly (ushort Id, ushort FirstSequence)[] recent = new (ushort, ushort)[32];
-        int openCount, recentCount, recentNext;
+            new (ushort, ushort, ushort, ulong)[MaxHeldParts];
+        // Resends come within a window of 64 packets, so at most 64 messages complete in between.
+        readonly (ushort Id, ushort FirstSequence)[] recent = new (ushort, ushort)[128];
+        int openCount, recentCount, recentNext, heldParts;
 
         public bool Admit(ushort group, ushort firstSequence, ushort part, ushort total)
         {
@@ -101,19 +103,23 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
             for (var i = 0; i < openCount; i++)
             {
                 if (open[i].Id != group) continue;
-                if (open[i].Total != total || open[i].FirstSequence != firstSequence) return true;
+                if (open[i].Total != total || open[i].FirstSequence != firstSequence || (open[i].Parts & (1UL << part)) != 0) return true;
+                if (heldParts == MaxHeldParts) return false;
                 open[i].Parts |= 1UL << part;
+                heldParts++;
                 if (ulong.PopCount(open[i].Parts) == total) Complete(i);
                 return true;
             }
-            if (openCount == MaxIncompleteGroups) return false;
+            if (heldParts == MaxHeldParts) return false;
             open[openCount++] = (group, firstSequence, total, 1UL << part);
+            heldParts++;
             if (total == 1) Complete(openCount - 1);
             return true;
         }
 
         void Complete(int index)
         {
+            heldParts -= open[index].Total;
             recent[recentNext] = (open[index].Id, open[index].FirstSequence);
             recentNext = (recentNext + 1) % recent.Length;
             recentCount = Math.Min(recentCount + 1, recent.Length);
