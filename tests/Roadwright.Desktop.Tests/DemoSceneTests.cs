@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
-using Roadwright.Game.Content.Demo;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Scenes.Demo;
 
 namespace Roadwright.Desktop.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Game;
 using Roadwright.Kits.Vehicles;

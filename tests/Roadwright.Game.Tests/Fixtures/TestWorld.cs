@@ -1,8 +1,9 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Scenes;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Vehicles;
@@ -46,7 +47,7 @@ public sealed class TestWorld : IDisposable
 
     void BuildScene()
     {
-        ContentLayers.Register(Host.Runtime);
+        GameLayers.Register(Host.Runtime);
         Ground();
         Managers = new SceneObject(SpawnItemsManager.ManagersObjectName);
         Gm = Managers.AddComponent<GameModeManager>();

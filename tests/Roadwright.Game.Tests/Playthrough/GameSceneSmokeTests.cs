@@ -1,5 +1,5 @@
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

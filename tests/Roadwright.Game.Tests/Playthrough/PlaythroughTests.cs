@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
