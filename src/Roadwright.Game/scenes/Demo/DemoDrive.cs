@@ -7,8 +7,9 @@ namespace Roadwright.Game.Scenes.Demo;
 
 /// <summary>
 /// A drivable test car on the demo road, a first-person player who walks on the ground, and the way in and out
-/// of the car: E near the car to get in, F to get out, I to switch the engine off and on, V to swap the seat
-/// view and the follow view. The road and the ground get colliders so car and player have something to stand on.
+/// of the car, by the game's own seating rule: E near the car to get in, F to get out, I to switch the engine
+/// off and on, V to swap the seat view and the follow view. The road and the ground get colliders so car and
+/// player have something to stand on.
 /// </summary>
 static class DemoDrive
 {
@@ -29,9 +30,11 @@ static class DemoDrive
         view.camera.FieldOfView = 60f;
         view.camera.FarClip = 600f;
         cameraObject.SetActive(false);
-        var seat = new SceneObject(runtime, "Car seat").AddComponent<DemoCarSeat>();
-        seat.Car = car;
-        seat.View = view;
+        var manager = new SceneObject(runtime, "Demo manager");
+        var seating = manager.AddComponent<GameModeManager>();
+        seating.vehicleCamera = view;
+        seating.SetPlayer(runtime.Scenes.Find("Player")!, null);
+        manager.AddComponent<DemoCarDoor>().Car = car;
     }
 
     /// <summary>Puts a walking first-person player where the free-flying demo camera starts, in its place.</summary>
@@ -58,50 +61,22 @@ static class DemoDrive
     }
 }
 
-/// <summary>Seats the demo's player in the test car and lets them out again, as the game's mode manager will.</summary>
-sealed class DemoCarSeat : Behaviour
+/// <summary>
+/// The demo's way into the car: E within reach of the test car seats the player through the game's own seating
+/// rule and starts the engine. Getting out (F), the engine (I) and the view (V) are the game mode manager's keys.
+/// </summary>
+sealed class DemoCarDoor : Behaviour
 {
     const float ReachToDoor = 3.5f;
 
     public VehicleController? Car;
-    public VehicleCamera? View;
-    SceneObject? player;
-    bool seated;
-
-    protected override void Start() => player = Runtime.Scenes.Find("Player");
 
     protected override void Update()
     {
-        if (Car is null || View is null || player is null) return;
-        var input = Runtime.Input;
-        if (!seated && input.GetKeyDown(Key.E) && Vector3.Distance(player.Transform.Position, Car.Transform.Position) < ReachToDoor) GetIn();
-        else if (seated && input.GetKeyDown(Key.F)) GetOut();
-        else if (seated && input.GetKeyDown(Key.I)) Car.StartOrKillEngine();
-        else if (seated && input.GetKeyDown(Key.V)) View.SetFirstPerson(!View.firstPerson);
-    }
-
-    void GetIn()
-    {
-        View!.SceneObject.SetActive(true);
-        View.target = Car;
-        View.SetFirstPerson(true);
-        Car!.canControl = true;
+        var manager = GameModeManager.instance;
+        if (Car is null || manager?.player is not { } player || manager.myCar is not null) return;
+        if (!Runtime.Input.GetKeyDown(Key.E) || Vector3.Distance(player.Transform.Position, Car.Transform.Position) >= ReachToDoor) return;
+        manager.SeatCar(Car);
         if (!Car.engineRunning) Car.StartOrKillEngine();
-        player!.SetActive(false);
-        player.Transform.SetParent(Car.Transform, worldPositionStays: true);
-        seated = true;
-    }
-
-    void GetOut()
-    {
-        Car!.canControl = false;
-        View!.ClearTarget();
-        View.SceneObject.SetActive(false);
-        player!.Transform.SetParent(null, worldPositionStays: true);
-        // Out of the driver's door: 1.5 m to the car's left and a little up, as the game places the player.
-        player.Transform.Position = Car.Transform.Position - Car.Transform.Right * 1.5f + Vector3.UnitY * 0.3f;
-        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Car.Transform.Forward.X, Car.Transform.Forward.Z));
-        player.SetActive(true);
-        seated = false;
     }
 }
