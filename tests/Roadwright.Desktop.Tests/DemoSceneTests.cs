@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Scenes.Demo;
 
@@ -76,7 +77,7 @@ public sealed class DemoSceneTests : IDisposable
         host.Press(Key.E);
         host.Do(() =>
         {
-            Assert.Same(car, Roadwright.Game.GameModeManager.instance!.myCar);
+            Assert.Same(car, GameModeManager.instance!.myCar);
             Assert.False(player.ActiveSelf);
             Assert.True(car.canControl && car.engineRunning, "seated at the wheel with the engine running");
         });
@@ -85,7 +86,7 @@ public sealed class DemoSceneTests : IDisposable
         host.Press(Key.F);
         host.Do(() =>
         {
-            Assert.Null(Roadwright.Game.GameModeManager.instance!.myCar);
+            Assert.Null(GameModeManager.instance!.myCar);
             Assert.True(player.ActiveSelf);
             Assert.False(car.canControl);
             var expected = car.Transform.Position - car.Transform.Right * 1.5f;

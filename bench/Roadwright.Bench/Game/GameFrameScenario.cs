@@ -4,6 +4,7 @@ using Roadwright.Content;
 using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Bench.Game;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {

@@ -4,7 +4,7 @@ using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 using Roadwright.Kits.Instruments;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// The game scene's coordinator of where the local player is: on foot or seated in a car. It seats the player

@@ -1,6 +1,7 @@
 using Roadwright.Content.Hud;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Localization;

@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Playthrough;

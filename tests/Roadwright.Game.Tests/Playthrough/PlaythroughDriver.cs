@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Handling;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.FirstPerson;
