@@ -143,8 +143,8 @@ public sealed class HudLabelTests : IDisposable
         host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Below one small object a frame: a label rewritten every frame would allocate far more.
-        Assert.True(allocated < 300 * 8, $"300 steady frames allocated {allocated} bytes");
+        // Not one byte: a label rewritten every frame would allocate its text each time.
+        Assert.True(allocated == 0, $"300 steady frames allocated {allocated} bytes");
         Assert.Equal("Заглушить двигатель\n[I]", Label("StaertEngin"));
     }
 
