@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
-using Roadwright.Kits.Vehicles;
 using Roadwright.Kits.Instruments;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Gameflow;
 

@@ -90,7 +90,7 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
 
     static bool IsFixedAlong(DraggableRigidbody body, HashSet<DraggableRigidbody> seen)
     {
-        for (var current = body; ; )
+        for (var current = body; ;)
         {
             if (!seen.Add(current)) return false;
             var connected = current._baseJoint?.connectedBody;
