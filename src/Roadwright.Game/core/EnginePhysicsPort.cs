@@ -38,6 +38,14 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
         return true;
     }
 
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit)
+    {
+        hit = null;
+        if (!PhysicsWorld.Current.SphereCast(origin, radius, direction, out var info, maxDistance, layerMask, QueryTriggerInteraction.Ignore)) return false;
+        hit = Wrap(info.collider);
+        return true;
+    }
+
     public bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point)
     {
         bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);

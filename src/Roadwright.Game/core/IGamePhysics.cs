@@ -18,6 +18,9 @@ public interface IGamePhysics
     /// </summary>
     bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point);
 
+    /// <summary>The nearest solid collider on a layer of <paramref name="layerMask"/> that a sphere moved along the ray touches.</summary>
+    bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit);
+
     /// <summary>Appends the colliders on layers of <paramref name="layerMask"/> that overlap the sphere; returns how many.</summary>
     int OverlapSphere(Vector3 center, float radius, int layerMask, List<IGameCollider> results);
 

@@ -119,8 +119,41 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         var physics = GamePhysics.Current;
         if (m_camera is null || physics is null) return false;
         var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        return physics.Raycast(origin, direction, m_range, m_grabMask, out hit) && hit is not null;
+        bool found = physics.Raycast(origin, direction, m_range, m_grabMask, out hit) && hit is not null;
+        if (found && IsAimTarget(hit!.SceneObject)) return true;
+        if (physics.SphereCast(origin, AimAssistRadius, direction, m_range, AimAssistMask, out var assisted)
+            && assisted is not null && IsSmallLooseItem(assisted.SceneObject) && InSight(physics, origin, assisted))
+        {
+            hit = assisted;
+            return true;
+        }
+        return found;
     }
+
+    /// <summary>True when nothing stands between the eye and the item's middle: the assist never reaches through a wall.</summary>
+    bool InSight(IGamePhysics physics, Vector3 origin, IGameCollider item)
+    {
+        var towards = item.SceneObject.Transform.Position - origin;
+        float distance = towards.Length();
+        if (distance < 1e-4f) return true;
+        return physics.Raycast(origin, towards / distance, distance + AimAssistRadius, m_grabMask, out var first)
+            && first is not null && ReferenceEquals(first.SceneObject, item.SceneObject);
+    }
+
+    /// <summary>
+    /// Radius of the thin sphere the aim sweeps when the centre ray finds nothing to take: a bottle or an apple is
+    /// picked up from near it, not only from dead on it.
+    /// </summary>
+    public const float AimAssistRadius = 0.12f;
+
+    /// <summary>The assist looks only at loose items and parts.</summary>
+    const int AimAssistMask = 1 << GameLayers.Items;
+
+    static bool IsAimTarget(SceneObject obj) => obj.GetComponent<IDraggableRigidbodyHandle>() is not null || obj.GetComponent<InterectableObjects>() is not null;
+
+    /// <summary>Something the hand carries on its own: a loose body that is not held in place by a hinge or a mount.</summary>
+    static bool IsSmallLooseItem(SceneObject obj) =>
+        obj.GetComponent<DraggableRigidbody>() is { IsFixed: false, HaveHandles: false } && GameModeManager.IsLoose(obj);
 
     public void SetTargetHandle(IDraggableRigidbodyHandle? rigidobyDragHandle)
     {

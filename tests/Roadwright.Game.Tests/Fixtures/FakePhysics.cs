@@ -25,6 +25,19 @@ public sealed class FakePhysics : IGamePhysics
         return hit is not null;
     }
 
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit)
+    {
+        hit = null;
+        float best = float.PositiveInfinity;
+        foreach (var c in AllColliders())
+        {
+            if (!c.enabled || !OnMask(c, layerMask)) continue;
+            float t = RaySphere(origin, Vector3.Normalize(direction), c.Transform.Position, c.radius + radius);
+            if (t >= 0f && t <= maxDistance && t < best) { best = t; hit = c; }
+        }
+        return hit is not null;
+    }
+
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<IGameCollider> results)
     {
         int n = 0;
