@@ -1,0 +1,10 @@
+namespace Roadwright.Hostile;
+
+/// <summary>Every attack of the suite, in the order it runs them.</summary>
+public static class Attacks
+{
+    public static IReadOnlyList<Attack> All() =>
+    [
+        .. Flood.All(),
+    ];
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using LiteNetLib.Layers;
+using Roadwright.Net.Protocol;
+
+namespace Roadwright.Hostile;
+
+/// <summary>
+/// An attacker's connection: a LiteNetLib manager of its own on a chosen loopback address, speaking the room
+/// protocol byte by byte. It remembers when it connected, when and why it was dropped, and the kinds of the
+/// messages it received (counts only, and the last few messages, so a flood of replies stays bounded).
+/// </summary>
+public sealed class RawConnection : IDisposable
+{
+    const int KeptMessages = 256;
+    static readonly Stopwatch Clock = Stopwatch.StartNew();
+    readonly NetManager net;
+    readonly EventBasedNetListener listener = new();
+    readonly Queue<byte[]> recent = new();
+    readonly int[] receivedByKind = new int[256];
+
+    public RawConnection(IPAddress local, int serverPort, byte[] connectData, PacketLayerBase? layer = null)
+    {
+        listener.NetworkReceiveEvent += (_, reader, _, _) => Remember(reader.GetRemainingBytesSpan());
+        listener.PeerConnectedEvent += _ => ConnectedAtMs ??= NowMs;
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            DisconnectedAtMs ??= NowMs;
+            DisconnectReason = info.Reason;
+            if (info.AdditionalData is { AvailableBytes: > 0 } data && new SpanReader(data.GetRemainingBytesSpan()) is var r
+                && r.TryString(1024, out var text))
+                DisconnectMessage = text;
+        };
+        net = NetSetup.CreateManager(listener, server: false, layer);
+        if (!net.StartInManualMode(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException($"cannot bind {local}");
+        Peer = net.Connect(new IPEndPoint(IPAddress.Loopback, serverPort), connectData);
+    }
+
+    public static double NowMs => Clock.Elapsed.TotalMilliseconds;
+    public NetPeer? Peer { get; }
+    public double? ConnectedAtMs { get; private set; }
+    public double? DisconnectedAtMs { get; private set; }
+    public DisconnectReason? DisconnectReason { get; private set; }
+    public string DisconnectMessage { get; private set; } = "";
+    public bool IsConnected => Peer?.ConnectionState == ConnectionState.Connected;
+    public bool IsGone => DisconnectedAtMs != null;
+    public bool WasRejected => DisconnectReason == LiteNetLib.DisconnectReason.ConnectionRejected;
+    public IEnumerable<byte[]> Recent => recent;
+
+    public int Received(MessageKind kind) => receivedByKind[(byte)kind];
+
+    public void Poll(float elapsedMs)
+    {
+        net.PollEvents();
+        net.ManualUpdate(elapsedMs);
+    }
+
+    /// <summary>Sends on the channel the protocol gives the message's kind (or the one asked for).</summary>
+    public void Send(byte[] data, DeliveryMethod? method = null)
+    {
+        if (Peer == null || !IsConnected) return;
+        var isStream = data.Length > 0 && data[0] == (byte)MessageKind.Stream;
+        var delivery = method ?? (isStream ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+        Peer.Send(data, isStream ? ProtocolInfo.StreamChannel : ProtocolInfo.ReliableChannel, delivery);
+    }
+
+    void Remember(ReadOnlySpan<byte> data)
+    {
+        if (data.Length == 0) return;
+        receivedByKind[data[0]]++;
+        if (data[0] == (byte)MessageKind.Batch) CountBatch(data[1..]);
+        recent.Enqueue(data.ToArray());
+        if (recent.Count > KeptMessages) recent.Dequeue();
+    }
+
+    /// <summary>Counts the messages inside a batch by kind, as the client would handle them.</summary>
+    void CountBatch(ReadOnlySpan<byte> body)
+    {
+        var r = new SpanReader(body);
+        if (!r.TryUShort(out var count)) return;
+        for (var i = 0; i < count && r.TryBytes(ProtocolInfo.MaxBatch, out var inner); i++)
+            if (inner.Length > 0) Remember(inner);
+    }
+
+    public void Dispose() => net.Stop();
+}
