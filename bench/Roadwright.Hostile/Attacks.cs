@@ -6,5 +6,9 @@ public static class Attacks
     public static IReadOnlyList<Attack> All() =>
     [
         .. Flood.All(),
+        new NameAttack(),
+        new GeometryAttack(),
+        new MutationFuzzer(),
+        .. ConnectionAttacks.All(),
     ];
 }
