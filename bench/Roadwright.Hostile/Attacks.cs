@@ -10,5 +10,8 @@ public static class Attacks
         new GeometryAttack(),
         new MutationFuzzer(),
         .. ConnectionAttacks.All(),
+        new ChurnAttack(),
+        .. BufferAttacks.All(),
+        .. ShareAttacks.All(),
     ];
 }

@@ -19,6 +19,7 @@ public sealed class RawConnection : IDisposable
     readonly EventBasedNetListener listener = new();
     readonly Queue<byte[]> recent = new();
     readonly int[] receivedByKind = new int[256];
+    readonly Dictionary<int, int> callsByView = [];
 
     public RawConnection(IPAddress local, int serverPort, byte[] connectData, PacketLayerBase? layer = null)
     {
@@ -48,7 +49,13 @@ public sealed class RawConnection : IDisposable
     public bool WasRejected => DisconnectReason == LiteNetLib.DisconnectReason.ConnectionRejected;
     public IEnumerable<byte[]> Recent => recent;
 
+    /// <summary>The actor number of the last room joined, or -1.</summary>
+    public int Actor { get; private set; } = -1;
+
     public int Received(MessageKind kind) => receivedByKind[(byte)kind];
+
+    /// <summary>Relayed calls received for one view.</summary>
+    public int CallsFor(int view) => callsByView.GetValueOrDefault(view);
 
     public void Poll(float elapsedMs)
     {
@@ -69,7 +76,11 @@ public sealed class RawConnection : IDisposable
     {
         if (data.Length == 0) return;
         receivedByKind[data[0]]++;
+        if (data[0] == (byte)MessageKind.RoomJoined) Actor = Wire.ActorOf(data.ToArray());
         if (data[0] == (byte)MessageKind.Batch) CountBatch(data[1..]);
+        if (data[0] == (byte)MessageKind.RpcRelay && new SpanReader(data[1..]) is var r && r.TryInt(out _) && r.TryInt(out var view)
+            && (callsByView.Count < 1024 || callsByView.ContainsKey(view)))
+            callsByView[view] = callsByView.GetValueOrDefault(view) + 1;
         recent.Enqueue(data.ToArray());
         if (recent.Count > KeptMessages) recent.Dequeue();
     }

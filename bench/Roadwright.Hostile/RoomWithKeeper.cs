@@ -17,8 +17,7 @@ public readonly record struct RoomWithKeeper(RawConnection Keeper, RawConnection
         keeper.Send(Wire.Instantiate(KeeperView, Vector3.Zero, Quaternion.Identity, transferable: false, template: "players/avatar"));
         var attacker = context.Connect(AttackContext.FreshAddress());
         if (!context.InRoom(attacker, room, create: false)) return null;
-        var joined = attacker.Recent.FirstOrDefault(m => m[0] == (byte)MessageKind.RoomJoined);
         context.Pump(100);
-        return new RoomWithKeeper(keeper, attacker, joined == null ? -1 : Wire.ActorOf(joined));
+        return new RoomWithKeeper(keeper, attacker, attacker.Actor);
     }
 }

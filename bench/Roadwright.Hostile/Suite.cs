@@ -14,15 +14,16 @@ public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome O
 /// Runs the hostile-client suite: the server as its own process, honest members in several rooms, a quiet
 /// window for the reference figures, then each attack in turn with the honest figures of its own window.
 /// An attack fails when its own check fails, when the honest members' p50 or p99 rise more than 10 % over the
-/// quiet figures measured just before it (or 1 ms, a poll step of the members and of the server, whichever is
-/// larger: the machine may be shared, so the reference is taken right before each attack), when they lose more
+/// quiet figures measured just before it (or 2 ms, whichever is larger: the server and the members each sleep a
+/// millisecond between polls, so that is the clocks' resolution; and the machine may be shared, so the
+/// reference is taken right before each attack), when they lose more
 /// than 1 % of their messages or their connection, when the server's resident memory passes the ceiling, or
 /// when the server is gone.
 /// </summary>
 public sealed class Suite(SuiteOptions options)
 {
     const double LatencyTolerance = 0.10;
-    const double LatencyFloorMs = 1.0;
+    const double LatencyFloorMs = 2.0;
     const double LossTolerance = 0.01;
 
     public LatencyFigures Quiet { get; private set; }
