@@ -78,7 +78,7 @@ public sealed class RawPeer : IDisposable
         TestMember.RegisterCalls(table);
         var w = Message(MessageKind.JoinRoom);
         ValueCodec.PutRawString(w, room);
-        w.Put(table.Hash);
+        table.Write(w);
         Send(w);
     }
 

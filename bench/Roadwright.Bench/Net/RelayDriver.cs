@@ -7,7 +7,7 @@ namespace Roadwright.Bench.Net;
 /// <summary>Drives the members of some rooms from one thread: joins them, then polls them in a loop. Each
 /// member owns one object with three views whose stream is a timestamp, a position, a rotation and a scale,
 /// about the size of an avatar's update.</summary>
-internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
+internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = false)
 {
     readonly List<(RoomClient Client, int Room, int Seat)> members = [];
     volatile bool ready;
@@ -17,10 +17,10 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
     public int MembersInRoom => members.Count(m => m.Client.InRoom);
     public LatencyHistogram Latency { get; } = new();
     volatile bool resetRequested;
-    long trafficBytes;
+    long sentBytes, receivedBytes;
 
     public void ResetMeasurement() => resetRequested = true;
-    public long TrafficBytes() => Interlocked.Read(ref trafficBytes);
+    public (long Sent, long Received) Traffic() => (Interlocked.Read(ref sentBytes), Interlocked.Read(ref receivedBytes));
 
     public void Run()
     {
@@ -29,7 +29,7 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
         foreach (var room in rooms)
             for (var seat = 0; seat < 4; seat++)
             {
-                var client = new RoomClient();
+                var client = new RoomClient { SendRate = rate };
                 client.ObjectInstantiated += o => { foreach (var v in o.Views) v.ReadStream = Read; };
                 client.Connect("127.0.0.1", port, $"m{room}-{seat}", "1", "ru");
                 members.Add((client, room, seat));
@@ -41,15 +41,17 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
             var elapsed = (float)(now - last).TotalMilliseconds;
             last = now;
             if (resetRequested) { Latency.Clear(); resetRequested = false; }
-            long traffic = 0;
+            long sentTotal = 0, receivedTotal = 0;
             foreach (var (client, room, seat) in members)
             {
                 client.Poll(elapsed);
                 var (sent, received) = client.Traffic;
-                traffic += sent + received;
+                sentTotal += sent;
+                receivedTotal += received;
                 if (!ready) Join(client, room, seat, joined);
             }
-            Interlocked.Exchange(ref trafficBytes, traffic);
+            Interlocked.Exchange(ref sentBytes, sentTotal);
+            Interlocked.Exchange(ref receivedBytes, receivedTotal);
             if (!ready && joined.Count == members.Count) ready = true;
             if (spin) Thread.SpinWait(20);
             else Thread.Sleep(1);

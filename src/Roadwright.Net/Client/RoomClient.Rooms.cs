@@ -101,7 +101,7 @@ public sealed partial class RoomClient
         if (!CanRequestJoin()) return false;
         var w = Begin(MessageKind.JoinRoom);
         ValueCodec.PutRawString(w, NameRules.Clean(name, NameRules.MaxRoomName));
-        w.Put(Rpcs.Hash);
+        Rpcs.Write(w);
         return Request(PendingJoin.Join, w);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class RoomClient
     {
         if (!CanRequestJoin()) return false;
         var w = Begin(MessageKind.JoinRandomRoom);
-        w.Put(Rpcs.Hash);
+        Rpcs.Write(w);
         return Request(PendingJoin.Join, w);
     }
 

@@ -7,7 +7,7 @@ public static class ProtocolInfo
     public const string Key = "roadwright-room";
 
     /// <summary>Wire version; also covers the channel layout and the CRC layer, whose mismatch would fail silently.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Every reliable message (room control, calls, events, objects, ownership) shares one ordered channel,
     /// so a late joiner always sees an object's creation before the calls addressed to its views.</summary>
@@ -36,6 +36,12 @@ public static class ProtocolInfo
 
     /// <summary>Highest actor number a room hands out, so that every view id fits an int.</summary>
     public const int MaxActorNumber = 200_000;
+
+    /// <summary>How far a rotation's squared length may be from 1; writers normalise, so this only absorbs rounding.</summary>
+    public const float RotationTolerance = 0.01f;
+
+    /// <summary>Largest coordinate of a network object's creation position, in metres (the world's bounds).</summary>
+    public const float MaxCoordinate = 100_000f;
 
     /// <summary>Largest string value in bytes of UTF-8.</summary>
     public const int MaxStringBytes = 1024;

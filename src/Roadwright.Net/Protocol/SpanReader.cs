@@ -103,12 +103,14 @@ public ref struct SpanReader(ReadOnlySpan<byte> data)
         return false;
     }
 
-    /// <summary>Reads four finite floats.</summary>
+    /// <summary>Reads a rotation: four finite floats of unit length (within <see cref="ProtocolInfo.RotationTolerance"/>),
+    /// so a zero or degenerate quaternion never reaches the game.</summary>
     public bool TryRotation(out Quaternion value)
     {
         var start = Position;
         value = default;
-        if (TryFloat(out var x) && TryFloat(out var y) && TryFloat(out var z) && TryFloat(out var w))
+        if (TryFloat(out var x) && TryFloat(out var y) && TryFloat(out var z) && TryFloat(out var w)
+            && Math.Abs(x * x + y * y + z * z + w * w - 1f) <= ProtocolInfo.RotationTolerance)
         {
             value = new Quaternion(x, y, z, w);
             return true;
