@@ -57,9 +57,18 @@ public sealed class RawConnection : IDisposable
     /// <summary>Relayed calls received for one view.</summary>
     public int CallsFor(int view) => callsByView.GetValueOrDefault(view);
 
+    double nextHeartbeatMs;
+
+    /// <summary>Receives, sends a heartbeat each second as a game does (so that long attacks are not ended by the
+    /// server's heartbeat timeout instead of its checks), and flushes.</summary>
     public void Poll(float elapsedMs)
     {
         net.PollEvents();
+        if (IsConnected && NowMs >= nextHeartbeatMs)
+        {
+            nextHeartbeatMs = NowMs + ProtocolInfo.HeartbeatIntervalMs;
+            Peer!.Send([(byte)MessageKind.Heartbeat], ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
+        }
         net.ManualUpdate(elapsedMs);
     }
 

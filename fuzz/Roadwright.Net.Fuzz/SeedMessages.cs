@@ -36,7 +36,7 @@ public static class SeedMessages
             ("leave-lobby", [Reliable(Body(MessageKind.LeaveLobby, _ => { }))]),
             ("create-room", [Reliable(Body(MessageKind.LeaveRoom, _ => { })), Reliable(CreateRoom("second"))]),
             ("join-room", [Reliable(Body(MessageKind.LeaveRoom, _ => { })), Reliable(JoinRoom(Room))]),
-            ("join-random", [Reliable(Body(MessageKind.LeaveRoom, _ => { })), Reliable(Body(MessageKind.JoinRandomRoom, w => w.Put(CallTable.Create().Hash)))]),
+            ("join-random", [Reliable(Body(MessageKind.LeaveRoom, _ => { })), Reliable(Body(MessageKind.JoinRandomRoom, w => CallTable.Create().Write(w)))]),
             ("rpc-others", [Reliable(Rpc(HostObject, RpcTargetKind.Others, 0, "Note", w => ValueCodec.PutString(w, "hello")))]),
             ("rpc-buffered", [Reliable(Rpc(6, RpcTargetKind.OthersBuffered, 0, "Door", w => { ValueCodec.PutBool(w, true); ValueCodec.PutBool(w, false); }))]),
             ("rpc-master", [Reliable(Rpc(HostObject, RpcTargetKind.MasterClient, 0, "Ask", w => ValueCodec.PutPlayer(w, 1)))]),
@@ -66,7 +66,7 @@ public static class SeedMessages
     public static byte[] JoinRoom(string name) => Body(MessageKind.JoinRoom, w =>
     {
         ValueCodec.PutRawString(w, name);
-        w.Put(CallTable.Create().Hash);
+        CallTable.Create().Write(w);
     });
 
     public static byte[] Instantiate(string template, int firstView, byte views) => Body(MessageKind.Instantiate, w =>

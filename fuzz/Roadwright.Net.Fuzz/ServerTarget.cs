@@ -14,12 +14,13 @@ namespace Roadwright.Net.Fuzz;
 /// </summary>
 public sealed class ServerTarget : IDisposable
 {
-    delegate void HandleMessage(ServerMember member, ReadOnlySpan<byte> data, byte channel);
+    delegate void HandleMessage(ServerMember member, ReadOnlySpan<byte> data, byte channel, DeliveryMethod method);
 
     const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
     readonly ServerOptions options = new() { Log = _ => { } };
     readonly RoomServer server;
     readonly NetManager net;
+    readonly ServerOutbox outbox;
     readonly HandleMessage handle;
     readonly Action<NetPeer, DisconnectInfo> disconnected;
     readonly ConstructorInfo peerConstructor;
@@ -30,7 +31,10 @@ public sealed class ServerTarget : IDisposable
     {
         server = new RoomServer(options);
         if (!server.Start(IPAddress.Loopback, 0)) throw new InvalidOperationException("cannot bind loopback");
-        net = (NetManager)Field(server, "net");
+        // The first worker's manager: the one a connection to the server's port is accepted on.
+        var worker = ((Array)Field(server, "workers")).GetValue(0)!;
+        net = (NetManager)Property(worker, "Net");
+        outbox = (ServerOutbox)Property(worker, "Outbox");
         handle = Method<HandleMessage>(server, "Handle");
         disconnected = Method<Action<NetPeer, DisconnectInfo>>(server, "OnPeerDisconnected");
         peerConstructor = typeof(NetPeer).GetConstructor(Private, [typeof(NetManager), typeof(IPEndPoint), typeof(int)])
@@ -54,14 +58,21 @@ public sealed class ServerTarget : IDisposable
     void Deliver(ServerMember member, FuzzMessage message)
     {
         if (member.Closing) return;
-        handle(member, message.Data, message.OnStreamChannel ? Protocol.ProtocolInfo.StreamChannel : Protocol.ProtocolInfo.ReliableChannel);
+        var (channel, method) = message.Data is [(byte)Protocol.MessageKind.Heartbeat, ..] ? (Protocol.ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable)
+            : message.OnStreamChannel ? (Protocol.ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced)
+            : (Protocol.ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        handle(member, message.Data, channel, method);
     }
 
     ServerMember NewMember(string nickname)
     {
         var peer = (NetPeer)peerConstructor.Invoke([net, nowhere, nextPeerId++ & 0xFFFF]);
         GiveChannels(peer);
-        var member = new ServerMember(peer, nickname, "1", "ru", options, server.NowMs);
+        // An address of its own per member, outside the server's address book: each run starts with full budgets.
+        var member = new ServerMember(peer, new ServerAddress(IPAddress.Loopback, options), nickname, "1", "ru", options, server.NowMs)
+        {
+            Outbox = outbox,
+        };
         peer.Tag = member;
         return member;
     }
@@ -79,6 +90,9 @@ public sealed class ServerTarget : IDisposable
 
     static object Field(object target, string name) =>
         target.GetType().GetField(name, Private)?.GetValue(target) ?? throw new MissingFieldException(target.GetType().Name, name);
+
+    static object Property(object target, string name) =>
+        target.GetType().GetProperty(name)?.GetValue(target) ?? throw new MissingMemberException(target.GetType().Name, name);
 
     static T Method<T>(object target, string name) where T : Delegate =>
         (target.GetType().GetMethod(name, Private) ?? throw new MissingMethodException(target.GetType().Name, name))
