@@ -9,7 +9,7 @@ namespace Roadwright.Hostile;
 /// What an attack works with: the server's port, the scale (quick or full), fresh loopback source addresses
 /// and a pump that polls every connection the attack opened. Connections are closed when the attack ends.
 /// </summary>
-public sealed class AttackContext(int port, bool quick) : IDisposable
+public sealed class AttackContext(int port, bool quick, Func<long> serverResidentBytes) : IDisposable
 {
     /// <summary>Within this long an attacker must be gone.</summary>
     public const double DropDeadlineMs = 1000;
@@ -20,6 +20,9 @@ public sealed class AttackContext(int port, bool quick) : IDisposable
 
     public int Port { get; } = port;
     public bool Quick { get; } = quick;
+
+    /// <summary>The server process's resident memory now.</summary>
+    public long ServerResidentBytes() => serverResidentBytes();
 
     /// <summary>The quick figure in CI, the full one otherwise.</summary>
     public int Scale(int quickValue, int fullValue) => Quick ? quickValue : fullValue;

@@ -13,5 +13,7 @@ public static class Attacks
         new ChurnAttack(),
         .. BufferAttacks.All(),
         .. ShareAttacks.All(),
+        new CallTableSquat(),
+        new FragmentAttack(),
     ];
 }

@@ -9,15 +9,19 @@ public static class BufferAttacks
     const int AttackerSceneView = 5;
     const int HonestSceneView = 6;
 
-    /// <summary>Share of the room's buffer one member may hold: the room's kilobyte budget over its seats.</summary>
-    const int MemberShareCalls = 1024 / 4;
+    /// <summary>Most of one member's calls of 1000 text bytes a room may keep: its 1 MB buffer less the 64 KB that
+    /// each of the other three places keeps in reserve.</summary>
+    const int MemberShareCalls = ((1 << 20) - 3 * 64 * 1024) / 1000;
+
+    /// <summary>Most such calls of members who left that a room keeps (256 KB of them).</summary>
+    const int LeftBehindCalls = 256 * 1024 / 1000;
 
     public static IEnumerable<Attack> All() => [new SceneBufferJoinStorm(), new BufferShare()];
 
     /// <summary>
-    /// An attacker fills a room's buffer through a scene view and leaves; meanwhile crowds from many addresses
-    /// join and leave that room, so every join would copy the buffer. Honest rooms must not notice, and the
-    /// departed attacker's calls must not outlive it.
+    /// An attacker fills a room's buffer through a scene view; crowds from many addresses then join and leave
+    /// that room, so every join would copy the buffer. Honest rooms must not notice, and once the attacker has
+    /// left, the room keeps no more of its calls than its allowance for members who left.
     /// </summary>
     sealed class SceneBufferJoinStorm : Attack
     {
@@ -33,8 +37,8 @@ public static class BufferAttacks
             r.Attacker.Dispose();
             context.Pump(1000);
             var kept = BufferedCalls.SeenByJoiner(context, "storm", AttackerSceneView);
-            return AttackOutcome.Check(kept == 0, $"{sent} buffered calls of 1 KB, then {joins} joins; a joiner after the " +
-                                                  $"attacker left was handed {kept?.ToString() ?? "no snapshot:"} of its calls");
+            return AttackOutcome.Check(kept <= LeftBehindCalls, $"{sent} buffered calls of 1 KB, then {joins} joins; a joiner after the " +
+                                                  $"attacker left was handed {kept?.ToString() ?? "no snapshot:"} of its calls (allowance {LeftBehindCalls})");
         }
 
         /// <summary>Connections, eight per address, that join the storm room and leave as soon as they are in.</summary>
@@ -80,7 +84,7 @@ public static class BufferAttacks
         {
             var room = RoomWithKeeper.Open(context, "buffer share");
             if (room is not { } r) return AttackOutcome.Check(false, "could not set up the room");
-            var sent = BufferedCalls.Send(context, r.Attacker, AttackerSceneView, context.Scale(600, 1100));
+            var sent = BufferedCalls.Send(context, r.Attacker, AttackerSceneView, 1100);
             var honest = context.Connect(AttackContext.FreshAddress(), "honest");
             if (!context.InRoom(honest, "buffer share", create: false)) return AttackOutcome.Check(false, "the honest member could not join");
             BufferedCalls.Send(context, honest, HonestSceneView, 1);

@@ -33,12 +33,14 @@ public sealed class RawConnection : IDisposable
                 && r.TryString(1024, out var text))
                 DisconnectMessage = text;
         };
+        LocalAddress = local;
         net = NetSetup.CreateManager(listener, server: false, layer);
         if (!net.StartInManualMode(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException($"cannot bind {local}");
         Peer = net.Connect(new IPEndPoint(IPAddress.Loopback, serverPort), connectData);
     }
 
     public static double NowMs => Clock.Elapsed.TotalMilliseconds;
+    public IPAddress LocalAddress { get; }
     public NetPeer? Peer { get; }
     public double? ConnectedAtMs { get; private set; }
     public double? DisconnectedAtMs { get; private set; }

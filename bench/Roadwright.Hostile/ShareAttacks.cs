@@ -6,8 +6,9 @@ namespace Roadwright.Hostile;
 /// <summary>Room-wide and server-wide caps that one member or one address could fill for everyone.</summary>
 public static class ShareAttacks
 {
-    /// <summary>Share of a room's 2000 objects one member may hold: the cap over the room's four seats.</summary>
-    const int MemberShareObjects = 2000 / 4;
+    /// <summary>Most of a room's 2000 objects one member may hold: the 32 that each other place keeps in reserve
+    /// are never its to take.</summary>
+    const int MemberShareObjects = 2000 - 3 * 32;
 
     /// <summary>Rooms the members of one address may have made (the server's default).</summary>
     const int RoomsPerAddress = 8;
@@ -24,7 +25,7 @@ public static class ShareAttacks
         {
             var room = RoomWithKeeper.Open(context, "objects");
             if (room is not { } r) return AttackOutcome.Check(false, "could not set up the room");
-            var count = context.Scale(600, 2100);
+            var count = 2100;
             var block = r.AttackerActor * ProtocolInfo.ViewIdBlock;
             var sent = 0;
             var start = RawConnection.NowMs;

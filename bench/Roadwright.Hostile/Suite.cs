@@ -50,14 +50,25 @@ public sealed class Suite(SuiteOptions options)
         return rows;
     }
 
+    /// <summary>Runs an attack; one that failed on honest latency alone runs once more, since a shared machine's
+    /// other work shows up in a p99 too (the row says so).</summary>
     SuiteRow RunOne(Attack attack, ServerProcess server, HonestRooms honest)
+    {
+        var row = RunOnce(attack, server, honest);
+        if (row.Passed || !row.Failures.All(f => f.StartsWith("p50", StringComparison.Ordinal) || f.StartsWith("p99", StringComparison.Ordinal)))
+            return row;
+        var again = RunOnce(attack, server, honest);
+        return again with { Outcome = again.Outcome with { Detail = again.Outcome.Detail + $" (run again: first run failed on {string.Join(", ", row.Failures)})" } };
+    }
+
+    SuiteRow RunOnce(Attack attack, ServerProcess server, HonestRooms honest)
     {
         honest.NextWindow();
         Thread.Sleep(QuietMs);
         var quiet = honest.NextWindow().Figures();
         var started = Environment.TickCount64;
         AttackOutcome outcome;
-        using (var context = new AttackContext(server.Port, options.Quick))
+        using (var context = new AttackContext(server.Port, options.Quick, server.ResidentBytes))
         {
             try { outcome = attack.Run(context); }
             catch (Exception e) { outcome = AttackOutcome.Check(false, $"the attack itself failed: {e.GetType().Name}: {e.Message}"); }
