@@ -58,6 +58,18 @@ public sealed class CallAndEventTests
     }
 
     [Fact]
+    public void ABurstOfEventsTooLargeForOneDatagram_ArrivesWholeAndInOrder()
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var b = net.InRoom("B", "Room");
+        var text = new string('x', 1020); // with its header, each event takes two datagrams
+        for (var i = 0; i < 120; i++) a.Client.RaiseEvent(9, $"{i:000}{text}", EventTarget.Others);
+        net.RunUntil(() => b.Events.Count == 120, "every event arrives");
+        Assert.Equal(Enumerable.Range(0, 120).Select(i => $"{i:000}{text}"), b.Events.Select(e => e.Payload.AsString));
+    }
+
+    [Fact]
     public void CreatedObjects_ArePresentForALateJoiner_AndGoWithTheirCreator()
     {
         using var net = new TestNet();

@@ -6,7 +6,7 @@ namespace Roadwright.Bench.Net;
 
 /// <summary>Drives the members of some rooms from one thread: joins them, then polls them in a loop. Each
 /// member owns one object with three views whose stream is a timestamp, a position, a rotation and a scale,
-/// about the size of an avatar's update.</summary>
+/// about the size of an avatar's update: the position walks at 1.4 m/s and the rotation turns, the scale stays.</summary>
 internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = false)
 {
     readonly List<(RoomClient Client, int Room, int Seat)> members = [];
@@ -80,10 +80,11 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
     static void Write(ViewStreamWriter w)
     {
         var stamp = Stopwatch.GetTimestamp();
+        var seconds = (float)(stamp % (Stopwatch.Frequency * 3600)) / Stopwatch.Frequency + w.View.Id % 97;
         w.Write((int)stamp);
         w.Write((int)(stamp >> 32));
-        w.Write(new Vector3(1, 2, 3));
-        w.Write(Quaternion.Identity);
+        w.Write(new Vector3(250 + 1.4f * seconds, 2.1f, -1200 + 0.3f * seconds));
+        w.Write(Quaternion.CreateFromYawPitchRoll(0.5f * seconds, 0, 0));
         w.Write(Vector3.One);
     }
 

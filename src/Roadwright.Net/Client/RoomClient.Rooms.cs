@@ -185,6 +185,7 @@ public sealed partial class RoomClient
             members.Add(new RoomPlayer(this, a, NameRules.Clean(nick, NameRules.MaxNickname), a == actor));
         }
         if (members.All(m => m.ActorNumber != actor) || members.All(m => m.ActorNumber != master)) return false;
+        roomSerial++;
         pendingJoin = PendingJoin.None;
         LobbyName = null;
         leaving = false;

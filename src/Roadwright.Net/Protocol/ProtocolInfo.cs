@@ -25,8 +25,10 @@ public static class ProtocolInfo
     /// <summary>Largest batch the server sends (a joiner's snapshot comes in batches of this size).</summary>
     public const int MaxBatch = 16 * 1024;
 
-    /// <summary>Largest stream message: below the unfragmented limit of a sequenced send at the default MTU (1020 B).</summary>
-    public const int MaxStreamMessage = 1000;
+    /// <summary>Largest stream message. A sequenced send must fit one datagram (1016 B of payload at the default
+    /// MTU with the CRC layer), and its relay is 4 B longer; relays that LiteNetLib sent on their own, not merged
+    /// (from about 989 B of client message up), were measured to be lost, so the limit keeps well below that.</summary>
+    public const int MaxStreamMessage = 960;
 
     /// <summary>Reassembly bound for the server: 20 fragments of about 1 KB each.</summary>
     public const int ServerMaxFragments = 20;

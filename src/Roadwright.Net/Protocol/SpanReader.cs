@@ -23,6 +23,9 @@ public ref struct SpanReader(ReadOnlySpan<byte> data)
     /// <summary>The unread bytes.</summary>
     public readonly ReadOnlySpan<byte> Rest => data[Position..];
 
+    /// <summary>Goes back to an earlier position (a read that fails half-way puts the reader back).</summary>
+    internal void Rewind(int position) => Position = Math.Clamp(position, 0, data.Length);
+
     /// <summary>Reads one byte.</summary>
     public bool TryByte(out byte value)
     {

@@ -54,9 +54,11 @@ internal sealed class RoomBuffer(ServerOptions options)
     }
 
     /// <summary>Moves a leaver's remaining calls (its objects' calls are gone already) to the left-behind allowance,
-    /// in order, as far as that allowance and the other places' reserves allow; the rest are dropped.</summary>
-    public void LeftBy(ServerRoom room, ServerMember leaver)
+    /// in order, as far as that allowance and the other places' reserves allow; the rest are dropped. False when the
+    /// leaver held none.</summary>
+    public bool LeftBy(ServerRoom room, ServerMember leaver)
     {
+        if (leaver.BufferedCalls == 0) return false;
         foreach (var call in calls)
             if (call.Holder == leaver) { Uncharge(call); call.Removed = true; }
         foreach (var call in calls)
@@ -69,6 +71,7 @@ internal sealed class RoomBuffer(ServerOptions options)
             Charge(call, null);
         }
         calls.RemoveAll(c => c.Removed);
+        return true;
     }
 
     /// <summary>True when adding keeps every other place's unused reserve available.</summary>

@@ -16,9 +16,9 @@ public sealed partial class RoomServer
     /// </summary>
     void StartCatchUp(ServerRoom room, ServerMember member)
     {
-        var snapshot = room.Snapshot();
+        var snapshot = room.Snapshot(out var built);
+        if (built) Interlocked.Increment(ref Stats.snapshotsBuilt);
         if (snapshot.Batches.Count == 0) return;
-        snapshot.Readers++;
         member.CatchUp = new CatchUp(room, snapshot);
         catchingUp.Add(member);
     }
@@ -50,16 +50,13 @@ public sealed partial class RoomServer
     {
         var catchUp = member.CatchUp!;
         member.CatchUp = null;
-        catchUp.Room.Release(catchUp.Snapshot);
         foreach (var held in catchUp.Held) SendBytes(member, held);
     }
 
-    /// <summary>Drops a snapshot still in progress (the member left the room or the server).</summary>
+    /// <summary>Drops a snapshot still in progress and the traffic held for it (the member left the room or the server).</summary>
     void CancelCatchUp(ServerMember member)
     {
-        if (member.CatchUp is not { } catchUp) return;
         member.CatchUp = null;
-        catchUp.Room.Release(catchUp.Snapshot);
     }
 
     /// <summary>Keeps a message for a joiner whose snapshot is still on its way; true when it was kept (or dropped

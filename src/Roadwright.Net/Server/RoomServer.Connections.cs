@@ -25,7 +25,9 @@ public sealed partial class RoomServer
             }
             var address = addresses.Admit(request.RemoteEndPoint.Address);
             var peer = request.Accept();
-            var member = new ServerMember(peer, address, nickname, version, region, options, nowMs) { Outbox = OutboxOf(peer) };
+            var worker = WorkerOf(peer);
+            var member = new ServerMember(peer, address, nickname, version, region, options, nowMs) { Outbox = worker.Outbox };
+            worker.Fragments.Track(peer);
             peer.Tag = member;
             members.Add(member);
             // LiteNetLib raises the server's connected event inside Accept, before the tag is set: welcome here.
@@ -91,6 +93,7 @@ public sealed partial class RoomServer
             member.Closing = true;
             members.Remove(member);
             addresses.Release(member.Address);
+            WorkerOf(peer).Fragments.Forget(peer);
             peer.Tag = null;
         }
         catch (Exception e)

@@ -163,7 +163,7 @@ public sealed partial class RoomServer
     {
         var reader = new SpanReader(values);
         while (reader.Remaining > 0)
-            if (!ValueCodec.TrySkip(ref reader, out var kind, out _) || kind == ValueKind.None) return false;
+            if (!StreamCodec.TrySkip(ref reader, out _)) return false;
         return true;
     }
 

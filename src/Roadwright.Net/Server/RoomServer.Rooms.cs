@@ -153,8 +153,7 @@ public sealed partial class RoomServer
         var actor = member.Actor;
         member.Actor = 0;
         foreach (var obj in room.Objects.Where(o => o.Creator == actor).ToList()) DestroyObject(room, obj, null);
-        room.Buffer.LeftBy(room, member);
-        room.Changed();
+        if (room.Buffer.LeftBy(room, member)) room.Changed();
         member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
         foreach (var view in room.Views.Values.Where(v => v.Owner == actor).ToList())
         {

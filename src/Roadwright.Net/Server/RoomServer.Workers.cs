@@ -50,7 +50,7 @@ public sealed partial class RoomServer
         }
     }
 
-    ServerOutbox OutboxOf(NetPeer peer) => workers.First(w => w.Net == peer.NetManager).Outbox;
+    Worker WorkerOf(NetPeer peer) => workers.First(w => w.Net == peer.NetManager);
 
     /// <summary>One socket with its LiteNetLib manager and the connections that arrive on it. Its events come from
     /// its own poll and are handled under the server's lock; what the server sends to its connections waits in its
@@ -67,12 +67,13 @@ public sealed partial class RoomServer
                 lock (server.gate) server.OnReceive(peer, reader, channel, method);
             };
             listener.NetworkErrorEvent += (endPoint, error) => { lock (server.gate) server.Log($"network error {error} from {endPoint}"); };
-            Net = NetSetup.CreateManager(listener, server: true);
+            Net = NetSetup.CreateManager(listener, server: true, Fragments);
             Net.ReuseAddress = sharePort;
         }
 
         public NetManager Net { get; }
         public ServerOutbox Outbox { get; } = new();
+        public FragmentGuardLayer Fragments { get; } = new(new LiteNetLib.Layers.Crc32cLayer());
         public double NextHousekeepingMs { get; set; }
     }
 }

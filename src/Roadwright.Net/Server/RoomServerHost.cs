@@ -17,7 +17,7 @@ public sealed class RoomServerHost : IDisposable
     long polls;
     long pollTicks;
     long longestPollTicks;
-    static readonly long IdlePollTicks = Stopwatch.Frequency / 2000;
+    static readonly long IdlePollTicks = Stopwatch.Frequency / 200;
 
     RoomServerHost(RoomServer server, IPAddress address)
     {
@@ -109,8 +109,9 @@ public sealed class RoomServerHost : IDisposable
             var longest = Interlocked.Read(ref longestPollTicks);
             if (busy > longest) Interlocked.CompareExchange(ref longestPollTicks, busy, longest);
             Interlocked.Exchange(ref allocatedByThread[worker], GC.GetAllocatedBytesForCurrentThread());
-            // An idle server sleeps about a millisecond between polls; a busy one (whose poll alone takes that
-            // long, mostly LiteNetLib's per-peer update) only yields, so messages do not wait for the pause too.
+            // A worker sleeps about a millisecond between polls unless its poll alone took 5 ms: polling without
+            // pause repeats LiteNetLib's update of every peer (most of a poll) for nothing, and with several
+            // workers that spinning takes the cores the others need. Only an overloaded worker merely yields.
             if (busy < IdlePollTicks) Thread.Sleep(1);
             else Thread.Yield();
         }

@@ -20,7 +20,6 @@ internal sealed class RoomSnapshot
     }
 
     public IReadOnlyList<byte[]> Batches => batches;
-    public int Readers { get; set; }
 
     public static RoomSnapshot Of(ServerRoom room)
     {

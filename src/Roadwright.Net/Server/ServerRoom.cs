@@ -68,13 +68,12 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
         foreach (var call in Buffer.Calls) referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
     }
 
-    /// <summary>A joiner's snapshot of the room as it is now, shared with every joiner until the room changes.</summary>
-    public RoomSnapshot Snapshot() => snapshot ??= RoomSnapshot.Of(this);
-
-    /// <summary>Forgets the shared snapshot when nobody reads it any more or the room changed.</summary>
-    public void Release(RoomSnapshot done)
+    /// <summary>A joiner's snapshot of the room as it is now, shared with every joiner until the room changes (one
+    /// copy of the room's state at most, bounded by the room's caps).</summary>
+    public RoomSnapshot Snapshot(out bool built)
     {
-        if (--done.Readers == 0 && snapshot == done) snapshot = null;
+        built = snapshot == null;
+        return snapshot ??= RoomSnapshot.Of(this);
     }
 
     /// <summary>Called on every change a joiner's snapshot holds (objects, owners, buffered calls).</summary>
