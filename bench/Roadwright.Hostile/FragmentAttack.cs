@@ -13,7 +13,7 @@ namespace Roadwright.Hostile;
 /// </summary>
 public sealed class FragmentAttack : Attack
 {
-    const long CeilingBytesPerConnection = 1 << 20;
+    const long CeilingBytesPerConnection = 512 << 10;
 
     public override string Name => "incomplete fragment groups";
     public override Expectation Expect => Expectation.Refused;
