@@ -90,7 +90,7 @@ public static class RoadWorld
             foreach (var (phase, z, heading) in RoadsidePattern.CarSpots)
             {
                 float x = start + phase;
-                if (x < -RoadGeometry.StripEnd || x >= RoadGeometry.StripEnd) continue;
+                if (x is < -RoadGeometry.StripEnd or >= RoadGeometry.StripEnd) continue;
                 var pose = Transform.LookRotation(new Vector3(heading, 0, 0), Vector3.UnitY);
                 var at = new Vector3(x, SurfaceHeight(x, z) + CarCatalogue.SpawnHeight, z);
                 points.Add(ContentObjects.Child(root, $"CarSpawn_{points.Count:00}", at, pose).Transform);

@@ -63,14 +63,14 @@ public sealed class TextLayout
                 while (wordEnd < end && shown[wordEnd] != ' ' && shown[wordEnd] != '\n') wordEnd++;
                 int tokenEnd = wordEnd;
                 while (tokenEnd < end && shown[tokenEnd] == ' ') tokenEnd++;
-                float wordWidth = measurer.Measure(shown.Substring(pos, wordEnd - pos), fontSize);
+                float wordWidth = measurer.Measure(shown[pos..wordEnd], fontSize);
                 if (wrap && maxWidth > 0f && visibleX > 0f && x + wordWidth > maxWidth)
                 {
                     Flush(pos, run.Color);
                     NewLine();
                     pieceStart = pos;
                 }
-                float tokenWidth = tokenEnd > wordEnd ? measurer.Measure(shown.Substring(pos, tokenEnd - pos), fontSize) : wordWidth;
+                float tokenWidth = tokenEnd > wordEnd ? measurer.Measure(shown[pos..tokenEnd], fontSize) : wordWidth;
                 visibleX = wordEnd > pos ? x + wordWidth : visibleX;
                 x += tokenWidth;
                 pos = tokenEnd;
@@ -83,7 +83,7 @@ public sealed class TextLayout
     void Flush(int end, Color? colour)
     {
         if (end > pieceStart)
-            pieces.Add(new TextPiece(runs.Shown.Substring(pieceStart, end - pieceStart), lineWidths.Count, pieceX, x - pieceX, colour));
+            pieces.Add(new TextPiece(runs.Shown[pieceStart..end], lineWidths.Count, pieceX, x - pieceX, colour));
         pieceStart = end;
         pieceX = x;
     }

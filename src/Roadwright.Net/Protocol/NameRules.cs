@@ -49,7 +49,7 @@ public static class NameRules
     public static bool IsAllowed(char c)
     {
         if (c is '\u034F' or '\u115F' or '\u1160' or '\u17B4' or '\u17B5' or '\u180E' or '\u2800' or '\u3164' or '\uFFA0'
-            || c is >= '\uFE00' and <= '\uFE0F')
+            or >= '\uFE00' and <= '\uFE0F')
             return false;
         return char.GetUnicodeCategory(c) switch
         {

@@ -29,7 +29,7 @@ public sealed partial class RoomServer
         }
         if (!TakeJoin(member)) return;
         // The server's limit wins over whatever the client asks for.
-        var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min((int)maxPlayers, options.MaxPlayersPerRoom);
+        var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(maxPlayers, options.MaxPlayersPerRoom);
         var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
         var room = new ServerRoom(name, lobby, calls, new RoomCallTable(new CallTableText(table)), max, open, visible, member.Address, options);
         member.Address.Rooms++;

@@ -33,7 +33,7 @@ public sealed class LifecycleTests : IDisposable
 
         void Spawn()
         {
-            if (Made is null) Made = Make!();
+            Made ??= Make!();
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class TextTests
     {
         var layout = new TextLayout();
         layout.Build(RichTextParser.Parse("go <color=red>now</color>!"), 20f, 0f, false, new FixedWidth());
-        Assert.Equal([("go ", 0f, (Color?)null), ("now", 30f, Color.Red), ("!", 60f, null)],
+        Assert.Equal([("go ", 0f, null), ("now", 30f, Color.Red), ("!", 60f, null)],
             layout.Pieces.Select(p => (p.Text, p.X, p.Color)));
     }
 }

@@ -138,7 +138,7 @@ public sealed class CarModelTests
         if (MathF.Abs(det) < 1e-9f) return null;
         var t0 = origin - a;
         float u = Vector3.Dot(t0, p) / det;
-        if (u < 0f || u > 1f) return null;
+        if (u is < 0f or > 1f) return null;
         var q = Vector3.Cross(t0, e1);
         float v = Vector3.Dot(dir, q) / det;
         if (v < 0f || u + v > 1f) return null;

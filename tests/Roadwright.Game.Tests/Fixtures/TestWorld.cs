@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
@@ -88,7 +87,7 @@ public sealed class TestWorld : IDisposable
 
     void BuildHud()
     {
-        SceneObject Widget(string name) => new(name);
+        static SceneObject Widget(string name) => new(name);
         Ui.getItem = Widget("getItem");
         Ui.interactWithItem = Widget("interactWithItem");
         Ui.eatButton = Widget("eatButton");

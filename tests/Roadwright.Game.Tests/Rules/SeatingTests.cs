@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Tests.Fixtures;
