@@ -35,6 +35,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
     /// <summary>Stops tracking a connection that ended.</summary>
     public void Forget(IPEndPoint endPoint) => peers.Remove(Key(endPoint));
 
+    /// <summary>Passes a received datagram through the inner layer, then empties it when it holds parts beyond the limit.</summary>
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
@@ -44,6 +45,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
         length = 0;
     }
 
+    /// <summary>Sends go through the inner layer untouched.</summary>
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
         inner.ProcessOutBoundPacket(ref endPoint, ref data, ref offset, ref length);
 
