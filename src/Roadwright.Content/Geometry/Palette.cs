@@ -36,6 +36,7 @@ public static class Palette
     public static readonly Color Headlight = Color.FromHex("#E8E2C8");
     public static readonly Color TailLight = Color.FromHex("#8E2620");
     public static readonly Color Interior = Color.FromHex("#3A3530");
+    public static readonly Color Headliner = Color.FromHex("#B5AA98");
     public static readonly Color SeatCloth = Color.FromHex("#5A4E44");
     public static readonly Color Underside = Color.FromHex("#2B2927");
     public static readonly Color Rust = Color.FromHex("#B0602C");
