@@ -22,6 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshDataCache meshes;
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    readonly List<(MeshRenderer Renderer, RenderCorrection Correction)> glass = new();
+    bool drawingGlass;
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
@@ -86,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cutout.SetFrame(light);
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
+        DrawGlass();
         EndMode3D();
         stats.CachedMeshes = meshes.Count;
     }
@@ -117,8 +120,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
     }
 
+    /// <summary>
+    /// See-through surfaces, drawn once everything solid is in: they blend over what lies behind them, and write no
+    /// depth, so panes behind panes still show.
+    /// </summary>
+    void DrawGlass()
+    {
+        if (glass.Count == 0) return;
+        drawingGlass = true;
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, correction) in glass) DrawRenderer(renderer, correction);
+        Rlgl.EnableDepthMask();
+        drawingGlass = false;
+        glass.Clear();
+    }
+
     void DrawRenderer(MeshRenderer renderer, in RenderCorrection correction)
     {
+        if (renderer.Material.Kind == SurfaceKind.Glass && !drawingGlass)
+        {
+            glass.Add((renderer, correction));
+            return;
+        }
         var transform = renderer.Transform;
         var world = transform.LocalToWorldMatrix;
         if (correction.Moves) world *= correction.Matrix;
