@@ -1,7 +1,8 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {
@@ -92,7 +93,7 @@ public sealed partial class InterectableObjects
         defaultRotationAngle = axisRotation switch { AnimationAxisDoor.y => euler.Y, AnimationAxisDoor.z => euler.Z, _ => euler.X };
         currentRotationAngle = defaultRotationAngle;
         hingeAngle = defaultRotationAngle;
-        thisCollider ??= GamePhysics.Current?.ColliderOf(SceneObject);
+        thisCollider ??= SceneObject.GetComponent<Collider>();
     }
 
     /// <summary>The hinge angle now, in degrees.</summary>

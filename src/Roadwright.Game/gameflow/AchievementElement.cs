@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>A car kind's found-car achievement: completing it records "Achievement_" + name in the store.</summary>
 public sealed class AchievementElement : Behaviour
@@ -11,9 +11,8 @@ public sealed class AchievementElement : Behaviour
 
     public void CompleteAchievement()
     {
-        var prefs = GamePrefs.Current;
-        if (prefs.HasKey(PrefsKey)) return;
-        prefs.SetInt(PrefsKey, 1);
-        prefs.Save();
+        if (PlayerPrefs.HasKey(PrefsKey)) return;
+        PlayerPrefs.SetInt(PrefsKey, 1);
+        PlayerPrefs.Save();
     }
 }

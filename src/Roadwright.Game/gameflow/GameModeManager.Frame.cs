@@ -1,7 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 public sealed partial class GameModeManager
 {
@@ -33,13 +35,13 @@ public sealed partial class GameModeManager
 
     void ShiftPlayer(float dx)
     {
-        var mover = player!.GetComponent<IFirstPersonPlayer>();
-        if (mover is not null) mover.movementEnabled = false;
+        var mover = player!.GetComponent<FirstPersonController>();
+        if (mover is not null) mover.MovementEnabled = false;
         ShiftWorldAround(player, dx, playerCheck: true);
-        if (mover is not null) mover.movementEnabled = true;
+        if (mover is not null) mover.MovementEnabled = true;
     }
 
-    void DriveFrame(IGameVehicle car)
+    void DriveFrame(VehicleController car)
     {
         UpdateFuelGauges(car);
         UpdateSpeedometer(car);
@@ -53,13 +55,13 @@ public sealed partial class GameModeManager
         UI_Manager.instance?.StaertEngin?.SetActive(car.maxEngineTorque != 0f);
     }
 
-    void ShiftCar(IGameVehicle car, float dx)
+    void ShiftCar(VehicleController car, float dx)
     {
         var followCamera = vehicleCamera is not null && !vehicleCamera.firstPerson ? vehicleCamera.SceneObject : null;
         ShiftWorldAround(car.SceneObject, dx, playerCheck: false, followCamera);
     }
 
-    void UpdateFuelGauges(IGameVehicle car)
+    void UpdateFuelGauges(VehicleController car)
     {
         var ui = UI_Manager.instance;
         if (ui is null) return;
@@ -69,24 +71,24 @@ public sealed partial class GameModeManager
         if (shownFuelPercent.Length != ui.fuel.Length) shownFuelPercent = Enumerable.Repeat(-1, ui.fuel.Length).ToArray();
         for (int i = 0; i < ui.fuel.Length; i++)
         {
-            ui.fuel[i].value = level;
+            ui.fuel[i].SetValueWithoutNotify(level);
             if (i >= ui.fuelText.Length) continue;
-            int percent = (int)(ui.fuel[i].value * 100f);
+            int percent = (int)(ui.fuel[i].Value * 100f);
             // The label is rewritten only when its number changes, so a steady gauge costs no text.
             if (percent == shownFuelPercent[i]) continue;
             shownFuelPercent[i] = percent;
-            ui.fuelText[i].text = FuelLabel(percent);
+            ui.fuelText[i].Value = FuelLabel(percent);
         }
     }
 
-    void UpdateSpeedometer(IGameVehicle car)
+    void UpdateSpeedometer(VehicleController car)
     {
         var text = UI_Manager.instance?.speedText;
         if (text is null) return;
         int kmh = (int)MathF.Round(MathF.Abs(car.speed) * 3.6f);
         if (kmh == shownSpeed || !float.IsFinite(car.speed)) return;
         shownSpeed = kmh;
-        text.text = SpeedLabel(kmh);
+        text.Value = SpeedLabel(kmh);
     }
 
     /// <summary>The speedometer's text: whole km/h, as "87 km/h".</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Instruments;
+using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// The game scene's coordinator of where the local player is: on foot or seated in a car. It seats the player
@@ -12,22 +15,22 @@ namespace Roadwright.Game;
 public sealed partial class GameModeManager : Behaviour
 {
     /// <summary>Handler of the seat, exit and engine events; the argument is the car concerned.</summary>
-    public delegate void SeatCarHandle(IGameVehicle car);
+    public delegate void SeatCarHandle(VehicleController car);
 
     /// <summary>The on-screen control layouts.</summary>
     public enum SwitchUIType { CarControll = 0, CarControllNotRuler = 1, Player = 2 }
 
     public DraggableRigidbodyController? dragController;
-    public IVehicleCamera? vehicleCamera;
+    public VehicleCamera? vehicleCamera;
     public SceneObject? player;
     public SceneObject? player_controller;
-    public object? _controllerSit;
+    public FirstPersonSit? _controllerSit;
     public INetworkView? mpPlayer;
-    public IGameVehicle? myCar;
+    public VehicleController? myCar;
     public Transform? endEndlees;
     public Transform? startEndlees;
     public float distEndlees;
-    public IOdometer? odometr;
+    public RollDigitCounter? odometr;
     public Vector2 lasPos;
 
     public event SeatCarHandle? SeatCarEvent;
@@ -51,7 +54,7 @@ public sealed partial class GameModeManager : Behaviour
         Debug.Log("Set Player");
         player = playerObj;
         player_controller = playerObj;
-        _controllerSit = playerObj.GetComponent<IFirstPersonPlayer>()?.sit;
+        _controllerSit = playerObj.GetComponent<FirstPersonController>()?.Sit;
         mpPlayer = _mpPlayer;
         if (dragController is not null) dragController.mpPlayer = _mpPlayer;
         // Start measuring from where the player is, not from the origin.
@@ -90,5 +93,5 @@ public sealed partial class GameModeManager : Behaviour
 
     Vector2 PlayerXZ => player is null ? Vector2.Zero : new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
 
-    void RaiseStartOrKillEngine(IGameVehicle car) => StartOrKillEngineCarEvent?.Invoke(car);
+    void RaiseStartOrKillEngine(VehicleController car) => StartOrKillEngineCarEvent?.Invoke(car);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Content;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// The player's hand. Every frame it aims a ray from the centre of the view, prompts for what it finds (a
@@ -20,7 +21,7 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public bool m_useBuilinInput = true;
     /// <summary>Whether the development key M (drop the <see cref="ENGINE"/> into the hand) is read.</summary>
     public bool m_debugKeys;
-    public IGameBody? m_handRigidbody;
+    public Rigidbody? m_handRigidbody;
     public DraggableRigidbody? ENGINE;
 
     DraggableRigidbody? _rigidbodyDrag;
@@ -48,7 +49,7 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public INetworkView MPPlayer { set => mpPlayer = value; }
 
     /// <summary>The carrying joint of the held body, or null.</summary>
-    public IGrabJoint? Joint => _rigidbodyDrag?.ConnectionJoint;
+    public ConfigurableJoint? Joint => _rigidbodyDrag?.ConnectionJoint;
 
     /// <summary>The body in hand, or null.</summary>
     public DraggableRigidbody? Held => _rigidbodyDrag;
@@ -73,11 +74,9 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         Init();
     }
 
-    static IGameBody? FindBody(SceneObject root)
+    static Rigidbody? FindBody(SceneObject root)
     {
-        var physics = GamePhysics.Current;
-        if (physics is null) return null;
-        var own = physics.BodyOf(root);
+        var own = root.GetComponent<Rigidbody>();
         if (own is not null) return own;
         for (int i = 0; i < root.Transform.ChildCount; i++)
         {
@@ -113,31 +112,32 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         _grabPressed = false;
     }
 
-    bool RayHit(out IGameCollider? hit)
+    bool RayHit(out Collider? hit)
     {
         hit = null;
-        var physics = GamePhysics.Current;
-        if (m_camera is null || physics is null) return false;
+        if (m_camera is null) return false;
         var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        bool found = physics.Raycast(origin, direction, m_range, m_grabMask, out hit) && hit is not null;
+        // The aim sees trigger volumes too: an engine bay or a wheel spot is aimed at through its trigger.
+        bool found = Physics.Raycast(origin, direction, out var info, m_range, m_grabMask, QueryTriggerInteraction.Collide);
+        if (found) hit = info.collider;
         if (found && IsAimTarget(hit!.SceneObject)) return true;
-        if (physics.SphereCast(origin, AimAssistRadius, direction, m_range, AimAssistMask, out var assisted)
-            && assisted is not null && IsSmallLooseItem(assisted.SceneObject) && InSight(physics, origin, assisted))
+        if (PhysicsWorld.Of(Runtime).SphereCast(origin, AimAssistRadius, direction, out var near, m_range, AimAssistMask, QueryTriggerInteraction.Ignore)
+            && IsSmallLooseItem(near.collider.SceneObject) && InSight(origin, near.collider))
         {
-            hit = assisted;
+            hit = near.collider;
             return true;
         }
         return found;
     }
 
     /// <summary>True when nothing stands between the eye and the item's middle: the assist never reaches through a wall.</summary>
-    bool InSight(IGamePhysics physics, Vector3 origin, IGameCollider item)
+    bool InSight(Vector3 origin, Collider item)
     {
         var towards = item.SceneObject.Transform.Position - origin;
         float distance = towards.Length();
         if (distance < 1e-4f) return true;
-        return physics.Raycast(origin, towards / distance, distance + AimAssistRadius, m_grabMask, out var first)
-            && first is not null && ReferenceEquals(first.SceneObject, item.SceneObject);
+        return Physics.Raycast(origin, towards / distance, out var first, distance + AimAssistRadius, m_grabMask, QueryTriggerInteraction.Collide)
+            && ReferenceEquals(first.collider.SceneObject, item.SceneObject);
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 public sealed partial class SpawnItemsManager
 {
@@ -34,7 +34,7 @@ public sealed partial class SpawnItemsManager
     public void ClearAllPrefs()
     {
         Debug.Log("DeletedPrefs");
-        GamePrefs.Current.DeleteAll();
-        GamePrefs.Current.Save();
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
     }
 }

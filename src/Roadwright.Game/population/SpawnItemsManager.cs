@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>
 /// The world populator: it owns the pools of loose items, the car templates with the car each produced, the
@@ -36,7 +36,7 @@ public sealed partial class SpawnItemsManager : Behaviour
     public string firstNameCar = "";
     public float radius = 50f;
     public float updateInterval = 3f;
-    public List<IGameCollider> colliders = new();
+    public List<Collider> colliders = new();
     public int findItemLayer;
     public Vector3 lastPosPlayer;
     public Vector3 lastPosFind;
@@ -86,7 +86,7 @@ public sealed partial class SpawnItemsManager : Behaviour
         if (initDone) return;
         Debug.Log("start" + itemToSpawn.Length);
         // Read once before the pools, so empty pools cannot make a saved world look fresh.
-        save = GamePrefs.Current.HasKey("PlayerPos");
+        save = PlayerPrefs.HasKey("PlayerPos");
         BuildPools();
         if (save) SaveItemManager.instance?.GetSaveItems();
         else FirstCarSpawn();

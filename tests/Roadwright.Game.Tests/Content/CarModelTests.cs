@@ -1,6 +1,7 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Content;
@@ -22,7 +23,7 @@ public sealed class CarModelTests
     [MemberData(nameof(Kinds))]
     public void Car_HasEveryNamedSpotWithItsPart(CarKind kind, string name, int doors, int seats, bool sliding)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var car = CarModels.Build(kind);
@@ -90,7 +91,7 @@ public sealed class CarModelTests
     [MemberData(nameof(AllKinds))]
     public void EverySeatsEye_IsInsideTheCabin_AndLooksOutThroughTheWindscreen(CarKind kind)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var car = CarModels.Build(kind);
@@ -99,7 +100,7 @@ public sealed class CarModelTests
             var triangles = CarTriangles(car.Root);
             foreach (var seat in car.Seats)
             {
-                // In the car's frame with heights above the ground, the way the car's CarSpec row gives them.
+                // In the car's frame with heights above the ground, the way the car's CarSheet row gives them.
                 var eye = root.InverseTransformPoint(seat.HoodCamera.Position) + new Vector3(0, spec.CenterHeight, 0);
                 Assert.InRange(MathF.Abs(eye.X), 0f, spec.HalfWidth - 0.2f);
                 Assert.InRange(eye.Y, spec.BeltHeight + 0.25f, spec.RoofHeight - 0.08f);
@@ -200,11 +201,11 @@ public sealed class CarModelTests
         {
             var car = CarModels.Build(CarKind.FirstCar);
             var renderers = car.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-            var glass = renderers.Where(r => r.Material.Kind == SurfaceKind.Glass).ToList();
+            var glass = renderers.Where(r => r.Material.Color.A < 1f).ToList();
             Assert.NotEmpty(glass);
             Assert.All(glass, r => Assert.All(r.Mesh!.Colors!, c => Assert.InRange(c.A, 0.2f, 0.6f)));
             // No see-through triangle is left in a solid mesh, where it would be drawn in any order and hide what is behind.
-            Assert.All(renderers.Where(r => r.Material.Kind != SurfaceKind.Glass && r.Mesh?.Colors is not null),
+            Assert.All(renderers.Where(r => r.Material.Color.A >= 1f && r.Mesh?.Colors is not null),
                 r => Assert.All(r.Mesh!.Colors!, c => Assert.Equal(1f, c.A)));
         });
     }

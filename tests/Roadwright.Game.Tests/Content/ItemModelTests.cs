@@ -1,5 +1,5 @@
+using Roadwright.Content.Items;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 
 namespace Roadwright.Game.Tests.Content;
 
@@ -11,7 +11,7 @@ public sealed class ItemModelTests
     [MemberData(nameof(Kinds))]
     public void Item_IsALooseBodyWithACollider(ItemKind kind)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var spec = ItemCatalogue.Get(kind);

@@ -1,8 +1,11 @@
+using Roadwright.Content.Hud;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game.Content;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Localization;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Hud;
 
@@ -14,7 +17,7 @@ public sealed class HudLabelTests : IDisposable
     readonly GameHost host;
     HudWidgets hud = null!;
 
-    public HudLabelTests() => host = new GameHost(new RuntimeOptions { DataFolder = data });
+    public HudLabelTests() => host = new GameHost(TestLog.Options(dataFolder: data));
 
     public void Dispose()
     {
@@ -26,6 +29,7 @@ public sealed class HudLabelTests : IDisposable
     {
         PreferencesStore.Of(Runtime.Current).SetString(LocalizationTable.LanguageKey, languageCode);
         hud = HudBuilder.Build();
+        GameSceneHud.FollowTheEngine(hud);
     });
 
     string Label(string name) => host.Read(() =>
@@ -84,13 +88,12 @@ public sealed class HudLabelTests : IDisposable
     public void EngineButton_SaysStartWhileTheEngineIsOff_AndStopWhileItRuns(string languageCode, string start, string stop)
     {
         BuildHud(languageCode);
-        FakeVehicle car = null!;
+        VehicleController car = null!;
         GameModeManager manager = null!;
         host.Do(() =>
         {
             manager = new SceneObject("Managers").AddComponent<GameModeManager>();
-            car = new SceneObject("Car").AddComponent<FakeVehicle>();
-            car.maxEngineTorque = 300f;
+            car = ParkedCar();
             manager.myCar = car;
             hud.StaertEngin.SetActive(true);
         });
@@ -105,9 +108,20 @@ public sealed class HudLabelTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(start, Label("StaertEngin"));
 
-        host.Do(() => { car.engineRunning = true; manager.myCar = null; });
+        host.Do(() => { car.StartOrKillEngine(); manager.myCar = null; });
         host.RunFrames(1);
         Assert.Equal(start, Label("StaertEngin")); // out of the car there is no engine to stop
+    }
+
+    /// <summary>A car held still with a 300 engine and a full tank.</summary>
+    static VehicleController ParkedCar()
+    {
+        var obj = new SceneObject("Car");
+        obj.AddComponent<Rigidbody>().isKinematic = true;
+        var car = obj.AddComponent<VehicleController>();
+        car.maxEngineTorque = 300f;
+        car.fuelTank = car.fuelTankCapacity;
+        return car;
     }
 
     [Fact]
@@ -117,8 +131,8 @@ public sealed class HudLabelTests : IDisposable
         host.Do(() =>
         {
             var manager = new SceneObject("Managers").AddComponent<GameModeManager>();
-            var car = new SceneObject("Car").AddComponent<FakeVehicle>();
-            car.engineRunning = true;
+            var car = ParkedCar();
+            car.StartOrKillEngine();
             manager.myCar = car;
             hud.StaertEngin.SetActive(true);
             hud.CarControllPanel.SetActive(true);
@@ -129,22 +143,22 @@ public sealed class HudLabelTests : IDisposable
         host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Below one small object a frame: a label rewritten every frame would allocate far more.
-        Assert.True(allocated < 300 * 8, $"300 steady frames allocated {allocated} bytes");
+        // Not one byte: a label rewritten every frame would allocate its text each time.
+        Assert.True(allocated == 0, $"300 steady frames allocated {allocated} bytes");
         Assert.Equal("Заглушить двигатель\n[I]", Label("StaertEngin"));
     }
 
     [Fact]
     public void EngineButton_ReadsTheCarThePlayerSitsIn_InTheGameScene()
     {
-        using var game = new GameHost(new RuntimeOptions { Seed = 3, DataFolder = data }, GameScenes.Register);
+        using var game = new GameHost(TestLog.Options(seed: 3, dataFolder: data), GameScenes.Register);
         game.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = game.Read(() => GameScene.Of(game.Runtime))!;
         var button = game.Read(() => parts.Ui.StaertEngin!);
         string Shown() => game.Read(() => button.GetComponentInChildren<Text>(includeInactive: true)!.Value);
         game.Do(() =>
         {
-            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<IGameVehicle>()!;
+            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!;
             parts.Manager.myCar = car;
             button.SetActive(true);
             car.StartOrKillEngine();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Tests.Hud;
 
@@ -10,7 +11,7 @@ public sealed class NoticeSlideTests
     [Fact]
     public void Notice_SlidesDownIntoPlace_AndStaysThereAfterSeveralNotices()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         RectTransform rect = null!;
         UI_Manager ui = null!;
         host.Do(() =>
@@ -21,7 +22,7 @@ public sealed class NoticeSlideTests
             var group = rect.SceneObject.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             ui = new SceneObject("UI").AddComponent<UI_Manager>();
-            ui.AchivWindow = EngineWidgetPorts.Of(group);
+            ui.AchivWindow = group;
         });
         var rest = rect.AnchoredPosition;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Core;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
@@ -31,6 +33,5 @@ public class AimAssistTests
         Assert.Equal(taken, play.Host.Read(() => play.Parts.Ui.getItem!.ActiveSelf));
         play.Tap(Key.Q);
         Assert.Equal(taken, ReferenceEquals(play.Host.Read(() => bottle.GetComponent<DraggableRigidbody>()), play.Host.Read(() => play.Hand.Held)));
-        Assert.Empty(play.Errors);
     }
 }

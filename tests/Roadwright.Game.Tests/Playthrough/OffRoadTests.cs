@@ -1,6 +1,9 @@
 using System.Numerics;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
@@ -33,7 +36,6 @@ public class OffRoadTests
         play.Host.Hold(Key.LeftShift, down: false);
         play.Host.SetAxis("Vertical", 0f);
         track.AssertHeld(dz);
-        Assert.Empty(play.Errors);
     }
 
     [Theory]
@@ -61,7 +63,6 @@ public class OffRoadTests
         play.Host.SetAxis("Horizontal", 0f);
         track.AssertHeld(dz);
         Assert.Same(car.Transform, play.Host.Read(() => play.Player.Transform.Parent));
-        Assert.Empty(play.Errors);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
@@ -8,19 +11,17 @@ namespace Roadwright.Game.Tests.Playthrough;
 public sealed class PlaythroughDriver : IDisposable
 {
     public readonly GameHost Host;
-    public readonly List<string> Errors = new();
     public GameScene.Parts Parts = null!;
 
-    public PlaythroughDriver(int seed = 11)
+    public PlaythroughDriver(int seed = 11, string? dataFolder = null)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed, LogSink = (level, line) => { if (level == LogLevel.Error) Errors.Add(line); } },
-            GameScenes.Register);
+        Host = new GameHost(TestLog.Options(seed, dataFolder), GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
     }
 
     public SceneObject Player => Parts.Player;
-    public FirstPersonLink Walker => Host.Read(() => Player.GetComponent<FirstPersonLink>()!);
+    public FirstPersonController Walker => Host.Read(() => Player.GetComponent<FirstPersonController>()!);
     public DraggableRigidbodyController Hand => Parts.Manager.dragController!;
 
     public Vector3 PlayerPosition => Host.Read(() => Player.Transform.Position);

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Rules;
 
@@ -13,7 +17,7 @@ public class SpawnTests
         return new TestWorld(w =>
         {
             var rt = w.Host.Runtime;
-            if (saved) GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            if (saved) PlayerPrefs.SetString("PlayerPos", "0|1|0");
             rt.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
             rt.Templates.Register("Cars/Pickup_01", _ => TestCar.Build("Pickup_01", Vector3.Zero).Root);
             rt.Templates.Register("Items/fuel_can_20", _ =>
@@ -45,7 +49,9 @@ public class SpawnTests
         var obj = new SceneObject("itemPoint");
         obj.Layer = GameLayers.SpawnPoints;
         obj.Transform.Position = new Vector3(x, 0f, 8f);
-        obj.AddComponent<FakeCollider>().radius = 1f;
+        var marker = obj.AddComponent<BoxCollider>();
+        marker.size = new Vector3(2f, 2f, 2f);
+        marker.isTrigger = true;
         var point = obj.AddComponent<SpawnItemPoint>();
         var drops = new List<Transform>();
         for (int i = 0; i < 3; i++)
@@ -116,7 +122,7 @@ public class SpawnTests
         using var world = World(itemPointsX: [95f]);
         world.Host.RunFrames(2);
         var car = world.Read(() => world.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        world.Do(() => world.Gm.SeatCar(car.GetComponent<IGameVehicle>()!));
+        world.Do(() => world.Gm.SeatCar(car.GetComponent<VehicleController>()!));
         world.Do(() => car.Transform.Position = new Vector3(46f, 0.6f, 4f)); // 40 from where the last search was
         world.Host.RunFrames(3);
         Assert.False(world.Read(() => world.Spawn.spawnItemsPoint[0].usedSpawn));
@@ -221,7 +227,7 @@ public class SpawnTests
     {
         using var world = new TestWorld(w =>
         {
-            GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            PlayerPrefs.SetString("PlayerPos", "0|1|0");
             w.Host.Runtime.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
             w.Spawn.CarsToSpawn = [new SpawnCarPrefab { prefabNameResources = "1_j_car" }];
             w.Spawn.firstNameCar = "1_j_car";
