@@ -11,6 +11,11 @@ public sealed class AchievementElement : Behaviour
 
     public void CompleteAchievement()
     {
+        if (AchievementSystem.instance is { } system)
+        {
+            system.CompleteAchievement(nameAchievement);
+            return;
+        }
         var prefs = GamePrefs.Current;
         if (prefs.HasKey(PrefsKey)) return;
         prefs.SetInt(PrefsKey, 1);
