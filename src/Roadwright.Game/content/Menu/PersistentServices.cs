@@ -17,6 +17,7 @@ public static class PersistentServices
         services.AddComponent<GameManager>();
         services.AddComponent<AchievementSystem>().Achievemnts = CarAchievements.All();
         services.AddComponent<AnalyticsManager>();
+        services.AddComponent<AdsManager>();
         services.DontDestroyOnLoad();
         StoredSettings.ApplyOnce(runtime);
     }
