@@ -12,5 +12,22 @@ internal static class GameSceneStart
         setup.saveItemManager = managers.Manager.GetComponent<SaveItemManager>();
         GameSceneAds.Build(runtime);
         PauseScreen.Build(runtime);
+        HideTouchControls(runtime);
+    }
+
+    static readonly string[] ControlPanels = ["PlayerControllPanel", "CarControllPanel"];
+    static readonly string[] TouchOnly = ["Joystick", "Jump", "Crouch", "Left", "Right", "Brake", "Gas"];
+
+    /// <summary>The sticks, pedals and jump and crouch buttons; the exit and engine buttons stay, as prompts naming their keys.</summary>
+    static void HideTouchControls(Runtime runtime)
+    {
+        if (runtime.Scenes.Active.Find(HudBuilder.CanvasName) is not { } hud) return;
+        var view = hud.AddComponent<TouchControlsView>();
+        foreach (var rect in hud.GetComponentsInChildren<Roadwright.Engine.Widgets.RectTransform>(includeInactive: true))
+        {
+            var obj = rect.SceneObject;
+            if (Array.IndexOf(TouchOnly, obj.Name) >= 0 && obj.Transform.Parent is { } parent && Array.IndexOf(ControlPanels, parent.SceneObject.Name) >= 0)
+                view.controls.Add(obj);
+        }
     }
 }

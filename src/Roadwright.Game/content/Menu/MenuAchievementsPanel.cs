@@ -10,7 +10,7 @@ internal static class MenuAchievementsPanel
 {
     public static SceneObject Build(Runtime runtime, Transform root)
     {
-        var panel = MenuStyle.Window(root, runtime, "Achievements Panel", Terms.Achievements, new Vector2(980f, 780f));
+        var panel = MenuStyle.Window(root, runtime, "Achievements Panel", Terms.Achievements, new Vector2(980f, 680f));
         var list = WidgetBuilder.Node(panel.Transform, "Rows").Stretch(40f, 110f, 40f, 110f);
         var layout = list.SceneObject.AddComponent<VerticalLayout>();
         layout.Spacing = 14f;

@@ -78,7 +78,7 @@ public static class MenuScene
     static SceneObject Blocker(Runtime runtime, Transform root, Button entry)
     {
         var rect = entry.RectTransform;
-        var cover = WidgetBuilder.Panel(root, "Locked", new Color(0.05f, 0.05f, 0.06f, 0.82f));
+        var cover = WidgetBuilder.Panel(root, "Locked", new Color(0.05f, 0.05f, 0.06f, 0.94f));
         cover.RectTransform.Place(RectTransform.TopLeft, rect.AnchoredPosition, rect.SizeDelta);
         var hint = WidgetBuilder.Text(cover.Transform, MenuStyle.Text(runtime, Terms.UnlockOnlineHint), 28f, TextAlignment.MiddleCenter, MenuStyle.Dim);
         hint.RectTransform.Stretch(12f, 0f, 12f, 0f);

@@ -13,7 +13,7 @@ internal static class MenuSettingsPanel
 
     public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings)
     {
-        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 780f));
+        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
         var t = panel.Transform;
         MenuStyle.RowLabel(t, runtime, Terms.Sound, 120f);
         settings.soundSlider = Slider(t, "Sound", 0f, 1f, 120f);

@@ -58,7 +58,7 @@ internal static class MenuStyle
     public static Image Window(Transform parent, Runtime runtime, string name, string titleTerm, Vector2 size)
     {
         var panel = WidgetBuilder.Panel(parent, name, Panel);
-        panel.RectTransform.Place(RectTransform.MiddleRight, new Vector2(-140f, 40f), size);
+        panel.RectTransform.Place(RectTransform.BottomRight, new Vector2(-140f, -60f), size);
         var title = WidgetBuilder.Text(panel.Transform, Text(runtime, titleTerm), 48f, TextAlignment.MiddleLeft, Ink);
         title.RectTransform.Place(RectTransform.TopLeft, new Vector2(40f, 24f), new Vector2(size.X - 80f, 70f));
         var back = WidgetBuilder.Button(panel.Transform, Text(runtime, Terms.Back), 32f);
