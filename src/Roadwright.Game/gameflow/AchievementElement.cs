@@ -16,9 +16,8 @@ public sealed class AchievementElement : Behaviour
             system.CompleteAchievement(nameAchievement);
             return;
         }
-        var prefs = GamePrefs.Current;
-        if (prefs.HasKey(PrefsKey)) return;
-        prefs.SetInt(PrefsKey, 1);
-        prefs.Save();
+        if (PlayerPrefs.HasKey(PrefsKey)) return;
+        PlayerPrefs.SetInt(PrefsKey, 1);
+        PlayerPrefs.Save();
     }
 }

@@ -4,16 +4,16 @@ using Roadwright.Kits.Analytics;
 namespace Roadwright.Game;
 
 /// <summary>
-/// The game's one door to analytics. Events go to the local sink only while a front exists (the start
-/// scene makes one that lives for the whole run); a failure is logged and dropped, never seen by the caller.
+/// The game's one door to analytics: every event goes to the runtime's local sink; a failure is logged
+/// and dropped, never seen by the caller. The start scene keeps one front alive for the whole run.
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The live front, or null.</summary>
     public static AnalyticsManager? instance => Runtime.CurrentOrNull?.Services.Get<AnalyticsManager>();
 
-    /// <summary>True while a front exists to report through.</summary>
-    public static bool Exists => instance is not null;
+    /// <summary>Whether events are reported at all: whenever a runtime runs, since its sink always exists.</summary>
+    public static bool Exists => Runtime.CurrentOrNull is not null;
 
     protected override void Awake()
     {
@@ -39,15 +39,14 @@ public sealed class AnalyticsManager : Behaviour
 
     static void Report(Func<AnalyticsSink, bool> send)
     {
-        var front = instance;
-        if (front is null) return;
+        if (Runtime.CurrentOrNull is not { } runtime) return;
         try
         {
-            send(AnalyticsSink.Of(front.Runtime));
+            send(AnalyticsSink.Of(runtime));
         }
         catch (Exception e)
         {
-            front.Runtime.Log.Warning($"Analytics failed: {e.Message}");
+            runtime.Log.Warning($"Analytics failed: {e.Message}");
         }
     }
 }

@@ -8,13 +8,11 @@ namespace Roadwright.Game.Tests.Playthrough;
 public sealed class PlaythroughDriver : IDisposable
 {
     public readonly GameHost Host;
-    public readonly List<string> Errors = new();
     public GameScene.Parts Parts = null!;
 
-    public PlaythroughDriver(int seed = 11)
+    public PlaythroughDriver(int seed = 11, string? dataFolder = null)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed, LogSink = (level, line) => { if (level == LogLevel.Error) Errors.Add(line); } },
-            GameScenes.Register);
+        Host = new GameHost(TestLog.Options(seed, dataFolder), GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
     }
