@@ -18,6 +18,7 @@ public static class GameSceneCars
         root.AddComponent<VehicleLink>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
+        root.AddComponent<CarSounds>().car = drive;
         root.AddComponent<AchievementElement>().nameAchievement = CarAchievements.NameOf(CarCatalogue.Get(car.Kind));
         for (int i = 0; i < car.Seats.Count; i++)
             if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)

@@ -17,6 +17,7 @@ public static class GameScenePlayer
         player.AddComponent<FirstPersonLink>();
         player.AddComponent<LocalNetworkView>();
         player.AddComponent<LocalPlayerLink>();
+        player.AddComponent<Footsteps>();
         var handObject = new SceneObject(runtime, "Hand");
         handObject.Transform.SetParent(controller.Camera!.Transform, worldPositionStays: false);
         handObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);

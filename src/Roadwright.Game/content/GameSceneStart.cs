@@ -10,6 +10,9 @@ internal static class GameSceneStart
         var setup = new SceneObject(runtime, "Setup").AddComponent<Setup>();
         setup.draggableRigidbodyController = managers.Hand;
         setup.saveItemManager = managers.Manager.GetComponent<SaveItemManager>();
+        managers.Hand.m_onGrabClip = SoundNames.Grab;
+        managers.Hand.m_onReleaseClip = SoundNames.Release;
+        managers.Hand.m_onThrowClip = SoundNames.Throw;
         GameSceneAds.Build(runtime);
         PauseScreen.Build(runtime);
         HideTouchControls(runtime);
