@@ -16,6 +16,6 @@ public static class GameSound
     public static void PlayRandom(string[]? clips, Vector3 position)
     {
         if (clips is null || clips.Length == 0) return;
-        PlayAt(clips[Rand.Range(0, clips.Length)], position);
+        PlayAt(AudioSourceExtension.GetRandom(clips), position);
     }
 }

@@ -20,6 +20,8 @@ public static class AudioSourceExtension
         public readonly List<AudioSourcePoolable> m_pool = new(MaxEmitters);
         public Transform? _audioSourcesParent;
         public int made;
+        // Sounds draw from their own numbers: playing one must never change what the world rolls next.
+        public readonly GameRandom random = new(7919);
     }
 
     static PoolState State(Runtime runtime) => runtime.Services.GetOrCreate(static () => new PoolState());
@@ -31,7 +33,10 @@ public static class AudioSourceExtension
     public static int Made => State(Runtime.Current).made;
 
     public static T? GetRandom<T>(IReadOnlyList<T>? clips) where T : class =>
-        clips is null || clips.Count == 0 ? null : clips[Rand.Range(0, clips.Count)];
+        clips is null || clips.Count == 0 ? null : clips[Random(Runtime.Current).Range(0, clips.Count)];
+
+    /// <summary>The numbers sounds are picked and pitched with, apart from the game's own.</summary>
+    internal static GameRandom Random(Runtime runtime) => State(runtime).random;
 
     /// <summary>Plays a random clip of <paramref name="clips"/> once on <paramref name="audioSource"/>, over whatever it plays.</summary>
     public static void PlayOneShot(AudioSource? audioSource, IReadOnlyList<AudioClip>? clips)
@@ -52,7 +57,7 @@ public static class AudioSourceExtension
         emitter.Position = position;
         emitter.Volume = volume;
         emitter.Clip = clip;
-        emitter.Pitch = randomizePitch ? Rand.Range(0.8f, 1.2f) : 1f;
+        emitter.Pitch = randomizePitch ? Random(Runtime.Current).Range(0.8f, 1.2f) : 1f;
         emitter.PlayOneShot();
     }
 

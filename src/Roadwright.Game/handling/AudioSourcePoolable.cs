@@ -33,7 +33,7 @@ public sealed class AudioSourcePoolable : Behaviour
 
     public void SetActive(bool value) => SceneObject.SetActive(value);
 
-    public void SetRandomPitch(float min, float max) => Pitch = Rand.Range(min, max);
+    public void SetRandomPitch(float min, float max) => Pitch = AudioSourceExtension.Random(Runtime).Range(min, max);
 
     public void PlayOneShot(AudioClip clip)
     {
