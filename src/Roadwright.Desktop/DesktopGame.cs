@@ -25,6 +25,7 @@ public sealed class DesktopGame : IDisposable
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
     readonly FrameCost cost = new();
+    readonly BuiltInCapture builtInCapture = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -86,6 +87,7 @@ public sealed class DesktopGame : IDisposable
         if (captureTo is not null) runtime.Application.CaptureScreenshot(captureTo);
         window.CaptureIfRequested();
         EndDrawing();
+        builtInCapture.AfterFrame(runtime.Input.GetKeyDown(Key.F12));
         cost.End(FrameCost.Part.Present);
         runtime.EndFrame();
         sound.Tick();

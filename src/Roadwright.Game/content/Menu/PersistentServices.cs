@@ -10,6 +10,13 @@ public static class PersistentServices
 {
     public const string ObjectName = "GameServices";
 
+    /// <summary>How the run was started, as far as these services care; the desktop sets it before the first scene.</summary>
+    public sealed class Options
+    {
+        /// <summary>Offers the debug console's button on screen (the desktop does with --verbose).</summary>
+        public bool DebugConsoleButton { get; init; }
+    }
+
     public static void Ensure(Runtime runtime)
     {
         if (runtime.Scenes.Persistent.Find(ObjectName) is not null) return;
@@ -18,7 +25,9 @@ public static class PersistentServices
         services.AddComponent<AchievementSystem>().Achievemnts = CarAchievements.All();
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<AdsManager>();
+        services.AddComponent<ScreenshotController>();
         services.DontDestroyOnLoad();
+        DebugConsoleScreen.Build(runtime, runtime.Services.Get<Options>()?.DebugConsoleButton == true);
         StoredSettings.ApplyOnce(runtime);
     }
 }
