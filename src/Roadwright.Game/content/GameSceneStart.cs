@@ -5,7 +5,7 @@ namespace Roadwright.Game.Content;
 /// <summary>The game scene's set-up object, which starts the managers in their fixed order, and its menus: adverts and pause.</summary>
 internal static class GameSceneStart
 {
-    public static void Build(Runtime runtime, GameSceneManagers.Built managers)
+    public static void Build(Runtime runtime, GameSceneManagers.Built managers, RoadLayout layout)
     {
         var setup = new SceneObject(runtime, "Setup").AddComponent<Setup>();
         setup.draggableRigidbodyController = managers.Hand;
@@ -13,6 +13,9 @@ internal static class GameSceneStart
         managers.Hand.m_onGrabClip = SoundNames.Grab;
         managers.Hand.m_onReleaseClip = SoundNames.Release;
         managers.Hand.m_onThrowClip = SoundNames.Throw;
+        // A gate by the start, to swing by hand.
+        var start = layout.PlayerStart.Position;
+        FarmGate.Build(runtime, new System.Numerics.Vector3(start.X + 6f, RoadWorld.SurfaceHeight(start.X + 6f, -10f), -10f));
         GameSceneAds.Build(runtime);
         PauseScreen.Build(runtime);
         HideTouchControls(runtime);
