@@ -26,6 +26,7 @@ public sealed class DesktopGame : IDisposable
     readonly FramePacer pacer;
     readonly FrameCost cost = new();
     readonly BuiltInCapture builtInCapture = new();
+    readonly ScaledView scaledView = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -80,7 +81,9 @@ public sealed class DesktopGame : IDisposable
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
+        bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
+        if (scaled) scaledView.End(window.Width, window.Height);
         cost.End(FrameCost.Part.Scene);
         widgets.Draw(runtime);
         cost.End(FrameCost.Part.Widgets);
@@ -110,6 +113,7 @@ public sealed class DesktopGame : IDisposable
         AudioSystem.Of(runtime).Backend = new SilentAudioBackend();
         sound.Dispose();
         widgets.Dispose();
+        scaledView.Dispose();
         renderer.Dispose();
         window.Dispose();
     }
