@@ -16,6 +16,8 @@ internal static class ServerCommand
         {
             MaxRooms = arguments.Number("max-rooms", 1000, 1, 100_000),
             MaxPlayersPerRoom = arguments.Number("max-players", 4, 1, 64),
+            // Players behind one router share an address; a LAN party or an internet cafe may need more.
+            MaxConnectionsPerAddress = arguments.Number("max-per-address", 16, 1, 100_000),
             // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
             AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
             Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),

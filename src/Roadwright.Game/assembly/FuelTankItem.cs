@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -7,7 +8,7 @@ public sealed class FuelTankItem : Behaviour
 {
     public float maxVolume = 20f;
     public float currentVolume;
-    public IGameVehicle? car;
+    public VehicleController? car;
 
     /// <summary>Begins pouring into the car of <paramref name="mountPoint"/>.</summary>
     public void StartFuel(InterectableObjects mountPoint) => Debug.Log("StartFuel " + mountPoint.Name);

@@ -6,8 +6,8 @@ namespace Roadwright.Game;
 public sealed partial class InterectableObjects
 {
     SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
-    IGameCollider? DetailCollider => interactCollider ?? (DetailObject is { } o ? GamePhysics.Current?.ColliderOf(o) : null);
-    IGameBody? DetailBody => interactRB ?? (DetailObject is { } o ? GamePhysics.Current?.BodyOf(o) : null);
+    Collider? DetailCollider => interactCollider ?? (DetailObject is { } o ? o.GetComponent<Collider>() : null);
+    Rigidbody? DetailBody => interactRB ?? (DetailObject is { } o ? o.GetComponent<Rigidbody>() : null);
     bool Linked => link && linkObject is not null;
 
     /// <summary>Mounts this mount point's own detail (and, for a linked pair, the other half too).</summary>

@@ -41,7 +41,7 @@ public sealed class MyDebugConsole : Behaviour
     public static void PrintConsole(string text)
     {
         if (Runtime.CurrentOrNull is not { } runtime) return;
-        runtime.Log.Info(text);
+        runtime.Log.Trace(text);
         runtime.Services.Get<MyDebugConsole>()?.Append(text);
     }
 

@@ -13,7 +13,6 @@ public class DraggableDoorTests
         var host = new GameHost(new RuntimeOptions { DataFolder = Path.Combine(Path.GetTempPath(), "rw-door-" + Guid.NewGuid().ToString("N")) },
             runtime => runtime.Scenes.AddToBuild(new SceneDefinition("Door", r =>
             {
-                EnginePhysicsPort.Install(r);
                 var obj = new SceneObject(r, "Door");
                 obj.Transform.LocalPosition = position;
                 obj.Transform.LocalEulerAngles = rotation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
@@ -76,5 +77,84 @@ public class CarAndPlayerPlaythroughTests
         Assert.True(play.Host.Read(() => play.Parts.Ui.interactWithItem!.ActiveSelf), "the interact prompt shows over the seat");
         play.Tap(Key.E);
         Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
+    }
+
+    /// <summary>Walking (4 m/s) and running (7 m/s) into the parked first car from its side, nose and tail.</summary>
+    [Theory]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 1f, 0f)]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(true, 0f, -1f)]
+    public void WalkingIntoAParkedCar_LeavesThePlayerOnTheGround(bool running, float across, float along)
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var (centre, start) = play.Host.Read(() =>
+        {
+            var t = car.Transform;
+            var offset = Vector3.Normalize(t.Right * across + t.Forward * along) * 7f;
+            return (t.Position with { Y = 0f }, t.Position + offset);
+        });
+        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = start with { Y = RoadMesh.Surface + 0.05f });
+        play.Host.RunFrames(20);
+        float groundY = play.PlayerPosition.Y;
+        float highest = groundY;
+        if (running) play.Host.Hold(Key.LeftShift);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            play.Host.Do(() =>
+            {
+                play.Walker.LookAt(centre + new Vector3(0f, 1.2f, 0f));
+                play.Host.Runtime.Input.SetAxis("Vertical", 1f);
+            });
+            play.Host.RunFrames(1);
+            highest = MathF.Max(highest, play.PlayerPosition.Y);
+        }
+        play.Host.Hold(Key.LeftShift, down: false);
+        play.Host.SetAxis("Vertical", 0f);
+        Assert.True(highest - groundY < 0.15f, $"the player climbed {highest - groundY:0.00} m onto the car");
+        play.Host.RunFrames(30);
+        Assert.True(play.Walker.Mover.IsGrounded);
+        Assert.InRange(play.PlayerPosition.Y - groundY, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Driving_TheSpeedometerReadsKmh_OneEngineButtonShows_AndVSwitchesTheView()
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => seat.Interact());
+        play.Tap(Key.I);
+        play.Host.SetAxis("Vertical", 1f);
+        play.Host.RunUntil(() => controller.speed > 15f, 1500, "driving to 15 m/s");
+        play.Host.SetAxis("Vertical", 0f);
+        play.Host.RunFrames(1);
+        play.Host.Do(() =>
+        {
+            var shown = play.Parts.Ui.speedText!.Value;
+            Assert.EndsWith(" km/h", shown);
+            Assert.InRange(int.Parse(shown[..^5]), (int)(controller.speed * 3.6f) - 2, (int)(controller.speed * 3.6f) + 2);
+            // The only engine control on screen is the start-engine button.
+            var engineKeys = play.Parts.Ui.carControllPanel!.GetComponentsInChildren<Roadwright.Engine.Widgets.KeyButton>()
+                .Concat(play.Parts.Ui.StaertEngin!.GetComponentsInChildren<Roadwright.Engine.Widgets.KeyButton>())
+                .Where(b => b.Key == Key.I && b.SceneObject.ActiveInHierarchy);
+            Assert.Single(engineKeys);
+        });
+        var view = play.Parts.Manager.vehicleCamera!;
+        Assert.True(play.Host.Read(() => view.firstPerson));
+        play.Tap(Key.V);
+        Assert.False(play.Host.Read(() => view.firstPerson));
+        play.Host.RunFrames(30);
+        play.Host.Do(() =>
+        {
+            // From behind: the camera is back from the car and above it, looking at it.
+            var eye = view.camera!.Transform.Position;
+            Assert.True(Vector3.Dot(eye - car.Transform.Position, car.Transform.Forward) < -2f, "the follow view is behind the car");
+            Assert.True(eye.Y > car.Transform.Position.Y + 0.5f, "and above it");
+        });
+        play.Tap(Key.V);
+        Assert.True(play.Host.Read(() => view.firstPerson));
     }
 }

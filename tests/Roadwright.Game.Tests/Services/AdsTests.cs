@@ -79,6 +79,7 @@ public class AdsTests
     {
         var lines = new List<string>();
         using var f = new AdsFixture();
+        f.Host.Runtime.Log.Traces = true;
         f.Host.Runtime.Log.LineWritten += (_, line) => lines.Add(line);
         f.Host.RunSeconds(0.3f);
         f.Host.Do(() => { f.Host.Runtime.Clock.TimeScale = 0f; f.Controller.ShowRewardForRespawnAfterDeath(); });

@@ -4,14 +4,55 @@ using Roadwright.Engine;
 namespace Roadwright.Game.Content;
 
 /// <summary>
-/// The grassland on one side of the road over one stretch, as flat-shaded triangles. The grid is
-/// the same in every period (columns of 10 or 20 m, both dividing the period; rows spreading out
-/// with distance), and each cell's colour comes from its place in the period, so the land repeats exactly.
+/// The grassland on one side of the road over one stretch, as smooth-shaded triangles: long thin cells
+/// drawn flat fanned out into stripes towards the horizon. The grid is the same in every period
+/// (columns of 10, 20 or 25 m, each dividing the period; rows spreading out with distance), and each
+/// corner's colour and normal come from its place in the period, so the land repeats exactly.
 /// </summary>
 internal static class TerrainMesh
 {
     /// <summary>Column width next to the road, where the ground collides; the ditch runs along x, so long cells lose nothing there.</summary>
     public const float Column = 10f;
+
+    /// <summary>Column widths and row steps of the coarser bands out to the fog; both widths divide the period.</summary>
+    public const float MiddleColumn = 20f, FarColumn = 25f;
+    const float MiddleRowStep = 12f, FarRowStep = 24f;
+
+    /// <summary>
+    /// The grassland's bands from the road out: column width and rows of each. The drawn ground and its
+    /// colliders are both built from these, so what is seen is what is stood on.
+    /// </summary>
+    public static (float Column, float[] Rows)[] Bands() =>
+    [
+        (Column, Rows(RoadGeometry.CollidingSide)),
+        (MiddleColumn, Rows(RoadGeometry.CollidingSide, RoadGeometry.MiddleEdge, MiddleRowStep)),
+        (FarColumn, Rows(RoadGeometry.MiddleEdge, RoadGeometry.BuiltSide, FarRowStep)),
+    ];
+
+    /// <summary>
+    /// Height of the drawn (and colliding) ground at (x, z) beside the road: the grid's triangles between
+    /// their corners, which in the coarse bands can lie most of a metre off <see cref="TerrainHeight.At"/>.
+    /// </summary>
+    public static float SurfaceAt(float x, float z)
+    {
+        float side = MathF.Abs(z), sign = z < 0f ? -1f : 1f;
+        foreach (var (width, rows) in bands)
+        {
+            if (side > rows[^1]) continue;
+            int r = 0;
+            while (r + 2 < rows.Length && side >= rows[r + 1]) r++;
+            int c = (int)MathF.Floor((x - ColumnOffset) / width);
+            float x0 = ColumnX(c, width), x1 = ColumnX(c + 1, width);
+            float u = (x - x0) / (x1 - x0), v = Math.Clamp((side - rows[r]) / (rows[r + 1] - rows[r]), 0f, 1f);
+            float a = TerrainHeight.At(x0, sign * rows[r]), b = TerrainHeight.At(x1, sign * rows[r]);
+            float cc = TerrainHeight.At(x1, sign * rows[r + 1]), d = TerrainHeight.At(x0, sign * rows[r + 1]);
+            // Each cell is split along its a-c diagonal, as Add draws it.
+            return u >= v ? a + u * (b - a) + v * (cc - b) : a + v * (d - a) + u * (cc - d);
+        }
+        return TerrainHeight.At(x, z);
+    }
+
+    static readonly (float Column, float[] Rows)[] bands = Bands();
 
     /// <summary>Columns sit a little off whole metres so that rays at round coordinates never pass through a vertex.</summary>
     public const float ColumnOffset = 0.37f;
@@ -53,15 +94,16 @@ internal static class TerrainMesh
         for (int c = first; c < last; c++)
         {
             float x0 = ColumnX(c, width), x1 = ColumnX(c + 1, width);
-            int phaseColumn = ((c % perPeriod) + perPeriod) % perPeriod + (int)width * 1000;
+            int phase0 = PhaseColumn(c, perPeriod, width), phase1 = PhaseColumn(c + 1, perPeriod, width);
             if (skirt) Skirt(m, x0, x1, side * rows[0]);
             for (int r = 0; r + 1 < rows.Length; r++)
             {
                 float z0 = side * rows[r], z1 = side * rows[r + 1];
-                var a = Point(x0, z0); var b = Point(x1, z0); var c1 = Point(x1, z1); var d = Point(x0, z1);
-                var color = CellColor(phaseColumn, r, (x0 + x1) / 2f, (z0 + z1) / 2f, (a.Y + c1.Y) / 2f);
-                m.TriangleFacing(a, b, c1, Vector3.UnitY, color);
-                m.TriangleFacing(a, c1, d, Vector3.UnitY, Palette.Shade(color, 0.96f));
+                var a = Corner(phase0, r, x0, z0); var b = Corner(phase1, r, x1, z0);
+                var c1 = Corner(phase1, r + 1, x1, z1); var d = Corner(phase0, r + 1, x0, z1);
+                // Split along a-c, as the colliders are.
+                m.SmoothTriangle(a, b, c1);
+                m.SmoothTriangle(a, c1, d);
             }
         }
     }
@@ -76,6 +118,24 @@ internal static class TerrainMesh
     }
 
     static Vector3 Point(float x, float z) => new(x, TerrainHeight.At(x, z), z);
+
+    static int PhaseColumn(int c, int perPeriod, float width) => ((c % perPeriod) + perPeriod) % perPeriod + (int)width * 1000;
+
+    /// <summary>A grid corner with the ground's normal there and its colour.</summary>
+    static (Vector3, Vector3, Color) Corner(int phaseColumn, int row, float x, float z)
+    {
+        var p = Point(x, z);
+        return (p, GroundNormal(x, z), CellColor(phaseColumn, row, x, z, p.Y));
+    }
+
+    /// <summary>The hills' normal, from their slope over a couple of metres: smooth, without the facets' kinks.</summary>
+    static Vector3 GroundNormal(float x, float z)
+    {
+        const float h = 2f;
+        float dx = TerrainHeight.At(x + h, z) - TerrainHeight.At(x - h, z);
+        float dz = TerrainHeight.At(x, z + h) - TerrainHeight.At(x, z - h);
+        return Vector3.Normalize(new Vector3(-dx, 2f * h, -dz));
+    }
 
     /// <summary>
     /// Broad drifts of pale and darker dry grass with olive hollows, from slow waves that fit the
