@@ -27,6 +27,7 @@ public sealed class DesktopGame : IDisposable
     readonly FrameCost cost = new();
     readonly BuiltInCapture builtInCapture = new();
     readonly ScaledView scaledView = new();
+    readonly SceneTiming sceneTiming = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -57,7 +58,9 @@ public sealed class DesktopGame : IDisposable
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
-            RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
+            double frameStart = clock.Elapsed.TotalSeconds;
+            RunFrame(pacer.Next(frameStart), captureTo: last ? options.ScreenshotPath : null);
+            sceneTiming.AfterFrame(runtime, frameStart, clock.Elapsed.TotalSeconds);
             frame++;
             if (frame == 1) ReportStart();
             TimeFrames(frame, clock.Elapsed.TotalSeconds);
