@@ -18,6 +18,8 @@ public static class GameSceneCars
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<CarSounds>().car = drive;
+        var spec = CarCatalogue.Get(car.Kind);
+        ContactShadow.Add(root, new System.Numerics.Vector2(spec.Width * 1.05f, spec.Length * 1.02f), spec.CenterHeight);
         root.AddComponent<AchievementElement>().nameAchievement = CarAchievements.NameOf(CarCatalogue.Get(car.Kind));
         for (int i = 0; i < car.Seats.Count; i++)
             if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)
