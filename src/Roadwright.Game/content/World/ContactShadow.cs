@@ -24,6 +24,7 @@ public sealed class ContactShadow : Behaviour
     readonly MeshRenderer[] rings = new MeshRenderer[Rings.Length];
     Transform? patch;
     Transform? owner;
+    int placedAt = int.MinValue;
 
     /// <summary>Puts a shadow under <paramref name="target"/>.</summary>
     public static ContactShadow Add(SceneObject target, Vector2 footprint, float restHeight)
@@ -54,7 +55,9 @@ public sealed class ContactShadow : Behaviour
 
     protected override void LateUpdate()
     {
-        if (patch is null || owner is null) return;
+        // Most things lie still: a shadow is placed again only when its owner has moved.
+        if (patch is null || owner is null || owner.Version == placedAt) return;
+        placedAt = owner.Version;
         var at = owner.Position;
         float ground = RoadWorld.SurfaceHeight(at.X, at.Z);
         float height = MathF.Max(0f, at.Y - restHeight - ground);
