@@ -19,14 +19,17 @@ public static class FarmGate
     {
         var root = new SceneObject(runtime, "FarmGate");
         root.Transform.Position = hinge;
-        StaticPost(root, "HingePost", new Vector3(-0.12f, 0f, 0f));
+        var hingePost = StaticPost(root, "HingePost", new Vector3(-0.12f, 0f, 0f));
         StaticPost(root, "LatchPost", new Vector3(Length + 0.12f, 0f, 0f));
+        // Hung on a body that never moves, the gate counts as fixed: the hand pulls it round, never carries it.
+        var post = ContentPhysics.AddBody(hingePost, 100f, kinematic: true);
         var leaf = new SceneObject(runtime, "GateLeaf");
         leaf.Transform.Position = hinge + new Vector3(0f, 0.1f, 0f);
         Rails(leaf);
         ContentPhysics.AddBox(leaf, new Vector3(Length / 2f, Height / 2f, 0f), new Vector3(Length - 0.05f, Height, 0.1f));
         ContentPhysics.AddBody(leaf, 40f);
         var joint = leaf.AddComponent<HingeJoint>();
+        joint.connectedBody = post;
         joint.axis = Vector3.UnitY;
         joint.anchor = Vector3.Zero;
         joint.useLimits = true;
@@ -50,11 +53,12 @@ public static class FarmGate
         return door;
     }
 
-    static void StaticPost(SceneObject root, string name, Vector3 at)
+    static SceneObject StaticPost(SceneObject root, string name, Vector3 at)
     {
         var post = ContentObjects.Child(root, name, at + new Vector3(0f, 0.7f, 0f));
         Box(post, Vector3.Zero, new Vector3(0.16f, 1.4f, 0.16f), Post);
         ContentPhysics.AddBox(post, Vector3.Zero, new Vector3(0.16f, 1.4f, 0.16f));
+        return post;
     }
 
     // Three rails, two uprights and a brace: a gate that reads as one at a distance.
