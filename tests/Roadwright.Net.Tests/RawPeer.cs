@@ -12,7 +12,8 @@ public sealed class RawPeer : IDisposable
     readonly EventBasedNetListener listener = new();
 
     /// <param name="from">Loopback address to send from (127.0.0.1 unless an attacker needs an address of its own).</param>
-    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null)
+    /// <param name="layer">Packet layer in place of the CRC layer (one that mangles what LiteNetLib sends).</param>
+    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytesSpan().ToArray());
         listener.PeerDisconnectedEvent += (_, info) =>
@@ -24,7 +25,7 @@ public sealed class RawPeer : IDisposable
                 if (r.TryString(1024, out var text)) DisconnectMessage = text;
             }
         };
-        net = NetSetup.CreateManager(listener, server: false);
+        net = NetSetup.CreateManager(listener, server: false, layer);
         net.StartInManualMode(from ?? IPAddress.Loopback, IPAddress.IPv6None, 0);
         Peer = net.Connect(new IPEndPoint(IPAddress.Loopback, testNet.Port), connectData);
         testNet.AddPoller(() => { net.PollEvents(); net.ManualUpdate(1); }, this);

@@ -1,5 +1,4 @@
 using System.Net;
-using LiteNetLib.Utils;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
@@ -46,6 +45,7 @@ public sealed class ResourceAttackTests
         ["a trickle of refused ownership grabs"] = RefusedGrabs,
         ["rooms created from one address"] = RoomFlood,
         ["joiners one after another into a big room"] = JoinStorm,
+        ["fragmented messages never completed"] = UnfinishedFragments,
     };
 
     public static TheoryData<string> AttackNames => [.. Attacks.Keys];
@@ -249,56 +249,23 @@ public sealed class ResourceAttackTests
         Assert.Equal(2, arena.Net.Server.Stats.SnapshotsBuilt); // the empty room's, shared by A and B, and the full one
     }
 
+    static void UnfinishedFragments(Arena arena)
+    {
+        var raw = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker(), new SplinteringLayer());
+        arena.Net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "attacker connected");
+        raw.SendUnreliable([(byte)MessageKind.Heartbeat]);
+        var big = new byte[ProtocolInfo.MaxClientMessage];
+        big[0] = (byte)MessageKind.LeaveLobby; // never reassembled, so never read
+        for (var i = 0; i < 8; i++) raw.Send(big);
+        arena.Net.RunUntil(() => arena.Net.Server.Stats.FragmentDatagramsDropped > 0, "parts beyond the cap are dropped");
+        arena.Net.Settle(500);
+        Assert.Equal(0, arena.Net.Server.Stats.Count(Violation.Oversized) + arena.Net.Server.Stats.Count(Violation.Malformed));
+    }
+
     static bool IsJoinFailure(byte[] message, JoinFailCode code)
     {
         if (message[0] != (byte)MessageKind.JoinFailed) return false;
         var reader = new SpanReader(message.AsSpan(1));
         return reader.TryShort(out var value) && value == (short)code;
-    }
-}
-
-/// <summary>Client messages as a raw peer writes them.</summary>
-internal static class Messages
-{
-    public static byte[] IntArgument(int value)
-    {
-        var w = new NetDataWriter();
-        ValueCodec.PutInt(w, value);
-        return w.CopyData();
-    }
-
-    public static byte[] Call(int viewId, RpcTargetKind target, ushort id, params byte[][] arguments)
-    {
-        var w = RawPeer.Message(MessageKind.Rpc);
-        w.Put(viewId);
-        w.Put((byte)target);
-        w.Put(0);
-        w.Put(id);
-        w.Put((byte)arguments.Length);
-        foreach (var argument in arguments) w.Put(argument);
-        return w.CopyData();
-    }
-
-    public static byte[] Instantiate(int firstViewId, float position)
-    {
-        var w = RawPeer.Message(MessageKind.Instantiate);
-        ValueCodec.PutRawString(w, "Items/Can");
-        w.Put(firstViewId);
-        w.Put((byte)1);
-        w.Put((byte)0);
-        w.Put(position); w.Put(0f); w.Put(0f);
-        ValueCodec.PutRawRotation(w, System.Numerics.Quaternion.Identity);
-        return w.CopyData();
-    }
-
-    public static byte[] CreateRoom(string name)
-    {
-        var w = RawPeer.Message(MessageKind.CreateRoom);
-        ValueCodec.PutRawString(w, name);
-        w.Put(true); w.Put(true); w.Put((byte)4);
-        var table = new RpcTable();
-        TestMember.RegisterCalls(table);
-        table.Write(w);
-        return w.CopyData();
     }
 }

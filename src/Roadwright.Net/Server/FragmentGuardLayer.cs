@@ -16,7 +16,7 @@ namespace Roadwright.Net.Server;
 /// a merged datagram holds packets each led by a ushort length. Only connections the server accepted are
 /// tracked, since LiteNetLib reassembles nothing for anyone else. One manager's thread uses it.
 /// </summary>
-public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
+public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats = null) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
 {
     /// <summary>Parts of unfinished fragmented messages a connection may have at the server (about 1 KB each).</summary>
     public const int MaxHeldParts = 80;
@@ -25,9 +25,6 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
     const byte MergedProperty = 13;
     const int FragmentHeaderSize = 10;
     readonly Dictionary<ulong, PeerFragments> peers = [];
-
-    /// <summary>Datagrams dropped because they held parts beyond the limit.</summary>
-    public long Dropped { get; private set; }
 
     /// <summary>Starts tracking an accepted connection.</summary>
     public void Track(IPEndPoint endPoint) => peers[Key(endPoint)] = new PeerFragments();
@@ -40,7 +37,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner) : PacketLayerBase(
         inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
         if (length <= 0 || peers.Count == 0 || !peers.TryGetValue(Key(endPoint), out var fragments)) return;
         if (Admit(fragments, data.AsSpan(0, length))) return;
-        Dropped++;
+        if (stats != null) Interlocked.Increment(ref stats.fragmentDatagramsDropped);
         length = 0;
     }
 

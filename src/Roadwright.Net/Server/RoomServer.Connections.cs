@@ -23,8 +23,8 @@ public sealed partial class RoomServer
                 Refuse(request, refusal.Value);
                 return;
             }
-            var address = addresses.Admit(request.RemoteEndPoint.Address);
             var peer = request.Accept();
+            var address = addresses.Admit(request.RemoteEndPoint.Address);
             var worker = WorkerOf(peer);
             var member = new ServerMember(peer, address, nickname, version, region, options, nowMs) { Outbox = worker.Outbox };
             worker.Fragments.Track(peer);

@@ -50,6 +50,16 @@ public sealed partial class RoomServer
         }
     }
 
+    /// <summary>Waits on the worker's thread, for at most <paramref name="microseconds"/>, until a datagram arrives
+    /// or another worker queued something for its connections.</summary>
+    internal void WaitForWork(int index, int microseconds)
+    {
+        var worker = workers[index];
+        const int Slice = 250;
+        for (var waited = 0; waited < microseconds && !worker.Outbox.HasWaiting; waited += Slice)
+            if (worker.Net.WaitForDatagram(Math.Min(Slice, microseconds - waited))) return;
+    }
+
     Worker WorkerOf(NetPeer peer) => workers.First(w => w.Net == peer.NetManager);
 
     /// <summary>One socket with its LiteNetLib manager and the connections that arrive on it. Its events come from
@@ -59,6 +69,7 @@ public sealed partial class RoomServer
     {
         public Worker(RoomServer server, bool sharePort)
         {
+            Fragments = new FragmentGuardLayer(new LiteNetLib.Layers.Crc32cLayer(), server.Stats);
             var listener = new EventBasedNetListener();
             listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
             listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };
@@ -67,13 +78,13 @@ public sealed partial class RoomServer
                 lock (server.gate) server.OnReceive(peer, reader, channel, method);
             };
             listener.NetworkErrorEvent += (endPoint, error) => { lock (server.gate) server.Log($"network error {error} from {endPoint}"); };
-            Net = NetSetup.CreateManager(listener, server: true, Fragments);
+            Net = NetSetup.Configure(new WorkerSocket(listener, Fragments), server: true);
             Net.ReuseAddress = sharePort;
         }
 
-        public NetManager Net { get; }
+        public WorkerSocket Net { get; }
         public ServerOutbox Outbox { get; } = new();
-        public FragmentGuardLayer Fragments { get; } = new(new LiteNetLib.Layers.Crc32cLayer());
+        public FragmentGuardLayer Fragments { get; }
         public double NextHousekeepingMs { get; set; }
     }
 }

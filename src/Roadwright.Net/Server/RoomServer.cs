@@ -26,7 +26,7 @@ public sealed partial class RoomServer : IDisposable
     readonly List<ServerMember> members = [];
     readonly AddressBook addresses;
     TokenBucket refusalAnswers;
-    readonly long[] refusalsSummarised = new long[Enum.GetValues<ConnectRefusal>().Length];
+    readonly long[] refusalsSummarised = new long[RefusalReasons.Length];
     double nextRefusalSummaryMs;
     double nowMs;
     double nextLobbyFlushMs;
@@ -140,13 +140,14 @@ public sealed partial class RoomServer : IDisposable
     }
 
     const double RefusalSummaryIntervalMs = 10_000;
+    static readonly ConnectRefusal[] RefusalReasons = Enum.GetValues<ConnectRefusal>();
 
     /// <summary>One log line for all connection refusals of the last interval, by reason.</summary>
     void SummariseRefusals()
     {
         var total = 0L;
         var parts = "";
-        foreach (var reason in Enum.GetValues<ConnectRefusal>())
+        foreach (var reason in RefusalReasons)
         {
             var count = Stats.Refused(reason) - refusalsSummarised[(int)reason];
             refusalsSummarised[(int)reason] += count;

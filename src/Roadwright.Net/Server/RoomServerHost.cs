@@ -109,10 +109,11 @@ public sealed class RoomServerHost : IDisposable
             var longest = Interlocked.Read(ref longestPollTicks);
             if (busy > longest) Interlocked.CompareExchange(ref longestPollTicks, busy, longest);
             Interlocked.Exchange(ref allocatedByThread[worker], GC.GetAllocatedBytesForCurrentThread());
-            // A worker sleeps about a millisecond between polls unless its poll alone took 5 ms: polling without
-            // pause repeats LiteNetLib's update of every peer (most of a poll) for nothing, and with several
-            // workers that spinning takes the cores the others need. Only an overloaded worker merely yields.
-            if (busy < IdlePollTicks) Thread.Sleep(1);
+            // Between polls a worker waits up to a millisecond for a datagram or for sends queued by another
+            // worker, unless its poll alone took 5 ms. Polling without pause repeats LiteNetLib's update of every
+            // peer (most of a poll) for nothing, and with several workers that spinning takes the cores the others
+            // need. Only an overloaded worker merely yields.
+            if (busy < IdlePollTicks) server.WaitForWork(worker, 1000);
             else Thread.Yield();
         }
     }

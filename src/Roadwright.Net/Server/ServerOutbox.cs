@@ -61,6 +61,9 @@ internal sealed class ServerOutbox
 
     long unsendable;
 
+    /// <summary>True while something waits to be sent (read from the worker's thread while it idles).</summary>
+    public bool HasWaiting => Volatile.Read(ref entryHead) != Volatile.Read(ref entryTail);
+
     /// <summary>Messages LiteNetLib refused to send (too large for their delivery method).</summary>
     public long Unsendable => Interlocked.Read(ref unsendable);
 
