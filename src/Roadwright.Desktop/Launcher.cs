@@ -1,6 +1,6 @@
 using Roadwright.Desktop.Platform;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Desktop;
 

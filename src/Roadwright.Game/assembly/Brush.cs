@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>The wire brush. Scrubbing rust arrives with the rust work; this counts the grabs.</summary>
 public sealed class Brush : Behaviour

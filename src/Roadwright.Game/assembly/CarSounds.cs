@@ -1,8 +1,9 @@
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Content.Sounds;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>
 /// A car's own sounds: the starter and the engine catching, the running engine whose note follows the revs,

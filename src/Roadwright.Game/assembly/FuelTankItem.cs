@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>A jerrycan's fuel. Pouring into a car arrives with the refuelling work; this holds the volumes.</summary>
 public sealed class FuelTankItem : Behaviour

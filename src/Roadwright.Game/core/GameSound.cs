@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Content.Sounds;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Plays the game's named sounds at a place, through the pooled emitters; silent without a sound device.</summary>
 public static class GameSound

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>The survival manager's entry for eating; health and thirst arrive with the survival work.</summary>
 public sealed class EatManager : Behaviour

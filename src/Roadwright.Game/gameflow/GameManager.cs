@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>The manager that lives through every scene change: it holds the game to 60 frames a second.</summary>
 public sealed class GameManager : Behaviour

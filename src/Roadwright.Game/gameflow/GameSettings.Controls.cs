@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 public sealed partial class GameSettings
 {

@@ -4,7 +4,7 @@ using Roadwright.Engine.Widgets;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Localization;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// The menu's logic: which of Play or Continue and New game is offered, the odometer and the 50 km

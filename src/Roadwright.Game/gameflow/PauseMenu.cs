@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// Esc in the game scene: the game stands still behind a panel with resume, settings and back to the

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>The world save's entry points; writing and restoring the world arrive with the persistence work.</summary>
 public sealed class SaveItemManager : Behaviour

@@ -1,4 +1,4 @@
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>The settings the menu keeps in the preferences store, with what a first launch uses.</summary>
 public static class SettingsKeys

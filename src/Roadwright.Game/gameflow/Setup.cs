@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// Sets the game scene up in a fixed order, whatever order the components start in: the room system,

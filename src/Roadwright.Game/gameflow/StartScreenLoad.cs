@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>The loading screen: loads scene <see cref="startSceneNum"/> in the background and shows how far it got.</summary>
 public sealed class StartScreenLoad : Behaviour

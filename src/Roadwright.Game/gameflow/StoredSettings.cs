@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// Puts the stored volume, mute, quality and render size into effect without saving anything. The menu

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// Whether the on-screen sticks, pedals and jump and crouch buttons are shown. A player who chose in the

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>Shows or hides the on-screen sticks, pedals and jump and crouch buttons by the player's setting when the scene starts.</summary>
 public sealed class TouchControlsView : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// Short positional sounds (grab, release, throw, knocks) through a pool of reusable emitters, so a sound

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// One reusable sound emitter of the pool: plays a clip where it is put, then goes back to the pool.

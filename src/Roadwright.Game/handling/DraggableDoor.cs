@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Content.Sounds;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// A door or gate moved by hand. Closed, it is locked (kinematic) so nothing knocks it open; grabbing it

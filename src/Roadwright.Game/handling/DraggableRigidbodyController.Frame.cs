@@ -1,6 +1,7 @@
 using Roadwright.Engine;
+using Roadwright.Content.Sounds;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 public sealed partial class DraggableRigidbodyController
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Content.Sounds;
 using Roadwright.Kits.FirstPerson;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>The player's footsteps: one every stride walked on the ground, a hard tap on the road and a soft crunch beside it.</summary>
 public sealed class Footsteps : Behaviour

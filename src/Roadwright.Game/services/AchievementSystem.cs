@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// The found-car achievements of the whole run: which exist, in display order, and which are done.

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>The achievements screen: one row per achievement, in list order, made when the screen starts.</summary>
 public sealed class AchievementUI : Behaviour

@@ -2,7 +2,7 @@ using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Kits.Localization;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>One row of the achievements screen: the icon, and "Completed" or "In Process".</summary>
 public sealed class AchievementUIElement : Behaviour

@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// The game scene's adverts: the banner while the scene is open, an interstitial every six minutes of play

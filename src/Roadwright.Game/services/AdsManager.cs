@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Kits.Ads;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// The one front to the advert service for the whole run: the banner, interstitials and rewarded adverts.

@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Kits.Analytics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// The game's one door to analytics: every event goes to the runtime's local sink; a failure is logged

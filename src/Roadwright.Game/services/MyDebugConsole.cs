@@ -2,7 +2,7 @@ using System.Text;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// The on-screen trace panel, for where the log file is out of reach. Every line goes to the engine log;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Services;
 
 /// <summary>
 /// F12 on the keyboard saves a picture of the screen into the data folder's "Screenshots" folder, named by

@@ -1,5 +1,6 @@
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
