@@ -1,3 +1,5 @@
+using Roadwright.Desktop;
+
 namespace Roadwright.Desktop.Tests;
 
 public sealed class FramePacerTests

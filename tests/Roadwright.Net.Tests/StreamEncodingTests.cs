@@ -1,5 +1,6 @@
 using System.Numerics;
 using LiteNetLib.Utils;
+using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Numerics;
+using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
 

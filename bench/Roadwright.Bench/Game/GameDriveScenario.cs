@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Roadwright.Engine;
+using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.Vehicles;

@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roadwright.Net.Server;
 
 namespace Roadwright.Bench.Net;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;

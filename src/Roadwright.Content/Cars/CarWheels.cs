@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content.Geometry;
 using Roadwright.Content.Items;
+using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Content.Cars;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Content.Geometry;
+using Roadwright.Engine;
 
 namespace Roadwright.Content.World;
 

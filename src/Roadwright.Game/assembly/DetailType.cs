@@ -1,3 +1,5 @@
+using Roadwright.Engine;
+
 namespace Roadwright.Game.Assembly;
 
 /// <summary>What kind of car part a detail is.</summary>

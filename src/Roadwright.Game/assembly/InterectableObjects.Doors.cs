@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Assembly;

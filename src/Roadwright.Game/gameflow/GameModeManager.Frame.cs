@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;

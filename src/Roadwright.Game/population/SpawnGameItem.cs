@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Population;

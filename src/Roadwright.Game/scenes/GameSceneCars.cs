@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Content.Cars;
 using Roadwright.Content.World;

@@ -1,3 +1,5 @@
+using Roadwright.Engine;
+
 namespace Roadwright.Kits.Vehicles;
 
 public sealed partial class VehicleController

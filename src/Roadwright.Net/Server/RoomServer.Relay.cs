@@ -1,3 +1,4 @@
+using LiteNetLib;
 using Roadwright.Net.Protocol;
 
 namespace Roadwright.Net.Server;

@@ -1,3 +1,5 @@
+using System.Net;
+using LiteNetLib;
 using LiteNetLib.Utils;
 using Roadwright.Net.Protocol;
 

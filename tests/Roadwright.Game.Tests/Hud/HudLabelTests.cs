@@ -3,6 +3,7 @@ using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Localization;
 using Roadwright.Kits.Vehicles;
 

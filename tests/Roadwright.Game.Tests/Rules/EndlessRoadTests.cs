@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game;
 using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;

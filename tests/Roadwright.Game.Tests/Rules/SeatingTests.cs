@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Tests.Fixtures;

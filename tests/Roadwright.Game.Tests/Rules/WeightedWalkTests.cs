@@ -1,3 +1,4 @@
+using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Population;
 
