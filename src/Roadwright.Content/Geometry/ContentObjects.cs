@@ -17,6 +17,14 @@ public static class ContentObjects
     }
 
     /// <summary>Draws <paramref name="mesh"/> on <paramref name="owner"/> in its vertex colours.</summary>
+    /// <summary>Draws what <paramref name="m"/> built on <paramref name="owner"/>: its solid triangles, and its glass over them.</summary>
+    public static MeshRenderer AddMesh(SceneObject owner, MeshBuilder m)
+    {
+        var solid = AddMesh(owner, m.ToMeshData());
+        if (m.ToGlassMeshData() is { } glass) AddMesh(owner, glass, SurfaceKind.Glass);
+        return solid;
+    }
+
     public static MeshRenderer AddMesh(SceneObject owner, MeshData mesh, SurfaceKind kind = SurfaceKind.Lit)
     {
         var renderer = owner.AddComponent<MeshRenderer>();

@@ -9,6 +9,8 @@ public enum SurfaceKind
     CutoutNoise,
     /// <summary>Not lit (lamps, sky-coloured things, world-space labels).</summary>
     Unlit,
+    /// <summary>Lit and see-through by its colour's alpha (window glass): drawn after everything solid, over it.</summary>
+    Glass,
 }
 
 /// <summary>A material: a colour, a surface kind and named float properties such as "_Cutoff".</summary>
