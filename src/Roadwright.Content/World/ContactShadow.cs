@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roadwright.Engine;
 using Roadwright.Content.Geometry;
+using Roadwright.Engine;
 
 namespace Roadwright.Content.World;
 

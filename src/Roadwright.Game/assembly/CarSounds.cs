@@ -1,6 +1,6 @@
+using Roadwright.Content.Sounds;
 using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Content.Sounds;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Assembly;

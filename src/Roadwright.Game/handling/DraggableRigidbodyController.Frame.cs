@@ -1,5 +1,5 @@
-using Roadwright.Engine;
 using Roadwright.Content.Sounds;
+using Roadwright.Engine;
 
 namespace Roadwright.Game.Handling;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Roadwright.Content.Sounds;
 using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Content.Sounds;
 using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Handling;

@@ -1,17 +1,17 @@
 using System.Numerics;
-using Roadwright.Engine;
-using Roadwright.Content.Sounds;
-using Roadwright.Game.Scenes;
 using Roadwright.Content;
-using Roadwright.Content.World;
 using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
 using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
-using Roadwright.Content.Geometry;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,15 +1,15 @@
-using Roadwright.Game.Scenes;
 using Roadwright.Content;
-using Roadwright.Content.World;
-using Roadwright.Content.Sounds;
 using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
 using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
-using Roadwright.Content.Geometry;
 namespace Roadwright.Game.Tests.Services;
 
 public class AnalyticsTests

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Roadwright.Engine;
-using Roadwright.Engine.Widgets;
-using Roadwright.Kits.Localization;
 using Roadwright.Content;
 using Roadwright.Content.Cars;
 using Roadwright.Content.Geometry;
-using Roadwright.Content.World;
-using Roadwright.Content.Sounds;
 using Roadwright.Content.Hud;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
 
