@@ -18,7 +18,6 @@ sealed class TranslucentQueue
 
     public void Clear() => held.Clear();
 
-    /// <summary>True for glass, and for any renderer whose colour lets the scene behind show through.</summary>
-    public static bool IsTranslucent(MeshRenderer renderer) =>
-        renderer.Material.Kind == SurfaceKind.Glass || renderer.Material.Color.A < 1f;
+    /// <summary>True for a renderer whose colour lets the scene behind show through.</summary>
+    public static bool IsTranslucent(MeshRenderer renderer) => renderer.Material.Color.A < 1f;
 }
