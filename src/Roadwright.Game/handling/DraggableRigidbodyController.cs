@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roadwright.Engine;
 using Roadwright.Content;
+using Roadwright.Engine;
 
 namespace Roadwright.Game.Handling;
 
