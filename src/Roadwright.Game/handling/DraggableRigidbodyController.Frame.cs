@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Content.Sounds;
 
 namespace Roadwright.Game.Handling;
 
@@ -56,6 +57,7 @@ public sealed partial class DraggableRigidbodyController
         var item = food.GetComponent<EatItem>();
         if (item is null) return;
         EatManager.instance?.Eating(item);
+        GameSound.PlayAt(SoundNames.Eat, item.Transform.Position);
         SetGrab(false);
         food.SceneObject.SetActive(false);
     }
