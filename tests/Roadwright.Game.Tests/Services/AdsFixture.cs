@@ -1,18 +1,18 @@
 using System.Text.Json;
-using Roadwright.Engine;
-using Roadwright.Kits.Ads;
-using Roadwright.Game.Scenes;
 using Roadwright.Content;
-using Roadwright.Content.World;
-using Roadwright.Content.Sounds;
 using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
 using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
-using Roadwright.Content.Geometry;
+using Roadwright.Kits.Ads;
 
 namespace Roadwright.Game.Tests.Services;
 
@@ -34,7 +34,8 @@ internal sealed class AdsFixture : IDisposable
                 Controller = GameSceneAds.Build(r);
                 new SceneObject(r, "Survival").AddComponent<EatManager>();
             }));
-        }) { FrameTime = 0.05f };
+        })
+        { FrameTime = 0.05f };
         Host.Boot(0).RunFrames(1);
     }
 
