@@ -14,6 +14,7 @@ public sealed class MixdownBackend : IAudioBackend
     int nextVoice = 1;
     bool paused;
 
+    /// <summary>A silent recording device mixing at <paramref name="sampleRate"/> samples per second.</summary>
     public MixdownBackend(int sampleRate = 22050) => this.sampleRate = sampleRate;
 
     /// <summary>Samples written so far, per channel.</summary>
@@ -22,6 +23,7 @@ public sealed class MixdownBackend : IAudioBackend
     /// <summary>The loudest sample written, as a share of full scale (above 1 would have clipped).</summary>
     public float Peak { get; private set; }
 
+    /// <summary>Starts mixing <paramref name="clip"/> from its beginning; returns the voice's id.</summary>
     public int StartVoice(AudioClip clip, bool loop, VoiceMix mix)
     {
         int id = nextVoice++;
@@ -29,15 +31,19 @@ public sealed class MixdownBackend : IAudioBackend
         return id;
     }
 
+    /// <summary>Changes a playing voice's gain, pan and pitch; an unknown voice is ignored.</summary>
     public void UpdateVoice(int voice, VoiceMix mix)
     {
         if (voices.TryGetValue(voice, out var v)) v.Mix = mix;
     }
 
+    /// <summary>Stops mixing a voice; what it wrote so far stays in the recording.</summary>
     public void StopVoice(int voice) => voices.Remove(voice);
 
+    /// <summary>While paused, advancing writes silence and no voice moves on.</summary>
     public void SetPaused(bool value) => paused = value;
 
+    /// <summary>Nothing to release: the recording reads clips' samples directly.</summary>
     public void ReleaseClip(AudioClip clip) { }
 
     /// <summary>Mixes <paramref name="seconds"/> of every playing voice onto the end of the recording.</summary>

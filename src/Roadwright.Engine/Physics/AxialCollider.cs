@@ -12,8 +12,10 @@ public abstract class AxialCollider : Collider
     float heightValue;
     int directionValue = 1;
 
+    /// <summary>A collider along one axis, <paramref name="defaultHeight"/> metres long until set otherwise.</summary>
     protected AxialCollider(float defaultHeight) => heightValue = defaultHeight;
 
+    /// <summary>Radius in metres before the object's scale; changing it rebuilds the shape.</summary>
     public float radius
     {
         get => radiusValue;

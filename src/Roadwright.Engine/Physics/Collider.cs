@@ -95,8 +95,10 @@ public abstract class Collider : Behaviour
     /// <summary>Whether the collider is in the world now (enabled on an active object).</summary>
     public bool IsInWorld => Shapes.Count > 0;
 
+    /// <summary>Puts the collider's shapes into the runtime's physics world.</summary>
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddCollider(this);
 
+    /// <summary>Takes the collider's shapes out of the physics world.</summary>
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Rebuilds the shapes at the next step or query; call after changing a size.</summary>

@@ -23,6 +23,7 @@ public sealed class HingeJoint : Joint
         set { if (axisValue == value) return; axisValue = value; Changed(); }
     }
 
+    /// <summary>Whether the hinge stops at <see cref="limits"/>; off, it turns freely.</summary>
     public bool useLimits
     {
         get => useLimitsValue;

@@ -62,12 +62,14 @@ public abstract class Joint : Behaviour
     /// <summary>True while the joint's constraints are in the world.</summary>
     public bool IsBuilt => constraints.Count > 0;
 
+    /// <summary>Hands the joint to the runtime's physics world, which builds its constraints.</summary>
     protected internal override void OnEnable()
     {
         world = PhysicsWorld.Of(Runtime);
         world.AddJoint(this);
     }
 
+    /// <summary>Takes the joint's constraints out of the physics world.</summary>
     protected internal override void OnDisable() => world?.RemoveJoint(this);
 
     /// <summary>Rebuilds the constraints at the next step.</summary>

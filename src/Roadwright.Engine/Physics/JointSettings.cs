@@ -3,9 +3,11 @@ namespace Roadwright.Engine;
 /// <summary>How a configurable joint lets its body move along one axis.</summary>
 public enum ConfigurableJointMotion
 {
+    /// <summary>No motion along the axis.</summary>
     Locked,
     /// <summary>Free within <see cref="ConfigurableJoint.linearLimit"/>.</summary>
     Limited,
+    /// <summary>Unconstrained motion along the axis.</summary>
     Free,
 }
 
@@ -21,11 +23,14 @@ public enum RotationDriveMode
 /// <summary>A spring-damper drive: force = spring × offset − damper × relative velocity, capped at <see cref="maximumForce"/>.</summary>
 public struct JointDrive
 {
+    /// <summary>Force per metre (or torque per radian) of offset from the goal.</summary>
     public float positionSpring;
+    /// <summary>Force per metre per second of relative velocity, against it.</summary>
     public float positionDamper;
     /// <summary>The largest force (or torque) the drive may apply; unlimited by default.</summary>
     public float maximumForce;
 
+    /// <summary>A drive with the given spring and damper, capped at <paramref name="maximumForce"/>.</summary>
     public JointDrive(float spring, float damper, float maximumForce = float.PositiveInfinity)
     {
         positionSpring = spring;
@@ -33,6 +38,7 @@ public struct JointDrive
         this.maximumForce = maximumForce;
     }
 
+    /// <summary>Whether the drive pulls at all (a spring or a damper above zero).</summary>
     public readonly bool IsActive => positionSpring > 0f || positionDamper > 0f;
 }
 
@@ -43,13 +49,17 @@ public struct SoftJointLimit
     public float limit;
     /// <summary>Kept for the game's settings; limits stop the body without a bounce.</summary>
     public float bounciness;
+    /// <summary>Kept for the game's settings; the limit takes no contact distance.</summary>
     public float contactDistance;
 }
 
 /// <summary>The angle limits of a hinge, degrees from the pose the joint was made in.</summary>
 public struct JointLimits
 {
+    /// <summary>The lowest angle, degrees.</summary>
     public float min;
+    /// <summary>The highest angle, degrees.</summary>
     public float max;
+    /// <summary>Kept for the game's settings; the hinge stops at its limits without a bounce.</summary>
     public float bounciness;
 }

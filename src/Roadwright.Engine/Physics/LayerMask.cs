@@ -9,7 +9,9 @@ public struct LayerMask(int value) : IEquatable<LayerMask>
     /// <summary>The raw bit mask.</summary>
     public int value = value;
 
+    /// <summary>The raw bit mask, for the queries that take an int.</summary>
     public static implicit operator int(LayerMask mask) => mask.value;
+    /// <summary>A mask from a raw bit mask.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
@@ -34,10 +36,16 @@ public struct LayerMask(int value) : IEquatable<LayerMask>
     /// <summary>True when <paramref name="layer"/> is in the mask.</summary>
     public readonly bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;
 
+    /// <summary>Same bits.</summary>
     public readonly bool Equals(LayerMask other) => value == other.value;
+    /// <summary>Same bits, when <paramref name="obj"/> is a mask.</summary>
     public override readonly bool Equals(object? obj) => obj is LayerMask other && Equals(other);
+    /// <summary>The bit mask itself.</summary>
     public override readonly int GetHashCode() => value;
+    /// <summary>Same bits.</summary>
     public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
+    /// <summary>Different bits.</summary>
     public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
+    /// <summary>The mask in hexadecimal, for logs.</summary>
     public override readonly string ToString() => $"LayerMask(0x{value:X8})";
 }

@@ -14,6 +14,7 @@ public sealed class LayerNames
 
     readonly string[] names = new string[Count];
 
+    /// <summary>A table with the built-in names and every other layer unnamed.</summary>
     public LayerNames()
     {
         Array.Fill(names, "");

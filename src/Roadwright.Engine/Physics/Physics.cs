@@ -8,12 +8,15 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerNames.IgnoreRaycast);
 
+    /// <summary>Every layer, "Ignore Raycast" included.</summary>
     public const int AllLayers = -1;
 
+    /// <summary>The mask of the "Ignore Raycast" layer alone.</summary>
     public const int IgnoreRaycastLayer = 1 << LayerNames.IgnoreRaycast;
 
     static PhysicsWorld World => PhysicsWorld.Current;
 
+    /// <summary>The gravity of the current runtime's physics world, m/s².</summary>
     public static Vector3 gravity
     {
         get => World.Gravity;
@@ -27,14 +30,17 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Whether a ray hits any collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Casts <paramref name="ray"/> and reports the nearest collider it hits within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
@@ -44,6 +50,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(camera.ViewportPointToRay(viewportPoint), out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Sweeps a sphere along a ray and reports the nearest collider it touches within <paramref name="maxDistance"/>.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
@@ -65,13 +72,17 @@ public static class Physics
         return World.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
     }
 
+    /// <summary>Whether any collider overlaps the capsule from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.CheckCapsule(start, end, radius, layerMask, queryTriggerInteraction);
 
+    /// <summary>Makes two layers pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>Whether two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Makes two colliders pass through each other (or collide again).</summary>
     public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => World.IgnoreCollision(collider1, collider2, ignore);
 }

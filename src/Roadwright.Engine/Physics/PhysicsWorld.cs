@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>Length of one physics step, seconds.</summary>
     public float StepSeconds => runtime.Clock.FixedDeltaTime;
 
+    /// <summary>The gravity every body with <see cref="Rigidbody.useGravity"/> falls with, m/s².</summary>
     public Vector3 Gravity
     {
         get => Jitter.Gravity;
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         if (dirtyMass.Count > 0) ResolveMass();
     }
 
+    /// <summary>Releases the Jitter world and stops following the scene's hierarchy; the runtime no longer has physics.</summary>
     public void Dispose()
     {
         disposed = true;

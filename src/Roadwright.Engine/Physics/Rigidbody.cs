@@ -41,6 +41,7 @@ public sealed partial class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool useGravity
     {
         get => useGravityValue;
@@ -90,6 +91,7 @@ public sealed partial class Rigidbody : Behaviour
         set { detectionMode = value; if (J is { } j) j.EnableCcd = value != CollisionDetectionMode.Discrete; }
     }
 
+    /// <summary>The body's linear velocity, m/s, world space; it can be set before the body is in the world.</summary>
     public Vector3 velocity
     {
         get => J is { } j ? j.Velocity : storedVelocity;
@@ -180,8 +182,10 @@ public sealed partial class Rigidbody : Behaviour
         j.Damping = (Math.Clamp(dragValue * step, 0f, 1f), Math.Clamp(angularDragValue * step, 0f, 1f));
     }
 
+    /// <summary>Puts the body into the runtime's physics world.</summary>
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
 
+    /// <summary>Takes the body out of the physics world, at rest.</summary>
     protected internal override void OnDisable()
     {
         // Switched back on later (a player leaving a car, a pooled item), the body starts at rest.
@@ -190,5 +194,6 @@ public sealed partial class Rigidbody : Behaviour
         World?.RemoveBody(this);
     }
 
+    /// <summary>Frees the body's parked Jitter body, so it never outlives its object.</summary>
     protected internal override void OnDestroy() => World?.FreeParked(this);
 }

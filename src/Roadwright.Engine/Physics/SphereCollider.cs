@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
 {
     float radiusValue = 0.5f;
 
+    /// <summary>Radius in metres before the object's scale; changing it rebuilds the shape.</summary>
     public float radius
     {
         get => radiusValue;

@@ -16,6 +16,8 @@ public enum SpriteShape
 }
 
 /// <summary>A generated picture for an <see cref="Image"/>: a shape, or an icon by name.</summary>
+/// <param name="Shape">What is drawn.</param>
+/// <param name="Icon">The icon's name when <paramref name="Shape"/> is <see cref="SpriteShape.Icon"/>.</param>
 /// <param name="CornerRadius">Corner radius of a rounded rectangle, in reference pixels.</param>
 /// <param name="Thickness">Width of a ring as a fraction of its radius.</param>
 public sealed record Sprite(SpriteShape Shape, string? Icon = null, float CornerRadius = 14f, float Thickness = 0.2f)

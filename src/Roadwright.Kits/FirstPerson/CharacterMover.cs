@@ -33,6 +33,7 @@ public sealed partial class CharacterMover : Behaviour
 
     /// <summary>How fast the horizontal velocity reaches the desired one, m/s² on the ground and in the air.</summary>
     public float GroundAcceleration { get; set; } = 40f;
+    /// <summary>How fast the horizontal velocity reaches the desired one in the air, m/s².</summary>
     public float AirAcceleration { get; set; } = 8f;
 
     /// <summary>
@@ -50,22 +51,28 @@ public sealed partial class CharacterMover : Behaviour
     /// <summary>While true the character flies at <see cref="ClimbVelocity"/> with no gravity or ground hold (a ladder).</summary>
     public bool IsClimbing { get; set; }
 
+    /// <summary>The velocity to fly at while <see cref="IsClimbing"/>; set by the ladder component.</summary>
     public Vector3 ClimbVelocity { get; set; }
 
     /// <summary>Full height of the capsule from the feet, metres (2 standing).</summary>
     public float Height => height;
 
+    /// <summary>True while the feet stand on ground, as found by the last physics step's probe.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>The normal of the ground under the feet (up while in the air).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
     /// <summary>The body under the feet, when the ground is a body (a car roof), else null.</summary>
     public Rigidbody? GroundBody { get; private set; }
 
+    /// <summary>The capsule's body, added when the object has none.</summary>
     public Rigidbody Body => body ??= GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
 
+    /// <summary>The body's velocity, m/s, world space.</summary>
     public Vector3 Velocity => Body.velocity;
 
+    /// <summary>Sets up the capsule and its body: no friction or turning of its own, and gravity left to the mover.</summary>
     protected override void Awake()
     {
         capsule = GetComponent<CapsuleCollider>() ?? SceneObject.AddComponent<CapsuleCollider>();
@@ -106,6 +113,7 @@ public sealed partial class CharacterMover : Behaviour
         return !PhysicsWorld.Of(Runtime).CheckCapsule(from, to, r, GroundMask, QueryTriggerInteraction.Ignore, Body);
     }
 
+    /// <summary>Probes the ground, then moves the body towards the desired velocity for one physics step.</summary>
     protected override void FixedUpdate()
     {
         float dt = Runtime.Clock.FixedDeltaTime;

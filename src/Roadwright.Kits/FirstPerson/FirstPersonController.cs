@@ -10,12 +10,19 @@ namespace Roadwright.Kits.FirstPerson;
 /// </summary>
 public sealed class FirstPersonController : Behaviour
 {
+    /// <summary>The capsule body and its movement.</summary>
     public CharacterMover Mover => GetComponent<CharacterMover>()!;
+    /// <summary>Walking and running.</summary>
     public FirstPersonMovement Movement => GetComponent<FirstPersonMovement>()!;
+    /// <summary>Jumping.</summary>
     public FirstPersonJump JumpSystem => GetComponent<FirstPersonJump>()!;
+    /// <summary>The crouch toggle.</summary>
     public FirstPersonSit Sit => GetComponent<FirstPersonSit>()!;
+    /// <summary>Ladder climbing.</summary>
     public FirstPersonLadder Ladder => GetComponent<FirstPersonLadder>()!;
+    /// <summary>Turning the body and the camera.</summary>
     public FirstPersonLook Look => GetComponent<FirstPersonLook>()!;
+    /// <summary>Pushing loose props out of the way.</summary>
     public FirstPersonPush Push => GetComponent<FirstPersonPush>()!;
 
     /// <summary>The player's camera, a child at eye height.</summary>
@@ -31,6 +38,7 @@ public sealed class FirstPersonController : Behaviour
     /// <summary>The controller's current height in metres (2 standing).</summary>
     public float CurrentHeight => Sit.CurrentHeight;
 
+    /// <summary>Jumps at the next physics step when standing on the ground.</summary>
     public void Jump() => JumpSystem.Jump();
 
     /// <summary>Crouches, or stands up when there is room above.</summary>

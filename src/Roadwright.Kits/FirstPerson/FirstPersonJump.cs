@@ -26,6 +26,7 @@ public sealed class FirstPersonJump : Behaviour
         Mover.Jump(MathF.Sqrt(2f * gravity * JumpHeight));
     }
 
+    /// <summary>Jumps on Space when <see cref="HandleKey"/> is on.</summary>
     protected override void Update()
     {
         if (HandleKey && Runtime.Input.GetKeyDown(Key.Space)) Jump();

@@ -23,6 +23,7 @@ public sealed class FirstPersonLook : Behaviour
     /// <summary>Eye height below the top of the capsule, metres.</summary>
     public float EyeBelowTop { get; set; } = 0.2f;
 
+    /// <summary>The furthest the view tilts up or down, degrees.</summary>
     public float MaxPitch { get; set; } = 85f;
 
     /// <summary>Heading in degrees about y (0 looks along +z).</summary>
@@ -31,6 +32,7 @@ public sealed class FirstPersonLook : Behaviour
     /// <summary>Degrees above the horizon (negative looks down).</summary>
     public float Pitch { get; private set; }
 
+    /// <summary>Reads the saved sensitivity and starts from the heading the body faces.</summary>
     protected override void Awake()
     {
         Sensitivity = LookSensitivity.Read(Runtime);
@@ -39,6 +41,7 @@ public sealed class FirstPersonLook : Behaviour
         Yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
 
+    /// <summary>Turns the view by this frame's look axes.</summary>
     protected override void Update()
     {
         var input = Runtime.Input;

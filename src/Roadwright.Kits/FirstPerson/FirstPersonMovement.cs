@@ -12,7 +12,9 @@ public sealed class FirstPersonMovement : Behaviour
 {
     CharacterMover? mover;
 
+    /// <summary>Walking speed, m/s.</summary>
     public float WalkSpeed { get; set; } = 4f;
+    /// <summary>Running speed, m/s.</summary>
     public float RunSpeed { get; set; } = 7f;
 
     /// <summary>Speed factor while crouching.</summary>
@@ -23,6 +25,7 @@ public sealed class FirstPersonMovement : Behaviour
 
     CharacterMover Mover => mover ??= GetComponent<CharacterMover>() ?? SceneObject.AddComponent<CharacterMover>();
 
+    /// <summary>Turns the movement axes into the velocity the mover reaches for.</summary>
     protected override void FixedUpdate()
     {
         var input = Runtime.Input;
@@ -37,6 +40,7 @@ public sealed class FirstPersonMovement : Behaviour
         Mover.DesiredVelocity = (right * move.X + heading * move.Z) * speed;
     }
 
+    /// <summary>Stops the character where it stands.</summary>
     protected override void OnDisable()
     {
         if (mover is not null && !mover.IsDestroyed) mover.DesiredVelocity = Vector3.Zero;

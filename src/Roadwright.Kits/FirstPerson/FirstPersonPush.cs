@@ -17,6 +17,7 @@ public sealed class FirstPersonPush : Behaviour
     /// <summary>Bodies heavier than this are not pushed (cars).</summary>
     public float MaxMass { get; set; } = 200f;
 
+    /// <summary>Pushes the light bodies the character is walking into.</summary>
     protected override void FixedUpdate()
     {
         mover ??= GetComponent<CharacterMover>();

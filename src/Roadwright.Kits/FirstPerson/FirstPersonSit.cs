@@ -10,7 +10,9 @@ public sealed class FirstPersonSit : Behaviour
 {
     CharacterMover? mover;
 
+    /// <summary>Capsule height standing, metres.</summary>
     public float StandHeight { get; set; } = 2f;
+    /// <summary>Capsule height crouched, metres.</summary>
     public float SitHeight { get; set; } = 1.2f;
 
     /// <summary>How fast the height changes, metres per second.</summary>
@@ -40,11 +42,13 @@ public sealed class FirstPersonSit : Behaviour
         return true;
     }
 
+    /// <summary>Toggles on C when <see cref="HandleKey"/> is on.</summary>
     protected override void Update()
     {
         if (HandleKey && Runtime.Input.GetKeyDown(Key.C)) ToggleSit();
     }
 
+    /// <summary>Eases the capsule's height towards standing or sitting.</summary>
     protected override void FixedUpdate()
     {
         float target = IsSitting ? SitHeight : StandHeight;

@@ -14,6 +14,7 @@ public sealed class TouchLookField : Behaviour, IDragHandler, IPointerUpHandler
     /// <summary>Look-axis units per pixel dragged, as the desktop mouse gives them.</summary>
     public float UnitsPerPixel { get; set; } = 0.1f;
 
+    /// <summary>Feeds this frame's drag to the look axes.</summary>
     public void OnDrag(PointerEventData e)
     {
         var input = Runtime.Input;
@@ -22,6 +23,7 @@ public sealed class TouchLookField : Behaviour, IDragHandler, IPointerUpHandler
         fed = true;
     }
 
+    /// <summary>Stops feeding the look axes.</summary>
     public void OnPointerUp(PointerEventData e) => Clear();
 
     /// <summary>A drag moves the view in the frame it happened, not again in the frames after it.</summary>
@@ -30,6 +32,7 @@ public sealed class TouchLookField : Behaviour, IDragHandler, IPointerUpHandler
         if (fed) Clear();
     }
 
+    /// <summary>Stops feeding the look axes.</summary>
     protected override void OnDisable() => Clear();
 
     void Clear()

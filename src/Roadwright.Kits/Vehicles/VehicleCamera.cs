@@ -84,6 +84,7 @@ public sealed partial class VehicleCamera : Behaviour
         if (firstPersonValue) AttachToSeat();
     }
 
+    /// <summary>Finds or adds the camera it moves.</summary>
     protected override void Awake() => _ = camera;
 
     /// <summary>Takes a seat's view: from the car's seat allocation when it has one, else by seat number.</summary>
@@ -128,6 +129,7 @@ public sealed partial class VehicleCamera : Behaviour
         if (Transform.Parent is not null) Transform.SetParent(null, worldPositionStays: true);
     }
 
+    /// <summary>Follows the target car after it has moved this frame.</summary>
     protected override void LateUpdate()
     {
         if (targetValue is null || targetValue.IsDestroyed) { if (targetValue is not null) ClearTarget(); return; }

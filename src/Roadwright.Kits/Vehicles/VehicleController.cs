@@ -152,6 +152,7 @@ public sealed partial class VehicleController : Behaviour
         ResizeWheelStates();
     }
 
+    /// <summary>Sets up the body, the car's layer and its wheels, posed at rest.</summary>
     protected override void Awake()
     {
         body = Rigidbody;
@@ -169,10 +170,13 @@ public sealed partial class VehicleController : Behaviour
         return added;
     }
 
+    /// <summary>Joins the runtime's vehicle simulation.</summary>
     protected override void OnEnable() => VehicleSimulation.Of(Runtime).Add(this);
 
+    /// <summary>Leaves the vehicle simulation.</summary>
     protected override void OnDisable() => Runtime.Services.Get<VehicleSimulation>()?.Remove(this);
 
+    /// <summary>Reads the driver when the car may be driven, then runs the engine and readies the wheels for one physics step.</summary>
     protected override void FixedUpdate()
     {
         if (canControlValue) ReadDriverInput(Time.fixedDeltaTime);

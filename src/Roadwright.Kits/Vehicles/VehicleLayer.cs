@@ -5,6 +5,7 @@ namespace Roadwright.Kits.Vehicles;
 /// <summary>The "Vehicles" layer car bodies live on; named in the runtime's layer table on first use when the game has not.</summary>
 public static class VehicleLayer
 {
+    /// <summary>The layer's name.</summary>
     public const string Name = "Vehicles";
 
     /// <summary>The layer the game's set-up reserves for it when nothing else named one.</summary>

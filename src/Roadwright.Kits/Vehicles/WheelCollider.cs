@@ -102,6 +102,7 @@ public sealed partial class WheelCollider : Behaviour
     Quaternion LocalWheelRotation() =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg(steerAngle)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Deg(spinDegrees));
 
+    /// <summary>Hangs the wheel at full travel unless its car poses it, and adds the hub it turns.</summary>
     protected override void Awake()
     {
         // The car's controller poses its wheels at rest when it wakes; a wheel on its own hangs at full travel.
@@ -109,6 +110,7 @@ public sealed partial class WheelCollider : Behaviour
         AddHub();
     }
 
+    /// <summary>Spins the drawn wheel and puts it on the wheel's pose for this frame.</summary>
     protected override void LateUpdate()
     {
         spinDegrees = (spinDegrees + rpm * 6f * Time.deltaTime) % 360f;
