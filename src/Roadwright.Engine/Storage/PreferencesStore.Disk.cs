@@ -17,9 +17,12 @@ public sealed partial class PreferencesStore
     internal Func<bool>? ContinueAfterTempWrite { get; set; }
 
     /// <summary>
-    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, then renamed
-    /// over the old file in one step, so a crash at any instant leaves the old or the new file whole.
-    /// False (with a warning in the log) when the file could not be written; the old file is then intact.
+    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, renamed over
+    /// the old file in one step, then the folder flushed so the rename itself survives a power cut. A
+    /// crash or power cut at any instant leaves the old or the new file whole. False (with a warning in
+    /// the log) when the file could not be written; the old file is then in place. A failed flush is
+    /// never retried: after one the data in the disk's cache is of unknown fate, so the temporary file
+    /// is dropped and the next save writes everything afresh.
     /// </summary>
     public bool Save()
     {
@@ -28,50 +31,81 @@ public sealed partial class PreferencesStore
             log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
             return false;
         }
-        if (!dirty && File.Exists(FilePath)) return true;
+        if (!dirty && files.Exists(FilePath)) return true;
         var bytes = PreferencesFile.Serialize(values);
         if (bytes.LongLength > MaxFileBytes)
         {
             log.Warning($"Preferences not saved: {bytes.LongLength} bytes is more than the store may hold");
             return false;
         }
+        return Commit(bytes);
+    }
+
+    bool Commit(byte[] bytes)
+    {
         try
         {
-            Directory.CreateDirectory(Folder);
-            WriteFlushed(TempPath, bytes);
+            files.CreateFolder(Folder);
+            files.WriteFlushed(TempPath, bytes);
             if (ContinueAfterTempWrite is { } hook && !hook()) return false;
-            File.Move(TempPath, FilePath, overwrite: true);
-            dirty = false;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}");
+            TryDelete(TempPath);
+            return false;
+        }
+        try
+        {
+            files.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}");
+            TryDelete(TempPath);
+            return false;
+        }
+        dirty = false;
+        try
+        {
+            files.FlushFolder(Folder);
             return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning($"Preferences not saved to {FilePath}: {e.Message}");
-            TryDelete(TempPath);
+            // The new file is in place but may not outlive a power cut; the next save writes it all again.
+            dirty = true;
+            log.Warning($"Preferences written to {FilePath} but the folder could not be flushed: {e.Message}");
             return false;
         }
-    }
-
-    static void WriteFlushed(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     void Load()
     {
         // A temporary file left by a save that never reached its rename is not the store: the old file is.
-        if (File.Exists(TempPath))
+        if (SafeExists(TempPath))
         {
             log.Info($"Preferences: removing {TempPath}, left by a save that did not finish");
             TryDelete(TempPath);
         }
-        if (!File.Exists(FilePath)) return;
+        if (!SafeExists(FilePath)) return;
         if (!TryReadFile(out var bytes, out var reason) || !TryParseInto(bytes, out reason))
         {
             values.Clear();
             if (!TryMoveAside(reason)) damagedFileInPlace = true;
+        }
+    }
+
+    bool SafeExists(string path)
+    {
+        try
+        {
+            return files.Exists(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences: cannot look for {path}: {e.Message}");
+            return false;
         }
     }
 
@@ -80,9 +114,9 @@ public sealed partial class PreferencesStore
         bytes = [];
         try
         {
-            long length = new FileInfo(FilePath).Length;
+            long length = files.Length(FilePath);
             if (length > MaxFileBytes) { reason = $"it is {length} bytes, more than {MaxFileBytes}"; return false; }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = files.ReadAll(FilePath);
             reason = "";
             return true;
         }
@@ -108,17 +142,17 @@ public sealed partial class PreferencesStore
         for (int n = 1; ; n++)
         {
             var target = $"{FilePath}.damaged-{n}";
-            if (File.Exists(target)) continue;
+            if (SafeExists(target)) continue;
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                files.Move(FilePath, target, overwrite: false);
                 damagedFileInPlace = false;
                 log.Warning($"Preferences file could not be read ({reason}); moved it to {target} and started from defaults");
                 return true;
             }
             catch (Exception e) when (IsFileError(e))
             {
-                if (File.Exists(target)) continue; // taken between the check and the move
+                if (SafeExists(target)) continue; // taken between the check and the move
                 log.Warning($"Preferences file could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults");
                 return false;
             }
@@ -129,7 +163,7 @@ public sealed partial class PreferencesStore
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (Exception e) when (IsFileError(e))
         {
