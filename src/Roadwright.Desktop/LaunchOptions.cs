@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Turns on the development keys (M drops a small engine into the hand).</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -15,6 +15,7 @@ public static class LaunchOptionsParser
           --data-dir DIR      keep preferences, saves and logs in DIR
           --scene INDEX|NAME  start at this scene of the build list instead of the first
           --verbose           write the log to the console as well
+          --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
         """;
@@ -34,6 +35,9 @@ public static class LaunchOptionsParser
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--frames":
                     if (TakeCount(args, ref i, arg, out int frames, out error)) options = options with { Frames = frames };

@@ -1,5 +1,6 @@
 using Roadwright.Desktop.Platform;
 using Roadwright.Engine;
+using Roadwright.Game;
 using Roadwright.Game.Content;
 
 namespace Roadwright.Desktop;
@@ -54,6 +55,7 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
+        runtime.Services.Set(new GameLaunch(options.Debug));
         try
         {
             using var game = new DesktopGame(runtime, options);

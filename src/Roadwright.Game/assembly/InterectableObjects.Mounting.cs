@@ -5,7 +5,8 @@ namespace Roadwright.Game;
 
 public sealed partial class InterectableObjects
 {
-    SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
+    /// <summary>This mount point's own detail, mounted or not.</summary>
+    public SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
     IGameCollider? DetailCollider => interactCollider ?? (DetailObject is { } o ? GamePhysics.Current?.ColliderOf(o) : null);
     IGameBody? DetailBody => interactRB ?? (DetailObject is { } o ? GamePhysics.Current?.BodyOf(o) : null);
     bool Linked => link && linkObject is not null;

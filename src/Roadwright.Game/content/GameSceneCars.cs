@@ -14,7 +14,6 @@ public static class GameSceneCars
     {
         var root = car.Root;
         var drive = car.Controller;
-        drive.fuelTank = drive.fuelTankCapacity * 0.55f;
         root.AddComponent<VehicleLink>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;

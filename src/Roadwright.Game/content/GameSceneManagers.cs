@@ -21,7 +21,7 @@ internal static class GameSceneManagers
         manager.endEndlees = layout.EndEndlees;
         manager.distEndlees = layout.DistEndlees;
         hand.m_grabMask = ContentLayers.GrabAimMask;
-        hand.m_debugKeys = true;
+        hand.m_debugKeys = runtime.Services.Get<GameLaunch>()?.DebugKeys == true;
         hand.ENGINE = DebugEngine(runtime, managers);
         SetUpSpawn(runtime, spawn, layout);
         return new Built(manager, hand, ui, spawn);

@@ -28,6 +28,8 @@ public sealed class TestCar
         car.Vehicle = car.Root.AddComponent<FakeVehicle>();
         var save = car.Root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = name + "_save";
+        // Rule tests work on an assembled car; how a car is first laid out or stripped is the save's own test.
+        save.Enabled = false;
         car.Root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(name);
         car.Door = RegularMount(car.Root, "door_FL", new Vector3(-0.9f, 0.3f, 0.6f));
         car.Door.doorType = DoorType.FL_Door;

@@ -27,9 +27,15 @@ public class GameSceneSmokeTests
     }
 
     [Fact]
-    public void TheDebugKeyM_PutsAnEngineInTheHand()
+    public void TheDebugKeyM_PutsAnEngineInTheHand_OnlyWhenStartedWithDebug()
     {
-        using var host = new GameHost(new RuntimeOptions { Seed = 3 }, GameScenes.Register);
+        using (var plain = new GameHost(new RuntimeOptions { Seed = 3 }, GameScenes.Register))
+        {
+            plain.Boot(GameScene.BuildIndex).RunFrames(3);
+            plain.Press(Key.M);
+            Assert.Null(plain.Read(() => GameScene.Of(plain.Runtime)!.Manager.dragController!.Held));
+        }
+        using var host = new GameHost(new RuntimeOptions { Seed = 3 }, r => { GameScenes.Register(r); r.Services.Set(new GameLaunch(DebugKeys: true)); });
         host.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         host.Press(Key.M);

@@ -11,12 +11,32 @@ public sealed class PlaythroughDriver : IDisposable
     public readonly List<string> Errors = new();
     public GameScene.Parts Parts = null!;
 
-    public PlaythroughDriver(int seed = 11)
+    /// <summary>Boots the game scene on a fresh world; with <paramref name="assembleFirstCar"/> the kit is put together first, as a player would.</summary>
+    public PlaythroughDriver(int seed = 11, bool assembleFirstCar = true, string? dataFolder = null)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed, LogSink = (level, line) => { if (level == LogLevel.Error) Errors.Add(line); } },
+        Host = new GameHost(new RuntimeOptions { Seed = seed, DataFolder = dataFolder, LogSink = (level, line) => { if (level == LogLevel.Error) Errors.Add(line); } },
             GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
+        if (assembleFirstCar) AssembleFirstCar();
+    }
+
+    /// <summary>Mounts every part of the first car's kit and its engine back in place.</summary>
+    public void AssembleFirstCar()
+    {
+        Host.Do(() =>
+        {
+            var save = Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<SaveCarParam>()!;
+            foreach (var mount in save.savedObjects)
+            {
+                mount.DetailObject?.SetActive(true);
+                mount.Montage();
+            }
+            for (int i = 0; i < save.savedModifications.Count; i++)
+                if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
+                    save.savedModifications[i].MontageModificationReaction(own);
+        });
+        Host.RunFrames(2);
     }
 
     public SceneObject Player => Parts.Player;
