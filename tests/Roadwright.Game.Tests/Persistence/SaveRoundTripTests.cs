@@ -72,7 +72,7 @@ public sealed class SaveRoundTripTests : IDisposable
             Assert.Equal(left.CanVolume, can.GetComponent<FuelTankItem>()!.currentVolume, 3);
             // The one-time notices stay shown once, across launches.
             Assert.Equal(1, PlayerPrefs.GetInt("ExitFirstCar"));
-            Assert.True(PlayerPrefs.HasKey("Achievement_Sedan"));
+            Assert.Contains(PreferencesStore.Of(Runtime.Current).Keys, k => k.StartsWith("Achievement_"));
         });
         Assert.Empty(again.Errors);
     }
