@@ -25,12 +25,13 @@ public sealed class StepSamples
     public int Count => Milliseconds.Length;
     public double Median => Sorted[Count / 2];
     public double P95 => Sorted[(int)(Count * 0.95)];
+    public double P99 => Sorted[(int)(Count * 0.99)];
     public double Max => Sorted[^1];
     public double MeanBytes => (double)Bytes.Sum() / Count;
 
-    /// <summary>"median 0.340 ms, p95 1.500 ms, max 3.000 ms, 18.0 B/step" with the given unit.</summary>
+    /// <summary>"median 0.340 ms, p95 1.500 ms, p99 2.000 ms, max 3.000 ms, 18.0 B/step" with the given unit.</summary>
     public string Summary(string unit = "step") =>
-        $"median {Median:0.000} ms, p95 {P95:0.000} ms, max {Max:0.000} ms, {MeanBytes:0.0} B/{unit}";
+        $"median {Median:0.000} ms, p95 {P95:0.000} ms, p99 {P99:0.000} ms, max {Max:0.000} ms, {MeanBytes:0.0} B/{unit}";
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="host"/>; <paramref name="beforeEach"/> sees each frame's index first.</summary>
     public static StepSamples Run(GameHost host, int count, Action<int>? beforeEach = null)

@@ -8,8 +8,9 @@ namespace Roadwright.Bench.Game;
 
 /// <summary>
 /// One headless frame of the game scene: every pool built, the first car plus three spawned cars near the
-/// player, the player walking along the road. Prints the median and 95th percentile frame cost and the bytes
-/// allocated per frame. <c>scenario game-frame [frames]</c>.
+/// player, the player walking along the road (or, with <c>drive</c>, driving the first car down it). Prints the
+/// frame cost percentiles, the bytes allocated per frame, and the bytes of the warm-up frames, where anything made
+/// on first use shows. <c>scenario game-frame [frames] [walk|drive]</c>.
 /// </summary>
 public sealed class GameFrameScenario : IScenario
 {
@@ -18,6 +19,7 @@ public sealed class GameFrameScenario : IScenario
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
+        bool drive = args.Contains("drive");
         using var host = new GameHost(new RuntimeOptions { Seed = 5 }, GameScenes.Register);
         host.Boot(GameScene.BuildIndex).RunFrames(5);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
@@ -28,13 +30,28 @@ public sealed class GameFrameScenario : IScenario
             var p = parts.Player.Transform.Position;
             parts.Player.Transform.Position = new Vector3(p.X, RoadWorld.SurfaceHeight(p.X, 2f) + 0.05f, 2f);
         });
+        if (drive) SitInTheFirstCar(host, parts);
         host.SetAxis("Vertical", 1f);
-        host.RunFrames(300); // warm up: pools touched, first searches made, caches filled
+        // Warm up: pools touched, first searches made, caches filled.
+        var warmUp = StepSamples.Run(host, 300);
+        Console.WriteLine($"{(drive ? "driving" : "walking")}; warm-up: {warmUp.Bytes.Sum()} B over {warmUp.Count} frames");
 
         var samples = StepSamples.Run(host, frames);
         Report(samples, host, parts);
         ReportRaycastCost(host, parts);
         return 0;
+    }
+
+    /// <summary>Sits in the first car's driver's seat and starts its engine, as E on the seat and I would.</summary>
+    static void SitInTheFirstCar(GameHost host, GameScene.Parts parts)
+    {
+        host.Do(() =>
+        {
+            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
+            car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar).Interact();
+        });
+        host.RunFrames(1);
+        host.Press(Key.I);
     }
 
     static void SpawnThreeCars(Runtime runtime, GameScene.Parts parts)

@@ -18,11 +18,11 @@ public static class GameSceneHud
         ui.carControllPanel = hud.CarControllPanel;
         ui.carControllNotRider = hud.CarControllNotRider;
         ui.StaertEngin = hud.StaertEngin;
-        ui.fuel = hud.Fuel.Select(EngineWidgetPorts.Of).ToArray();
-        ui.fuelText = hud.FuelText.Select(EngineWidgetPorts.Of).ToArray();
-        ui.AchivWindow = EngineWidgetPorts.Of(hud.AchivWindow);
-        ui.textAchivments = EngineWidgetPorts.Of(hud.TextAchivments);
-        manager.odometr = EngineWidgetPorts.Of(hud.Odometr);
+        ui.fuel = hud.Fuel.ToArray();
+        ui.fuelText = hud.FuelText.ToArray();
+        ui.AchivWindow = hud.AchivWindow;
+        ui.textAchivments = hud.TextAchivments;
+        manager.odometr = hud.Odometr;
         var crosshair = hud.Canvas.SceneObject.AddComponent<CrosshairStates>();
         crosshair.Set(hud);
         return hud;

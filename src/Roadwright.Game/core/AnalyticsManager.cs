@@ -1,13 +1,14 @@
-using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Analytics;
 
 namespace Roadwright.Game;
 
-/// <summary>The one way to report an analytics event; does nothing without a sink.</summary>
+/// <summary>The one way the game reports an analytics event: into the runtime's analytics sink.</summary>
 public static class AnalyticsManager
 {
-    public static bool Exists => Runtime.Current.Services.Get<IAnalyticsSink>() is not null;
+    /// <summary>Whether events are reported at all; the sink always exists, so they are.</summary>
+    public static bool Exists => Runtime.CurrentOrNull is not null;
 
     public static void ReportEvent(string message, string parameter, string value) =>
-        Runtime.Current.Services.Get<IAnalyticsSink>()?.ReportEvent(message, parameter, value);
+        AnalyticsSink.Of(Runtime.Current).ReportEvent(message, new Dictionary<string, object?> { [parameter] = value });
 }

@@ -3,13 +3,8 @@ using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game;
 
-/// <summary>Localized texts: a table the scene set up (tests use their own), else the game's English and Russian table.</summary>
+/// <summary>Localized texts from the runtime's English and Russian table, in the language the player chose.</summary>
 public static class GameTexts
 {
-    public static string Get(string term)
-    {
-        var runtime = Runtime.Current;
-        var table = runtime.Services.Get<ILocalizationTable>();
-        return table is not null ? table.Get(term) : LocalizationTable.Of(runtime).Localize(term);
-    }
+    public static string Get(string term) => LocalizationTable.Of(Runtime.Current).Localize(term);
 }

@@ -11,9 +11,8 @@ public sealed class AchievementElement : Behaviour
 
     public void CompleteAchievement()
     {
-        var prefs = GamePrefs.Current;
-        if (prefs.HasKey(PrefsKey)) return;
-        prefs.SetInt(PrefsKey, 1);
-        prefs.Save();
+        if (PlayerPrefs.HasKey(PrefsKey)) return;
+        PlayerPrefs.SetInt(PrefsKey, 1);
+        PlayerPrefs.Save();
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class GameModeManager
 
     void LoadOdometer()
     {
-        odometerReading = GamePrefs.Current.GetFloat("odometr", 0f);
+        odometerReading = PlayerPrefs.GetFloat("odometr", 0f);
         if (odometr is not null) odometr.Value = (float)odometerReading;
     }
 

@@ -71,13 +71,13 @@ public sealed partial class GameModeManager
         if (shownFuelPercent.Length != ui.fuel.Length) shownFuelPercent = Enumerable.Repeat(-1, ui.fuel.Length).ToArray();
         for (int i = 0; i < ui.fuel.Length; i++)
         {
-            ui.fuel[i].value = level;
+            ui.fuel[i].SetValueWithoutNotify(level);
             if (i >= ui.fuelText.Length) continue;
-            int percent = (int)(ui.fuel[i].value * 100f);
+            int percent = (int)(ui.fuel[i].Value * 100f);
             // The label is rewritten only when its number changes, so a steady gauge costs no text.
             if (percent == shownFuelPercent[i]) continue;
             shownFuelPercent[i] = percent;
-            ui.fuelText[i].text = FuelLabel(percent);
+            ui.fuelText[i].Value = FuelLabel(percent);
         }
     }
 

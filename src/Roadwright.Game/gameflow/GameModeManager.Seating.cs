@@ -45,7 +45,7 @@ public sealed partial class GameModeManager
     static void GreetFoundCar(IGameVehicle car)
     {
         var achievement = car.SceneObject.GetComponentInChildren<AchievementElement>(includeInactive: true);
-        if (achievement is null || GamePrefs.Current.HasKey(achievement.PrefsKey)) return;
+        if (achievement is null || PlayerPrefs.HasKey(achievement.PrefsKey)) return;
         var ui = UI_Manager.instance;
         if (ui is not null)
         {
@@ -111,10 +111,9 @@ public sealed partial class GameModeManager
 
     static void WarnOnFirstExit()
     {
-        var prefs = GamePrefs.Current;
-        if (prefs.HasKey("ExitFirstCar")) return;
-        prefs.SetInt("ExitFirstCar", 1);
-        prefs.Save();
+        if (PlayerPrefs.HasKey("ExitFirstCar")) return;
+        PlayerPrefs.SetInt("ExitFirstCar", 1);
+        PlayerPrefs.Save();
         UI_Manager.instance?.ShowNotice(GameTexts.Get("WarningAboutEngineStop"), 2f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Instruments;
 
 namespace Roadwright.Game;
 
@@ -27,7 +28,7 @@ public sealed partial class GameModeManager : Behaviour
     public Transform? endEndlees;
     public Transform? startEndlees;
     public float distEndlees;
-    public IOdometer? odometr;
+    public RollDigitCounter? odometr;
     public Vector2 lasPos;
 
     public event SeatCarHandle? SeatCarEvent;

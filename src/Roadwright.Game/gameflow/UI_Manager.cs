@@ -1,4 +1,6 @@
+using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 
 namespace Roadwright.Game;
 
@@ -15,12 +17,13 @@ public sealed class UI_Manager : Behaviour
     public SceneObject? carControllPanel;
     public SceneObject? carControllNotRider;
     public SceneObject? StaertEngin;
-    public ITextWidget[] fuelText = [];
-    public ISliderWidget[] fuel = [];
-    public ICanvasGroupWidget? AchivWindow;
-    public ITextWidget? textAchivments;
+    public Text[] fuelText = [];
+    public Slider[] fuel = [];
+    public CanvasGroup? AchivWindow;
+    public Text? textAchivments;
 
     SequenceHandle popup;
+    Vector2? noticeRest;
 
     public static UI_Manager? instance => Runtime.CurrentOrNull?.Services.Get<UI_Manager>();
 
@@ -46,22 +49,32 @@ public sealed class UI_Manager : Behaviour
     public IEnumerator<Wait> OpenAchivments(string text, float time)
     {
         var window = AchivWindow;
-        if (textAchivments is not null) textAchivments.text = text;
+        if (textAchivments is not null) textAchivments.Value = text;
         if (window is null) yield break;
         // Slide down from 102 units above the rest place; the frame count follows the fade, from whatever alpha it has now.
-        while (window.alpha < 1f)
+        while (window.Alpha < 1f)
         {
-            window.alpha = MathF.Min(1f, window.alpha + 0.03f);
-            window.lift = 102f * (1f - window.alpha);
+            window.Alpha = MathF.Min(1f, window.Alpha + 0.03f);
+            LiftNotice(window, 102f * (1f - window.Alpha));
             yield return Wait.EndOfFrame;
         }
-        window.lift = 0f;
+        LiftNotice(window, 0f);
         yield return Wait.Seconds(time);
-        while (window.alpha > 0f)
+        while (window.Alpha > 0f)
         {
-            window.alpha = MathF.Max(0f, window.alpha - 0.02f);
+            window.Alpha = MathF.Max(0f, window.Alpha - 0.02f);
             yield return Wait.EndOfFrame;
         }
+    }
+
+    /// <summary>Stands the notice window <paramref name="lift"/> reference units above the place it was built at.</summary>
+    void LiftNotice(CanvasGroup window, float lift)
+    {
+        var rect = window.GetComponent<RectTransform>();
+        if (rect is null) return;
+        noticeRest ??= rect.AnchoredPosition;
+        // Screen y grows downwards, so standing higher is a smaller anchored y.
+        rect.AnchoredPosition = noticeRest.Value - new Vector2(0f, lift);
     }
 
     /// <summary>Shows a notice; for on-screen buttons.</summary>

@@ -12,8 +12,12 @@ public sealed partial class SaveItemManager
         restoring = true;
         StartSequence(GetSavedCars());
         var spawn = SpawnItemsManager.instance;
-        if (GameModeManager.instance?.player is { } player)
+        if (GameModeManager.instance is { player: { } player } manager)
+        {
             player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(1.5f, 0f, 1.5f);
+            // Being put back where the world was left is not distance travelled.
+            manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+        }
         RestoreMeters();
         if (spawn is null) return;
         Debug.Log("Get items " + RestoreLooseItems(spawn));

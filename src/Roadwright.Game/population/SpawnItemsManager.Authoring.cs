@@ -34,7 +34,7 @@ public sealed partial class SpawnItemsManager
     public void ClearAllPrefs()
     {
         Debug.Log("DeletedPrefs");
-        GamePrefs.Current.DeleteAll();
-        GamePrefs.Current.Save();
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
     }
 }

@@ -86,7 +86,7 @@ public sealed partial class SpawnItemsManager : Behaviour
         if (initDone) return;
         Debug.Log("start" + itemToSpawn.Length);
         // Read once before the pools, so empty pools cannot make a saved world look fresh.
-        save = GamePrefs.Current.HasKey("PlayerPos");
+        save = PlayerPrefs.HasKey("PlayerPos");
         BuildPools();
         if (save) SaveItemManager.instance?.GetSaveItems();
         else FirstCarSpawn();

@@ -9,8 +9,8 @@ public sealed class RuntimeIsolationTests : IDisposable
 
     public RuntimeIsolationTests()
     {
-        a = new GameHost(new RuntimeOptions { DataFolder = folderA.Path, Seed = 1 });
-        b = new GameHost(new RuntimeOptions { DataFolder = folderB.Path, Seed = 1 });
+        a = new GameHost(TestLog.Options(seed: 1, dataFolder: folderA.Path));
+        b = new GameHost(TestLog.Options(seed: 1, dataFolder: folderB.Path));
     }
 
     public void Dispose()
@@ -51,7 +51,7 @@ public sealed class RuntimeIsolationTests : IDisposable
         b.Do(() => { PlayerPrefs.SetString("Nickname", "Bob"); PlayerPrefs.Save(); });
 
         Assert.Equal("Ann", a.Read(() => PlayerPrefs.GetString("Nickname")));
-        using var reopened = new GameHost(new RuntimeOptions { DataFolder = folderA.Path });
+        using var reopened = new GameHost(TestLog.Options(dataFolder: folderA.Path));
         Assert.Equal(12.5f, reopened.Read(() => PlayerPrefs.GetFloat("odometr")));
         Assert.Equal("Bob", new PreferencesStore(folderB.Path, b.Runtime.Log).GetString("Nickname"));
     }
@@ -119,8 +119,8 @@ public sealed class RuntimeIsolationTests : IDisposable
     {
         long alone = RunWorld(a, 300);
 
-        using var c = new GameHost(new RuntimeOptions { Seed = 1, DataFolder = folderA.File("c") });
-        using var d = new GameHost(new RuntimeOptions { Seed = 1, DataFolder = folderB.File("d") });
+        using var c = new GameHost(TestLog.Options(seed: 1, dataFolder: folderA.File("c")));
+        using var d = new GameHost(TestLog.Options(seed: 1, dataFolder: folderB.File("d")));
         long fromC = 0, fromD = 0;
         var threadC = new Thread(() => fromC = RunWorld(c, 300));
         var threadD = new Thread(() => fromD = RunWorld(d, 300));

@@ -188,7 +188,10 @@ public sealed class SequenceTests : IDisposable
 
 public sealed class FaultySequenceTests : IDisposable
 {
-    readonly GameHost host = new(new RuntimeOptions { LogSink = (_, _) => { } });
+    readonly TestLog log = new TestLog().Expect("broken condition");
+    readonly GameHost host;
+
+    public FaultySequenceTests() => host = new(log.For());
 
     public void Dispose() => host.Dispose();
 
@@ -212,6 +215,7 @@ public sealed class FaultySequenceTests : IDisposable
         Assert.Equal(3, others);
         Assert.Equal(1, host.Runtime.Log.ErrorCount);
         Assert.Contains("broken condition", host.Runtime.Log.LastError);
+        Assert.Single(log.ExpectedErrors);
         Assert.Equal(1, host.Runtime.Sequences.RunningCount);
     }
 }

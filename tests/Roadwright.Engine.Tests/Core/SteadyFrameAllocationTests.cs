@@ -14,7 +14,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     readonly TempFolder data = new();
     readonly GameHost host;
 
-    public SteadyFrameAllocationTests() => host = new GameHost(new RuntimeOptions { DataFolder = data.Path }) { FrameTime = 1f / 60f };
+    public SteadyFrameAllocationTests() => host = new GameHost(TestLog.Options(dataFolder: data.Path)) { FrameTime = 1f / 60f };
 
     public void Dispose()
     {

@@ -29,7 +29,7 @@ public sealed class RollDigitsTests
     [Fact]
     public void Counter_ShowsTheRawValueScaledIntoItsWheels()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         var odometer = host.Read(() => new SceneObject("Odometer").AddComponent<RollDigitCounter>());
         // A raw reading of 125 is 12.5 km: wheels from the right 5 (tenths), 2, 1.
         odometer.Value = 125f;

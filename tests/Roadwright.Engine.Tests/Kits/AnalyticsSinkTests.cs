@@ -101,7 +101,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     [Fact]
     public void RuntimeSink_WritesIntoItsOwnDataFolder_WithTheApplicationsLocalTime()
     {
-        using var host = new GameHost(new RuntimeOptions { DataFolder = folder.File("profile") });
+        using var host = new GameHost(TestLog.Options(dataFolder: folder.File("profile")));
         host.Runtime.Application.LocalNow = () => new DateTime(2027, 1, 2, 3, 4, 5, DateTimeKind.Unspecified);
 
         host.Do(() => AnalyticsSink.Of(Runtime.Current).ReportEvent("Show inst"));

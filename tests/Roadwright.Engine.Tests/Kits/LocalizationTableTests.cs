@@ -62,7 +62,7 @@ public sealed class LocalizationTableTests
     public void ChosenLanguage_IsRememberedInTheRuntimesStore()
     {
         using var folder = new TempFolder();
-        using (var host = new GameHost(new RuntimeOptions { DataFolder = folder.Path }))
+        using (var host = new GameHost(TestLog.Options(dataFolder: folder.Path)))
         {
             host.Do(() =>
             {
@@ -70,7 +70,7 @@ public sealed class LocalizationTableTests
                 PlayerPrefs.Save();
             });
         }
-        using var next = new GameHost(new RuntimeOptions { DataFolder = folder.Path });
+        using var next = new GameHost(TestLog.Options(dataFolder: folder.Path));
         Assert.Equal("Игроки", next.Read(() => LocalizationTable.Current.Localize(Terms.Players)));
     }
 }

@@ -10,19 +10,12 @@ sealed class PhysicsTestWorld : IDisposable
 {
     public PhysicsTestWorld()
     {
-        // A data folder of its own: nothing is read from, or written to, the user's real preferences.
-        var data = Path.Combine(Path.GetTempPath(), "roadwright-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new RuntimeOptions { LogSink = FailOnError, DataFolder = data }) { FrameTime = 0.02f };
+        Host = new GameHost(TestLog.Options()) { FrameTime = 0.02f };
         World = Host.Read(() => PhysicsWorld.Of(Host.Runtime));
     }
 
     public GameHost Host { get; }
     public PhysicsWorld World { get; }
-
-    static void FailOnError(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) throw new Xunit.Sdk.XunitException("Engine logged an error: " + message);
-    }
 
     /// <summary>A static floor whose top face is at <paramref name="top"/>.</summary>
     public SceneObject Ground(float top = 0f, float size = 100f) =>

@@ -149,14 +149,14 @@ public sealed class ControlTests
     [Fact]
     public void ThrowingListener_IsLogged_AndTheOthersStillRun()
     {
-        var errors = new List<string>();
-        using var host = new GameHost(new RuntimeOptions { LogSink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); } });
+        var log = new TestLog().Expect("boom");
+        using var host = new GameHost(log.For());
         var evt = new WidgetEvent();
         int ran = 0;
         evt.AddListener(() => throw new InvalidOperationException("boom"));
         evt.AddListener(() => ran++);
         host.Do(evt.Invoke);
         Assert.Equal(1, ran);
-        Assert.Contains(errors, e => e.Contains("boom"));
+        Assert.Single(log.ExpectedErrors);
     }
 }

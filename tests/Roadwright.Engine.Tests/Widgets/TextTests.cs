@@ -36,7 +36,7 @@ public sealed class TextTests
     [Fact]
     public void PlainText_NeverReadsMarkup_UntilRichTextIsSwitchedOn()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         var text = host.Read(() => new SceneObject("Label").AddComponent<Text>());
         host.Do(() => text.Value = "<color=red>Вася</color>");
         Assert.Equal("<color=red>Вася</color>", text.Runs.Shown);

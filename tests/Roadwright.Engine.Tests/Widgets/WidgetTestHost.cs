@@ -8,7 +8,7 @@ sealed class WidgetTestHost : IDisposable
 {
     public WidgetTestHost(int width = 1920, int height = 1080)
     {
-        Host = new GameHost();
+        Host = new GameHost(TestLog.Options());
         Resize(width, height);
         Canvas = Host.Read(() => WidgetBuilder.Canvas("HUD"));
     }

@@ -22,7 +22,7 @@ public sealed class CarModelTests
     [MemberData(nameof(Kinds))]
     public void Car_HasEveryNamedSpotWithItsPart(CarKind kind, string name, int doors, int seats, bool sliding)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var car = CarModels.Build(kind);
@@ -90,7 +90,7 @@ public sealed class CarModelTests
     [MemberData(nameof(AllKinds))]
     public void EverySeatsEye_IsInsideTheCabin_AndLooksOutThroughTheWindscreen(CarKind kind)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var car = CarModels.Build(kind);

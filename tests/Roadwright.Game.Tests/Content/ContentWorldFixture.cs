@@ -8,7 +8,7 @@ public sealed class ContentWorldFixture : IDisposable
 {
     public ContentWorldFixture()
     {
-        Host = new GameHost(new RuntimeOptions { Seed = 7 });
+        Host = new GameHost(TestLog.Options(seed: 7));
         Host.Do(() => Layout = RoadWorld.Build(new SceneObject(Host.Runtime, "World")));
     }
 

@@ -9,7 +9,7 @@ public sealed class HudBuilderTests
     [Fact]
     public void Hud_StartsOnFoot_WithPromptsAndCarLayoutsHidden()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var hud = HudBuilder.Build();
@@ -30,7 +30,7 @@ public sealed class HudBuilderTests
     [InlineData("StaertEngin", Key.I)]
     public void Button_TapsItsKey(string field, Key key)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var hud = HudBuilder.Build();
@@ -45,7 +45,7 @@ public sealed class HudBuilderTests
     [InlineData("CarControllNotRider", new[] { Key.F })]
     public void Layout_HasItsKeys(string field, Key[] keys)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var hud = HudBuilder.Build();

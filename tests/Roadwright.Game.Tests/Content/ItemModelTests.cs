@@ -11,7 +11,7 @@ public sealed class ItemModelTests
     [MemberData(nameof(Kinds))]
     public void Item_IsALooseBodyWithACollider(ItemKind kind)
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         host.Do(() =>
         {
             var spec = ItemCatalogue.Get(kind);

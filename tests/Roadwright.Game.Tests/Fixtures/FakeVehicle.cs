@@ -46,26 +46,3 @@ public sealed class FakePlayer : Behaviour, IFirstPersonPlayer
     public bool movementEnabled { get; set; } = true;
     public object? sit => this;
 }
-
-public sealed class FakeText : ITextWidget
-{
-    public string text { get; set; } = "";
-}
-
-public sealed class FakeSlider : ISliderWidget
-{
-    public float value { get; set; }
-}
-
-public sealed class FakeCanvasGroup(Transform transform) : ICanvasGroupWidget
-{
-    float alpha;
-    public Transform Transform { get; } = transform;
-    float ICanvasGroupWidget.alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
-    public float lift { get; set; }
-}
-
-public sealed class FakeOdometer : IOdometer
-{
-    public float Value { get; set; }
-}

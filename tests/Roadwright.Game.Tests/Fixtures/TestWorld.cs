@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 using Roadwright.Game;
+using Roadwright.Kits.Instruments;
 
 namespace Roadwright.Game.Tests.Fixtures;
 
@@ -22,15 +24,15 @@ public sealed class TestWorld : IDisposable
     public Camera Camera = null!;
     public FakeBody HandBody = null!;
     public FakeVehicleCamera VehicleCamera = null!;
-    public readonly FakeOdometer Odometer = new();
-    public FakeCanvasGroup Notice = null!;
-    public readonly FakeText NoticeText = new();
-    public readonly FakeSlider FuelSlider = new();
-    public readonly FakeText FuelText = new();
+    public RollDigitCounter Odometer = null!;
+    public CanvasGroup Notice = null!;
+    public Text NoticeText = null!;
+    public Slider FuelSlider = null!;
+    public Text FuelText = null!;
 
     public TestWorld(Action<TestWorld>? build = null, int seed = 7)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed });
+        Host = new GameHost(TestLog.Options(seed: seed));
         Host.Runtime.Services.Set<IGamePhysics>(Physics);
         Host.Runtime.Scenes.AddToBuild(new SceneDefinition("Test", _ =>
         {
@@ -50,12 +52,12 @@ public sealed class TestWorld : IDisposable
         Managers.AddComponent<EatManager>();
         Managers.AddComponent<SaveItemManager>();
         Gm.dragController = Hand;
-        Gm.odometr = Odometer;
         Gm.distEndlees = 500f;
         Gm.startEndlees = Marker("startEndlees", -500f);
         Gm.endEndlees = Marker("endEndlees", 500f);
         Spawn.findItemLayer = GameLayers.Mask(GameLayers.SpawnPoints);
         BuildHud();
+        Gm.odometr = Odometer;
         BuildPlayer();
         BuildVehicleCamera();
     }
@@ -78,13 +80,19 @@ public sealed class TestWorld : IDisposable
         Ui.carControllNotRider = Widget("carControllNotRider");
         Ui.StaertEngin = Widget("StaertEngin");
         Ui.StaertEngin.SetActive(false);
+        var canvas = WidgetBuilder.Canvas("Hud").Transform;
+        FuelSlider = WidgetBuilder.Slider(canvas, "Fuel", interactable: false);
+        FuelText = WidgetBuilder.Text(canvas, "");
         Ui.fuel = [FuelSlider];
         Ui.fuelText = [FuelText];
-        var window = Widget("AchivWindow");
-        window.Transform.Position = new Vector3(0f, 900f, 0f);
-        Notice = new FakeCanvasGroup(window.Transform);
+        var window = WidgetBuilder.Node(canvas, "AchivWindow");
+        window.AnchoredPosition = new Vector2(0f, 120f);
+        Notice = window.SceneObject.AddComponent<CanvasGroup>();
+        Notice.Alpha = 0f;
+        NoticeText = WidgetBuilder.Text(window.Transform, "");
         Ui.AchivWindow = Notice;
         Ui.textAchivments = NoticeText;
+        Odometer = WidgetBuilder.Node(canvas, "Odometr").SceneObject.AddComponent<RollDigitCounter>();
     }
 
     void BuildPlayer()

@@ -14,7 +14,7 @@ public sealed class HudLabelTests : IDisposable
     readonly GameHost host;
     HudWidgets hud = null!;
 
-    public HudLabelTests() => host = new GameHost(new RuntimeOptions { DataFolder = data });
+    public HudLabelTests() => host = new GameHost(TestLog.Options(dataFolder: data));
 
     public void Dispose()
     {
@@ -139,7 +139,7 @@ public sealed class HudLabelTests : IDisposable
     [Fact]
     public void EngineButton_ReadsTheCarThePlayerSitsIn_InTheGameScene()
     {
-        using var game = new GameHost(new RuntimeOptions { Seed = 3, DataFolder = data }, GameScenes.Register);
+        using var game = new GameHost(TestLog.Options(seed: 3, dataFolder: data), GameScenes.Register);
         game.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = game.Read(() => GameScene.Of(game.Runtime))!;
         var button = game.Read(() => parts.Ui.StaertEngin!);

@@ -10,7 +10,7 @@ public sealed class NoticeSlideTests
     [Fact]
     public void Notice_SlidesDownIntoPlace_AndStaysThereAfterSeveralNotices()
     {
-        using var host = new GameHost();
+        using var host = new GameHost(TestLog.Options());
         RectTransform rect = null!;
         UI_Manager ui = null!;
         host.Do(() =>
@@ -21,7 +21,7 @@ public sealed class NoticeSlideTests
             var group = rect.SceneObject.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             ui = new SceneObject("UI").AddComponent<UI_Manager>();
-            ui.AchivWindow = EngineWidgetPorts.Of(group);
+            ui.AchivWindow = group;
         });
         var rest = rect.AnchoredPosition;
 

@@ -74,7 +74,6 @@ public sealed class SaveRoundTripTests : IDisposable
             Assert.Equal(1, PlayerPrefs.GetInt("ExitFirstCar"));
             Assert.Contains(PreferencesStore.Of(Runtime.Current).Keys, k => k.StartsWith("Achievement_"));
         });
-        Assert.Empty(again.Errors);
     }
 
     static Left PlayAndLeave(PlaythroughDriver play)

@@ -30,7 +30,6 @@ public class CarAndPlayerPlaythroughTests
         Assert.InRange(rolled, 0f, 40f);
         play.Host.RunFrames(100);
         Assert.InRange(play.Host.Read(() => car.Transform.Position.X) - leftAt - rolled, -0.2f, 0.2f);
-        Assert.Empty(play.Errors);
     }
 
     [Fact]

@@ -8,9 +8,7 @@ public class GameSceneSmokeTests
     [Fact]
     public void TheGameScene_StartsWithThePlayerTheFirstCarAndFullPools()
     {
-        var errors = new List<string>();
-        using var host = new GameHost(new RuntimeOptions { Seed = 3, LogSink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); } },
-            GameScenes.Register);
+        using var host = new GameHost(TestLog.Options(seed: 3), GameScenes.Register);
         host.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         host.Do(() =>
@@ -23,19 +21,18 @@ public class GameSceneSmokeTests
             Assert.Equal(parts.Spawn.itemToSpawn.Sum(k => k.pool), parts.Spawn.allPrefabs.Count);
             Assert.Contains(parts.Spawn.allPrefabs, t => t.SceneObject.ActiveSelf);
         });
-        Assert.Empty(errors);
     }
 
     [Fact]
     public void TheDebugKeyM_PutsAnEngineInTheHand_OnlyWhenStartedWithDebug()
     {
-        using (var plain = new GameHost(new RuntimeOptions { Seed = 3 }, GameScenes.Register))
+        using (var plain = new GameHost(TestLog.Options(seed: 3), GameScenes.Register))
         {
             plain.Boot(GameScene.BuildIndex).RunFrames(3);
             plain.Press(Key.M);
             Assert.Null(plain.Read(() => GameScene.Of(plain.Runtime)!.Manager.dragController!.Held));
         }
-        using var host = new GameHost(new RuntimeOptions { Seed = 3 }, r => { GameScenes.Register(r); r.Services.Set(new GameLaunch(DebugKeys: true)); });
+        using var host = new GameHost(TestLog.Options(seed: 3), r => { GameScenes.Register(r); r.Services.Set(new GameLaunch(DebugKeys: true)); });
         host.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         host.Press(Key.M);

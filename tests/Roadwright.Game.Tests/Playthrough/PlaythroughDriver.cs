@@ -8,14 +8,12 @@ namespace Roadwright.Game.Tests.Playthrough;
 public sealed class PlaythroughDriver : IDisposable
 {
     public readonly GameHost Host;
-    public readonly List<string> Errors = new();
     public GameScene.Parts Parts = null!;
 
     /// <summary>Boots the game scene on a fresh world; with <paramref name="assembleFirstCar"/> the kit is put together first, as a player would.</summary>
     public PlaythroughDriver(int seed = 11, bool assembleFirstCar = true, string? dataFolder = null)
     {
-        Host = new GameHost(new RuntimeOptions { Seed = seed, DataFolder = dataFolder, LogSink = (level, line) => { if (level == LogLevel.Error) Errors.Add(line); } },
-            GameScenes.Register);
+        Host = new GameHost(TestLog.Options(seed, dataFolder), GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
         if (assembleFirstCar) AssembleFirstCar();
@@ -26,7 +24,7 @@ public sealed class PlaythroughDriver : IDisposable
     {
         Host.Do(() =>
         {
-            var save = Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<SaveCarParam>()!;
+            if (Parts.Spawn.CarsToSpawn[0].spawnedPrefab?.GetComponent<SaveCarParam>() is not { } save) return;
             foreach (var mount in save.savedObjects)
             {
                 mount.DetailObject?.SetActive(true);

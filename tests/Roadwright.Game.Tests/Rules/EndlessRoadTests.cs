@@ -107,7 +107,7 @@ public class EndlessRoadTests
     [Fact]
     public void Odometer_StartsFromTheStore_AndDoesNotCountTheWayFromTheOrigin()
     {
-        using var world = new TestWorld(w => GamePrefs.Current.SetFloat("odometr", 12.5f));
+        using var world = new TestWorld(w => PlayerPrefs.SetFloat("odometr", 12.5f));
         world.PutPlayer(new Vector3(15f, 1f, 0f));
         world.StartPlayer();
         world.Host.RunFrames(5);
@@ -117,7 +117,7 @@ public class EndlessRoadTests
     [Fact]
     public void Odometer_KeepsCountingAtLargeReadings()
     {
-        using var world = new TestWorld(w => GamePrefs.Current.SetFloat("odometr", 20000f)).StartPlayer();
+        using var world = new TestWorld(w => PlayerPrefs.SetFloat("odometr", 20000f)).StartPlayer();
         for (int i = 0; i < 100; i++)
         {
             world.Do(() => world.Player.Transform.Position += new Vector3(0.1f, 0f, 0f));

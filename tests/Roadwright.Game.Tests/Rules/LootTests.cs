@@ -12,7 +12,7 @@ public class LootTests
     [Fact]
     public void GuaranteedRows_ExcludeTheirMaximum_RandomRowsIncludeIt()
     {
-        using var host = new GameHost(new RuntimeOptions { Seed = 1 });
+        using var host = new GameHost(TestLog.Options(seed: 1));
         var row = new DropChangeItem { Weight = 1000f, Drop = Box, MinCountItem = 1, MaxCountItem = 3 };
         var table = new LootDrop { GuaranteedLootTable = [row], OneItemFromList = [row], WeightToNoDrop = 0f };
         var guaranteed = new HashSet<int>();
@@ -33,7 +33,7 @@ public class LootTests
     [Fact]
     public void LaterRolls_DrawAgainstAGrowingTotal()
     {
-        using var host = new GameHost(new RuntimeOptions { Seed = 2 });
+        using var host = new GameHost(TestLog.Options(seed: 2));
         var table = new LootDrop
         {
             OneItemFromList = [new DropChangeItem { Weight = 50f, Drop = Box, MinCountItem = 1, MaxCountItem = 1 }],

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 using Roadwright.Game;
 using Roadwright.Game.Tests.Fixtures;
 
@@ -35,14 +36,14 @@ public class SeatingTests
             Assert.False(world.Ui.playerControllPanel!.ActiveSelf);
             Assert.True(world.Ui.carControllPanel!.ActiveSelf);
             Assert.False(car.Door.IsOpen); // closing
-            Assert.Equal(GameTexts.Get("FoundCar") + " Pickup", world.NoticeText.text);
-            Assert.True(GamePrefs.Current.HasKey("Achievement_Pickup"));
+            Assert.Equal(GameTexts.Get("FoundCar") + " Pickup", world.NoticeText.Value);
+            Assert.True(PlayerPrefs.HasKey("Achievement_Pickup"));
         });
         world.Host.RunFrames(1);
         world.Host.Press(Key.F);
-        world.NoticeText.text = "";
+        world.NoticeText.Value = "";
         world.Do(() => car.Seat.Interact());
-        Assert.Equal("", world.NoticeText.text); // the found-car notice greets each car kind once
+        Assert.Equal("", world.NoticeText.Value); // the found-car notice greets each car kind once
     }
 
     [Fact]
@@ -63,15 +64,15 @@ public class SeatingTests
             Assert.False(car.Vehicle.canControl);
             Assert.Same(world.Camera, world.Hand.m_camera);
             Assert.True(world.Ui.playerControllPanel!.ActiveSelf);
-            Assert.Equal(1, GamePrefs.Current.GetInt("ExitFirstCar"));
+            Assert.Equal(1, PlayerPrefs.GetInt("ExitFirstCar"));
             Assert.Equal(1, SaveItemManager.instance!.saveCalls);
         });
-        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.text);
-        world.NoticeText.text = "";
+        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.Value);
+        world.NoticeText.Value = "";
         world.Do(() => car.Seat.Interact());
         world.Host.RunFrames(1);
         world.Host.Press(Key.F);
-        Assert.Equal("", world.NoticeText.text);
+        Assert.Equal("", world.NoticeText.Value);
     }
 
     [Theory]
@@ -123,7 +124,7 @@ public class SeatingTests
         world.Host.Press(Key.I);
         Assert.True(world.Read(() => car.Vehicle.engineRunning));
         Assert.Equal(1, events);
-        Assert.Equal("55%", world.FuelText.text);
+        Assert.Equal("55%", world.FuelText.Value);
         world.Host.Press(Key.F);
         Assert.False(world.Read(() => world.Ui.StaertEngin!.ActiveSelf)); // not left on screen on foot
         world.Do(() => car.Seat.Interact());
@@ -145,22 +146,22 @@ public class SeatingTests
             car.Seat.Interact();
         });
         world.Host.RunFrames(1);
-        Assert.Equal(0f, world.FuelSlider.value);
-        Assert.Equal("0%", world.FuelText.text);
+        Assert.Equal(0f, world.FuelSlider.Value);
+        Assert.Equal("0%", world.FuelText.Value);
     }
 
     [Fact]
     public void TwoNoticesCloseTogether_BothEnd_AndTheWindowReturnsToItsPlace()
     {
         using var world = new TestWorld().StartPlayer();
-        var rest = world.Read(() => world.Notice.Transform.Position);
+        var rest = world.Read(() => world.Notice.GetComponent<RectTransform>()!.AnchoredPosition);
         world.Do(() => world.Ui.ShowNotice("first", 1f));
         world.Host.RunSeconds(1.8f); // the first is fading out when the second comes
         world.Do(() => world.Ui.ShowNotice("second", 2f));
         world.Host.RunUntil(() => !world.Ui.NoticeRunning, 600, "the second notice to end");
-        Assert.Equal("second", world.NoticeText.text);
-        Assert.Equal(rest, world.Read(() => world.Notice.Transform.Position));
-        Assert.Equal(0f, world.Read(() => ((ICanvasGroupWidget)world.Notice).alpha));
+        Assert.Equal("second", world.NoticeText.Value);
+        Assert.Equal(rest, world.Read(() => world.Notice.GetComponent<RectTransform>()!.AnchoredPosition));
+        Assert.Equal(0f, world.Read(() => world.Notice.Alpha));
     }
 
     [Fact]
@@ -168,10 +169,10 @@ public class SeatingTests
     {
         using var world = new TestWorld().StartPlayer();
         world.Do(() => world.Ui.ShowNotice("hello", 1f));
-        world.Host.RunUntil(() => ((ICanvasGroupWidget)world.Notice).alpha >= 1f, 60, "the fade-in");
+        world.Host.RunUntil(() => world.Notice.Alpha >= 1f, 60, "the fade-in");
         world.Host.RunSeconds(0.95f);
-        Assert.Equal(1f, world.Read(() => ((ICanvasGroupWidget)world.Notice).alpha));
+        Assert.Equal(1f, world.Read(() => world.Notice.Alpha));
         world.Host.RunSeconds(0.1f);
-        Assert.True(world.Read(() => ((ICanvasGroupWidget)world.Notice).alpha) < 1f);
+        Assert.True(world.Read(() => world.Notice.Alpha) < 1f);
     }
 }

@@ -13,7 +13,7 @@ public class SpawnTests
         return new TestWorld(w =>
         {
             var rt = w.Host.Runtime;
-            if (saved) GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            if (saved) PlayerPrefs.SetString("PlayerPos", "0|1|0");
             rt.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
             rt.Templates.Register("Cars/Pickup_01", _ => TestCar.Build("Pickup_01", Vector3.Zero).Root);
             rt.Templates.Register("Items/fuel_can_20", _ =>
@@ -221,7 +221,7 @@ public class SpawnTests
     {
         using var world = new TestWorld(w =>
         {
-            GamePrefs.Current.SetString("PlayerPos", "0|1|0");
+            PlayerPrefs.SetString("PlayerPos", "0|1|0");
             w.Host.Runtime.Templates.Register("Cars/1_j_car", _ => TestCar.Build("1_j_car", Vector3.Zero).Root);
             w.Spawn.CarsToSpawn = [new SpawnCarPrefab { prefabNameResources = "1_j_car" }];
             w.Spawn.firstNameCar = "1_j_car";
