@@ -17,6 +17,42 @@ public sealed partial class PhysicsWorld
     {
         if (delta == Vector3.Zero) return;
         Flush();
+        ShiftTree(root, delta);
+    }
+
+    /// <summary>
+    /// Moves several object trees by the same <paramref name="delta"/> at once, as <see cref="Shift(Transform, Vector3)"/>
+    /// does one: bodies keep their velocities, spin, sleep and smoothing, and a car keeps its wheels' state, so nothing
+    /// moved together can tell it happened. A tree listed under another listed tree moves once, with its ancestor.
+    /// </summary>
+    public void Shift(IReadOnlyList<Transform> roots, Vector3 delta)
+    {
+        if (delta == Vector3.Zero || roots.Count == 0) return;
+        Flush();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || HasListedAncestor(root, roots) || IndexOf(roots, root) < i) continue;
+            ShiftTree(root, delta);
+        }
+    }
+
+    static bool HasListedAncestor(Transform t, IReadOnlyList<Transform> roots)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (IndexOf(roots, p) >= 0) return true;
+        return false;
+    }
+
+    static int IndexOf(IReadOnlyList<Transform> list, Transform t)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], t)) return i;
+        return -1;
+    }
+
+    void ShiftTree(Transform root, Vector3 delta)
+    {
         root.Position += delta;
         shiftBodies.Clear();
         shiftColliders.Clear();

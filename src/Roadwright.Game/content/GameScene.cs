@@ -32,6 +32,17 @@ public static class GameScene
         var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
         GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        AddRescueVolume(runtime, layout);
         runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
+    }
+
+    /// <summary>The volume under the whole world that catches whatever falls through it and puts it back on top.</summary>
+    static void AddRescueVolume(Runtime runtime, RoadLayout layout)
+    {
+        var box = layout.RescueVolume;
+        var volume = new SceneObject(runtime, "UnderTerrain");
+        volume.Transform.Position = box.Centre;
+        ContentPhysics.AddBox(volume, Vector3.Zero, box.Size, trigger: true);
+        volume.AddComponent<UnderTerrainTrigger>().groundMask = ContentLayers.GroundMask;
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
     readonly Dictionary<Collider, ColliderPort> colliders = new();
     readonly Dictionary<Joint, JointPort> joints = new();
     readonly List<Collider> overlapScratch = new();
+    readonly List<Transform> shiftScratch = new();
 
     /// <summary>Installs the port in a runtime (once) and returns it.</summary>
     public static EnginePhysicsPort Install(Runtime runtime)
@@ -37,12 +38,28 @@ public sealed partial class EnginePhysicsPort : IGamePhysics
         return true;
     }
 
+    public bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point)
+    {
+        bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        point = found ? hit.point : default;
+        return found;
+    }
+
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<IGameCollider> results)
     {
         // Spawn point markers may be triggers, so the search sees triggers too.
         int n = Physics.OverlapSphere(center, radius, overlapScratch, layerMask, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++) results.Add(Wrap(overlapScratch[i]));
         return n;
+    }
+
+    public void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta)
+    {
+        shiftScratch.Clear();
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Exists()) shiftScratch.Add(objects[i].Transform);
+        if (shiftScratch.Count > 0) PhysicsWorld.Of(shiftScratch[0].Runtime).Shift(shiftScratch, delta);
+        shiftScratch.Clear();
     }
 
     public IGameBody? BodyOf(SceneObject obj) => obj.GetComponent<Rigidbody>() is { } rb ? Wrap(rb) : null;

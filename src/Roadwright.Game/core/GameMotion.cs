@@ -14,6 +14,21 @@ public static class GameMotion
         else obj.Transform.Position = position;
     }
 
+    /// <summary>
+    /// Moves several objects by the same offset at once, keeping their motion: the endless road's shift. Without a
+    /// physics port only the transforms move.
+    /// </summary>
+    public static void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta)
+    {
+        if (GamePhysics.Current is { } physics)
+        {
+            physics.Shift(objects, delta);
+            return;
+        }
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Exists()) objects[i].Transform.Position += delta;
+    }
+
     /// <summary>Every component of a type in the active scene, active or not, in hierarchy order.</summary>
     public static List<T> FindAll<T>(Runtime runtime) where T : class
     {

@@ -12,6 +12,12 @@ public interface IGamePhysics
     /// <summary>The nearest collider or trigger on a layer of <paramref name="layerMask"/> along the ray.</summary>
     bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out IGameCollider? hit);
 
+    /// <summary>
+    /// The first solid point on a layer of <paramref name="layerMask"/> straight below <paramref name="origin"/>
+    /// within <paramref name="maxDistance"/>, triggers ignored.
+    /// </summary>
+    bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point);
+
     /// <summary>Appends the colliders on layers of <paramref name="layerMask"/> that overlap the sphere; returns how many.</summary>
     int OverlapSphere(Vector3 center, float radius, int layerMask, List<IGameCollider> results);
 
@@ -28,6 +34,12 @@ public interface IGamePhysics
     IGrabJoint AddGrabJoint(SceneObject bodyObject);
 
     void DestroyJoint(IGrabJoint joint);
+
+    /// <summary>
+    /// Moves these objects, and everything under them, by <paramref name="delta"/> in one go: bodies keep their
+    /// velocity, spin, contacts and sleep, and a car keeps its wheels' suspension, so nothing moved together notices.
+    /// </summary>
+    void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta);
 
     /// <summary>
     /// When the object's collider reaches below the surface of <paramref name="groundMask"/> under its middle,

@@ -31,6 +31,9 @@ public sealed partial class GameModeManager
         lasPos = now;
     }
 
+    /// <summary>The things one shift moves, gathered first so they all move in the same instant.</summary>
+    readonly List<SceneObject> shifting = new();
+
     /// <summary>
     /// Moves the world by <paramref name="distTeleport"/> along x around the player, before the player moves:
     /// loose things within reach move along, far ones go back to their pools; on foot, cars within three times
@@ -38,19 +41,44 @@ public sealed partial class GameModeManager
     /// </summary>
     public void SkipLocation(float distTeleport, bool playerCheck)
     {
+        GatherShift(distTeleport, playerCheck);
+        ApplyShift(distTeleport);
+    }
+
+    /// <summary>
+    /// The whole endless-road shift as one move: what is near <paramref name="mover"/> (the player, or the car they
+    /// drive) and the mover itself, plus <paramref name="alsoMoved"/> (a follow camera), keep their speed and spin.
+    /// </summary>
+    void ShiftWorldAround(SceneObject mover, float dx, bool playerCheck, SceneObject? alsoMoved = null)
+    {
+        GatherShift(dx, playerCheck);
+        shifting.Add(mover);
+        if (alsoMoved is not null) shifting.Add(alsoMoved);
+        ApplyShift(dx);
+    }
+
+    void GatherShift(float distTeleport, bool playerCheck)
+    {
+        shifting.Clear();
         var spawn = SpawnItemsManager.instance;
         if (spawn is null || player is null) return;
         var centre = player.Transform.Position;
         foreach (var kind in spawn.itemToSpawn)
             foreach (var item in kind.poolPrefabs)
-                ShiftOrDrop(item, centre, distTeleport, spawn.radius);
+                ShiftOrDrop(item, centre, spawn.radius);
         foreach (var item in spawn.otherItems)
-            if (item.Exists() && IsLoose(item)) ShiftOrDrop(item, centre, distTeleport, spawn.radius);
-        if (playerCheck) ShiftOrDropCars(spawn, centre, distTeleport);
+            if (item.Exists() && IsLoose(item)) ShiftOrDrop(item, centre, spawn.radius);
+        if (playerCheck) ShiftOrDropCars(spawn, centre);
         spawn.ClearUsedFlags();
     }
 
-    void ShiftOrDrop(SceneObject? item, Vector3 centre, float dx, float radius)
+    void ApplyShift(float dx)
+    {
+        if (shifting.Count > 0) GameMotion.Shift(shifting, new Vector3(dx, 0f, 0f));
+        shifting.Clear();
+    }
+
+    void ShiftOrDrop(SceneObject? item, Vector3 centre, float radius)
     {
         if (!item.Exists() || !item!.ActiveSelf) return;
         // A part mounted on a car goes with its car; only loose things are moved or dropped here.
@@ -59,17 +87,17 @@ public sealed partial class GameModeManager
         {
             if (!IsHeld(item)) item.SetActive(false);
         }
-        else ShiftX(item, dx);
+        else shifting.Add(item);
     }
 
-    void ShiftOrDropCars(SpawnItemsManager spawn, Vector3 centre, float dx)
+    void ShiftOrDropCars(SpawnItemsManager spawn, Vector3 centre)
     {
         foreach (var entry in spawn.CarsToSpawn)
         {
             var car = entry.spawnedPrefab;
             if (!car.Exists()) continue;
             Debug.Log("Car");
-            if (car!.ActiveSelf && Vector3.Distance(car.Transform.Position, centre) < spawn.radius * 3f) ShiftX(car, dx);
+            if (car!.ActiveSelf && Vector3.Distance(car.Transform.Position, centre) < spawn.radius * 3f) shifting.Add(car);
             else car.SetActive(false);
         }
     }

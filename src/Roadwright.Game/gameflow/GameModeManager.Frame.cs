@@ -23,23 +23,15 @@ public sealed partial class GameModeManager
     void KeepPlayerOnStrip()
     {
         if (startEndlees is null || endEndlees is null || player is null) return;
-        if (player.Transform.Position.X < startEndlees.Position.X)
-        {
-            SkipLocation(distEndlees, true);
-            MovePlayerX(distEndlees);
-        }
-        if (player.Transform.Position.X > endEndlees.Position.X)
-        {
-            SkipLocation(-distEndlees, true);
-            MovePlayerX(-distEndlees);
-        }
+        if (player.Transform.Position.X < startEndlees.Position.X) ShiftPlayer(distEndlees);
+        if (player.Transform.Position.X > endEndlees.Position.X) ShiftPlayer(-distEndlees);
     }
 
-    void MovePlayerX(float dx)
+    void ShiftPlayer(float dx)
     {
         var mover = player!.GetComponent<IFirstPersonPlayer>();
         if (mover is not null) mover.movementEnabled = false;
-        ShiftX(player, dx);
+        ShiftWorldAround(player, dx, playerCheck: true);
         if (mover is not null) mover.movementEnabled = true;
     }
 
@@ -56,9 +48,8 @@ public sealed partial class GameModeManager
 
     void ShiftCar(IGameVehicle car, float dx)
     {
-        SkipLocation(dx, false);
-        ShiftX(car.SceneObject, dx);
-        if (vehicleCamera is not null && !vehicleCamera.firstPerson) ShiftX(vehicleCamera.SceneObject, dx);
+        var followCamera = vehicleCamera is not null && !vehicleCamera.firstPerson ? vehicleCamera.SceneObject : null;
+        ShiftWorldAround(car.SceneObject, dx, playerCheck: false, followCamera);
     }
 
     void UpdateFuelGauges(IGameVehicle car)
@@ -83,6 +74,4 @@ public sealed partial class GameModeManager
 
     /// <summary>The gauge label: the integer percentage followed by "%".</summary>
     public static string FuelLabel(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-
-    static void ShiftX(SceneObject obj, float dx) => GameMotion.Teleport(obj, obj.Transform.Position + new Vector3(dx, 0f, 0f));
 }

@@ -14,6 +14,7 @@ public sealed partial class CharacterMover
     void ProbeGround(float dt)
     {
         bool wasGrounded = IsGrounded;
+        var previousGround = GroundBody;
         IsGrounded = false;
         GroundBody = null;
         GroundNormal = Vector3.UnitY;
@@ -28,11 +29,29 @@ public sealed partial class CharacterMover
         if (hit.distance <= 0f) return; // the probe starts inside something; let contacts sort it out
         var normal = hit.normal.Y < 0f ? -hit.normal : hit.normal;
         if (!Walkable(normal) && !CentreRayWalkable(world, start, reach + probe, ref normal)) return;
+        Stand(hit, normal, wasGrounded ? previousGround : null);
+    }
+
+    void Stand(in RaycastHit hit, Vector3 normal, Rigidbody? previousGround)
+    {
         IsGrounded = true;
         GroundNormal = normal;
         GroundBody = hit.rigidbody;
         groundGap = hit.distance - StepOffset;
+        if (groundGap < -StepTolerance && IsHeavyBody(hit.rigidbody) && !ReferenceEquals(hit.rigidbody, previousGround))
+        {
+            // A car's sill or bumper is not a stair: walking into one keeps the feet where they are, and the
+            // capsule meets its side, instead of stepping up onto its hood or roof.
+            GroundBody = previousGround;
+            groundGap = 0f;
+        }
     }
+
+    /// <summary>A step higher than this above the feet counts as stepping up.</summary>
+    const float StepTolerance = 0.02f;
+
+    /// <summary>A moving body heavier than the character: never stepped onto, only stood on after a jump.</summary>
+    bool IsHeavyBody(Rigidbody? other) => other is { isKinematic: false } && other.mass > Body.mass;
 
     bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f);
 

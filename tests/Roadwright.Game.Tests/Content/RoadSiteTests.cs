@@ -59,6 +59,11 @@ public sealed class RoadSiteTests(ContentWorldFixture world) : IClassFixture<Con
         var first = world.Layout.FirstCarSpawn.Position;
         Assert.InRange(Vector3.Distance(start, first), 8f, 30f);
         Assert.All(world.Layout.CarSpawnPoints, p => Assert.True(Vector3.Distance(p.Position, first) > 20f));
+        // Pulling out of its place, the first car has the shoulder and lane ahead of it free as far as the fog.
+        var heading = world.Layout.FirstCarSpawn.Forward;
+        Assert.True(heading.X > 0.999f, "the first car faces along the road");
+        Assert.DoesNotContain(world.Layout.CarSpawnPoints, p =>
+            (p.Position.X - first.X) * heading.X is > 0f and < 300f && MathF.Abs(p.Position.Z - first.Z) < 2.5f);
         world.Host.Do(() => Assert.True(Physics.Raycast(start + Vector3.UnitY, -Vector3.UnitY, out _, 3f)));
     }
 }

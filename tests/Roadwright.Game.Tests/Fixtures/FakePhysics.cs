@@ -38,6 +38,20 @@ public sealed class FakePhysics : IGamePhysics
 
     public IGameBody? BodyOf(SceneObject obj) => obj.GetComponent<FakeBody>();
 
+    /// <summary>The fake world has no ground.</summary>
+    public bool GroundPoint(Vector3 origin, float maxDistance, int layerMask, out Vector3 point)
+    {
+        point = default;
+        return false;
+    }
+
+    /// <summary>Nothing is simulated, so a shift only moves the objects.</summary>
+    public void Shift(IReadOnlyList<SceneObject> objects, Vector3 delta)
+    {
+        foreach (var obj in objects.Distinct().ToList())
+            if (!objects.Any(o => o != obj && obj.Transform.IsChildOf(o.Transform))) obj.Transform.Position += delta;
+    }
+
     /// <summary>The fake world has no ground to sink into.</summary>
     public bool LiftOutOfGround(SceneObject obj, int groundMask) => false;
     public IGameCollider? ColliderOf(SceneObject obj) => obj.GetComponent<FakeCollider>();

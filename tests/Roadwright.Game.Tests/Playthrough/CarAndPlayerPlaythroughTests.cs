@@ -77,4 +77,43 @@ public class CarAndPlayerPlaythroughTests
         play.Tap(Key.E);
         Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
     }
+
+    /// <summary>Walking (4 m/s) and running (7 m/s) into the parked first car from its side, nose and tail.</summary>
+    [Theory]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 1f, 0f)]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(true, 0f, -1f)]
+    public void WalkingIntoAParkedCar_LeavesThePlayerOnTheGround(bool running, float across, float along)
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var (centre, start) = play.Host.Read(() =>
+        {
+            var t = car.Transform;
+            var offset = Vector3.Normalize(t.Right * across + t.Forward * along) * 7f;
+            return (t.Position with { Y = 0f }, t.Position + offset);
+        });
+        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = start with { Y = RoadMesh.Surface + 0.05f });
+        play.Host.RunFrames(20);
+        float groundY = play.PlayerPosition.Y;
+        float highest = groundY;
+        if (running) play.Host.Hold(Key.LeftShift);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            play.Host.Do(() =>
+            {
+                play.Walker.LookAt(centre + new Vector3(0f, 1.2f, 0f));
+                play.Host.Runtime.Input.SetAxis("Vertical", 1f);
+            });
+            play.Host.RunFrames(1);
+            highest = MathF.Max(highest, play.PlayerPosition.Y);
+        }
+        play.Host.Hold(Key.LeftShift, down: false);
+        play.Host.SetAxis("Vertical", 0f);
+        Assert.True(highest - groundY < 0.15f, $"the player climbed {highest - groundY:0.00} m onto the car");
+        play.Host.RunFrames(30);
+        Assert.True(play.Walker.Controller.Mover.IsGrounded);
+        Assert.InRange(play.PlayerPosition.Y - groundY, -0.05f, 0.05f);
+    }
 }

@@ -149,7 +149,10 @@ public class PlaythroughTests
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
-        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to roll to a stop");
+        // The car comes through the shift at full speed, so it takes the brake to stop.
+        play.Host.SetAxis("Vertical", -1f);
+        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to brake to a stop");
+        play.Host.SetAxis("Vertical", 0f);
         play.Tap(Key.F);
         play.Host.Do(() =>
         {

@@ -21,8 +21,14 @@ public static class RoadGeometry
     /// <summary>And this far to each side.</summary>
     public const float BuiltSide = 420f;
 
-    /// <summary>Terrain has a collider this far to each side; beyond it is scenery only.</summary>
+    /// <summary>The fine terrain band next to the road reaches this far to each side; coarser ground goes on from there.</summary>
     public const float CollidingSide = 100f;
+
+    /// <summary>Where the coarser ground's cells double again.</summary>
+    public const float MiddleEdge = 200f;
+
+    /// <summary>The fence on each side: nothing gets further from the road; the land beyond is scenery.</summary>
+    public const float FenceSide = 170f;
 
     /// <summary>The phase of <paramref name="x"/> within a period, in [0, Period).</summary>
     public static float Phase(float x)

@@ -11,9 +11,6 @@ public static class RoadWorld
 {
     const float ChunkLength = 100f;
 
-    /// <summary>Where the far ground's cells double again.</summary>
-    const float MiddleEdge = 200f;
-
     /// <summary>Sites and car points are laid out this far past the strip's ends, where the player can still reach them.</summary>
     const float SiteMargin = 60f;
 
@@ -55,7 +52,7 @@ public static class RoadWorld
 
     /// <summary>Height of whatever one stands on at (x, z): the road's surface or the ground.</summary>
     public static float SurfaceHeight(float x, float z) =>
-        MathF.Abs(z) <= RoadGeometry.ShoulderHalf ? RoadMesh.Surface : TerrainHeight.At(x, z);
+        MathF.Abs(z) <= RoadGeometry.ShoulderHalf ? RoadMesh.Surface : TerrainMesh.SurfaceAt(x, z);
 
     /// <summary>
     /// One near chunk per 100 m (ground by the road, road, props) and, per side, a far one of coarser
@@ -63,23 +60,22 @@ public static class RoadWorld
     /// </summary>
     static void BuildChunks(SceneObject root, List<SolidBox> solids)
     {
-        var near = TerrainMesh.Rows(RoadGeometry.CollidingSide);
-        var middle = TerrainMesh.Rows(RoadGeometry.CollidingSide, MiddleEdge, 12f);
-        var far = TerrainMesh.Rows(MiddleEdge, RoadGeometry.BuiltSide, 24f);
+        var bands = TerrainMesh.Bands();
+        var (nearColumn, near) = bands[0];
         for (float from = -RoadGeometry.BuiltEnd; from < RoadGeometry.BuiltEnd; from += ChunkLength)
         {
             float to = from + ChunkLength;
             var m = new MeshBuilder();
-            TerrainMesh.Add(m, from, to, TerrainMesh.Column, -1f, near, skirt: false);
-            TerrainMesh.Add(m, from, to, TerrainMesh.Column, 1f, near, skirt: false);
+            TerrainMesh.Add(m, from, to, nearColumn, -1f, near, skirt: false);
+            TerrainMesh.Add(m, from, to, nearColumn, 1f, near, skirt: false);
             RoadMesh.Add(m, from, to);
             Props.Add(m, solids, from, to);
             ContentObjects.AddMesh(ContentObjects.Child(root, $"Chunk_{from:0}", Vector3.Zero), m.ToMeshData());
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var land = new MeshBuilder();
-                TerrainMesh.Add(land, from, to, 20f, side, middle, skirt: true);
-                TerrainMesh.Add(land, from, to, 25f, side, far, skirt: true);
+                for (int b = 1; b < bands.Length; b++) TerrainMesh.Add(land, from, to, bands[b].Column, side, bands[b].Rows, skirt: true);
+                Fence.Add(land, from, to, side);
                 ContentObjects.AddMesh(ContentObjects.Child(root, $"Land_{from:0}_{(side < 0 ? "S" : "N")}", Vector3.Zero), land.ToMeshData());
             }
         }

@@ -46,9 +46,13 @@ public static class RoadsidePattern
         new(SiteKind.Wreck, 365f, 15f), new(SiteKind.LayBy, 420f, -8.5f), new(SiteKind.Roadside, 470f, 12f),
     ];
 
-    /// <summary>Car spawn points: phase, distance across the road, and heading (+1 east, -1 west).</summary>
+    /// <summary>
+    /// Car spawn points: phase, distance across the road, and heading (+1 east, -1 west). Cars on a shoulder stand
+    /// on the side of their own traffic; none stands in line ahead of another on the same shoulder, so whoever
+    /// pulls out of one (the first car at the start, on the south shoulder heading east) has a clear way.
+    /// </summary>
     public static IReadOnlyList<(float Phase, float Z, float Heading)> CarSpots { get; } =
-        [(75f, -4.4f, 1f), (255f, 7.2f, -1f), (420f, -7.2f, 1f)];
+        [(75f, 4.4f, -1f), (255f, 7.2f, -1f), (420f, -7.2f, 1f)];
 
     /// <summary>Every prop of a period, west to east within each kind.</summary>
     public static IReadOnlyList<PropPlacement> Props { get; } = Build();

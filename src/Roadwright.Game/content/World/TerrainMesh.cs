@@ -13,6 +13,46 @@ internal static class TerrainMesh
     /// <summary>Column width next to the road, where the ground collides; the ditch runs along x, so long cells lose nothing there.</summary>
     public const float Column = 10f;
 
+    /// <summary>Column widths and row steps of the coarser bands out to the fog; both widths divide the period.</summary>
+    public const float MiddleColumn = 20f, FarColumn = 25f;
+    const float MiddleRowStep = 12f, FarRowStep = 24f;
+
+    /// <summary>
+    /// The grassland's bands from the road out: column width and rows of each. The drawn ground and its
+    /// colliders are both built from these, so what is seen is what is stood on.
+    /// </summary>
+    public static (float Column, float[] Rows)[] Bands() =>
+    [
+        (Column, Rows(RoadGeometry.CollidingSide)),
+        (MiddleColumn, Rows(RoadGeometry.CollidingSide, RoadGeometry.MiddleEdge, MiddleRowStep)),
+        (FarColumn, Rows(RoadGeometry.MiddleEdge, RoadGeometry.BuiltSide, FarRowStep)),
+    ];
+
+    /// <summary>
+    /// Height of the drawn (and colliding) ground at (x, z) beside the road: the grid's triangles between
+    /// their corners, which in the coarse bands can lie most of a metre off <see cref="TerrainHeight.At"/>.
+    /// </summary>
+    public static float SurfaceAt(float x, float z)
+    {
+        float side = MathF.Abs(z), sign = z < 0f ? -1f : 1f;
+        foreach (var (width, rows) in bands)
+        {
+            if (side > rows[^1]) continue;
+            int r = 0;
+            while (r + 2 < rows.Length && side >= rows[r + 1]) r++;
+            int c = (int)MathF.Floor((x - ColumnOffset) / width);
+            float x0 = ColumnX(c, width), x1 = ColumnX(c + 1, width);
+            float u = (x - x0) / (x1 - x0), v = Math.Clamp((side - rows[r]) / (rows[r + 1] - rows[r]), 0f, 1f);
+            float a = TerrainHeight.At(x0, sign * rows[r]), b = TerrainHeight.At(x1, sign * rows[r]);
+            float cc = TerrainHeight.At(x1, sign * rows[r + 1]), d = TerrainHeight.At(x0, sign * rows[r + 1]);
+            // Each cell is split along its a-c diagonal, as Add draws it.
+            return u >= v ? a + u * (b - a) + v * (cc - b) : a + v * (d - a) + u * (cc - d);
+        }
+        return TerrainHeight.At(x, z);
+    }
+
+    static readonly (float Column, float[] Rows)[] bands = Bands();
+
     /// <summary>Columns sit a little off whole metres so that rays at round coordinates never pass through a vertex.</summary>
     public const float ColumnOffset = 0.37f;
 

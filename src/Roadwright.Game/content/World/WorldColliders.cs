@@ -6,7 +6,8 @@ namespace Roadwright.Game.Content;
 /// <summary>
 /// Static colliders of the world where the player and cars can be. The road and lay-bys are boxes
 /// (ray-cast wheels roll on them without ever meeting a mesh vertex); the grassland is a triangle mesh
-/// on the same grid as its picture; solid props are boxes.
+/// on the same grid as its picture, out to the edge of the drawn land; solid props are boxes; the fence
+/// on each side is a wall that nothing passes.
 /// </summary>
 internal static class WorldColliders
 {
@@ -21,9 +22,10 @@ internal static class WorldColliders
         var holder = ContentObjects.Child(root, "Colliders", Vector3.Zero);
         RoadBoxes(holder);
         Terrain(holder);
+        FenceWalls(holder);
         foreach (var solid in solids)
         {
-            if (MathF.Abs(solid.Centre.X) > Reach || MathF.Abs(solid.Centre.Z) > RoadGeometry.CollidingSide) continue;
+            if (MathF.Abs(solid.Centre.X) > Reach || MathF.Abs(solid.Centre.Z) > RoadGeometry.FenceSide) continue;
             var prop = ContentObjects.Child(holder, "Prop", solid.Centre, solid.Rotation);
             ContentPhysics.AddBox(prop, Vector3.Zero, solid.Size);
         }
@@ -51,22 +53,38 @@ internal static class WorldColliders
 
     static void Terrain(SceneObject holder)
     {
-        var rows = TerrainMesh.Rows(RoadGeometry.CollidingSide);
-        int columns = (int)(Segment / TerrainMesh.Column);
-        for (float x = -Reach; x < Reach; x += Segment)
+        foreach (var (width, rows) in TerrainMesh.Bands())
         {
-            int first = (int)MathF.Floor(x / TerrainMesh.Column);
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            int columns = (int)(Segment / width);
+            for (float x = -Reach; x < Reach; x += Segment)
             {
-                var ground = ContentObjects.Child(holder, "Ground", Vector3.Zero);
-                var collider = ground.AddComponent<MeshCollider>();
-                collider.sharedMesh = TerrainGrid(first, columns, side, rows);
+                int first = (int)MathF.Floor(x / width);
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var ground = ContentObjects.Child(holder, "Ground", Vector3.Zero);
+                    var collider = ground.AddComponent<MeshCollider>();
+                    collider.sharedMesh = TerrainGrid(first, columns, width, side, rows);
+                }
             }
         }
     }
 
+    /// <summary>
+    /// An unseen wall along each fence, far taller than a jump or a car on the hills: nobody reaches the end of
+    /// the drawn land, where the ground stops.
+    /// </summary>
+    static void FenceWalls(SceneObject holder)
+    {
+        const float thickness = 2f, bottom = -20f, top = 80f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var at = new Vector3(0f, (bottom + top) / 2f, side * (RoadGeometry.FenceSide + thickness / 2f));
+            ContentPhysics.AddBox(ContentObjects.Child(holder, "FenceWall", at), Vector3.Zero, new Vector3(Reach * 2f, top - bottom, thickness));
+        }
+    }
+
     /// <summary>Shared-vertex grid, split into the same triangles as the drawn terrain.</summary>
-    static MeshData TerrainGrid(int firstColumn, int columns, float side, float[] rows)
+    static MeshData TerrainGrid(int firstColumn, int columns, float columnWidth, float side, float[] rows)
     {
         int width = columns + 1;
         var vertices = new Vector3[width * rows.Length];
@@ -74,7 +92,7 @@ internal static class WorldColliders
         for (int r = 0; r < rows.Length; r++)
             for (int c = 0; c < width; c++)
             {
-                float x = TerrainMesh.ColumnX(firstColumn + c), z = side * rows[r];
+                float x = TerrainMesh.ColumnX(firstColumn + c, columnWidth), z = side * rows[r];
                 vertices[r * width + c] = new Vector3(x, TerrainHeight.At(x, z), z);
                 normals[r * width + c] = Vector3.UnitY;
             }
