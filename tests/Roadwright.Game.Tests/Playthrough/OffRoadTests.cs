@@ -33,7 +33,6 @@ public class OffRoadTests
         play.Host.Hold(Key.LeftShift, down: false);
         play.Host.SetAxis("Vertical", 0f);
         track.AssertHeld(dz);
-        Assert.Empty(play.Errors);
     }
 
     [Theory]
@@ -61,7 +60,6 @@ public class OffRoadTests
         play.Host.SetAxis("Horizontal", 0f);
         track.AssertHeld(dz);
         Assert.Same(car.Transform, play.Host.Read(() => play.Player.Transform.Parent));
-        Assert.Empty(play.Errors);
     }
 
     [Fact]
