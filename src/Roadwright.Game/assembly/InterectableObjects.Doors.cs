@@ -113,6 +113,7 @@ public sealed partial class InterectableObjects
         }
         swinging = false;
         Debug.Log(open ? "Open" : "Close");
+        ApplyPendingRequest();
     }
 
     public IEnumerator<Wait> animateCoroutine()
