@@ -24,7 +24,9 @@ public sealed class SaveLoopScenario : IScenario
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         var store = host.Read(() => PreferencesStore.Of(host.Runtime));
         int n = host.Read(() => store.GetInt(CounterKey));
-        var start = host.Read(() => parts.Player.Transform.Position);
+        // Beside the first car, whatever earlier runs left: the world must not drift away from it.
+        var start = host.Read(() => (parts.Spawn.CarsToSpawn[0].spawnedPrefab?.Transform.Position ?? parts.Player.Transform.Position)
+            + new System.Numerics.Vector3(-4f, 0.8f, 3f));
         while (true)
         {
             n++;
@@ -34,7 +36,8 @@ public sealed class SaveLoopScenario : IScenario
                 parts.Player.Transform.Position = start + new System.Numerics.Vector3(0.25f * (n % 12), 0f, 0f);
                 parts.Manager.GetComponent<SaveItemManager>()!.SaveItems();
             });
-            if (!host.Read(() => store.HasUnsavedChanges)) Console.Out.WriteLine("saved " + n);
+            store.WaitForBackgroundSaves();
+            if (host.Read(() => store.TakeBackgroundFailure() is null && !store.HasUnsavedChanges)) Console.Out.WriteLine("saved " + n);
             Console.Out.Flush();
             host.RunFrames(1);
         }

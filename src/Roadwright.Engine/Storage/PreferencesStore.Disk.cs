@@ -26,6 +26,9 @@ public sealed partial class PreferencesStore
     /// </summary>
     public bool Save()
     {
+        // One writer at a time: a background save still on its way finishes first.
+        WaitForBackgroundSaves();
+        TakeBackgroundFailure();
         if (damagedFileInPlace && !TryMoveAside("it could not be read earlier"))
         {
             log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
@@ -38,22 +41,30 @@ public sealed partial class PreferencesStore
             log.Warning($"Preferences not saved: {bytes.LongLength} bytes is more than the store may hold");
             return false;
         }
-        return Commit(bytes);
+        // On any failure the store stays dirty: after a failed folder flush the new file is in place but
+        // may not outlive a power cut, so the next save writes it all again.
+        string? failure = Commit(bytes);
+        if (failure is null) { dirty = false; return true; }
+        if (failure.Length > 0) log.Warning(failure);
+        return false;
     }
 
-    bool Commit(byte[] bytes)
+    /// <summary>
+    /// The disk steps of a save, on whatever thread runs it: writes nothing to the log and touches no
+    /// state but the files. Returns why it failed, null when it did not (empty when a test hook stopped it).
+    /// </summary>
+    string? Commit(byte[] bytes)
     {
         try
         {
             files.CreateFolder(Folder);
             files.WriteFlushed(TempPath, bytes);
-            if (ContinueAfterTempWrite is { } hook && !hook()) return false;
+            if (ContinueAfterTempWrite is { } hook && !hook()) return "";
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning($"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}");
-            TryDelete(TempPath);
-            return false;
+            TryDeleteQuietly(TempPath);
+            return $"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}";
         }
         try
         {
@@ -61,22 +72,29 @@ public sealed partial class PreferencesStore
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning($"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}");
-            TryDelete(TempPath);
-            return false;
+            TryDeleteQuietly(TempPath);
+            return $"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}";
         }
-        dirty = false;
         try
         {
             files.FlushFolder(Folder);
-            return true;
+            return null;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            // The new file is in place but may not outlive a power cut; the next save writes it all again.
-            dirty = true;
-            log.Warning($"Preferences written to {FilePath} but the folder could not be flushed: {e.Message}");
-            return false;
+            return $"Preferences written to {FilePath} but the folder could not be flushed: {e.Message}";
+        }
+    }
+
+    void TryDeleteQuietly(string path)
+    {
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // A stale temporary file is removed at the next start.
         }
     }
 

@@ -14,7 +14,9 @@ public sealed partial class SaveItemManager
         var spawn = SpawnItemsManager.instance;
         if (GameModeManager.instance is { player: { } player } manager)
         {
-            player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(1.5f, 0f, 1.5f);
+            // Put back 1.5 above the saved place, so the player lands where they stood; a sideways offset
+            // would add up with every load and walk the player away from their car.
+            player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(0f, 1.5f, 0f);
             // Being put back where the world was left is not distance travelled.
             manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
         }

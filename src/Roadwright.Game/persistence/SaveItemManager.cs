@@ -33,6 +33,7 @@ public sealed partial class SaveItemManager : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.O)) SaveItems();
+        if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
     }
 
     protected override void OnDestroy()
@@ -56,10 +57,21 @@ public sealed partial class SaveItemManager : Behaviour
     public void SaveItems()
     {
         saveCalls++;
+        if (!WriteWorldKeys()) return;
+        // The keys are taken on this thread; the disk work runs behind the game.
+        if (!Store.SaveInBackground()) ReportFailedSave();
+    }
+
+    PreferencesStore? store;
+    PreferencesStore Store => store ??= PreferencesStore.Of(Runtime);
+
+    /// <summary>Puts the whole world into the store without committing it; false when the world is not ready.</summary>
+    public bool WriteWorldKeys()
+    {
         if (!WorldReady)
         {
             Debug.Log("SaveItems: the world is not restored yet; nothing written");
-            return;
+            return false;
         }
         var spawn = SpawnItemsManager.instance!;
         var player = GameModeManager.instance!.player!.Transform.Position;
@@ -68,7 +80,7 @@ public sealed partial class SaveItemManager : Behaviour
         int count = SaveLooseItems(spawn, player);
         Debug.Log("Saved items " + count);
         SaveCars(spawn, player);
-        if (!PlayerPrefs.Save()) ReportFailedSave();
+        return true;
     }
 
     /// <summary>Writes the cars near the player, with their parts and fuel (part of a world save).</summary>

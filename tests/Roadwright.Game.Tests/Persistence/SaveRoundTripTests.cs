@@ -47,8 +47,10 @@ public sealed class SaveRoundTripTests : IDisposable
         again.Host.Do(() =>
         {
             var player = again.Player.Transform.Position;
-            Assert.Equal(left.SavedPlayer.X + 1.5f, player.X, 1);
-            Assert.Equal(left.SavedPlayer.Z + 1.5f, player.Z, 1);
+            // Put back 1.5 above where they were saved, and landed there.
+            Assert.Equal(left.SavedPlayer.X, player.X, 1);
+            Assert.Equal(left.SavedPlayer.Z, player.Z, 1);
+            Assert.InRange(player.Y, left.SavedPlayer.Y - 0.2f, left.SavedPlayer.Y + 1.5f);
             var car = again.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
             Assert.True(Vector3.Distance(left.Car, car.Transform.Position) < 0.2f, $"car at {car.Transform.Position}, left at {left.Car}");
             var vehicle = car.GetComponent<IGameVehicle>()!;
