@@ -21,6 +21,7 @@ public sealed class DesktopGame : IDisposable
     readonly DesktopWindow window;
     readonly SceneRenderer renderer;
     readonly WidgetDrawer widgets;
+    readonly WorldLabelDrawer labels = new();
     readonly DesktopInput input = new();
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
@@ -80,6 +81,7 @@ public sealed class DesktopGame : IDisposable
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
         renderer.Draw(runtime);
+        labels.Draw(runtime);
         cost.End(FrameCost.Part.Scene);
         widgets.Draw(runtime);
         cost.End(FrameCost.Part.Widgets);
@@ -108,6 +110,7 @@ public sealed class DesktopGame : IDisposable
         AudioSystem.Of(runtime).Backend = new SilentAudioBackend();
         sound.Dispose();
         widgets.Dispose();
+        labels.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

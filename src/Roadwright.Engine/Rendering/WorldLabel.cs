@@ -11,4 +11,16 @@ public sealed class WorldLabel : Behaviour
     public float Size { get; set; } = 0.12f;
     /// <summary>Farthest distance from the camera at which it is drawn.</summary>
     public float MaxDistance { get; set; } = 6f;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Runtime.Services.GetOrCreate(static () => new WorldLabelRegistry()).Labels.Add(this);
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Runtime.Services.Get<WorldLabelRegistry>()?.Labels.Remove(this);
+}
+
+/// <summary>The enabled world labels of a runtime, for the renderer.</summary>
+public sealed class WorldLabelRegistry
+{
+    /// <summary>Labels on active objects, in no particular order.</summary>
+    public List<WorldLabel> Labels { get; } = new();
 }

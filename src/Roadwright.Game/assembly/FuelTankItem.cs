@@ -18,6 +18,8 @@ public sealed class FuelTankItem : Behaviour
     public WorldLabel? currentVolumeText;
     public IGameVehicle? car;
     public InterectableObjects? io;
+    /// <summary>The stream of fuel shown at the spout while pouring; may be absent.</summary>
+    public SceneObject? pourStream;
 
     /// <summary>True between steps of a pour, for the visible stream at the filler.</summary>
     public bool Pouring => car is not null && io is not null;
@@ -45,6 +47,7 @@ public sealed class FuelTankItem : Behaviour
     {
         while (car is { } target)
         {
+            pourStream?.SetActive(true);
             bool tankFull = target.fuelTank >= target.fuelTankCapacity - Step;
             if (currentVolume <= 0f || tankFull) break;
             float poured = currentVolume - Step >= 0f ? Step : currentVolume;
@@ -54,6 +57,7 @@ public sealed class FuelTankItem : Behaviour
             RefreshLabel();
             yield return Wait.Seconds(StepSeconds);
         }
+        pourStream?.SetActive(false);
         if (car is null) yield break; // taken off by hand: it is already free
         yield return Wait.EndOfFrame;
         var filler = io;

@@ -31,7 +31,8 @@ public static class GameScene
         var managers = GameSceneManagers.Build(runtime, layout);
         var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
-        GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        var hud = GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        GameOverPanel.Attach(managers.Manager.GetComponent<EatManager>()!, hud, layout.Sun);
         AddRescueVolume(runtime, layout);
         runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
     }

@@ -24,6 +24,9 @@ public static class GameSceneItems
                 var can = item.AddComponent<FuelTankItem>();
                 can.maxVolume = entry.CanCapacity;
                 can.currentVolume = entry.CanCapacity;
+                var label = ContentObjects.Child(item, "currentVolumeText", new System.Numerics.Vector3(0f, 0.45f, 0f));
+                can.currentVolumeText = label.AddComponent<WorldLabel>();
+                can.pourStream = PourStream(item, entry.CanCapacity);
                 break;
             case ItemRole.OtherPart:
                 Detail(item, DetailType.Other);
@@ -38,6 +41,19 @@ public static class GameSceneItems
                 break;
         }
         return item;
+    }
+
+    /// <summary>A thin amber stream from the spout down into the filler, hidden until the can pours.</summary>
+    static SceneObject PourStream(SceneObject can, float litres)
+    {
+        float k = MathF.Cbrt(litres / 20f);
+        var stream = ContentObjects.Child(can, "pourStream", new System.Numerics.Vector3(0f, 0.1f * k, 0.126f * k));
+        var renderer = stream.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Cylinder;
+        renderer.Size = new System.Numerics.Vector3(0.025f, 0.32f, 0.025f);
+        renderer.Material = new Material(new Color(0.95f, 0.7f, 0.2f), SurfaceKind.Unlit);
+        stream.SetActive(false);
+        return stream;
     }
 
     static CarDetail Detail(SceneObject item, DetailType type)

@@ -102,5 +102,6 @@ internal static class TermTexts
         (Terms.GameOver, "You died! Continue?", "Вы погибли! Продолжить?"),
         (Terms.Respawn, "Continue", "Продолжить"),
         (Terms.BackToMenu, "Menu", "Меню"),
+        (Terms.NewWorld, "Menu, new world", "Меню, новый мир"),
     ];
 }

@@ -99,4 +99,5 @@ public static class Terms
     public const string GameOver = "GameOver";
     public const string Respawn = "Respawn";
     public const string BackToMenu = "BackToMenu";
+    public const string NewWorld = "NewWorld";
 }
