@@ -15,6 +15,7 @@ public static class GameSceneCars
         var root = car.Root;
         var drive = car.Controller;
         root.AddComponent<VehicleLink>();
+        root.AddComponent<CarUpright>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(car.Name);
