@@ -21,7 +21,7 @@ public sealed class DesktopGame : IDisposable
     readonly DesktopWindow window;
     readonly SceneRenderer renderer;
     readonly WidgetDrawer widgets;
-    readonly WorldLabelDrawer labels = new();
+    readonly WorldLabelDrawer labels;
     readonly DesktopInput input = new();
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
@@ -38,6 +38,8 @@ public sealed class DesktopGame : IDisposable
         runtime.Application.Window = window;
         renderer = new SceneRenderer();
         widgets = new WidgetDrawer();
+        // Fonts load into the window's GL context, so after it opens.
+        labels = new WorldLabelDrawer();
         if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
         input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         sound = new RaylibAudioBackend();

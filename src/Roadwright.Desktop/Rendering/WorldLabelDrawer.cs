@@ -34,10 +34,9 @@ public sealed class WorldLabelDrawer : IDisposable
             float spacing = FontSet.Spacing(size);
             var extent = MeasureTextEx(font, label.Text, size, spacing);
             var at = new Vector2(width * 0.5f + local.X * focal / local.Z - extent.X * 0.5f, height * 0.5f - local.Y * focal / local.Z - extent.Y * 0.5f);
-            var shade = new Raylib_cs.Color(0, 0, 0, 200);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) DrawTextEx(font, label.Text, at + new Vector2(dx, dy) * 2f, size, spacing, shade);
+            // A dark plate behind the text, so it reads on sky and sand alike.
+            float pad = size * 0.25f;
+            DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.5f, extent.X + 2f * pad, extent.Y + pad), 0.35f, 6, new Raylib_cs.Color(0, 0, 0, 150));
             DrawTextEx(font, label.Text, at, size, spacing, SceneRenderer.ToRaylib(label.Color));
         }
     }

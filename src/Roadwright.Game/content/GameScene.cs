@@ -20,7 +20,7 @@ public static class GameScene
     /// <summary>The parts of the game scene last built in a runtime.</summary>
     public static Parts? Of(Runtime runtime) => runtime.Services.Get<Parts>();
 
-    static void Build(Runtime runtime)
+    internal static void Build(Runtime runtime)
     {
         // A game started after a paused game over must run.
         runtime.Clock.TimeScale = 1f;

@@ -43,14 +43,15 @@ public static class GameSceneItems
         return item;
     }
 
-    /// <summary>A thin amber stream from the spout down into the filler, hidden until the can pours.</summary>
+    /// <summary>A thin amber stream from the spout down the can's front into the filler, hidden until the can pours.</summary>
     static SceneObject PourStream(SceneObject can, float litres)
     {
         float k = MathF.Cbrt(litres / 20f);
-        var stream = ContentObjects.Child(can, "pourStream", new System.Numerics.Vector3(0f, 0.1f * k, 0.126f * k));
+        // From the spout's height down past the can's front face, where the filler neck is.
+        var stream = ContentObjects.Child(can, "pourStream", new System.Numerics.Vector3(0f, 0.07f * k, 0.2f * k));
         var renderer = stream.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Cylinder;
-        renderer.Size = new System.Numerics.Vector3(0.025f, 0.32f, 0.025f);
+        renderer.Size = new System.Numerics.Vector3(0.03f, 0.45f, 0.03f);
         renderer.Material = new Material(new Color(0.95f, 0.7f, 0.2f), SurfaceKind.Unlit);
         stream.SetActive(false);
         return stream;
