@@ -16,6 +16,7 @@ internal static class GameSceneManagers
         var spawn = managers.AddComponent<SpawnItemsManager>();
         managers.AddComponent<EatManager>();
         managers.AddComponent<SaveItemManager>();
+        managers.AddComponent<SaveSystemManager>();
         manager.dragController = hand;
         manager.startEndlees = layout.StartEndlees;
         manager.endEndlees = layout.EndEndlees;
