@@ -60,18 +60,46 @@ public sealed class DesktopGame : IDisposable
             bool last = options.Frames is { } limit && frame + 1 >= limit;
             RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
             frame++;
-            if (frame == WarmUpFrames && options.Frames is not null) cost.Start();
+            if (frame == 1) ReportStart();
+            TimeFrames(frame, clock.Elapsed.TotalSeconds);
             if (last) break;
         }
-        if (cost.Enabled)
-        {
-            var stats = renderer.Stats;
-            runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}: {cost.Summary()}; {stats.DrawCalls} draw calls of {stats.Triangles} triangles, {stats.Culled} culled");
-        }
+        if (cost.Enabled) ReportCost();
     }
 
-    // A fixed run times its frames once shaders, meshes and fonts are loaded.
+    // A fixed run times its frames once shaders, meshes and fonts are loaded. A played one (with --verbose)
+    // starts after two seconds and reports every ten seconds or so, since it ends whenever the window closes.
     const int WarmUpFrames = 10;
+    const double PlayedWarmUpSeconds = 2;
+    const int PlayedReportFrames = 1200;
+
+    void TimeFrames(long frame, double seconds)
+    {
+        bool fixedRun = options.Frames is not null;
+        if (!cost.Enabled)
+        {
+            if (fixedRun ? frame == WarmUpFrames : options.Verbose && seconds >= PlayedWarmUpSeconds) cost.Start();
+            return;
+        }
+        if (!fixedRun && cost.Frames % PlayedReportFrames == 0) ReportCost();
+    }
+
+    void ReportStart()
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        runtime.Log.Info($"First frame drawn {(DateTime.Now - started).TotalSeconds:0.000} s after the process started");
+    }
+
+    void ReportCost()
+    {
+        var stats = renderer.Stats;
+        string split = options.Profile ? ", each part finished on the GPU" : "";
+        runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}{split}: {cost.Summary()}; {stats.DrawCalls} draw calls of {stats.Triangles} triangles, "
+            + $"{stats.Culled} culled; resident {Environment.WorkingSet >> 20} MB");
+        if (!options.Profile || options.Frames is null) return;
+        var (median, p99) = BareFrames.Time(300);
+        runtime.Log.Info($"A bare clear-and-swap frame in the same window: median {median:0.00} ms, p99 {p99:0.00} ms");
+    }
 
     void RunFrame(float deltaTime, string? captureTo)
     {
@@ -84,8 +112,10 @@ public sealed class DesktopGame : IDisposable
         BeginDrawing();
         renderer.Draw(runtime);
         labels.Draw(runtime);
+        FinishWhenProfiling();
         cost.End(FrameCost.Part.Scene);
         widgets.Draw(runtime);
+        FinishWhenProfiling();
         cost.End(FrameCost.Part.Widgets);
         if (captureTo is not null) runtime.Application.CaptureScreenshot(captureTo);
         window.CaptureIfRequested();
@@ -96,6 +126,11 @@ public sealed class DesktopGame : IDisposable
         cost.End(FrameCost.Part.Logic);
         cost.EndFrame();
         window.ApplyPendingResolution();
+    }
+
+    void FinishWhenProfiling()
+    {
+        if (options.Profile && cost.Enabled) GpuFinish.Wait();
     }
 
     void ApplyFrameRateCap()

@@ -13,7 +13,8 @@ sealed class FrameCost
 
     readonly long[] ticks = new long[4];
     readonly long[] bytes = new long[4];
-    long mark, allocatedMark;
+    readonly FrameTimes frameTimes = new();
+    long mark, allocatedMark, frameStart;
     int frames;
 
     /// <summary>Starts counting from now (after the warm-up frames).</summary>
@@ -21,6 +22,7 @@ sealed class FrameCost
     {
         Array.Clear(ticks);
         Array.Clear(bytes);
+        frameTimes.Clear();
         frames = 0;
         Enabled = true;
     }
@@ -31,6 +33,7 @@ sealed class FrameCost
     public void BeginFrame()
     {
         mark = Stopwatch.GetTimestamp();
+        frameStart = mark;
         allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -50,10 +53,15 @@ sealed class FrameCost
 
     public void EndFrame()
     {
-        if (Enabled) frames++;
+        if (!Enabled) return;
+        frames++;
+        frameTimes.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
     }
 
-    /// <summary>"11.20 ms (logic 0.10, scene 8.00, ...) and 0 bytes (logic 0, scene 0, ...) per frame over 290 frames".</summary>
+    /// <summary>Frames timed since <see cref="Start"/>.</summary>
+    public int Frames => frames;
+
+    /// <summary>"median 11.20 ms, p99 14.00 ms, worst 20.10 ms; mean 11.20 ms (logic 0.10, scene 8.00, ...) and 0 bytes (logic 0, scene 0, ...) per frame over 290 frames".</summary>
     public string Summary()
     {
         if (frames == 0) return "no frames timed";
@@ -61,7 +69,8 @@ sealed class FrameCost
         long Bytes(Part p) => bytes[(int)p] / frames;
         double totalMs = Ms(Part.Logic) + Ms(Part.Scene) + Ms(Part.Widgets) + Ms(Part.Present);
         long totalBytes = Bytes(Part.Logic) + Bytes(Part.Scene) + Bytes(Part.Widgets) + Bytes(Part.Present);
-        return $"{totalMs:0.00} ms (logic {Ms(Part.Logic):0.00}, scene {Ms(Part.Scene):0.00}, widgets {Ms(Part.Widgets):0.00}, present {Ms(Part.Present):0.00}) "
+        return $"median {frameTimes.Percentile(0.5):0.00} ms, p99 {frameTimes.Percentile(0.99):0.00} ms, worst {frameTimes.Worst:0.00} ms; "
+            + $"mean {totalMs:0.00} ms (logic {Ms(Part.Logic):0.00}, scene {Ms(Part.Scene):0.00}, widgets {Ms(Part.Widgets):0.00}, present {Ms(Part.Present):0.00}) "
             + $"and {totalBytes} bytes (logic {Bytes(Part.Logic)}, scene {Bytes(Part.Scene)}, widgets {Bytes(Part.Widgets)}, present {Bytes(Part.Present)}) "
             + $"per frame over {frames} frames";
     }

@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     /// <summary>Turns on the development keys (M drops a small engine into the hand).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>
+    /// Time each part of the frames with the GPU finished after it, and a bare clear-and-swap after the
+    /// run (the frames get slower: this shows where the time goes, not how fast the game runs).
+    /// </summary>
+    public bool Profile { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -14,7 +14,8 @@ public static class LaunchOptionsParser
           --screenshot FILE   write the last frame to FILE as a PNG (needs --frames)
           --data-dir DIR      keep preferences, saves and logs in DIR
           --scene INDEX|NAME  start at this scene of the build list instead of the first
-          --verbose           write the log to the console as well
+          --verbose           write the log to the console as well, with what the frames cost
+          --profile           split the frame cost with the GPU finished after each part (slower)
           --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
@@ -38,6 +39,9 @@ public static class LaunchOptionsParser
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--profile":
+                    options = options with { Profile = true, Verbose = true };
                     break;
                 case "--frames":
                     if (TakeCount(args, ref i, arg, out int frames, out error)) options = options with { Frames = frames };

@@ -48,8 +48,10 @@ public static class Launcher
         {
             DataFolder = options.DataFolder,
             Headless = false,
-            LogSink = options.Verbose ? (level, line) => ConsoleLine(level == LogLevel.Info ? output : errors, level, line) : null,
+            LogSink = options.Verbose ? (level, line) => ConsoleLine(level is LogLevel.Info or LogLevel.Trace ? output : errors, level, line) : null,
         });
+        // Development traces only on request: a player's console and log stay readable.
+        runtime.Log.Traces = options.Verbose;
         using var bound = runtime.Enter();
         string dataFolder = runtime.Application.DataFolder;
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
@@ -124,5 +126,5 @@ public static class Launcher
     }
 
     static void ConsoleLine(TextWriter to, LogLevel level, string line) =>
-        to.WriteLine(level == LogLevel.Info ? line : $"[{level}] {line}");
+        to.WriteLine(level is LogLevel.Info or LogLevel.Trace ? line : $"[{level}] {line}");
 }

@@ -4,7 +4,7 @@ using Roadwright.Net.Server;
 
 namespace Roadwright.Server;
 
-/// <summary>The dedicated server: one room server on its own thread until Ctrl+C, with a status line every 30 s.</summary>
+/// <summary>The dedicated server: one room server on its worker threads until Ctrl+C, with a status line every 30 s.</summary>
 internal static class ServerCommand
 {
     public static int Run(Arguments arguments)
@@ -14,8 +14,11 @@ internal static class ServerCommand
         if (!IPAddress.TryParse(bindText, out var bind)) throw new ArgumentException($"--bind '{bindText}' is not an IP address");
         var options = new ServerOptions
         {
+            Workers = arguments.Number("workers", Math.Min(4, Environment.ProcessorCount), 1, 16),
             MaxRooms = arguments.Number("max-rooms", 1000, 1, 100_000),
             MaxPlayersPerRoom = arguments.Number("max-players", 4, 1, 64),
+            // Players behind one router share an address; a LAN party or an internet cafe may need more.
+            MaxConnectionsPerAddress = arguments.Number("max-per-address", 16, 1, 100_000),
             // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
             AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
             Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
@@ -26,7 +29,7 @@ internal static class ServerCommand
             Console.Error.WriteLine($"cannot listen on {bind}:{port} (is another server running?)");
             return 1;
         }
-        Console.WriteLine($"room server listening on {bind}:{host.Port} (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
+        Console.WriteLine($"room server listening on {bind}:{host.Port} with {host.WorkerCount} worker(s) (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
                           $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };

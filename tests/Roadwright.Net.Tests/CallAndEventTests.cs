@@ -42,7 +42,8 @@ public sealed class CallAndEventTests
     [Fact]
     public void ABigRoom_ReachesALateJoinerWhole_AndTheBufferStaysWithinItsCap()
     {
-        using var net = new TestNet(new ServerOptions { ReliableMessagesPerSecond = 100_000, ReliableBurst = 100_000, MaxBufferedCallsPerRoom = 5000 });
+        using var net = new TestNet(new ServerOptions { ReliableMessagesPerSecond = 100_000, ReliableBurst = 100_000, MaxBufferedCallsPerRoom = 5000,
+            BufferedCallsReservedPerMember = 0 });
         var a = net.InRoom("A", "Room");
         var view = a.SceneView(1);
         for (var i = 0; i < 6000; i++) view.Rpc("SetId", RpcTarget.OthersBuffered, i);
@@ -54,6 +55,18 @@ public sealed class CallAndEventTests
         Assert.Equal(Enumerable.Range(0, 5000).Select(i => i.ToString()), late.Calls.Select(c => c.Args));
         Assert.True(late.Client.IsConnected);
         Assert.Contains(net.ServerLog, l => l.Contains("buffer of room 'Room' is full"));
+    }
+
+    [Fact]
+    public void ABurstOfEventsTooLargeForOneDatagram_ArrivesWholeAndInOrder()
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var b = net.InRoom("B", "Room");
+        var text = new string('x', 1020); // with its header, each event takes two datagrams
+        for (var i = 0; i < 120; i++) a.Client.RaiseEvent(9, $"{i:000}{text}", EventTarget.Others);
+        net.RunUntil(() => b.Events.Count == 120, "every event arrives");
+        Assert.Equal(Enumerable.Range(0, 120).Select(i => $"{i:000}{text}"), b.Events.Select(e => e.Payload.AsString));
     }
 
     [Fact]

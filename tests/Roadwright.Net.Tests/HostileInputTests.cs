@@ -54,6 +54,8 @@ public sealed class HostileInputTests
         { "nickname", RawPeer.ConnectData(nickname: "line\nbreak") },
         { "nickname", RawPeer.ConnectData(nickname: "") },
         { "nickname", RawPeer.ConnectData(nickname: new string('x', 25)) },
+        { "nickname", RawPeer.ConnectData(nickname: "\u202Egnp.exe") },
+        { "nickname", RawPeer.ConnectData(nickname: "\u200B\u200B") },
         { "invalid game version", RawPeer.ConnectData(gameVersion: "") },
         { "malformed connect data", RawPeer.ConnectData(trailing: [1, 2, 3]) },
         { "wrong protocol key", [0xFF, 0xFF, 0x01] },
@@ -85,7 +87,22 @@ public sealed class HostileInputTests
         { "truncated stream", Violation.Malformed, [(byte)MessageKind.Stream, 1, 1, 0, 0, 0, 50, 0], true },
         { "event with bad payload", Violation.Malformed, [(byte)MessageKind.RaiseEvent, 40, 0, 99], false },
         { "invalid UTF-8 string", Violation.Malformed, Call(id: 2, [(byte)ValueKind.String, 2, 0, 0xC3, 0x28]), false },
+        { "call with a zero rotation", Violation.Malformed, Call(id: 5, [(byte)ValueKind.Rotation, .. new byte[16]]), false },
+        { "creation with a zero rotation", Violation.Malformed, ZeroRotationInstantiate(), false },
+        { "heartbeat with a body", Violation.Oversized, [(byte)MessageKind.Heartbeat, .. new byte[16 * 1024 - 1]], false },
+        { "heartbeat sent reliably", Violation.Malformed, [(byte)MessageKind.Heartbeat], false },
     };
+
+    static byte[] ZeroRotationInstantiate()
+    {
+        var w = RawPeer.Message(MessageKind.Instantiate);
+        ValueCodec.PutRawString(w, "Items/Can");
+        w.Put(3 * ProtocolInfo.ViewIdBlock + 1);
+        w.Put((byte)1);
+        w.Put((byte)0);
+        for (var i = 0; i < 7; i++) w.Put(0f);
+        return w.CopyData();
+    }
 
     static byte[] Call(ushort id, byte[] args)
     {
@@ -124,6 +141,22 @@ public sealed class HostileInputTests
         Assert.Contains(net.ServerLog, line => line.Contains("disconnecting 'Raw'"));
         AssertStillServing(net, b, viewA, 2);
         Assert.DoesNotContain(b.Calls, c => c.Sender == 3);
+    }
+
+    [Fact]
+    public void AHeartbeatFlood_IsRateLimitedLikeAnyMessage()
+    {
+        var (net, _, b, viewA) = HonestRoom();
+        using var _net = net;
+        var raw = RawPeer.InRoom(net, "Room");
+        for (var i = 0; i < 3000 && raw.IsConnected; i++)
+        {
+            raw.SendUnreliable([(byte)MessageKind.Heartbeat]);
+            if (i % 200 == 0) net.Step();
+        }
+        net.RunUntil(() => raw.DisconnectReason != null, "heartbeat flooder disconnected");
+        Assert.True(net.Server.Stats.Count(Violation.RateLimited) > 0);
+        AssertStillServing(net, b, viewA, 5);
     }
 
     [Fact]

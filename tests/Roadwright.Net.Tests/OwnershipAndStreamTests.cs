@@ -22,7 +22,7 @@ public sealed class OwnershipAndStreamTests
         net.Settle();
         Assert.True(ViewOf(1).IsMine);
         Assert.False(ViewOf(2).IsMine);
-        Assert.True(m[2].Client.IsConnected); // refused hand-overs are not offences
+        Assert.True(m[2].Client.IsConnected); // refused hand-overs weigh far too little to disconnect
 
         ViewOf(1).TransferOwnership(m[0].Client.LocalPlayer!); // owner hands it back
         net.RunUntil(() => ViewOf(2).OwnerActor == 1, "back to the master");

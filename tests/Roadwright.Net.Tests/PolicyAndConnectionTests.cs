@@ -48,7 +48,8 @@ public sealed class PolicyAndConnectionTests
             w.Put(forged);
             w.Put((byte)2);
             w.Put((byte)0);
-            for (var i = 0; i < 7; i++) w.Put(0f);
+            for (var i = 0; i < 6; i++) w.Put(0f);
+            w.Put(1f); // identity rotation
             raw.Send(w);
         }
         net.RunUntil(() => raw.Received.Count(m => m[0] == (byte)MessageKind.Destroyed) == 3, "all three refused");

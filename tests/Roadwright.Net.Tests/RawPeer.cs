@@ -11,7 +11,9 @@ public sealed class RawPeer : IDisposable
     readonly NetManager net;
     readonly EventBasedNetListener listener = new();
 
-    public RawPeer(TestNet testNet, byte[] connectData)
+    /// <param name="from">Loopback address to send from (127.0.0.1 unless an attacker needs an address of its own).</param>
+    /// <param name="layer">Packet layer in place of the CRC layer (one that mangles what LiteNetLib sends).</param>
+    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytesSpan().ToArray());
         listener.PeerDisconnectedEvent += (_, info) =>
@@ -23,8 +25,8 @@ public sealed class RawPeer : IDisposable
                 if (r.TryString(1024, out var text)) DisconnectMessage = text;
             }
         };
-        net = NetSetup.CreateManager(listener, server: false);
-        net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        net = NetSetup.CreateManager(listener, server: false, layer);
+        net.StartInManualMode(from ?? IPAddress.Loopback, IPAddress.IPv6None, 0);
         Peer = net.Connect(new IPEndPoint(IPAddress.Loopback, testNet.Port), connectData);
         testNet.AddPoller(() => { net.PollEvents(); net.ManualUpdate(1); }, this);
     }
@@ -61,10 +63,12 @@ public sealed class RawPeer : IDisposable
 
     public void Send(NetDataWriter w, bool stream = false) => Send(w.CopyData(), stream);
 
+    public void SendUnreliable(byte[] data) => Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
+
     /// <summary>A raw peer that has joined <paramref name="room"/> with the standard test call table.</summary>
-    public static RawPeer InRoom(TestNet net, string room)
+    public static RawPeer InRoom(TestNet net, string room, IPAddress? from = null)
     {
-        var raw = new RawPeer(net, ConnectData());
+        var raw = new RawPeer(net, ConnectData(), from);
         net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "raw peer welcomed");
         raw.JoinRoom(room);
         net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "raw peer in room");
@@ -78,7 +82,7 @@ public sealed class RawPeer : IDisposable
         TestMember.RegisterCalls(table);
         var w = Message(MessageKind.JoinRoom);
         ValueCodec.PutRawString(w, room);
-        w.Put(table.Hash);
+        table.Write(w);
         Send(w);
     }
 

@@ -54,7 +54,27 @@ public sealed class SceneAndNameTests
         Assert.Equal(valid, NameRules.IsValidAssetName(name));
 
     [Theory]
+    [InlineData("Anna", true)]
+    [InlineData("Ёжик Łódź 東京", true)]
+    [InlineData("abc\u202Etxt.exe", false)]  // right-to-left override
+    [InlineData("a\u2066b\u2069", false)]   // directional isolate
+    [InlineData("a\u200Bb", false)]          // zero-width space
+    [InlineData("a\u200Db", false)]          // zero-width joiner
+    [InlineData("a\uFEFFb", false)]          // byte order mark
+    [InlineData("line\u2028break", false)]   // line separator
+    [InlineData("para\u2029break", false)]   // paragraph separator
+    [InlineData("\u3164\u3164", false)]      // Hangul filler, draws as nothing
+    [InlineData("a\uFE0Fb", false)]          // variation selector
+    [InlineData("a\uE000b", false)]          // private use
+    public void Names_RefuseInvisibleAndDirectionChangingCharacters(string name, bool valid)
+    {
+        Assert.Equal(valid, NameRules.IsValid(name, NameRules.MaxNickname));
+        Assert.True(NameRules.IsValid(NameRules.Clean(name, NameRules.MaxNickname), NameRules.MaxNickname, allowEmpty: true));
+    }
+
+    [Theory]
     [InlineData("Player 42", "Player 42")]
+    [InlineData("evil\u202Eorder", "evilorder")]
     [InlineData("evil\nforged log line", "evilforged log line")]
     [InlineData("a very long nickname that goes on", "a very long nickname tha")]
     public void Nicknames_AreCleanedOnTheClient(string typed, string sent)

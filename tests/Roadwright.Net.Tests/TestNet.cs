@@ -17,7 +17,8 @@ public sealed class TestNet : IDisposable
 
     public TestNet(ServerOptions? options = null)
     {
-        Server = new RoomServer((options ?? new ServerOptions()) with { Log = ServerLog.Enqueue });
+        // Three workers sharing the port: every test's members are spread over sockets as a busy server's are.
+        Server = new RoomServer((options ?? new ServerOptions()) with { Log = ServerLog.Enqueue, Workers = 3 });
         Assert.True(Server.Start(IPAddress.Loopback, 0), "server could not bind loopback");
     }
 

@@ -6,8 +6,8 @@ namespace Roadwright.Bench.Net;
 
 /// <summary>Drives the members of some rooms from one thread: joins them, then polls them in a loop. Each
 /// member owns one object with three views whose stream is a timestamp, a position, a rotation and a scale,
-/// about the size of an avatar's update.</summary>
-internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
+/// about the size of an avatar's update: the position walks at 1.4 m/s and the rotation turns, the scale stays.</summary>
+internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = false)
 {
     readonly List<(RoomClient Client, int Room, int Seat)> members = [];
     volatile bool ready;
@@ -17,10 +17,10 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
     public int MembersInRoom => members.Count(m => m.Client.InRoom);
     public LatencyHistogram Latency { get; } = new();
     volatile bool resetRequested;
-    long trafficBytes;
+    long sentBytes, receivedBytes;
 
     public void ResetMeasurement() => resetRequested = true;
-    public long TrafficBytes() => Interlocked.Read(ref trafficBytes);
+    public (long Sent, long Received) Traffic() => (Interlocked.Read(ref sentBytes), Interlocked.Read(ref receivedBytes));
 
     public void Run()
     {
@@ -29,7 +29,7 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
         foreach (var room in rooms)
             for (var seat = 0; seat < 4; seat++)
             {
-                var client = new RoomClient();
+                var client = new RoomClient { SendRate = rate };
                 client.ObjectInstantiated += o => { foreach (var v in o.Views) v.ReadStream = Read; };
                 client.Connect("127.0.0.1", port, $"m{room}-{seat}", "1", "ru");
                 members.Add((client, room, seat));
@@ -41,15 +41,17 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
             var elapsed = (float)(now - last).TotalMilliseconds;
             last = now;
             if (resetRequested) { Latency.Clear(); resetRequested = false; }
-            long traffic = 0;
+            long sentTotal = 0, receivedTotal = 0;
             foreach (var (client, room, seat) in members)
             {
                 client.Poll(elapsed);
                 var (sent, received) = client.Traffic;
-                traffic += sent + received;
+                sentTotal += sent;
+                receivedTotal += received;
                 if (!ready) Join(client, room, seat, joined);
             }
-            Interlocked.Exchange(ref trafficBytes, traffic);
+            Interlocked.Exchange(ref sentBytes, sentTotal);
+            Interlocked.Exchange(ref receivedBytes, receivedTotal);
             if (!ready && joined.Count == members.Count) ready = true;
             if (spin) Thread.SpinWait(20);
             else Thread.Sleep(1);
@@ -78,10 +80,11 @@ internal sealed class RelayDriver(int port, int[] rooms, bool spin = false)
     static void Write(ViewStreamWriter w)
     {
         var stamp = Stopwatch.GetTimestamp();
+        var seconds = (float)(stamp % (Stopwatch.Frequency * 3600)) / Stopwatch.Frequency + w.View.Id % 97;
         w.Write((int)stamp);
         w.Write((int)(stamp >> 32));
-        w.Write(new Vector3(1, 2, 3));
-        w.Write(Quaternion.Identity);
+        w.Write(new Vector3(250 + 1.4f * seconds, 2.1f, -1200 + 0.3f * seconds));
+        w.Write(Quaternion.CreateFromYawPitchRoll(0.5f * seconds, 0, 0));
         w.Write(Vector3.One);
     }
 

@@ -18,6 +18,7 @@ public sealed class DesktopInput
         [KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
 
     readonly CursorCapture capture = new();
+    readonly LookSettle settle = new();
     readonly System.Text.StringBuilder typed = new(16);
     bool cursorDisabled;
     bool wasFocused = true;
@@ -85,6 +86,8 @@ public sealed class DesktopInput
         foreach (var (key, button) in KeyMap.Mouse) input.SetKey(key, IsMouseButtonDown(button));
         if (swallowPrimary) input.SetKey(Key.Mouse0, false);
         var delta = GetMouseDelta();
+        // A resize or a capture moves the cursor by itself: that is no look movement.
+        if (settle.Drop(GetScreenWidth(), GetScreenHeight(), captured)) delta = Vector2.Zero;
         input.PointerPosition = pointer;
         input.PointerDelta = delta;
         input.ScrollDelta = GetMouseWheelMove();

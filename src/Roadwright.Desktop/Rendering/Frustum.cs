@@ -34,6 +34,15 @@ public struct Frustum
         Inside(bottom, centre, radius) && Inside(top, centre, radius) &&
         Inside(near, centre, radius) && Inside(far, centre, radius);
 
+    /// <summary>False only when the box lies wholly outside one of the planes.</summary>
+    public readonly bool Intersects(in WorldBox box) =>
+        Inside(left, box) && Inside(right, box) && Inside(bottom, box) &&
+        Inside(top, box) && Inside(near, box) && Inside(far, box);
+
+    // The box's corner farthest along the plane's normal decides.
+    static bool Inside(in Plane p, in WorldBox box) =>
+        Vector3.Dot(p.Normal, box.Centre) + p.D >= -Vector3.Dot(Vector3.Abs(p.Normal), box.HalfSize);
+
     static bool Inside(in Plane p, Vector3 c, float r) => Vector3.Dot(p.Normal, c) + p.D >= -r;
 
     static Plane Normalized(Vector4 v)

@@ -20,7 +20,7 @@ sealed unsafe class MeshDataCache : IDisposable
         public int Version;
         public long LastUsedFrame;
         public Vector3 Centre;
-        public float Radius;
+        public Vector3 HalfSize;
     }
 
     readonly Action<string> reportProblem;
@@ -48,8 +48,8 @@ sealed unsafe class MeshDataCache : IDisposable
         stale.Clear();
     }
 
-    /// <summary>The GPU mesh for <paramref name="data"/> and its local bounding sphere; false for an empty mesh.</summary>
-    public bool TryGet(MeshData data, out Mesh mesh, out Vector3 centre, out float radius)
+    /// <summary>The GPU mesh for <paramref name="data"/> and its local bounding box; false for an empty mesh.</summary>
+    public bool TryGet(MeshData data, out Mesh mesh, out Vector3 centre, out Vector3 halfSize)
     {
         if (!entries.TryGetValue(data, out var entry))
         {
@@ -63,12 +63,12 @@ sealed unsafe class MeshDataCache : IDisposable
             if (problem is not null) reportProblem(problem);
             entry.Mesh = problem is null ? MeshUpload.Upload(data) : default;
             entry.Version = data.Version;
-            (entry.Centre, entry.Radius) = MeshUpload.Bounds(data.Vertices);
+            (entry.Centre, entry.HalfSize) = MeshUpload.Box(data.Vertices);
         }
         entry.LastUsedFrame = frame;
         mesh = entry.Mesh;
         centre = entry.Centre;
-        radius = entry.Radius;
+        halfSize = entry.HalfSize;
         return mesh.VertexCount > 0;
     }
 

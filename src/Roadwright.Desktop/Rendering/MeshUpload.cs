@@ -56,20 +56,17 @@ static unsafe class MeshUpload
         return null;
     }
 
-    /// <summary>A sphere around the vertices: the centre of their box and the farthest vertex from it.</summary>
-    public static (Vector3 Centre, float Radius) Bounds(Vector3[] vertices)
+    /// <summary>The centre and half size of the box around the vertices.</summary>
+    public static (Vector3 Centre, Vector3 HalfSize) Box(Vector3[] vertices)
     {
-        if (vertices.Length == 0) return (Vector3.Zero, 0f);
+        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        var centre = (min + max) / 2f;
-        float radiusSquared = 0f;
-        foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, centre));
-        return (centre, MathF.Sqrt(radiusSquared));
+        return ((min + max) / 2f, (max - min) / 2f);
     }
 
     static void Write(float* to, int index, Vector3 v)

@@ -8,8 +8,8 @@ using Transform = Roadwright.Engine.Transform;
 namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's scene graph from its main camera: the sky, then every visible mesh renderer
-/// that lies inside the view and nearer than the fog hides. What rides on an interpolated body, the
+/// Draws a runtime's scene graph from its main camera: every visible opaque mesh renderer that lies
+/// inside the view and nearer than the fog hides, then the sky behind them, then the see-through ones. What rides on an interpolated body, the
 /// camera included, is drawn at the body's smoothed pose between physics steps (<see cref="RenderPose"/>).
 /// Needs an open window. Nothing in the steady draw loop allocates.
 /// </summary>
@@ -22,10 +22,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshDataCache meshes;
     readonly Texture2D rustNoise;
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
+    readonly TranslucentQueue translucent = new();
+    readonly FaceCulling culling = new();
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
-    float visibleDistance, fogDensity, renderAlpha;
+    float visibleDistance, farDistance, fogDensity, renderAlpha;
     RenderStats stats;
     EngineLog? log;
 
@@ -68,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float near = MathF.Max(0.01f, camera.NearClip);
         float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
+        farDistance = far;
         renderAlpha = RenderPose.AlphaOf(runtime);
         var (viewPosition, viewRotation) = RenderPose.Of(camera.Transform, renderAlpha);
         var view = GlSpace.View(viewPosition, viewRotation);
@@ -80,12 +83,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginMode3D(modeCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         lit.SetFrame(light);
         unlit.SetFrame(light);
         cutout.SetFrame(light);
+        translucent.Clear();
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
+        culling.Reset();
+        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
+        DrawTranslucent();
+        culling.Reset();
         EndMode3D();
         stats.CachedMeshes = meshes.Count;
     }
@@ -113,8 +120,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
         for (int i = 1; i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
-                DrawRenderer(renderer, correction);
+            {
+                if (TranslucentQueue.IsTranslucent(renderer)) translucent.Hold(renderer, correction);
+                else DrawRenderer(renderer, correction);
+            }
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
+    }
+
+    void DrawTranslucent()
+    {
+        for (int i = 0; i < translucent.Count; i++)
+        {
+            var (renderer, correction) = translucent[i];
+            DrawRenderer(renderer, correction);
+        }
+        translucent.Clear();
     }
 
     void DrawRenderer(MeshRenderer renderer, in RenderCorrection correction)
@@ -126,21 +146,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = Vector3.Abs(signedScale);
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         Mesh mesh = default;
-        Vector3 localCentre;
-        float radius;
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
-            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out localCentre, out radius)) return;
-            localCentre += renderer.Offset;
+            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
+            if (!IsVisible(WorldBox.Of(boxCentre + renderer.Offset, halfSize, world))) { stats.Culled++; return; }
         }
         else
         {
-            localCentre = renderer.Offset;
-            radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size);
+            var centre = Vector3.Transform(renderer.Offset, world);
+            float radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size) * maxScale;
+            if (!IsVisible(centre, radius)) { stats.Culled++; return; }
         }
-        var centre = Vector3.Transform(localCentre, world);
-        radius *= maxScale;
-        if (!IsVisible(centre, radius)) { stats.Culled++; return; }
 
         var material = renderer.Material;
         var shader = ShaderFor(material.Kind);
@@ -158,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // A mirrored object (an odd number of negative scales) turns its triangles inside out.
         bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
-        if (mirrored) Rlgl.SetCullFace(CullFront);
+        culling.Set(mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back);
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
         {
@@ -167,20 +183,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             stats.DrawCalls++;
             stats.Triangles += unit.TriangleCount;
         }
-        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
-
-    const int CullFront = 0, CullBack = 1;
 
     // The game's meshes come with either winding; drawing both faces shows them whichever it is.
     void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world)
     {
-        Rlgl.DisableBackfaceCulling();
+        culling.Set(FaceCulling.Mode.None);
         shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
-        Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
         stats.Triangles += mesh.TriangleCount;
     }
+
+    // Land between the fog's end and the far plane still shows in the fog colour against the sky, so a
+    // box goes only once it lies wholly past the far plane, where nothing of it could be drawn.
+    bool IsVisible(in WorldBox box) =>
+        box.DistanceTo(eye) <= farDistance && frustum.Intersects(box.ToGl());
 
     bool IsVisible(Vector3 centre, float radius) =>
         Vector3.Distance(centre, eye) - radius <= visibleDistance && frustum.Intersects(GlSpace.ToGl(centre), radius);

@@ -104,7 +104,8 @@ static class ShaderSources
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth w/w = 1: the far plane, so only pixels nothing else covered pass the depth test.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

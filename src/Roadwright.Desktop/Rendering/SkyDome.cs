@@ -6,7 +6,8 @@ namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
 /// An inside-out sphere around the camera shaded from the horizon colour up to the zenith, with a
-/// glow around the sun. Drawn first without writing depth, so everything else draws over it.
+/// glow around the sun. Drawn after the opaque scene at the far plane, without writing depth, so the
+/// software rasteriser shades only the pixels where sky shows (about half the screen instead of all of it).
 /// </summary>
 sealed class SkyDome : IDisposable
 {

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Roadwright.Engine;
 
 /// <summary>How serious a log line is.</summary>
@@ -9,13 +11,16 @@ public enum LogLevel
     Warning,
     /// <summary>A fault; tests fail on any.</summary>
     Error,
+    /// <summary>A development trace from game code: kept only while <see cref="EngineLog.Traces"/> is on.</summary>
+    Trace,
 }
 
 /// <summary>
 /// The runtime's log: trace lines of the game and engine. Goes to an optional sink (console, test
-/// output) and, once opened, to a rolling file in the data folder whose size is capped.
+/// output) and, once opened, to a rolling file in the data folder whose size is capped. File lines start with
+/// the local time; rich-text tags some traces carry ("&lt;color=yellow&gt;") are taken out of every line.
 /// </summary>
-public sealed class EngineLog : IDisposable
+public sealed partial class EngineLog : IDisposable
 {
     const long MaxFileBytes = 2 * 1024 * 1024;
     const int MaxLineLength = 2000;
@@ -38,8 +43,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
-    /// <summary>Logs a trace line.</summary>
+    /// <summary>
+    /// Whether development traces (<see cref="Debug.Log"/>) are kept. Off by default: a player's log holds what the
+    /// engine reports, warnings and errors; a developer turns traces on (the game's --verbose).
+    /// </summary>
+    public bool Traces { get; set; }
+
+    /// <summary>Logs a line of what the engine does (a scene loaded).</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Logs a development trace, kept only while <see cref="Traces"/> is on.</summary>
+    public void Trace(string message) => Write(LogLevel.Trace, message);
     /// <summary>Logs a warning.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
     /// <summary>Logs an error; tests fail on any.</summary>
@@ -48,6 +61,8 @@ public sealed class EngineLog : IDisposable
     /// <summary>Logs a line at <paramref name="level"/>; lines longer than 2 000 characters are cut.</summary>
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Trace && !Traces) return;
+        if (message.Contains('<')) message = Markup().Replace(message, "");
         if (message.Length > MaxLineLength) message = message[..MaxLineLength] + "…";
         if (level == LogLevel.Error) { ErrorCount++; LastError = message; }
         else if (level == LogLevel.Warning) WarningCount++;
@@ -77,7 +92,8 @@ public sealed class EngineLog : IDisposable
         if (file is null) return;
         try
         {
-            string line = level == LogLevel.Info ? message : $"[{level}] {message}";
+            string time = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            string line = level is LogLevel.Info or LogLevel.Trace ? $"{time} {message}" : $"{time} [{level}] {message}";
             file.WriteLine(line);
             fileBytes += line.Length + 1;
             if (fileBytes > MaxFileBytes) Roll();
@@ -98,6 +114,10 @@ public sealed class EngineLog : IDisposable
         fileBytes = new FileInfo(filePath).Length;
     }
 
+    /// <summary>Rich-text tags: colour, size, bold and italic, opening or closing.</summary>
+    [GeneratedRegex("</?(color|size|b|i)(=[^>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex Markup();
+
     /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
@@ -109,8 +129,12 @@ public sealed class EngineLog : IDisposable
 /// <summary>Static access to the current runtime's log, for game code.</summary>
 public static class Debug
 {
-    /// <summary>Logs a trace line in the current runtime.</summary>
-    public static void Log(object? message) => Runtime.Current.Log.Info(message?.ToString() ?? "null");
+    /// <summary>Logs a development trace in the current runtime (kept only while its log's traces are on).</summary>
+    public static void Log(object? message)
+    {
+        var log = Runtime.Current.Log;
+        if (log.Traces) log.Trace(message?.ToString() ?? "null");
+    }
     /// <summary>Logs a warning in the current runtime.</summary>
     public static void LogWarning(object? message) => Runtime.Current.Log.Warning(message?.ToString() ?? "null");
     /// <summary>Logs an error in the current runtime.</summary>

@@ -23,6 +23,9 @@ internal sealed class PhysicsBody(JBody jitter, Transform anchor, Rigidbody? own
 
     public bool MassDirty;
 
+    /// <summary>The trigger pass's stamp of the last step in which this body moved.</summary>
+    public long MovedStamp;
+
     /// <summary>Set while a kinematic body is being driven towards its target this step.</summary>
     public bool Driven;
 

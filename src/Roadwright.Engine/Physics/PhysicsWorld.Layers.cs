@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         int count = ignoredBodyPairs.GetValueOrDefault(key) + (ignore ? 1 : -1);
         if (count > 0) ignoredBodyPairs[key] = count;
         else ignoredBodyPairs.Remove(key);
+        RetestAllTriggers();
     }
 
     static (ulong, ulong) BodyKey(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>

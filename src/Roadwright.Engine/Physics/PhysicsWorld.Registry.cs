@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
 
     void Attach(Collider c, PhysicsBody body)
     {
+        RetestAllTriggers();
         c.Body = body;
         c.Layer = c.SceneObject.Layer;
         var placement = ShapePlacement.Compute(c, body.Anchor);
@@ -176,6 +177,7 @@ public sealed partial class PhysicsWorld
     void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
+        RetestAllTriggers();
         if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders--;
         for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         c.ReleaseShapes();

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
             j.AngularVelocity = JVector.Zero;
         }
         body.SyncedVersion = t.Version;
+        MarkMoved(body);
         if (moved) rb.RecordPose(teleported: true);
         else rb.RecordTurn();
     }
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
             body.Driven = false;
             j.Velocity = JVector.Zero;
             j.AngularVelocity = JVector.Zero;
+            MarkMoved(body);
             rb.RecordPose(teleported: true);
             return;
         }
@@ -140,13 +142,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static void MoveStaticBody(Collider c, PhysicsBody body)
+    void MoveStaticBody(Collider c, PhysicsBody body)
     {
         Vector3 position = c.Transform.Position;
         Quaternion rotation = c.Transform.Rotation;
         if ((Vector3)body.Jitter.Position == position && (Quaternion)body.Jitter.Orientation == rotation) return;
         body.Jitter.Position = position;
         body.Jitter.Orientation = rotation;
+        MarkMoved(body);
     }
 
     void FollowLocalPose(Collider c, PhysicsBody body)
@@ -158,6 +161,8 @@ public sealed partial class PhysicsWorld
             if (c.Shapes[s] is not ColliderShape { Movable: true } shape) { MarkDirty(c); return; }
             moved |= shape.MoveTo(placement);
         }
-        if (moved) MarkMassDirty(body);
+        if (!moved) return;
+        MarkMassDirty(body);
+        MarkMoved(body);
     }
 }

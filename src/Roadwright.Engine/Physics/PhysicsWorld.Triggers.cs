@@ -15,26 +15,101 @@ public sealed partial class PhysicsWorld
 
     readonly record struct TriggerPair(Collider A, Collider B);
 
+    // Bodies that moved in the current step (awake before or after it, or put somewhere by game code):
+    // only pairs with one of them can have begun or ended.
+    readonly List<PhysicsBody> movers = new();
+    long moverStamp = 1;
+    bool triggersNeedFullPass = true;
+
+    /// <summary>Something was attached, detached or re-homed: test every trigger again after the next step.</summary>
+    void RetestAllTriggers() => triggersNeedFullPass = true;
+
+    /// <summary>Notes that <paramref name="body"/> may have moved during the current step.</summary>
+    void MarkMoved(PhysicsBody body)
+    {
+        if (body.MovedStamp == moverStamp) return;
+        body.MovedStamp = moverStamp;
+        movers.Add(body);
+    }
+
+    bool Moved(PhysicsBody body) => body.MovedStamp == moverStamp;
+
+    /// <summary>Starts a step's list of movers with the bodies Jitter has awake (called before and after the step).</summary>
+    void MarkAwakeBodiesMoved()
+    {
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is Rigidbody { Body: { } body }) MarkMoved(body);
+    }
+
+    void BeginMovers()
+    {
+        moverStamp++;
+        movers.Clear();
+    }
+
     /// <summary>
     /// Finds every pair of a trigger and another collider that overlap after the step, by exact shape tests
     /// (this keeps working while the bodies sleep), and reports what began and ended since the last step.
+    /// A pair whose two bodies both stayed put keeps its last answer without a test, so a sleeping car's
+    /// mount volumes cost nothing.
     /// </summary>
     void UpdateTriggers()
     {
         overlappingNow.Clear();
-        for (int i = 0; i < triggers.Count; i++) CollectOverlaps(triggers[i]);
+        if (triggersNeedFullPass)
+        {
+            triggersNeedFullPass = false;
+            for (int i = 0; i < triggers.Count; i++) CollectOverlaps(triggers[i]);
+        }
+        else CollectChangedOverlaps();
         foreach (var (key, pair) in overlapping)
             if (!overlappingNow.ContainsKey(key)) exits.Add(pair);
         foreach (var (key, pair) in overlappingNow)
             if (!overlapping.ContainsKey(key)) enters.Add(pair);
         (overlapping, overlappingNow) = (overlappingNow, overlapping);
         overlappingNow.Clear();
+        BeginMovers();
         if (exits.Count == 0 && enters.Count == 0) return;
         // Listeners may add, remove or move colliders; they see the lists copied out first.
         for (int i = 0; i < exits.Count; i++) Report(exits[i], enter: false);
         for (int i = 0; i < enters.Count; i++) Report(enters[i], enter: true);
         exits.Clear();
         enters.Clear();
+    }
+
+    void CollectChangedOverlaps()
+    {
+        foreach (var (key, pair) in overlapping)
+            if (StillHolds(pair)) overlappingNow[key] = pair;
+        for (int i = 0; i < triggers.Count; i++)
+            if (triggers[i].Body is { } body && Moved(body)) CollectOverlaps(triggers[i]);
+        for (int i = 0; i < movers.Count; i++) CollectTriggersTouchedBy(movers[i]);
+    }
+
+    // Neither side moved and both are still where the last test saw them.
+    bool StillHolds(TriggerPair pair) =>
+        pair.A.Body is { } a && pair.B.Body is { } b && !Moved(a) && !Moved(b)
+        && LayersCollide(pair.A.Layer, pair.B.Layer) && !IsIgnoredPair(pair.A, pair.B);
+
+    /// <summary>Tests the triggers of bodies that stayed put against the shapes of a body that moved.</summary>
+    void CollectTriggersTouchedBy(PhysicsBody mover)
+    {
+        for (int c = 0; c < mover.Colliders.Count; c++)
+        {
+            var collider = mover.Colliders[c];
+            foreach (var shape in collider.Shapes)
+            {
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                Jitter.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+                for (int k = 0; k < candidates.Count; k++)
+                    if (candidates[k] is RigidBodyShape triggerShape and IColliderShape { Owner: { isTrigger: true, Body: { } body } trigger }
+                        && !Moved(body))
+                        TestPair(trigger, body, triggerShape, collider, shape);
+            }
+        }
+        candidates.Clear();
     }
 
     void CollectOverlaps(Collider trigger)

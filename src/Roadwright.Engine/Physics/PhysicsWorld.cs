@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         if (disposed) return;
         Flush();
         SyncBeforeStep(stepSeconds);
+        MarkAwakeBodiesMoved();
         stepping = true;
         try
         {
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         {
             stepping = false;
         }
+        MarkAwakeBodiesMoved();
         SyncAfterStep();
         StepCount++;
         UpdateTriggers();

@@ -6,8 +6,8 @@ namespace Roadwright.Game;
 public sealed class CarDetail : Behaviour
 {
     public bool detector;
-    public IGameCollider? detailCollider;
-    public IGameBody? detailRB;
+    public Collider? detailCollider;
+    public Rigidbody? detailRB;
     public DetailType detailType = DetailType.Nodetail;
     /// <summary>Engine torque given to the car when this engine is mounted.</summary>
     public int torque = 100;
@@ -18,9 +18,7 @@ public sealed class CarDetail : Behaviour
 
     protected override void Awake()
     {
-        var physics = GamePhysics.Current;
-        if (physics is null) return;
-        detailCollider ??= physics.ColliderOf(SceneObject);
-        detailRB ??= physics.BodyOf(SceneObject);
+        detailCollider ??= GetComponent<Collider>();
+        detailRB ??= GetComponent<Rigidbody>();
     }
 }

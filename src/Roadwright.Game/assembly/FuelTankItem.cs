@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -16,7 +17,7 @@ public sealed class FuelTankItem : Behaviour
     public float maxVolume = 20f;
     public float currentVolume;
     public WorldLabel? currentVolumeText;
-    public IGameVehicle? car;
+    public VehicleController? car;
     public InterectableObjects? io;
     /// <summary>The stream of fuel shown at the spout while pouring; may be absent.</summary>
     public SceneObject? pourStream;

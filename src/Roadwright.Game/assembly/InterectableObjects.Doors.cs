@@ -92,7 +92,7 @@ public sealed partial class InterectableObjects
         defaultRotationAngle = axisRotation switch { AnimationAxisDoor.y => euler.Y, AnimationAxisDoor.z => euler.Z, _ => euler.X };
         currentRotationAngle = defaultRotationAngle;
         hingeAngle = defaultRotationAngle;
-        thisCollider ??= GamePhysics.Current?.ColliderOf(SceneObject);
+        thisCollider ??= SceneObject.GetComponent<Collider>();
     }
 
     /// <summary>The hinge angle now, in degrees.</summary>

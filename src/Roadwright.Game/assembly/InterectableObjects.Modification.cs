@@ -22,13 +22,12 @@ public sealed partial class InterectableObjects
     {
         var body = detail.GetComponent<DraggableRigidbody>();
         ReleaseLocalGrabOf(body, null);
-        var physics = GamePhysics.Current;
-        if (physics?.BodyOf(detail.SceneObject) is { } rb)
+        if (detail.SceneObject.GetComponent<Rigidbody>() is { } rb)
         {
             rb.isKinematic = true;
-            rb.interpolation = BodyInterpolation.None;
+            rb.interpolation = RigidbodyInterpolation.None;
         }
-        if (physics?.ColliderOf(detail.SceneObject) is { } collider) collider.enabled = false;
+        if (detail.SceneObject.GetComponent<Collider>() is { } collider) collider.enabled = false;
         detail.Transform.SetParent(Transform, worldPositionStays: false);
         detail.Transform.LocalPosition = Vector3.Zero;
         detail.Transform.LocalRotation = Quaternion.Identity;
@@ -87,13 +86,12 @@ public sealed partial class InterectableObjects
     void FreeModification(CarDetail detail)
     {
         detail.Transform.SetParent(null, worldPositionStays: true);
-        var physics = GamePhysics.Current;
-        if (physics?.BodyOf(detail.SceneObject) is { } rb)
+        if (detail.SceneObject.GetComponent<Rigidbody>() is { } rb)
         {
             rb.isKinematic = false;
-            rb.interpolation = BodyInterpolation.Interpolate;
+            rb.interpolation = RigidbodyInterpolation.Interpolate;
         }
-        if (physics?.ColliderOf(detail.SceneObject) is { } collider) collider.enabled = true;
+        if (detail.SceneObject.GetComponent<Collider>() is { } collider) collider.enabled = true;
         switch (detail.detailType)
         {
             case DetailType.Wheel when wheel is not null:

@@ -7,8 +7,8 @@ public sealed partial class InterectableObjects
 {
     /// <summary>This mount point's own detail, mounted or not.</summary>
     public SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
-    IGameCollider? DetailCollider => interactCollider ?? (DetailObject is { } o ? GamePhysics.Current?.ColliderOf(o) : null);
-    IGameBody? DetailBody => interactRB ?? (DetailObject is { } o ? GamePhysics.Current?.BodyOf(o) : null);
+    Collider? DetailCollider => interactCollider ?? (DetailObject is { } o ? o.GetComponent<Collider>() : null);
+    Rigidbody? DetailBody => interactRB ?? (DetailObject is { } o ? o.GetComponent<Rigidbody>() : null);
     bool Linked => link && linkObject is not null;
 
     /// <summary>Mounts this mount point's own detail (and, for a linked pair, the other half too).</summary>

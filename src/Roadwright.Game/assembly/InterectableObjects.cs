@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -16,11 +17,11 @@ public enum AnimationAxisDoor { x = 0, y = 1, z = 2 }
 /// A place on a car: a regular mount point that holds one particular detail, a modification mount point that
 /// holds any detail of one type (engine bay, wheel, filler), a hinged part, or a seat.
 /// </summary>
-public sealed partial class InterectableObjects : Behaviour, IGameTriggerListener, ITriggerListener
+public sealed partial class InterectableObjects : Behaviour, ITriggerListener
 {
     public TypeInteract thisInteractibe = TypeInteract.rotateAnimation;
     public DoorType doorType = DoorType.None;
-    public IGameVehicle? car;
+    public VehicleController? car;
     public float openSpeedMultiplier = 2f;
     public float doorOpenAngle = 90f;
     public AnimationAxisDoor axisRotation = AnimationAxisDoor.x;
@@ -28,9 +29,9 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
     public float defaultRotationAngle;
     public float currentRotationAngle;
     public float openTime = 1f;
-    public IGameCollider? thisCollider;
-    public IGameCollider? interactCollider;
-    public IGameBody? interactRB;
+    public Collider? thisCollider;
+    public Collider? interactCollider;
+    public Rigidbody? interactRB;
     public ISyncTransformItems? syncTransformItems;
     public DraggableRigidbody? dragObj;
     public InterectableMPControll? interectableMP;
@@ -39,7 +40,7 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
     public bool modifacation;
     public DetailType typeDetailMontage = DetailType.Nodetail;
     public CarDetail? nowDetail;
-    public IGameWheel? wheel;
+    public WheelCollider? wheel;
     public bool link;
     public bool completed;
     public LinkType linkType = LinkType.Main;
@@ -55,11 +56,11 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
     {
         if (init) return;
         if (findObj && !modifacation) dragObj = FindOwnDetail();
-        if (thisInteractibe == TypeInteract.seatCar) car = GetComponentInParent<IGameVehicle>();
+        if (thisInteractibe == TypeInteract.seatCar) car = GetComponentInParent<VehicleController>();
         else if (thisInteractibe == TypeInteract.rotateAnimation) InitHinge();
         if (modifacation)
         {
-            car = GetComponentInParent<IGameVehicle>();
+            car = GetComponentInParent<VehicleController>();
             TakeDetailPlacedAtStart();
         }
         if (wheel is not null && Transform.ChildCount == 0) wheel.radius = 0.01f;
@@ -90,7 +91,7 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
         return null;
     }
 
-    public void OnTriggerEnter(IGameCollider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (noInteracteble) return;
         if (dragObj is not null)
@@ -105,12 +106,7 @@ public sealed partial class InterectableObjects : Behaviour, IGameTriggerListene
         MontageModification(detail);
     }
 
-    void ITriggerListener.OnTriggerEnter(Collider other)
-    {
-        if (GamePhysics.Current is EnginePhysicsPort port) OnTriggerEnter(port.Wrap(other));
-    }
-
-    void ITriggerListener.OnTriggerExit(Collider other) { }
+    public void OnTriggerExit(Collider other) { }
 
     /// <summary>Clears the re-mount guard one second after a dismount.</summary>
     public IEnumerator<Wait> waitEndDeatTime()

@@ -24,7 +24,6 @@ public static class GameScene
     {
         // A game started after a paused game over must run.
         runtime.Clock.TimeScale = 1f;
-        EnginePhysicsPort.Install(runtime);
         var world = new SceneObject(runtime, "World");
         var layout = RoadWorld.Build(world);
         GameSceneTemplates.Register(runtime);

@@ -14,7 +14,6 @@ public static class GameSceneCars
     {
         var root = car.Root;
         var drive = car.Controller;
-        root.AddComponent<VehicleLink>();
         root.AddComponent<CarUpright>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
@@ -29,7 +28,7 @@ public static class GameSceneCars
         foreach (var panel in car.Panels) if (panel.Detail is not null) save.savedObjects.Add(Regular(panel, TypeInteract.onlyAction));
         if (car.Link is { } link) save.savedObjects.AddRange(Linked(link));
         Modification(car.EngineBay, DetailType.Engine, null);
-        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, new WheelLink(wheel.Collider));
+        foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, wheel.Collider);
         Modification(car.Filler, DetailType.Fuel, null);
         foreach (var seat in car.Seats) Seat(seat);
         Rust(car);
@@ -58,12 +57,12 @@ public static class GameSceneCars
     {
         var mount = spot.Spot.AddComponent<InterectableObjects>();
         mount.thisInteractibe = kind;
-        mount.thisCollider = ColliderOf(spot.Spot);
+        mount.thisCollider = spot.Spot.GetComponent<Collider>();
         spot.Spot.Layer = ContentLayers.Vehicles;
         if (spot.Detail is { } detail)
         {
-            mount.interactCollider = ColliderOf(detail);
-            mount.interactRB = detail.GetComponent<Rigidbody>() is { } rb ? BodyOf(rb) : null;
+            mount.interactCollider = detail.GetComponent<Collider>();
+            mount.interactRB = detail.GetComponent<Rigidbody>();
             detail.AddComponent<DraggableRigidbody>();
             detail.AddComponent<CarDetail>().detailType = DetailType.Other;
             detail.Layer = ContentLayers.Items;
@@ -85,7 +84,7 @@ public static class GameSceneCars
         return [main, secondary];
     }
 
-    static void Modification(MountSpot spot, DetailType type, IGameWheel? wheel)
+    static void Modification(MountSpot spot, DetailType type, WheelCollider? wheel)
     {
         var mount = spot.Spot.AddComponent<InterectableObjects>();
         mount.modifacation = true;
@@ -118,8 +117,4 @@ public static class GameSceneCars
         mount.findObj = false;
         seat.Seat.SceneObject.Layer = ContentLayers.Vehicles;
     }
-
-    static IGameCollider? ColliderOf(SceneObject obj) => obj.GetComponent<Collider>() is { } c && GamePhysics.Current is EnginePhysicsPort port ? port.Wrap(c) : null;
-
-    static IGameBody? BodyOf(Rigidbody rb) => GamePhysics.Current?.BodyOf(rb.SceneObject);
 }

@@ -20,6 +20,7 @@ public static class GameSceneHud
         ui.StaertEngin = hud.StaertEngin;
         ui.fuel = hud.Fuel.ToArray();
         ui.fuelText = hud.FuelText.ToArray();
+        ui.speedText = hud.Speedometer;
         ui.AchivWindow = hud.AchivWindow;
         ui.textAchivments = hud.TextAchivments;
         manager.odometr = hud.Odometr;

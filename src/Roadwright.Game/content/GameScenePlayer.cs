@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Content;
 
@@ -14,7 +15,6 @@ public static class GameScenePlayer
         var player = controller.SceneObject;
         player.Tag = "Player";
         player.Layer = GameLayers.MeLayer;
-        player.AddComponent<FirstPersonLink>();
         player.AddComponent<LocalNetworkView>();
         player.AddComponent<LocalPlayerLink>();
         var handObject = new SceneObject(runtime, "Hand");
@@ -27,12 +27,12 @@ public static class GameScenePlayer
         return player;
     }
 
-    public static IVehicleCamera BuildVehicleCamera(Runtime runtime)
+    public static VehicleCamera BuildVehicleCamera(Runtime runtime)
     {
         var rig = new SceneObject(runtime, "VehicleCamera");
-        rig.AddComponent<Kits.Vehicles.VehicleCamera>().camera.Depth = 1f;
-        var link = rig.AddComponent<VehicleCameraLink>();
+        var camera = rig.AddComponent<VehicleCamera>();
+        camera.camera.Depth = 1f;
         rig.SetActive(false);
-        return link;
+        return camera;
     }
 }

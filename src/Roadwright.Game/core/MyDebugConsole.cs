@@ -6,5 +6,5 @@ namespace Roadwright.Game;
 /// <summary>Trace lines for the on-screen debug console; they go to the engine log.</summary>
 public static class MyDebugConsole
 {
-    public static void PrintConsole(string text) => Runtime.Current.Log.Info(text);
+    public static void PrintConsole(string text) => Runtime.Current.Log.Trace(text);
 }

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
 public sealed partial class GameModeManager
 {
     int[] shownFuelPercent = [];
+    int shownSpeed = -1;
+
+    /// <summary>Speedometer labels by whole km/h, made once each as they are first shown.</summary>
+    static readonly string?[] speedLabels = new string?[400];
 
     protected override void Update()
     {
@@ -29,15 +35,18 @@ public sealed partial class GameModeManager
 
     void ShiftPlayer(float dx)
     {
-        var mover = player!.GetComponent<IFirstPersonPlayer>();
-        if (mover is not null) mover.movementEnabled = false;
+        var mover = player!.GetComponent<FirstPersonController>();
+        if (mover is not null) mover.MovementEnabled = false;
         ShiftWorldAround(player, dx, playerCheck: true);
-        if (mover is not null) mover.movementEnabled = true;
+        if (mover is not null) mover.MovementEnabled = true;
     }
 
-    void DriveFrame(IGameVehicle car)
+    void DriveFrame(VehicleController car)
     {
         UpdateFuelGauges(car);
+        UpdateSpeedometer(car);
+        // V switches between the driver's eyes and the view from behind the car.
+        if (Input.GetKeyDown(Key.V) && vehicleCamera is not null) vehicleCamera.SetFirstPerson(!vehicleCamera.firstPerson);
         if (startEndlees is not null && endEndlees is not null)
         {
             if (car.SceneObject.Transform.Position.X < startEndlees.Position.X) ShiftCar(car, distEndlees);
@@ -46,13 +55,13 @@ public sealed partial class GameModeManager
         UI_Manager.instance?.StaertEngin?.SetActive(car.maxEngineTorque != 0f);
     }
 
-    void ShiftCar(IGameVehicle car, float dx)
+    void ShiftCar(VehicleController car, float dx)
     {
         var followCamera = vehicleCamera is not null && !vehicleCamera.firstPerson ? vehicleCamera.SceneObject : null;
         ShiftWorldAround(car.SceneObject, dx, playerCheck: false, followCamera);
     }
 
-    void UpdateFuelGauges(IGameVehicle car)
+    void UpdateFuelGauges(VehicleController car)
     {
         var ui = UI_Manager.instance;
         if (ui is null) return;
@@ -70,6 +79,23 @@ public sealed partial class GameModeManager
             shownFuelPercent[i] = percent;
             ui.fuelText[i].Value = FuelLabel(percent);
         }
+    }
+
+    void UpdateSpeedometer(VehicleController car)
+    {
+        var text = UI_Manager.instance?.speedText;
+        if (text is null) return;
+        int kmh = (int)MathF.Round(MathF.Abs(car.speed) * 3.6f);
+        if (kmh == shownSpeed || !float.IsFinite(car.speed)) return;
+        shownSpeed = kmh;
+        text.Value = SpeedLabel(kmh);
+    }
+
+    /// <summary>The speedometer's text: whole km/h, as "87 km/h".</summary>
+    public static string SpeedLabel(int kmh)
+    {
+        if (kmh < 0 || kmh >= speedLabels.Length) return kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
+        return speedLabels[kmh] ??= kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
     }
 
     /// <summary>The gauge label: the integer percentage followed by "%".</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
 public sealed partial class GameModeManager
 {
     /// <summary>Puts the local player into <paramref name="car"/>.</summary>
-    public void SeatCar(IGameVehicle car)
+    public void SeatCar(VehicleController car)
     {
         if (player is null) return;
         if (vehicleCamera is not null)
@@ -28,7 +30,7 @@ public sealed partial class GameModeManager
         GreetFoundCar(car);
     }
 
-    static void CloseSideDoors(IGameVehicle car)
+    static void CloseSideDoors(VehicleController car)
     {
         var save = car.SceneObject.GetComponent<SaveCarParam>();
         if (save is null || save.savedObjects.Count == 0) return;
@@ -42,7 +44,7 @@ public sealed partial class GameModeManager
         }
     }
 
-    static void GreetFoundCar(IGameVehicle car)
+    static void GreetFoundCar(VehicleController car)
     {
         var achievement = car.SceneObject.GetComponentInChildren<AchievementElement>(includeInactive: true);
         if (achievement is null || PlayerPrefs.HasKey(achievement.PrefsKey)) return;
@@ -57,7 +59,7 @@ public sealed partial class GameModeManager
     }
 
     /// <summary>The full exit of the exit control; the car left is always the one the player sits in.</summary>
-    public void ExitCar(IGameVehicle? car)
+    public void ExitCar(VehicleController? car)
     {
         if (!LeaveSeat(out var left)) return;
         ExitCarEvent?.Invoke(left);
@@ -76,7 +78,7 @@ public sealed partial class GameModeManager
         SaveItemManager.instance?.SaveItems();
     }
 
-    bool LeaveSeat(out IGameVehicle left)
+    bool LeaveSeat(out VehicleController left)
     {
         left = myCar!;
         if (player is null || player.ActiveSelf || myCar is null) return false;
@@ -91,7 +93,7 @@ public sealed partial class GameModeManager
         var carTransform = car.SceneObject.Transform;
         player.Transform.SetParent(null, worldPositionStays: true);
         player.Transform.Position = carTransform.Position - carTransform.Right * 1.5f + Vector3.UnitY * 0.3f;
-        if (dragController is not null) dragController.m_camera = player.GetComponent<IFirstPersonPlayer>()?.camera;
+        if (dragController is not null) dragController.m_camera = player.GetComponent<FirstPersonController>()?.Camera;
         FaceAlongCar(carTransform);
         player_controller?.SetActive(true);
         player.SetActive(true);
@@ -103,7 +105,7 @@ public sealed partial class GameModeManager
     /// <summary>On foot again the player looks level along the car's nose, not down at the seat they sat in from.</summary>
     void FaceAlongCar(Transform carTransform)
     {
-        var look = player?.GetComponent<Roadwright.Kits.FirstPerson.FirstPersonLook>();
+        var look = player?.GetComponent<FirstPersonLook>();
         if (look is null) return;
         var forward = carTransform.Forward;
         look.SetLook(MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0f);

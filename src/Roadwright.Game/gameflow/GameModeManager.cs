@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 using Roadwright.Kits.Instruments;
 
 namespace Roadwright.Game;
@@ -13,18 +15,18 @@ namespace Roadwright.Game;
 public sealed partial class GameModeManager : Behaviour
 {
     /// <summary>Handler of the seat, exit and engine events; the argument is the car concerned.</summary>
-    public delegate void SeatCarHandle(IGameVehicle car);
+    public delegate void SeatCarHandle(VehicleController car);
 
     /// <summary>The on-screen control layouts.</summary>
     public enum SwitchUIType { CarControll = 0, CarControllNotRuler = 1, Player = 2 }
 
     public DraggableRigidbodyController? dragController;
-    public IVehicleCamera? vehicleCamera;
+    public VehicleCamera? vehicleCamera;
     public SceneObject? player;
     public SceneObject? player_controller;
-    public object? _controllerSit;
+    public FirstPersonSit? _controllerSit;
     public INetworkView? mpPlayer;
-    public IGameVehicle? myCar;
+    public VehicleController? myCar;
     public Transform? endEndlees;
     public Transform? startEndlees;
     public float distEndlees;
@@ -52,7 +54,7 @@ public sealed partial class GameModeManager : Behaviour
         Debug.Log("Set Player");
         player = playerObj;
         player_controller = playerObj;
-        _controllerSit = playerObj.GetComponent<IFirstPersonPlayer>()?.sit;
+        _controllerSit = playerObj.GetComponent<FirstPersonController>()?.Sit;
         mpPlayer = _mpPlayer;
         if (dragController is not null) dragController.mpPlayer = _mpPlayer;
         // Start measuring from where the player is, not from the origin.
@@ -91,5 +93,5 @@ public sealed partial class GameModeManager : Behaviour
 
     Vector2 PlayerXZ => player is null ? Vector2.Zero : new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
 
-    void RaiseStartOrKillEngine(IGameVehicle car) => StartOrKillEngineCarEvent?.Invoke(car);
+    void RaiseStartOrKillEngine(VehicleController car) => StartOrKillEngineCarEvent?.Invoke(car);
 }

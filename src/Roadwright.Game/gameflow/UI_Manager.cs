@@ -19,6 +19,8 @@ public sealed class UI_Manager : Behaviour
     public SceneObject? StaertEngin;
     public Text[] fuelText = [];
     public Slider[] fuel = [];
+    /// <summary>The driver's speedometer, in km/h.</summary>
+    public Text? speedText;
     public CanvasGroup? AchivWindow;
     public Text? textAchivments;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -28,23 +29,27 @@ public sealed class UnderTerrainTrigger : Behaviour, ITriggerListener
     /// <summary>Puts <paramref name="fallen"/> back on the surface above it; true when it was moved.</summary>
     public bool Rescue(SceneObject fallen)
     {
-        var physics = GamePhysics.Current;
-        if (physics is null || !fallen.Exists()) return false;
+        if (!fallen.Exists()) return false;
         var p = fallen.Transform.Position;
-        if (!SurfaceAbove(physics, p, out var surface) && !SurfaceAbove(physics, p with { Z = roadZ }, out surface)) return false;
-        if (physics.BodyOf(fallen) is { } body)
+        if (!SurfaceAbove(p, out var surface) && !SurfaceAbove(p with { Z = roadZ }, out surface)) return false;
+        if (fallen.GetComponent<Rigidbody>() is { } body)
         {
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        if (fallen.GetComponent<IGameVehicle>() is not null) Level(fallen.Transform);
+        if (fallen.GetComponent<VehicleController>() is not null) Level(fallen.Transform);
         GameMotion.Teleport(fallen, surface + Vector3.UnitY);
         Debug.Log($"Rescued {fallen.Name} from under the ground at {p}");
         return true;
     }
 
-    bool SurfaceAbove(IGamePhysics physics, Vector3 p, out Vector3 surface) =>
-        physics.GroundPoint(p + new Vector3(0f, SearchHeight, 0f), SearchHeight, groundMask, out surface);
+    /// <summary>The first solid point of the ground straight below a point high above <paramref name="p"/>, triggers ignored.</summary>
+    bool SurfaceAbove(Vector3 p, out Vector3 surface)
+    {
+        bool found = Physics.Raycast(p + new Vector3(0f, SearchHeight, 0f), -Vector3.UnitY, out var hit, SearchHeight, groundMask, QueryTriggerInteraction.Ignore);
+        surface = found ? hit.point : default;
+        return found;
+    }
 
     /// <summary>A car that tumbled on its way down lands on its wheels, facing the way it was heading.</summary>
     static void Level(Transform car)

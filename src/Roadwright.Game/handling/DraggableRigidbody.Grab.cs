@@ -8,8 +8,8 @@ public partial class DraggableRigidbody
     /// <summary>The physics settings a grab changes and a release gives back.</summary>
     struct BodySettings
     {
-        public BodyInterpolation interpolation;
-        public BodyCollisionDetection collisionDetection;
+        public RigidbodyInterpolation interpolation;
+        public CollisionDetectionMode collisionDetection;
         public bool useGravity;
         public bool isTrigger;
     }
@@ -52,11 +52,11 @@ public partial class DraggableRigidbody
         var body = Rigidbody;
         if (body is not null)
         {
-            body.interpolation = BodyInterpolation.Interpolate;
-            body.collisionDetectionMode = BodyCollisionDetection.ContinuousDynamic;
+            body.interpolation = RigidbodyInterpolation.Interpolate;
+            body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
             body.useGravity = false;
         }
-        var collider = GamePhysics.Current?.ColliderOf(SceneObject);
+        var collider = SceneObject.GetComponent<Collider>();
         if (collider is not null && !collider.isTrigger) collider.isTrigger = true;
         GameSound.PlayRandom(m_onGrabClips, soundAt);
         if (SceneObject.CompareTag("Brush")) GetComponent<Brush>()?.Used();
@@ -70,10 +70,10 @@ public partial class DraggableRigidbody
         WriteSettings(restore);
         if (SceneObject.CompareTag("Brush")) GetComponent<Brush>()?.Unused();
         // Carried as a trigger, a part can be pushed into the ground; solid again there, it would fall through.
-        if (!restore.isTrigger) GamePhysics.Current?.LiftOutOfGround(SceneObject, GameLayers.Mask(GameLayers.Default));
+        if (!restore.isTrigger) GameMotion.LiftOutOfGround(SceneObject, GameLayers.Mask(GameLayers.Default));
         if (!throwed) return;
         var body = Rigidbody;
-        if (body is not null) body.AddImpulse(ThrowImpulse(velocity, IsFixed, body.mass));
+        if (body is not null) body.AddForce(ThrowImpulse(velocity, IsFixed, body.mass), ForceMode.Impulse);
         GameSound.PlayRandom(m_onReleaseClips, soundAt);
     }
 
@@ -103,7 +103,7 @@ public partial class DraggableRigidbody
             settings.collisionDetection = body.collisionDetectionMode;
             settings.useGravity = body.useGravity;
         }
-        var collider = GamePhysics.Current?.ColliderOf(SceneObject);
+        var collider = SceneObject.GetComponent<Collider>();
         if (collider is not null) settings.isTrigger = collider.isTrigger;
         return settings;
     }
@@ -118,7 +118,7 @@ public partial class DraggableRigidbody
             body.useGravity = settings.useGravity;
         }
         // A trigger by design (the brush) stays a trigger; a carried solid part becomes solid again.
-        var collider = GamePhysics.Current?.ColliderOf(SceneObject);
+        var collider = SceneObject.GetComponent<Collider>();
         if (collider is not null) collider.isTrigger = settings.isTrigger;
     }
 }

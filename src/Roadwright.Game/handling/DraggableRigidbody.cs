@@ -18,22 +18,22 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
     /// <summary>The drag replication link; null when the body is not replicated.</summary>
     public DraggableMPControll? mpControll;
 
-    IGameBody? _rigidbody;
+    Rigidbody? _rigidbody;
     public Vector3 m_lastVelocity;
     public Vector3 m_lastAngularVelocity;
     BodySettings m_base;
     BodySettings m_template;
     bool templateSaved;
-    IGrabJoint? _connectionJoint;
-    IGameJoint? _baseJoint;
+    ConfigurableJoint? _connectionJoint;
+    Joint? _baseJoint;
 
     public bool IsGrabing { get; private set; }
     public bool Inertia => m_inertia;
     public bool HaveHandles => m_handles.Count > 0;
-    public IGameBody? Rigidbody => _rigidbody ??= GamePhysics.Current?.BodyOf(SceneObject);
+    public Rigidbody? Rigidbody => _rigidbody ??= SceneObject.GetComponent<Rigidbody>();
     public float m_lastForce => MathF.Max(m_lastVelocity.Length(), m_lastAngularVelocity.Length());
-    public IGrabJoint? ConnectionJoint { get => _connectionJoint; set => _connectionJoint = value; }
-    public IGameJoint? BaseJoint => _baseJoint;
+    public ConfigurableJoint? ConnectionJoint { get => _connectionJoint; set => _connectionJoint = value; }
+    public Joint? BaseJoint => _baseJoint;
 
     public DraggableRigidbody RigidbodyDrag => this;
     public Vector3 GrabOffset => Vector3.Zero;
@@ -41,7 +41,7 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
 
     protected override void Start()
     {
-        _baseJoint = GamePhysics.Current?.JointOf(SceneObject);
+        _baseJoint = SceneObject.GetComponent<Joint>();
         foreach (var handle in m_handles) handle.SetRigidbodyDrag(this);
         SaveTemplateSettings();
         OnStart();

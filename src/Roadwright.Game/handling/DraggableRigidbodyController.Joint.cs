@@ -20,7 +20,7 @@ public sealed partial class DraggableRigidbodyController
         rigidobyDrag.ConnectionJoint = joint;
         if (mpPlayer is null) rigidobyDrag.OnGrabStart(_handle);
         else rigidobyDrag.OnGrabStart(_handle, mpPlayer);
-        var collider = GamePhysics.Current?.ColliderOf(rigidobyDrag.SceneObject);
+        var collider = rigidobyDrag.SceneObject.GetComponent<Collider>();
         if (collider is not null) collider.isTrigger = true;
         GameSound.PlayAt(m_onGrabClip, _handle.Position, 1f, randomPitch: true);
     }
@@ -32,20 +32,25 @@ public sealed partial class DraggableRigidbodyController
         hand.LocalPosition = hand.Parent is null ? worldPoint : hand.Parent.InverseTransformPoint(worldPoint);
     }
 
-    IGrabJoint? MakeJoint(DraggableRigidbody body)
+    /// <summary>
+    /// The six-axis spring joint that carries the body towards the hand: linear drives pull the anchor to the
+    /// hand; a free body is also turned back to its rotation relative to the hand and kept within 0.15 of it.
+    /// </summary>
+    ConfigurableJoint MakeJoint(DraggableRigidbody body)
     {
-        var physics = GamePhysics.Current;
-        if (physics is null) return null;
-        var joint = physics.AddGrabJoint(body.SceneObject);
+        var joint = body.SceneObject.AddComponent<ConfigurableJoint>();
         joint.autoConfigureConnectedAnchor = false;
-        joint.SetLinearDrive(80f, 32f, float.PositiveInfinity);
+        var linear = new JointDrive(80f, 32f, float.PositiveInfinity);
+        joint.xDrive = joint.yDrive = joint.zDrive = linear;
         joint.connectedBody = m_handRigidbody;
         joint.anchor = _handle!.GrabOffset;
         joint.connectedAnchor = Vector3.Zero;
         if (!body.IsFixed)
         {
-            joint.SetAngularDrive(100f, 40f, float.PositiveInfinity);
-            joint.LimitLinearMotion(0.15f, 0f);
+            var angular = new JointDrive(100f, 40f, float.PositiveInfinity);
+            joint.angularXDrive = joint.angularYZDrive = angular;
+            joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
+            joint.linearLimit = new SoftJointLimit { limit = 0.15f, bounciness = 0f, contactDistance = 0f };
         }
         return joint;
     }
@@ -54,7 +59,7 @@ public sealed partial class DraggableRigidbodyController
     public void DestroyJoint(bool throwed, bool releaseGrab)
     {
         var joint = Joint;
-        if (joint is not null) GamePhysics.Current?.DestroyJoint(joint);
+        if (joint is not null && !joint.IsDestroyed) SceneObject.Destroy(joint);
         if (_rigidbodyDrag is not null && _handle is not null)
         {
             var body = _rigidbodyDrag;

@@ -20,7 +20,7 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public bool m_useBuilinInput = true;
     /// <summary>Whether the development key M (drop the <see cref="ENGINE"/> into the hand) is read.</summary>
     public bool m_debugKeys;
-    public IGameBody? m_handRigidbody;
+    public Rigidbody? m_handRigidbody;
     public DraggableRigidbody? ENGINE;
 
     DraggableRigidbody? _rigidbodyDrag;
@@ -48,7 +48,7 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public INetworkView MPPlayer { set => mpPlayer = value; }
 
     /// <summary>The carrying joint of the held body, or null.</summary>
-    public IGrabJoint? Joint => _rigidbodyDrag?.ConnectionJoint;
+    public ConfigurableJoint? Joint => _rigidbodyDrag?.ConnectionJoint;
 
     /// <summary>The body in hand, or null.</summary>
     public DraggableRigidbody? Held => _rigidbodyDrag;
@@ -73,11 +73,9 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         Init();
     }
 
-    static IGameBody? FindBody(SceneObject root)
+    static Rigidbody? FindBody(SceneObject root)
     {
-        var physics = GamePhysics.Current;
-        if (physics is null) return null;
-        var own = physics.BodyOf(root);
+        var own = root.GetComponent<Rigidbody>();
         if (own is not null) return own;
         for (int i = 0; i < root.Transform.ChildCount; i++)
         {
@@ -113,13 +111,15 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         _grabPressed = false;
     }
 
-    bool RayHit(out IGameCollider? hit)
+    bool RayHit(out Collider? hit)
     {
         hit = null;
-        var physics = GamePhysics.Current;
-        if (m_camera is null || physics is null) return false;
+        if (m_camera is null) return false;
         var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        return physics.Raycast(origin, direction, m_range, m_grabMask, out hit) && hit is not null;
+        // The aim sees trigger volumes too: an engine bay or a wheel spot is aimed at through its trigger.
+        if (!Physics.Raycast(origin, direction, out var info, m_range, m_grabMask, QueryTriggerInteraction.Collide)) return false;
+        hit = info.collider;
+        return true;
     }
 
     public void SetTargetHandle(IDraggableRigidbodyHandle? rigidobyDragHandle)

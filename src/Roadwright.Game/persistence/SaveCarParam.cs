@@ -1,6 +1,7 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game;
 
@@ -21,7 +22,7 @@ public sealed partial class SaveCarParam : Behaviour
     public List<InterectableObjects> savedObjects = new();
     /// <summary>Engine bay, wheels and filler; their keys follow those of <see cref="savedObjects"/>.</summary>
     public List<InterectableObjects> savedModifications = new();
-    public IGameVehicle? car;
+    public VehicleController? car;
     public CarSaveData? carSaveData;
 
     readonly List<CarDetail?> ownModificationDetails = new();
@@ -42,7 +43,7 @@ public sealed partial class SaveCarParam : Behaviour
     /// <summary>Starts without power, registers the details as loose parts, then lays out or restores the car a frame later.</summary>
     public IEnumerator<Wait> GetSaves()
     {
-        car = GetComponent<IGameVehicle>();
+        car = GetComponent<VehicleController>();
         if (car is not null)
         {
             car.maxEngineTorque = 0f;

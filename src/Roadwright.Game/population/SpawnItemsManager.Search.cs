@@ -55,7 +55,8 @@ public sealed partial class SpawnItemsManager
         Debug.Log("Poisk");
         var centre = PlayerPosition;
         colliders.Clear();
-        GamePhysics.Current?.OverlapSphere(centre, radius, findItemLayer, colliders);
+        // Spawn point markers may be triggers, so the search sees triggers too.
+        Physics.OverlapSphere(centre, radius, colliders, findItemLayer, QueryTriggerInteraction.Collide);
         for (int i = 0; i < colliders.Count; i++)
         {
             var point = colliders[i].SceneObject.GetComponent<SpawnItemPoint>();

@@ -36,7 +36,7 @@ public sealed partial class SpawnItemsManager : Behaviour
     public string firstNameCar = "";
     public float radius = 50f;
     public float updateInterval = 3f;
-    public List<IGameCollider> colliders = new();
+    public List<Collider> colliders = new();
     public int findItemLayer;
     public Vector3 lastPosPlayer;
     public Vector3 lastPosFind;

@@ -8,10 +8,10 @@ public sealed class WindBall : Behaviour
 {
     public Transform? target;
     public float force = 10f;
-    public IGameBody? rb;
+    public Rigidbody? rb;
     public float timerJump = 3f;
 
-    protected override void Awake() => rb = GamePhysics.Current?.BodyOf(SceneObject);
+    protected override void Awake() => rb = SceneObject.GetComponent<Rigidbody>();
 
     protected override void FixedUpdate()
     {
@@ -27,12 +27,13 @@ public sealed class WindBall : Behaviour
     void Hop()
     {
         timerJump = Rand.Range(30, 180) / 15f;
-        rb?.AddImpulse(Vector3.UnitY * 2f * force);
+        rb?.AddForce(Vector3.UnitY * 2f * force, ForceMode.Impulse);
         // Without a target there is nowhere to put the ball back; it only hops.
         if (target is null || rb is null || Vector3.Distance(Transform.Position, target.Position) <= 200f) return;
         rb.Sleep();
         rb.velocity = Vector3.Zero;
-        rb.Teleport(target.Position + new Vector3(100f, 20f, 50 - Rand.Range(0, 100)));
+        // Moving the transform of a body teleports it: no sweep, no drawn blur.
+        rb.Transform.Position = target.Position + new Vector3(100f, 20f, 50 - Rand.Range(0, 100));
         rb.WakeUp();
     }
 }

@@ -11,8 +11,9 @@ internal static class TermTexts
         // The game appends a space and the car's kind.
         (Terms.FoundCar, "Found a car:", "Найдена машина:"),
         (Terms.WarningAboutEngineStop,
-            "The engine keeps running when you leave the car, and it burns fuel. Press I to stop it.",
-            "Двигатель не глохнет, когда вы выходите из машины, и тратит топливо. Нажмите I, чтобы заглушить его."),
+            // Shown on the first exit whether the engine runs or not, so it states the rule, not the moment.
+            "A running engine keeps running after you get out, and burns fuel. Stop it with I before you leave.",
+            "Заведённый двигатель не глохнет, когда вы выходите, и тратит топливо. Глушите его клавишей I, прежде чем выйти."),
         (Terms.GameSaved, "Game saved", "Игра сохранена"),
         (Terms.SaveFailed, "The game could not be saved", "Не удалось сохранить игру"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),

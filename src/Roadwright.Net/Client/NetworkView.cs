@@ -39,6 +39,9 @@ public sealed class NetworkView
 
     internal int RawOwner { get; set; }
 
+    /// <summary>The last update this member wrote for the view, and the last one it read (made on first use).</summary>
+    internal StreamHistory? Written, Read;
+
     /// <summary>Actor number of the owner; a view held by the room resolves to the master client. 0 outside a room.</summary>
     public int OwnerActor => !client.InRoom ? 0 : RawOwner == 0 ? client.MasterActor : RawOwner;
 

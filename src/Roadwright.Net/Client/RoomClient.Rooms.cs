@@ -101,7 +101,7 @@ public sealed partial class RoomClient
         if (!CanRequestJoin()) return false;
         var w = Begin(MessageKind.JoinRoom);
         ValueCodec.PutRawString(w, NameRules.Clean(name, NameRules.MaxRoomName));
-        w.Put(Rpcs.Hash);
+        Rpcs.Write(w);
         return Request(PendingJoin.Join, w);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class RoomClient
     {
         if (!CanRequestJoin()) return false;
         var w = Begin(MessageKind.JoinRandomRoom);
-        w.Put(Rpcs.Hash);
+        Rpcs.Write(w);
         return Request(PendingJoin.Join, w);
     }
 
@@ -185,6 +185,7 @@ public sealed partial class RoomClient
             members.Add(new RoomPlayer(this, a, NameRules.Clean(nick, NameRules.MaxNickname), a == actor));
         }
         if (members.All(m => m.ActorNumber != actor) || members.All(m => m.ActorNumber != master)) return false;
+        roomSerial++;
         pendingJoin = PendingJoin.None;
         LobbyName = null;
         leaving = false;

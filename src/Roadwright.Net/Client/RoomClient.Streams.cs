@@ -6,10 +6,14 @@ namespace Roadwright.Net.Client;
 public sealed partial class RoomClient
 {
     const int SectionHeader = 6;
+    /// <summary>Every this many updates a view is sent whole, so a member that joined or lost an update has every
+    /// value again within this many updates.</summary>
+    const int FullUpdateInterval = 10;
     readonly ViewStreamWriter streamWriter = new();
     readonly ViewStreamReader streamReader = new();
     readonly LiteNetLib.Utils.NetDataWriter streamOut = new(true, ProtocolInfo.MaxStreamMessage + 16);
     double nextStreamMs;
+    int roomSerial;
 
     /// <summary>Stream updates written by the local member since it connected.</summary>
     public long StreamUpdatesWritten { get; private set; }
@@ -25,7 +29,13 @@ public sealed partial class RoomClient
         byte sections = 0;
         foreach (var view in viewList)
         {
-            if (view.WriteStream is not { } write || !view.IsMine) continue;
+            if (view.WriteStream is not { } write) continue;
+            if (!view.IsMine)
+            {
+                // Whoever holds it now writes its own values: after getting it back, start whole again.
+                view.Written?.Clear();
+                continue;
+            }
             streamWriter.Reset(view);
             try { write(streamWriter); }
             catch (Exception e) { Log($"stream writer of view {view.Id} failed: {e.GetType().Name}: {e.Message}"); continue; }
@@ -42,13 +52,36 @@ public sealed partial class RoomClient
                 w = BeginStream();
                 sections = 0;
             }
-            w.Put(view.Id);
-            w.Put((ushort)values.Length);
-            w.Put(values.Data, 0, values.Length);
+            PutSection(w, view);
             sections++;
             StreamUpdatesWritten++;
         }
         FlushStream(sections);
+    }
+
+    /// <summary>Writes the view's section, each value that equals the previous update's at its position as Same
+    /// (unless the update is due to go whole), and keeps the update for the next time.</summary>
+    void PutSection(LiteNetLib.Utils.NetDataWriter w, NetworkView view)
+    {
+        var values = streamWriter.data.Data.AsSpan(0, streamWriter.data.Length);
+        var ends = streamWriter.ValueEnds;
+        var history = view.Written ??= new StreamHistory();
+        var previous = history.CountFor(LocalActor, roomSerial);
+        var whole = previous == 0 || history.SinceFull >= FullUpdateInterval - 1;
+        w.Put(view.Id);
+        var lengthAt = w.Length;
+        w.Put((ushort)0);
+        for (var i = 0; i < ends.Length; i++)
+        {
+            var value = values[(i == 0 ? 0 : ends[i - 1])..ends[i]];
+            if (!whole && i < previous && value.SequenceEqual(history.Value(i))) w.Put((byte)ValueKind.Same);
+            else w.Put(value);
+        }
+        var length = w.Length - lengthAt - 2;
+        w.Data[lengthAt] = (byte)length;
+        w.Data[lengthAt + 1] = (byte)(length >> 8);
+        history.Store(LocalActor, roomSerial, values, ends);
+        history.SinceFull = whole ? 0 : history.SinceFull + 1;
     }
 
     // Its own writer: a stream writer callback may send a call, which uses the shared one.
@@ -76,7 +109,7 @@ public sealed partial class RoomClient
             if (!reader.TryInt(out var viewId) || !reader.TryBytes(ProtocolInfo.MaxStreamMessage, out var values)) return false;
             // The server checked ownership; checking again here drops updates that cross an ownership change.
             if (!views.TryGetValue(viewId, out var view) || view.OwnerActor != senderActor || view.ReadStream is not { } read) continue;
-            streamReader.Reset(view, sender, values);
+            if (!streamReader.TryReset(view, sender, values, roomSerial)) continue;
             try { read(streamReader); }
             catch (Exception e) { Log($"stream reader of view {viewId} failed: {e.GetType().Name}: {e.Message}"); }
         }

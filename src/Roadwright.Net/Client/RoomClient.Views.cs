@@ -59,8 +59,9 @@ public sealed partial class RoomClient
 
     /// <summary>
     /// Creates a network object from a template: the local member owns it at once, the others get
-    /// <see cref="ObjectInstantiated"/>, late joiners too. Returns null outside a room, for an ill-formed name, or
-    /// when the local block of view ids is used up. If the server refuses (a policy, a full room), the object is
+    /// <see cref="ObjectInstantiated"/>, late joiners too. Returns null outside a room, for an ill-formed name, a
+    /// position outside the world (<see cref="ProtocolInfo.MaxCoordinate"/>), or when the local block of view ids is
+    /// used up. If the server refuses (a policy, a full room), the object is
     /// removed again with <see cref="ObjectDestroyed"/>.
     /// </summary>
     /// <param name="template">Template name, resolved by each member in its own template registry.</param>
@@ -70,7 +71,9 @@ public sealed partial class RoomClient
     /// <param name="transferable">Whether other members may take its views over (false for an avatar).</param>
     public NetworkObject? Instantiate(string template, Vector3 position, Quaternion rotation, int viewCount = 1, bool transferable = true)
     {
-        if (!InRoom || !NameRules.IsValidAssetName(template) || viewCount is < 1 or > ProtocolInfo.MaxViewsPerObject) return null;
+        if (!InRoom || !NameRules.IsValidAssetName(template) || viewCount is < 1 or > ProtocolInfo.MaxViewsPerObject
+            || !ValueCodec.IsInWorld(position))
+            return null;
         if (!TryAllocateViewIds(viewCount, out var firstId)) { Log("no free view ids left for this member"); return null; }
         var obj = new NetworkObject(template, LocalActor, position, rotation);
         for (var i = 0; i < viewCount; i++) obj.views.Add(new NetworkView(this, firstId + i, LocalActor, obj));
@@ -82,7 +85,7 @@ public sealed partial class RoomClient
         w.Put((byte)viewCount);
         w.Put(transferable ? ProtocolInfo.TransferableFlag : (byte)0);
         w.Put(position.X); w.Put(position.Y); w.Put(position.Z);
-        w.Put(rotation.X); w.Put(rotation.Y); w.Put(rotation.Z); w.Put(rotation.W);
+        ValueCodec.PutRawRotation(w, rotation);
         SendReliable(w);
         return obj;
     }
@@ -161,7 +164,7 @@ public sealed partial class RoomClient
             return false;
         var block = (long)creator * ProtocolInfo.ViewIdBlock;
         if (FindPlayer(creator) == null || count is < 1 or > ProtocolInfo.MaxViewsPerObject || firstId <= block
-            || firstId + (long)count > block + ProtocolInfo.ViewIdBlock || !NameRules.IsValidAssetName(template)
+            || firstId + (long)count > block + ProtocolInfo.ViewIdBlock || !NameRules.IsValidAssetName(template) || !ValueCodec.IsInWorld(position)
             || !(TemplateFilter?.Invoke(template) ?? true))
             return false;
         for (var i = 0; i < count; i++)

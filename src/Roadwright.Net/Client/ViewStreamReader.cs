@@ -10,6 +10,7 @@ namespace Roadwright.Net.Client;
 public sealed class ViewStreamReader
 {
     readonly byte[] buffer = new byte[ProtocolInfo.MaxStreamMessage];
+    int[] ends = new int[16];
     int length;
     int position;
 
@@ -25,35 +26,71 @@ public sealed class ViewStreamReader
     /// <summary>True while values are left.</summary>
     public bool HasMore => position < length;
 
-    internal void Reset(NetworkView view, RoomPlayer sender, ReadOnlySpan<byte> values)
+    /// <summary>
+    /// Takes an update for reading: each <see cref="ValueKind.Same"/> is filled in from the view's previous update
+    /// by the same member, and the result becomes the previous update. False (nothing to read, nothing kept) when
+    /// a value is Same but this member has no previous value there: it joined or lost updates since, and waits for
+    /// the owner's next full update.
+    /// </summary>
+    internal bool TryReset(NetworkView view, RoomPlayer sender, ReadOnlySpan<byte> values, int roomSerial)
     {
+        var history = view.Read ??= new StreamHistory();
+        var known = history.CountFor(sender.ActorNumber, roomSerial);
+        var reader = new SpanReader(values);
+        var count = 0;
+        length = 0;
+        while (reader.Remaining > 0)
+        {
+            var start = reader.Position;
+            if (!StreamCodec.TrySkip(ref reader, out var kind)) return false;
+            var value = kind == ValueKind.Same ? count < known ? history.Value(count) : default : values[start..reader.Position];
+            if (value.IsEmpty || length + value.Length > buffer.Length) return false;
+            value.CopyTo(buffer.AsSpan(length));
+            length += value.Length;
+            if (count == ends.Length) Array.Resize(ref ends, ends.Length * 2);
+            ends[count++] = length;
+        }
+        history.Store(sender.ActorNumber, roomSerial, buffer.AsSpan(0, length), ends.AsSpan(0, count));
         View = view;
         Sender = sender;
-        values.CopyTo(buffer);
-        length = values.Length;
         position = 0;
         Failed = false;
+        return true;
     }
 
     /// <summary>Reads a bool.</summary>
-    public bool ReadBool() => Next(ValueKind.Bool, out var r) && r.TryBool(out var v) ? Done(ref r, v) : Fail(false);
+    public bool ReadBool() => Next(ValueKind.Bool, ValueKind.Bool, out var r, out _) && r.TryBool(out var v) ? Done(ref r, v) : Fail(false);
+
     /// <summary>Reads an int.</summary>
-    public int ReadInt() => Next(ValueKind.Int, out var r) && r.TryInt(out var v) ? Done(ref r, v) : Fail(0);
+    public int ReadInt() =>
+        Next(ValueKind.Int, ValueKind.CompactInt, out var r, out var kind)
+        && (kind == ValueKind.Int ? r.TryInt(out var v) : StreamCodec.TryInt(ref r, out v)) ? Done(ref r, v) : Fail(0);
+
     /// <summary>Reads a float.</summary>
-    public float ReadFloat() => Next(ValueKind.Float, out var r) && r.TryFloat(out var v) ? Done(ref r, v) : Fail(0f);
+    public float ReadFloat() => Next(ValueKind.Float, ValueKind.Float, out var r, out _) && r.TryFloat(out var v) ? Done(ref r, v) : Fail(0f);
+
     /// <summary>Reads a vector.</summary>
-    public Vector3 ReadVector() => Next(ValueKind.Vector, out var r) && r.TryVector(out var v) ? Done(ref r, v) : Fail(Vector3.Zero);
+    public Vector3 ReadVector() =>
+        Next(ValueKind.Vector, ValueKind.CompactVector, out var r, out var kind)
+        && (kind == ValueKind.Vector ? r.TryVector(out var v) : StreamCodec.TryVector(ref r, out v)) ? Done(ref r, v) : Fail(Vector3.Zero);
+
     /// <summary>Reads a rotation.</summary>
     public Quaternion ReadRotation() =>
-        Next(ValueKind.Rotation, out var r) && r.TryRotation(out var v) ? Done(ref r, v) : Fail(Quaternion.Identity);
+        Next(ValueKind.Rotation, ValueKind.CompactRotation, out var r, out var kind)
+        && (kind == ValueKind.Rotation ? r.TryRotation(out var v) : StreamCodec.TryPackedRotation(ref r, out v))
+            ? Done(ref r, v) : Fail(Quaternion.Identity);
+
     /// <summary>Reads a string.</summary>
     public string ReadString() =>
-        Next(ValueKind.String, out var r) && r.TryString(ProtocolInfo.MaxStringBytes, out var v) ? Done(ref r, v) : Fail("");
+        Next(ValueKind.String, ValueKind.String, out var r, out _) && r.TryString(ProtocolInfo.MaxStringBytes, out var v) ? Done(ref r, v) : Fail("");
 
-    bool Next(ValueKind kind, out SpanReader reader)
+    bool Next(ValueKind full, ValueKind compact, out SpanReader reader, out ValueKind kind)
     {
         reader = new SpanReader(buffer.AsSpan(position, length - position));
-        return !Failed && reader.TryByte(out var tag) && tag == (byte)kind;
+        kind = ValueKind.None;
+        if (Failed || !reader.TryByte(out var tag)) return false;
+        kind = (ValueKind)tag;
+        return kind == full || kind == compact;
     }
 
     T Done<T>(ref SpanReader reader, T value)

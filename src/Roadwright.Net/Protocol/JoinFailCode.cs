@@ -21,6 +21,9 @@ public enum JoinFailCode : short
     ServerFull = 8,
     /// <summary>The request is not valid in the client's current state.</summary>
     InvalidState = 9,
+    /// <summary>Members from the client's address join rooms too often, or have created as many rooms as allowed;
+    /// try again shortly.</summary>
+    TooManyRequests = 10,
 }
 
 /// <summary>Why the client is no longer connected.</summary>

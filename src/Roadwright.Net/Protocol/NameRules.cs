@@ -1,10 +1,13 @@
+using System.Globalization;
 using System.Text;
 
 namespace Roadwright.Net.Protocol;
 
 /// <summary>
-/// Limits on text that users and peers choose. Names end up in logs and on screen, so control characters
-/// (which could forge log lines) are never accepted; the client cleans names, the server only checks them.
+/// Limits on text that users and peers choose. Names end up in logs and on screen, so nothing that could forge a
+/// log line or disguise a name is accepted: control characters, line and paragraph separators, invisible and
+/// direction-changing characters (zero-width spaces and joiners, bidirectional overrides and isolates, fillers).
+/// The client cleans names, the server only checks them.
 /// </summary>
 public static class NameRules
 {
@@ -15,29 +18,45 @@ public static class NameRules
     /// <summary>Longest lobby, game version, region, scene or template name in characters.</summary>
     public const int MaxShortName = 64;
 
-    /// <summary>Removes control characters and cuts the text to <paramref name="maxLength"/> characters.</summary>
+    /// <summary>Removes the characters a name may not hold (see <see cref="IsAllowed"/>) and cuts the text to <paramref name="maxLength"/> characters.</summary>
     public static string Clean(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
         var builder = new StringBuilder(Math.Min(text.Length, maxLength));
         foreach (var c in text)
         {
-            if (char.IsControl(c) || char.IsSurrogate(c)) continue;
+            if (!IsAllowed(c)) continue;
             if (builder.Length == maxLength) break;
             builder.Append(c);
         }
         return builder.ToString();
     }
 
-    /// <summary>True when the text has 1 to <paramref name="maxLength"/> characters, none a control character,
-    /// and is not blank.</summary>
+    /// <summary>True when the text has 1 to <paramref name="maxLength"/> characters, each allowed
+    /// (<see cref="IsAllowed"/>), and is not blank.</summary>
     public static bool IsValid(string text, int maxLength, bool allowEmpty = false)
     {
         if (text.Length == 0) return allowEmpty;
         if (text.Length > maxLength || string.IsNullOrWhiteSpace(text)) return false;
         foreach (var c in text)
-            if (char.IsControl(c) || char.IsSurrogate(c)) return false;
+            if (!IsAllowed(c)) return false;
         return true;
+    }
+
+    /// <summary>False for control characters, surrogates, line and paragraph separators, format characters (which
+    /// hold the zero-width and bidirectional controls), private-use and unassigned code points, and the letters
+    /// and marks that draw as nothing.</summary>
+    public static bool IsAllowed(char c)
+    {
+        if (c is '\u034F' or '\u115F' or '\u1160' or '\u17B4' or '\u17B5' or '\u180E' or '\u2800' or '\u3164' or '\uFFA0'
+            || c is >= '\uFE00' and <= '\uFE0F')
+            return false;
+        return char.GetUnicodeCategory(c) switch
+        {
+            UnicodeCategory.Control or UnicodeCategory.Surrogate or UnicodeCategory.Format or UnicodeCategory.LineSeparator
+                or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned => false,
+            _ => true,
+        };
     }
 
     /// <summary>A template or scene name: letters, digits, '_', '-', ' ', '.' and '/' separated segments,

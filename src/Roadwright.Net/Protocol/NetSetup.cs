@@ -12,20 +12,22 @@ public static class NetSetup
     /// <summary>A manager in the shared configuration; the caller starts it in manual mode. Tests pass a
     /// <paramref name="layer"/> that wraps the CRC layer to inject faults (LiteNetLib's own simulation is
     /// compiled out of its release build).</summary>
-    public static NetManager CreateManager(INetEventListener listener, bool server, PacketLayerBase? layer = null)
+    public static NetManager CreateManager(INetEventListener listener, bool server, PacketLayerBase? layer = null) =>
+        Configure(new NetManager(listener, layer ?? new Crc32cLayer()), server);
+
+    /// <summary>Applies the shared configuration to a manager made elsewhere (one built with the CRC layer or a
+    /// layer that wraps it).</summary>
+    public static T Configure<T>(T manager, bool server) where T : NetManager
     {
         InstallLogger();
-        var manager = new NetManager(listener, layer ?? new Crc32cLayer())
-        {
-            ChannelsCount = ProtocolInfo.ChannelCount,
-            AutoRecycle = true,
-            IPv6Enabled = false,
-            DisconnectTimeout = ProtocolInfo.DisconnectTimeoutMs,
-            UnsyncedEvents = false,
-            UnsyncedReceiveEvent = false,
-            UnsyncedDeliveryEvent = false,
-            EnableStatistics = true,
-        };
+        manager.ChannelsCount = ProtocolInfo.ChannelCount;
+        manager.AutoRecycle = true;
+        manager.IPv6Enabled = false;
+        manager.DisconnectTimeout = ProtocolInfo.DisconnectTimeoutMs;
+        manager.UnsyncedEvents = false;
+        manager.UnsyncedReceiveEvent = false;
+        manager.UnsyncedDeliveryEvent = false;
+        manager.EnableStatistics = true;
         if (server)
         {
             manager.MaxFragmentsCount = ProtocolInfo.ServerMaxFragments;

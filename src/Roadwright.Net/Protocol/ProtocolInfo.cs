@@ -7,7 +7,7 @@ public static class ProtocolInfo
     public const string Key = "roadwright-room";
 
     /// <summary>Wire version; also covers the channel layout and the CRC layer, whose mismatch would fail silently.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Every reliable message (room control, calls, events, objects, ownership) shares one ordered channel,
     /// so a late joiner always sees an object's creation before the calls addressed to its views.</summary>
@@ -25,8 +25,10 @@ public static class ProtocolInfo
     /// <summary>Largest batch the server sends (a joiner's snapshot comes in batches of this size).</summary>
     public const int MaxBatch = 16 * 1024;
 
-    /// <summary>Largest stream message: below the unfragmented limit of a sequenced send at the default MTU (1020 B).</summary>
-    public const int MaxStreamMessage = 1000;
+    /// <summary>Largest stream message. A sequenced send must fit one datagram (1016 B of payload at the default
+    /// MTU with the CRC layer), and its relay is 4 B longer; relays that LiteNetLib sent on their own, not merged
+    /// (from about 989 B of client message up), were measured to be lost, so the limit keeps well below that.</summary>
+    public const int MaxStreamMessage = 960;
 
     /// <summary>Reassembly bound for the server: 20 fragments of about 1 KB each.</summary>
     public const int ServerMaxFragments = 20;
@@ -36,6 +38,12 @@ public static class ProtocolInfo
 
     /// <summary>Highest actor number a room hands out, so that every view id fits an int.</summary>
     public const int MaxActorNumber = 200_000;
+
+    /// <summary>How far a rotation's squared length may be from 1; writers normalise, so this only absorbs rounding.</summary>
+    public const float RotationTolerance = 0.01f;
+
+    /// <summary>Largest coordinate of a network object's creation position, in metres (the world's bounds).</summary>
+    public const float MaxCoordinate = 100_000f;
 
     /// <summary>Largest string value in bytes of UTF-8.</summary>
     public const int MaxStringBytes = 1024;

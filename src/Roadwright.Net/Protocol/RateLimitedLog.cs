@@ -20,7 +20,15 @@ public sealed class RateLimitedLog(Action<string> sink, int linesPerWindow = 20,
     /// <summary>Writes a line unless the window is full. <paramref name="nowMs"/> is the caller's clock.</summary>
     public void Write(double nowMs, string line)
     {
+        if (Admit(nowMs)) sink(line);
+    }
+
+    /// <summary>True when a line may be written now (and counts it); false counts it as suppressed. Lets a caller
+    /// skip formatting a line that would not be written.</summary>
+    public bool Admit(double nowMs)
+    {
         string? summary = null;
+        bool admitted;
         lock (gate)
         {
             if (nowMs - windowStart >= windowMs)
@@ -30,15 +38,18 @@ public sealed class RateLimitedLog(Action<string> sink, int linesPerWindow = 20,
                 linesInWindow = 0;
                 suppressed = 0;
             }
-            if (linesInWindow >= LinesPerWindow)
+            admitted = linesInWindow < LinesPerWindow;
+            if (admitted) linesInWindow++;
+            else
             {
                 suppressed++;
                 TotalSuppressed++;
-                line = "";
             }
-            else linesInWindow++;
         }
         if (summary != null) sink(summary);
-        if (line.Length > 0) sink(line);
+        return admitted;
     }
+
+    /// <summary>Writes a line already admitted by <see cref="Admit"/>.</summary>
+    public void WriteAdmitted(string line) => sink(line);
 }

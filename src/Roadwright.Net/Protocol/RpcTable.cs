@@ -4,8 +4,8 @@ namespace Roadwright.Net.Protocol;
 
 /// <summary>
 /// The whitelist of remote calls. Calls travel as the index of their entry; the room creator sends its table
-/// with the create request, the server checks every call against the room's table, and a joiner's table must
-/// have the same <see cref="Hash"/>. A call that is not in the table, or has the wrong arity or kinds, is
+/// with the create request, the server checks every call against the room's table, and a joiner sends its own,
+/// which must be the same byte for byte (a digest alone could be forged to match). A call that is not in the table, or has the wrong arity or kinds, is
 /// dropped on the server and on every client.
 /// </summary>
 public sealed class RpcTable
@@ -15,9 +15,6 @@ public sealed class RpcTable
 
     /// <summary>Number of entries.</summary>
     public int Count => entries.Count;
-
-    /// <summary>FNV-1a over names, parameters and groups in order: equal tables have equal hashes.</summary>
-    public uint Hash { get; private set; } = 2166136261;
 
     /// <summary>Adds a call. Registering the same name with the same signature again is harmless and returns true;
     /// the same name with another signature returns false.</summary>
@@ -38,7 +35,6 @@ public sealed class RpcTable
             if (p.Kind is ValueKind.None || p.Kind > ValueKind.Record) return false;
         ids[name] = (ushort)entries.Count;
         entries.Add(new RpcSignature(name, parameters.ToArray(), bufferGroup));
-        Mix(name, bufferGroup, parameters);
         return true;
     }
 
@@ -48,7 +44,8 @@ public sealed class RpcTable
     /// <summary>The signature with the given id, or null.</summary>
     public RpcSignature? Get(ushort id) => id < entries.Count ? entries[id] : null;
 
-    /// <summary>Writes the table (count, then name, group, parameter count and parameters of each entry).</summary>
+    /// <summary>Writes the table (count, then name, group, parameter count and parameters of each entry). The
+    /// encoding is canonical: equal tables give equal bytes, and any other bytes are another table or malformed.</summary>
     public void Write(NetDataWriter writer)
     {
         writer.Put((ushort)entries.Count);
@@ -80,15 +77,5 @@ public sealed class RpcTable
             if (table.ids.ContainsKey(name) || !table.Register(name, group, parameters[..arity])) return false;
         }
         return true;
-    }
-
-    void Mix(string name, byte group, ReadOnlySpan<RpcParam> parameters)
-    {
-        var hash = Hash;
-        foreach (var c in name) hash = (hash ^ c) * 16777619;
-        hash = (hash ^ 0xFFu) * 16777619;
-        hash = (hash ^ group) * 16777619;
-        foreach (var p in parameters) hash = (((hash ^ (byte)p.Kind) * 16777619) ^ p.RecordCode) * 16777619;
-        Hash = (hash ^ 0xFEu) * 16777619;
     }
 }

@@ -23,6 +23,9 @@ public ref struct SpanReader(ReadOnlySpan<byte> data)
     /// <summary>The unread bytes.</summary>
     public readonly ReadOnlySpan<byte> Rest => data[Position..];
 
+    /// <summary>Goes back to an earlier position (a read that fails half-way puts the reader back).</summary>
+    internal void Rewind(int position) => Position = Math.Clamp(position, 0, data.Length);
+
     /// <summary>Reads one byte.</summary>
     public bool TryByte(out byte value)
     {
@@ -103,12 +106,14 @@ public ref struct SpanReader(ReadOnlySpan<byte> data)
         return false;
     }
 
-    /// <summary>Reads four finite floats.</summary>
+    /// <summary>Reads a rotation: four finite floats of unit length (within <see cref="ProtocolInfo.RotationTolerance"/>),
+    /// so a zero or degenerate quaternion never reaches the game.</summary>
     public bool TryRotation(out Quaternion value)
     {
         var start = Position;
         value = default;
-        if (TryFloat(out var x) && TryFloat(out var y) && TryFloat(out var z) && TryFloat(out var w))
+        if (TryFloat(out var x) && TryFloat(out var y) && TryFloat(out var z) && TryFloat(out var w)
+            && Math.Abs(x * x + y * y + z * z + w * w - 1f) <= ProtocolInfo.RotationTolerance)
         {
             value = new Quaternion(x, y, z, w);
             return true;

@@ -48,11 +48,20 @@ public static class ValueCodec
         writer.Put(Finite(value.X)); writer.Put(Finite(value.Y)); writer.Put(Finite(value.Z));
     }
 
-    /// <summary>Writes a rotation value.</summary>
+    /// <summary>Writes a rotation value (normalised, see <see cref="PutRawRotation"/>).</summary>
     public static void PutRotation(NetDataWriter writer, Quaternion value)
     {
         writer.Put((byte)ValueKind.Rotation);
-        writer.Put(Finite(value.X)); writer.Put(Finite(value.Y)); writer.Put(Finite(value.Z)); writer.Put(Finite(value.W));
+        PutRawRotation(writer, value);
+    }
+
+    /// <summary>Writes a rotation without a tag, normalised; one that cannot be (zero, not finite) is written as
+    /// the identity, so the message stays valid: receivers refuse rotations that are not of unit length.</summary>
+    public static void PutRawRotation(NetDataWriter writer, Quaternion value)
+    {
+        var lengthSquared = value.LengthSquared();
+        var q = float.IsFinite(lengthSquared) && lengthSquared > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
+        writer.Put(q.X); writer.Put(q.Y); writer.Put(q.Z); writer.Put(q.W);
     }
 
     /// <summary>Writes a string value; longer strings are cut at a character boundary to the byte limit.</summary>
@@ -83,6 +92,11 @@ public static class ValueCodec
         writer.Put((ushort)bytes.Length);
         writer.Put(bytes);
     }
+
+    /// <summary>True when every coordinate is within the world's bounds (<see cref="ProtocolInfo.MaxCoordinate"/>).</summary>
+    public static bool IsInWorld(Vector3 position) =>
+        Math.Abs(position.X) <= ProtocolInfo.MaxCoordinate && Math.Abs(position.Y) <= ProtocolInfo.MaxCoordinate
+        && Math.Abs(position.Z) <= ProtocolInfo.MaxCoordinate;
 
     static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 }

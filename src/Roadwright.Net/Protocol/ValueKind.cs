@@ -21,4 +21,13 @@ public enum ValueKind : byte
     Player = 7,
     /// <summary>Type code byte, ushort byte count, the record's bytes.</summary>
     Record = 8,
+    /// <summary>Streams only: no body; the value at this position equals the one at the same position of the
+    /// view's previous update.</summary>
+    Same = 9,
+    /// <summary>Streams only: an int as a zigzag varint (1-5 bytes).</summary>
+    CompactInt = 10,
+    /// <summary>Streams only: a vector in millimetres, three zigzag varints.</summary>
+    CompactVector = 11,
+    /// <summary>Streams only: a unit rotation in 5 bytes (largest component dropped, the other three in 12 bits).</summary>
+    CompactRotation = 12,
 }

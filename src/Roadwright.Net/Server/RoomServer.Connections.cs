@@ -5,22 +5,29 @@ namespace Roadwright.Net.Server;
 
 public sealed partial class RoomServer
 {
+    /// <summary>
+    /// Admits a connection. The cheap checks come first (server and address full, then the connect data), and a
+    /// refusal formats nothing and keeps nothing: it is counted, summarised in the log every few seconds, and answered
+    /// once with a reason encoded in advance, within a server-wide budget of answers (beyond it the request is dropped
+    /// unanswered, and the client's retry gets its answer).
+    /// </summary>
     void OnConnectionRequest(ConnectionRequest request)
     {
         try
         {
-            var error = CheckConnectData(request.Data.GetRemainingBytesSpan(), out var nickname, out var version, out var region);
-            if (error == null && members.Count >= options.MaxConnections) error = "server is full";
-            if (error != null)
+            string nickname = "", version = "", region = "";
+            var refusal = CheckCapacity(request.RemoteEndPoint.Address)
+                          ?? CheckConnectData(request.Data.GetRemainingBytesSpan(), out nickname, out version, out region);
+            if (refusal != null)
             {
-                Log($"refused connection from {request.RemoteEndPoint}: {error}");
-                reject.Reset();
-                ValueCodec.PutRawString(reject, error);
-                request.Reject(reject);
+                Refuse(request, refusal.Value);
                 return;
             }
             var peer = request.Accept();
-            var member = new ServerMember(peer, nickname, version, region, options, nowMs);
+            var address = addresses.Admit(request.RemoteEndPoint.Address);
+            var worker = WorkerOf(peer);
+            var member = new ServerMember(peer, address, nickname, version, region, options, nowMs) { Outbox = worker.Outbox };
+            worker.Fragments.Track(peer);
             peer.Tag = member;
             members.Add(member);
             // LiteNetLib raises the server's connected event inside Accept, before the tag is set: welcome here.
@@ -32,27 +39,49 @@ public sealed partial class RoomServer
         {
             // Always answer a request in the same poll, or the client keeps retrying into the void.
             Log($"connection request from {request.RemoteEndPoint} failed: {e.GetType().Name}");
-            request.Reject();
+            request.RejectForce();
         }
     }
 
+    ConnectRefusal? CheckCapacity(System.Net.IPAddress address)
+    {
+        if (members.Count >= options.MaxConnections) return ConnectRefusal.ServerFull;
+        return addresses.CanAdmit(address) ? null : ConnectRefusal.AddressLimit;
+    }
+
+    void Refuse(ConnectionRequest request, ConnectRefusal refusal)
+    {
+        Interlocked.Increment(ref Stats.refusals[(int)refusal]);
+        // Forced: a plain rejection keeps a peer alive on the server until it times out, just to repeat the answer.
+        request.Reject(refusalAnswers.TryTake(nowMs) ? ConnectRefusalText.For(refusal) : [], force: true);
+    }
+
     /// <summary>Connect data: key, protocol version, nickname, game version, region (see PROTOCOL.md).</summary>
-    string? CheckConnectData(ReadOnlySpan<byte> data, out string nickname, out string version, out string region)
+    ConnectRefusal? CheckConnectData(ReadOnlySpan<byte> data, out string nickname, out string version, out string region)
     {
         nickname = version = region = "";
         var reader = new SpanReader(data);
-        if (!reader.TryString(64, out var key) || key != ProtocolInfo.Key) return "wrong protocol key";
-        if (!reader.TryUShort(out var protocol) || protocol != ProtocolInfo.Version)
-            return $"protocol version {protocol} is not {ProtocolInfo.Version}: update the game";
+        if (!reader.TrySpan(KeyPrefix.Length, out var key) || !key.SequenceEqual(KeyPrefix)) return ConnectRefusal.WrongKey;
+        if (!reader.TryUShort(out var protocol) || protocol != ProtocolInfo.Version) return ConnectRefusal.ProtocolVersion;
         if (!reader.TryString(NameRules.MaxNickname * 4, out nickname) || !NameRules.IsValid(nickname, NameRules.MaxNickname))
-            return $"nickname must be 1 to {NameRules.MaxNickname} characters without control characters";
+            return ConnectRefusal.Nickname;
         if (!reader.TryString(NameRules.MaxShortName * 4, out version) || !NameRules.IsValid(version, NameRules.MaxShortName))
-            return "invalid game version";
+            return ConnectRefusal.GameVersion;
         if (options.AllowedGameVersions != null && !options.AllowedGameVersions.Contains(version))
-            return $"game version {version} is not served here";
+            return ConnectRefusal.GameVersionNotServed;
         if (!reader.TryString(NameRules.MaxShortName * 4, out region) || !NameRules.IsValid(region, NameRules.MaxShortName, allowEmpty: true))
-            return "invalid region";
-        return reader.Remaining == 0 ? null : "malformed connect data";
+            return ConnectRefusal.Region;
+        return reader.Remaining == 0 ? null : ConnectRefusal.Malformed;
+    }
+
+    /// <summary>The key as it leads the connect data (length and UTF-8), compared without decoding a string.</summary>
+    static readonly byte[] KeyPrefix = EncodeKey();
+
+    static byte[] EncodeKey()
+    {
+        var w = new LiteNetLib.Utils.NetDataWriter();
+        ValueCodec.PutRawString(w, ProtocolInfo.Key);
+        return w.CopyData();
     }
 
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -63,6 +92,8 @@ public sealed partial class RoomServer
             Detach(member);
             member.Closing = true;
             members.Remove(member);
+            addresses.Release(member.Address);
+            WorkerOf(peer).Fragments.Forget(peer);
             peer.Tag = null;
         }
         catch (Exception e)
@@ -84,7 +115,7 @@ public sealed partial class RoomServer
         Interlocked.Increment(ref Stats.messagesIn);
         try
         {
-            Handle(member, reader.GetRemainingBytesSpan(), channel);
+            Handle(member, reader.GetRemainingBytesSpan(), channel, method);
         }
         catch (Exception e)
         {
@@ -93,25 +124,33 @@ public sealed partial class RoomServer
         }
     }
 
-    void Handle(ServerMember member, ReadOnlySpan<byte> data, byte channel)
+    /// <summary>Checks size, channel, delivery and rates of every message, heartbeats included, before its body.</summary>
+    void Handle(ServerMember member, ReadOnlySpan<byte> data, byte channel, DeliveryMethod method)
     {
         if (data.Length == 0) { Offend(member, Violation.Malformed, "empty message"); return; }
         var kind = (MessageKind)data[0];
         var isStream = kind == MessageKind.Stream;
-        if (data.Length > (isStream ? ProtocolInfo.MaxStreamMessage : ProtocolInfo.MaxClientMessage))
-        {
-            Offend(member, Violation.Oversized, $"{data.Length} bytes");
-            return;
-        }
-        if (isStream != (channel == ProtocolInfo.StreamChannel)) { Offend(member, Violation.Malformed, "wrong channel"); return; }
+        var limit = kind == MessageKind.Heartbeat ? 1 : isStream ? ProtocolInfo.MaxStreamMessage : ProtocolInfo.MaxClientMessage;
+        if (data.Length > limit) { Offend(member, Violation.Oversized, "message over its size limit"); return; }
+        if (!OnItsChannel(kind, channel, method)) { Offend(member, Violation.Malformed, "wrong channel or delivery"); return; }
         var withinRate = member.Bytes.TryTake(nowMs, data.Length)
                          & (isStream ? member.Streams.TryTake(nowMs) : member.Reliable.TryTake(nowMs));
         if (kind is MessageKind.JoinLobby or MessageKind.CreateRoom or MessageKind.JoinRoom or MessageKind.JoinRandomRoom)
             withinRate &= member.Requests.TryTake(nowMs);
-        if (!withinRate && kind != MessageKind.Heartbeat) { Offend(member, Violation.RateLimited, kind.ToString()); return; }
+        if (!withinRate) { Offend(member, Violation.RateLimited, "over the rate"); return; }
+        member.Verified = true;
         var body = new SpanReader(data[1..]);
         Dispatch(member, kind, ref body);
     }
+
+    /// <summary>Streams go sequenced on the stream channel, heartbeats unreliable (which LiteNetLib reports as
+    /// channel 0), everything else reliable and ordered on channel 0.</summary>
+    static bool OnItsChannel(MessageKind kind, byte channel, DeliveryMethod method) => kind switch
+    {
+        MessageKind.Stream => channel == ProtocolInfo.StreamChannel && method == DeliveryMethod.Sequenced,
+        MessageKind.Heartbeat => method == DeliveryMethod.Unreliable,
+        _ => channel == ProtocolInfo.ReliableChannel && method == DeliveryMethod.ReliableOrdered,
+    };
 
     void Dispatch(ServerMember member, MessageKind kind, ref SpanReader body)
     {

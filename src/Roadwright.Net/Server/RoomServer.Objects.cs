@@ -8,7 +8,7 @@ public sealed partial class RoomServer
     {
         var reader = new SpanReader(body);
         if (!reader.TryString(NameRules.MaxShortName * 4, out var template) || !reader.TryInt(out var firstId)
-            || !reader.TryByte(out var viewCount) || !reader.TryByte(out var flags) || !reader.TryVector(out _)
+            || !reader.TryByte(out var viewCount) || !reader.TryByte(out var flags) || !reader.TryVector(out var position)
             || !reader.TryRotation(out _) || reader.Remaining != 0)
         {
             Offend(member, Violation.Malformed, "instantiate");
@@ -16,7 +16,7 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "instantiate"); return; }
-        var refusal = CheckInstantiate(room, member, template, firstId, viewCount);
+        var refusal = ValueCodec.IsInWorld(position) ? CheckInstantiate(room, member, template, firstId, viewCount) : "position outside the world";
         if (refusal != null)
         {
             Offend(member, Violation.NotAllowed, refusal);
@@ -30,6 +30,8 @@ public sealed partial class RoomServer
         a.Put(body);
         var obj = new ServerObject(firstId, viewCount, member.Actor, template, a.CopyData());
         room.Objects.Add(obj);
+        room.Changed();
+        member.Objects++;
         for (var i = 0; i < viewCount; i++)
             room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, (flags & ProtocolInfo.TransferableFlag) != 0, obj);
         foreach (var other in room.Members)
@@ -45,7 +47,7 @@ public sealed partial class RoomServer
             return $"view ids {firstId}+{viewCount} are outside actor {member.Actor}'s block";
         for (var i = 0; i < viewCount; i++)
             if (room.Views.ContainsKey(firstId + i)) return $"view id {firstId + i} is in use";
-        if (room.Objects.Count >= options.MaxObjectsPerRoom) return "the room has its maximum number of objects";
+        if (!room.CanCreateObject(member, options)) return "the room has no more objects for this member";
         if (options.InstantiatePolicy == null) return null;
         var ofActor = room.Objects.Count(o => o.Creator == member.Actor);
         var ofTemplate = room.Objects.Count(o => o.Creator == member.Actor && o.Template == template);
@@ -72,6 +74,7 @@ public sealed partial class RoomServer
     void DestroyObject(ServerRoom room, ServerObject obj, ServerMember? except)
     {
         room.Objects.Remove(obj);
+        if (room.Find(obj.Creator) is { } creator) creator.Objects--;
         for (var i = 0; i < obj.ViewCount; i++) room.Views.Remove(obj.FirstViewId + i);
         room.DropBuffered(id => id >= obj.FirstViewId && id < obj.FirstViewId + obj.ViewCount);
         var w = Begin(MessageKind.Destroyed);
@@ -81,9 +84,9 @@ public sealed partial class RoomServer
 
     /// <summary>
     /// Ownership rules: the owner may hand a view to anyone; the master may move any transferable view; a member
-    /// may take a transferable view that the master now holds (first come, first served). Refusals are not
-    /// offences: receivers of a grab repeat the hand-over, and those duplicates are normal. The requester is
-    /// told the outcome either way.
+    /// may take a transferable view that the master now holds (first come, first served). A refusal weighs little:
+    /// receivers of a grab repeat the hand-over, and those duplicates are normal, but a stream of refused grabs is
+    /// not. The requester is told the outcome either way.
     /// </summary>
     void HandleOwnership(ServerMember member, ref SpanReader body)
     {
@@ -107,9 +110,11 @@ public sealed partial class RoomServer
         if (!allowed || view.Owner == newOwner)
         {
             SendOwner(member, viewId, view.Owner);
+            if (!allowed) Offend(member, Violation.RefusedOwnership, "ownership request refused");
             return;
         }
         view.Owner = newOwner;
+        room.Changed();
         foreach (var other in room.Members) SendOwner(other, viewId, newOwner);
     }
 

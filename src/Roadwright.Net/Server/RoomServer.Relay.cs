@@ -32,8 +32,12 @@ public sealed partial class RoomServer
                 break;
             case RpcTargetKind.OthersBuffered:
                 Relay(room, member);
-                if (!room.TryBuffer(viewId, signature.BufferGroup, writer.CopyData(), options))
-                    Log($"buffer of room '{room.Name}' is full: call {signature.Name} relayed but not kept");
+                if (!room.TryBuffer(member, viewId, signature.BufferGroup, writer.CopyData()))
+                {
+                    Interlocked.Increment(ref Stats.bufferRefusals);
+                    if (log.Admit(nowMs))
+                        log.WriteAdmitted($"buffer of room '{room.Name}' is full for actor {member.Actor}: call {signature.Name} relayed but not kept");
+                }
                 break;
             case RpcTargetKind.MasterClient:
                 RelayTo(room.Find(room.MasterActor), member);
@@ -121,6 +125,7 @@ public sealed partial class RoomServer
         var countAt = w.Length;
         w.Put((byte)0);
         byte kept = 0;
+        var forged = false;
         for (var i = 0; i < count; i++)
         {
             var sectionStart = reader.Position;
@@ -135,19 +140,21 @@ public sealed partial class RoomServer
                 // A new object's first updates can overtake its creation, which travels on the reliable channel.
                 var ownBlock = viewId / ProtocolInfo.ViewIdBlock == member.Actor;
                 if (owner == -1 && ownBlock) Interlocked.Increment(ref Stats.earlyStreamSections);
-                else Offend(member, Violation.NotOwner, $"stream for view {viewId}");
+                else forged = true;
                 continue;
             }
             w.Put(body[sectionStart..reader.Position]);
             kept++;
         }
         if (reader.Remaining != 0) { Offend(member, Violation.Malformed, "trailing stream bytes"); return; }
-        if (kept == 0) return;
+        if (forged) Offend(member, Violation.NotOwner, "stream for views of others");
+        if (kept == 0 || member.Closing) return;
         w.Data[countAt] = kept;
         foreach (var other in room.Members)
         {
-            if (other == member || other.Closing) continue;
-            other.Peer.Send(w, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced);
+            // A joiner still receiving its snapshot does not know the views yet.
+            if (other == member || other.Closing || other.CatchUp != null) continue;
+            other.Outbox.Stream(other, w.AsReadOnlySpan());
             Interlocked.Increment(ref Stats.relayedMessages);
         }
     }
@@ -156,7 +163,7 @@ public sealed partial class RoomServer
     {
         var reader = new SpanReader(values);
         while (reader.Remaining > 0)
-            if (!ValueCodec.TrySkip(ref reader, out var kind, out _) || kind == ValueKind.None) return false;
+            if (!StreamCodec.TrySkip(ref reader, out _)) return false;
         return true;
     }
 

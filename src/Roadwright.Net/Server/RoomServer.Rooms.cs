@@ -7,62 +7,79 @@ public sealed partial class RoomServer
     void HandleCreateRoom(ServerMember member, ref SpanReader body)
     {
         if (!body.TryString(NameRules.MaxRoomName * 4, out var name) || !body.TryBool(out var visible) || !body.TryBool(out var open)
-            || !body.TryByte(out var maxPlayers) || !RpcTable.TryRead(ref body, out var calls) || body.Remaining != 0)
+            || !body.TryByte(out var maxPlayers))
         {
             Offend(member, Violation.Malformed, "create room");
             return;
         }
+        var table = body.Rest;
+        if (!RpcTable.TryRead(ref body, out var calls) || body.Remaining != 0) { Offend(member, Violation.Malformed, "call table"); return; }
         if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         if (!NameRules.IsValid(name, NameRules.MaxRoomName))
         {
-            Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} characters without control characters");
+            Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} visible characters");
             return;
         }
-        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, $"a room named {name} exists"); return; }
+        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name exists"); return; }
         if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
+        if (member.Address.Rooms >= options.MaxRoomsPerAddress)
+        {
+            Fail(member, JoinFailCode.TooManyRequests, "players from your address have created as many rooms as allowed");
+            return;
+        }
+        if (!TakeJoin(member)) return;
         // The server's limit wins over whatever the client asks for.
         var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min((int)maxPlayers, options.MaxPlayersPerRoom);
         var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
-        var room = new ServerRoom(name, lobby, calls, max, open, visible);
+        var room = new ServerRoom(name, lobby, calls, new RoomCallTable(new CallTableText(table)), max, open, visible, member.Address, options);
+        member.Address.Rooms++;
         rooms[Key(member.GameVersion, name)] = room;
         lobby.Rooms.Add(room);
         AddMember(room, member);
     }
 
+    /// <summary>Join request body: room name, then the joiner's whole call table, compared with the room's byte for byte.</summary>
     void HandleJoinRoom(ServerMember member, ref SpanReader body)
     {
-        if (!body.TryString(NameRules.MaxRoomName * 4, out var name) || !body.TryUInt(out var tableHash) || body.Remaining != 0)
-        {
-            Offend(member, Violation.Malformed, "join room");
-            return;
-        }
+        if (!body.TryString(NameRules.MaxRoomName * 4, out var name)) { Offend(member, Violation.Malformed, "join room"); return; }
         if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
         {
-            Fail(member, JoinFailCode.RoomNotFound, $"no room named {NameRules.Clean(name, NameRules.MaxRoomName)}");
+            Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
             return;
         }
-        var (code, message) = CanJoin(room, tableHash);
+        var (code, message) = CanJoin(room, new CallTableText(body.Rest));
         if (code != null) { Fail(member, code.Value, message); return; }
-        AddMember(room, member);
+        if (TakeJoin(member)) AddMember(room, member);
     }
 
     void HandleJoinRandom(ServerMember member, ref SpanReader body)
     {
-        if (!body.TryUInt(out var tableHash) || body.Remaining != 0) { Offend(member, Violation.Malformed, "join random"); return; }
         if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         // Looked up, not created: an empty lobby made for a failed search would never be forgotten.
         var lobby = member.Lobby ?? lobbies.GetValueOrDefault(("", member.GameVersion));
-        var room = lobby?.Rooms.FirstOrDefault(r => r.Visible && CanJoin(r, tableHash).Code == null);
+        var table = new CallTableText(body.Rest);
+        ServerRoom? room = null;
+        foreach (var candidate in lobby?.Rooms ?? [])
+            if (candidate.Visible && CanJoin(candidate, table).Code == null) { room = candidate; break; }
         if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
-        AddMember(room, member);
+        if (TakeJoin(member)) AddMember(room, member);
     }
 
-    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, uint tableHash)
+    /// <summary>Takes one join from the budget of the member's address, or answers that it is spent.</summary>
+    bool TakeJoin(ServerMember member)
+    {
+        member.Address.LastJoinMs = nowMs;
+        if (member.Address.Joins.TryTake(nowMs)) return true;
+        Fail(member, JoinFailCode.TooManyRequests, "too many joins from your address: try again in a moment");
+        return false;
+    }
+
+    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, CallTableText table)
     {
         if (!room.Open) return (JoinFailCode.RoomClosed, "the room is closed");
-        if (room.IsFull || room.NextActor > ProtocolInfo.MaxActorNumber) return (JoinFailCode.RoomFull, "the room is full");
-        if (room.Calls.Hash != tableHash) return (JoinFailCode.CallTableMismatch, "the room was made by another build of the game");
+        if (room.IsFull) return (JoinFailCode.RoomFull, "the room is full");
+        if (!room.Table.Matches(table)) return (JoinFailCode.CallTableMismatch, "the room was made by another build of the game");
         return (null, "");
     }
 
@@ -85,7 +102,7 @@ public sealed partial class RoomServer
     {
         if (member.Lobby != null) Unsubscribe(member);
         member.Room = room;
-        member.Actor = room.NextActor++;
+        member.Actor = room.AllocateActor();
         room.Members.Add(member);
         if (room.MasterActor == 0) room.MasterActor = member.Actor;
         SendRoomSnapshot(room, member);
@@ -96,7 +113,8 @@ public sealed partial class RoomServer
         if (room.Visible) room.Lobby.Changed.Add(room);
     }
 
-    /// <summary>Room state for a joiner, in the order it must be applied: members, objects, owners, buffered calls.</summary>
+    /// <summary>Room state for a joiner, in the order it must be applied: members now, then objects, owners and
+    /// buffered calls as the snapshot is paced out.</summary>
     void SendRoomSnapshot(ServerRoom room, ServerMember member)
     {
         var w = Begin(MessageKind.RoomJoined);
@@ -114,19 +132,7 @@ public sealed partial class RoomServer
             ValueCodec.PutRawString(w, m.Nickname);
         }
         Send(member, w);
-        var batch = new SnapshotBatch(member, this);
-        foreach (var obj in room.Objects) batch.Add(obj.Announcement);
-        Span<byte> owner = stackalloc byte[9];
-        owner[0] = (byte)MessageKind.OwnerChanged;
-        foreach (var view in room.Views.Values)
-        {
-            if (view.Owner == view.DefaultOwner) continue;
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[1..], view.Id);
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(owner[5..], view.Owner);
-            batch.Add(owner);
-        }
-        foreach (var call in room.Buffer) batch.Add(call.Message);
-        batch.Flush();
+        StartCatchUp(room, member);
     }
 
     void SendOwner(ServerMember member, int viewId, int owner)
@@ -142,13 +148,17 @@ public sealed partial class RoomServer
     void RemoveMember(ServerRoom room, ServerMember member)
     {
         room.Members.Remove(member);
+        CancelCatchUp(member);
         member.Room = null;
         var actor = member.Actor;
         member.Actor = 0;
         foreach (var obj in room.Objects.Where(o => o.Creator == actor).ToList()) DestroyObject(room, obj, null);
+        if (room.Buffer.LeftBy(room, member)) room.Changed();
+        member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
         foreach (var view in room.Views.Values.Where(v => v.Owner == actor).ToList())
         {
             view.Owner = 0;
+            room.Changed();
             foreach (var other in room.Members) SendOwner(other, view.Id, 0);
         }
         if (room.MasterActor == actor)
@@ -163,6 +173,7 @@ public sealed partial class RoomServer
 
     void CloseRoom(ServerRoom room)
     {
+        room.CreatorAddress.Rooms--;
         rooms.Remove(Key(room.Lobby.GameVersion, room.Name));
         room.Lobby.Rooms.Remove(room);
         room.Lobby.Changed.Remove(room);

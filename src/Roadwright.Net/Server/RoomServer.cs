@@ -7,21 +7,28 @@ namespace Roadwright.Net.Server;
 
 /// <summary>
 /// The authoritative room server. It owns membership, actor numbers, the master client, view ownership, the
-/// buffers and the lobbies, and checks every message it receives. Single-threaded: exactly one thread calls
-/// <see cref="Poll"/>, which receives, handles and flushes everything; time comes from the caller.
+/// buffers and the lobbies, and checks every message it receives. Its connections are spread over
+/// <see cref="ServerOptions.Workers"/> sockets that share one port (see <c>RoomServer.Workers.cs</c>); the room state
+/// behind them is guarded by one lock, held only while a message is handled. Either one thread calls
+/// <see cref="Poll"/>, which serves every worker in turn with time from the caller, or <see cref="RoomServerHost"/>
+/// gives each worker a thread of its own.
 /// </summary>
 public sealed partial class RoomServer : IDisposable
 {
     readonly ServerOptions options;
-    readonly NetManager net;
+    readonly Worker[] workers;
+    readonly Lock gate = new();
     readonly NetDataWriter writer = new(true, 2048);
     readonly NetDataWriter reject = new(true, 128);
     readonly RateLimitedLog log;
     readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     readonly Dictionary<(string Name, string Version), ServerLobby> lobbies = [];
     readonly List<ServerMember> members = [];
+    readonly AddressBook addresses;
+    TokenBucket refusalAnswers;
+    readonly long[] refusalsSummarised = new long[RefusalReasons.Length];
+    double nextRefusalSummaryMs;
     double nowMs;
-    double nextHousekeepingMs;
     double nextLobbyFlushMs;
 
     /// <summary>Creates a stopped server.</summary>
@@ -29,19 +36,22 @@ public sealed partial class RoomServer : IDisposable
     {
         this.options = options ?? new ServerOptions();
         log = new RateLimitedLog(this.options.Log, 30, 1000);
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnReceive;
-        listener.NetworkErrorEvent += (endPoint, error) => Log($"network error {error} from {endPoint}");
-        net = NetSetup.CreateManager(listener, server: true);
+        addresses = new AddressBook(this.options);
+        refusalAnswers = new TokenBucket(this.options.RefusalAnswersPerSecond, this.options.RefusalAnswersPerSecond);
+        snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
+        var count = SharedPortWorks ? Math.Clamp(this.options.Workers, 1, MaxWorkers) : 1;
+        workers = new Worker[count];
+        for (var i = 0; i < count; i++) workers[i] = new Worker(this, sharePort: count > 1);
     }
 
     /// <summary>Counters for tests, benchmarks and the console.</summary>
     public ServerStats Stats { get; } = new();
 
     /// <summary>The UDP port the server listens on (after <see cref="Start"/>).</summary>
-    public int Port => net.LocalPort;
+    public int Port => workers[0].Net.LocalPort;
+
+    /// <summary>Workers this server runs (fewer than asked for where the system cannot share a port).</summary>
+    public int WorkerCount => workers.Length;
 
     /// <summary>Rooms that exist now.</summary>
     public int RoomCount => rooms.Count;
@@ -52,54 +62,100 @@ public sealed partial class RoomServer : IDisposable
     /// <summary>Server time in milliseconds: the sum of the elapsed times passed to <see cref="Poll"/>.</summary>
     public double NowMs => nowMs;
 
-    /// <summary>Binds the socket; port 0 picks a free port. Bind <see cref="IPAddress.Loopback"/> for a server
-    /// that only this machine may reach.</summary>
-    public bool Start(IPAddress address, int port) => net.StartInManualMode(address, IPAddress.IPv6None, port);
-
-    /// <summary>Receives and handles everything that arrived, runs timers and flushes the sends.</summary>
+    /// <summary>Receives and handles everything that arrived at every worker, runs timers and flushes the sends,
+    /// all on the calling thread.</summary>
     public void Poll(float elapsedMs)
     {
-        nowMs += elapsedMs;
-        net.PollEvents();
-        if (nowMs >= nextHousekeepingMs)
+        lock (gate) nowMs += elapsedMs;
+        foreach (var worker in workers) worker.Net.PollEvents();
+        lock (gate)
+            foreach (var worker in workers) RunTimers(worker);
+        foreach (var worker in workers)
         {
-            nextHousekeepingMs = nowMs + 100;
-            Housekeeping();
+            worker.Outbox.Drain();
+            worker.Net.ManualUpdate(elapsedMs);
+        }
+    }
+
+    /// <summary>One worker's turn, on that worker's own thread: the server clock moves to <paramref name="now"/>
+    /// (never back), then the worker receives, runs its timers and flushes its sends.</summary>
+    internal void PollWorker(int index, double now, float elapsedMs)
+    {
+        var worker = workers[index];
+        lock (gate)
+            if (now > nowMs) nowMs = now;
+        worker.Net.PollEvents();
+        lock (gate) RunTimers(worker);
+        worker.Outbox.Drain();
+        worker.Net.ManualUpdate(elapsedMs);
+    }
+
+    /// <summary>Disconnects everyone and closes the sockets.</summary>
+    public void Dispose()
+    {
+        foreach (var worker in workers) worker.Net.Stop();
+    }
+
+    void Log(string line) => log.Write(nowMs, line);
+
+    void RunTimers(Worker worker)
+    {
+        PaceCatchUps(worker);
+        if (nowMs >= worker.NextHousekeepingMs)
+        {
+            worker.NextHousekeepingMs = nowMs + 100;
+            Housekeeping(worker);
         }
         if (nowMs >= nextLobbyFlushMs)
         {
             nextLobbyFlushMs = nowMs + options.LobbyUpdateIntervalMs;
             FlushLobbies();
         }
-        net.ManualUpdate(elapsedMs);
     }
 
-    /// <summary>Disconnects everyone and closes the socket.</summary>
-    public void Dispose() => net.Stop();
-
-    void Log(string line) => log.Write(nowMs, line);
-
-    void Housekeeping()
+    /// <summary>Drops the worker's members whose game thread went quiet or who do not keep up; only the worker that
+    /// owns a connection disconnects it.</summary>
+    void Housekeeping(Worker worker)
     {
         for (var i = members.Count - 1; i >= 0; i--)
         {
             var member = members[i];
-            if (member.Closing) continue;
-            if (nowMs - member.LastHeartbeatMs > options.HeartbeatTimeoutMs)
+            if (member.Closing || member.Peer.NetManager != worker.Net) continue;
+            if (!member.Verified && nowMs - member.ConnectedMs > options.HandshakeTimeoutMs)
+            {
+                Interlocked.Increment(ref Stats.unverifiedDropped);
+                Close(member, "nothing received after connecting");
+            }
+            else if (nowMs - member.LastHeartbeatMs > options.HeartbeatTimeoutMs)
                 Kick(member, $"no heartbeat from the game thread since {member.LastHeartbeatMs:0} ms (now {nowMs:0} ms)");
             else if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.MaxReliableQueue)
                 Kick(member, "not keeping up with its reliable queue");
         }
+        if (nowMs >= nextRefusalSummaryMs)
+        {
+            nextRefusalSummaryMs = nowMs + RefusalSummaryIntervalMs;
+            SummariseRefusals();
+            addresses.Prune(nowMs);
+        }
     }
 
-    void Send(ServerMember member, NetDataWriter data)
-    {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
-    }
+    const double RefusalSummaryIntervalMs = 10_000;
+    static readonly ConnectRefusal[] RefusalReasons = Enum.GetValues<ConnectRefusal>();
 
-    void SendBytes(ServerMember member, byte[] data)
+    /// <summary>One log line for all connection refusals of the last interval, by reason.</summary>
+    void SummariseRefusals()
     {
-        if (!member.Closing) member.Peer.Send(data, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        var total = 0L;
+        var parts = "";
+        foreach (var reason in RefusalReasons)
+        {
+            var count = Stats.Refused(reason) - refusalsSummarised[(int)reason];
+            refusalsSummarised[(int)reason] += count;
+            if (count == 0) continue;
+            total += count;
+            parts += $"{(parts.Length == 0 ? "" : ", ")}{ConnectRefusalText.Describe(reason)} {count}";
+        }
+        if (total > 0) Log($"refused {total} connection requests in the last {RefusalSummaryIntervalMs / 1000:0} s: {parts}");
     }
 
     void SendToRoom(ServerRoom room, NetDataWriter data, ServerMember? except)
@@ -124,11 +180,12 @@ public sealed partial class RoomServer : IDisposable
         {
             Violation.Malformed or Violation.UnknownKind => 20,
             Violation.Oversized => 25,
-            Violation.NotAllowed => 5,
+            Violation.NotAllowed or Violation.NotOwner => 5,
             Violation.RateLimited => 2,
             _ => 1,
         };
-        Log($"dropped from {Describe(member)}: {violation} ({detail})");
+        // Formatted only when the rate-limited log will take it: a flood of bad messages costs no strings.
+        if (log.Admit(nowMs)) log.WriteAdmitted($"dropped from {Describe(member)}: {violation} ({detail})");
         if (member.Offences.Add(nowMs, weight) >= options.OffenceLimit)
         {
             Interlocked.Increment(ref Stats.disconnectedOffenders);
@@ -140,11 +197,18 @@ public sealed partial class RoomServer : IDisposable
     {
         if (member.Closing) return;
         Log($"disconnecting {Describe(member)}: {reason}");
+        Close(member, reason);
+    }
+
+    /// <summary>Disconnects with the reason sent, without a log line of its own.</summary>
+    void Close(ServerMember member, string reason)
+    {
+        if (member.Closing) return;
         Detach(member);
         member.Closing = true;
         reject.Reset();
         ValueCodec.PutRawString(reject, reason);
-        net.DisconnectPeer(member.Peer, reject);
+        member.Outbox.Disconnect(member, reject.AsReadOnlySpan());
     }
 
     static string Describe(ServerMember member) => $"'{member.Nickname}' ({member.Peer.Address}:{member.Peer.Port})";

@@ -4,25 +4,32 @@ using System.Net;
 namespace Roadwright.Net.Server;
 
 /// <summary>
-/// Runs a <see cref="RoomServer"/> on its own thread with a monotonic clock: the dedicated server's loop, and the
-/// server the game embeds in its own process (bound to loopback unless the player chose LAN play).
+/// Runs a <see cref="RoomServer"/> with a monotonic clock, one thread per worker: the dedicated server's loop, and
+/// the server the game embeds in its own process (bound to loopback unless the player chose LAN play).
 /// </summary>
 public sealed class RoomServerHost : IDisposable
 {
     readonly RoomServer server;
-    readonly Thread thread;
+    readonly Thread[] threads;
+    readonly long[] allocatedByThread;
+    readonly long started = Stopwatch.GetTimestamp();
     volatile bool stopping;
-    long serverThreadAllocated;
     long polls;
     long pollTicks;
     long longestPollTicks;
-    static readonly long IdlePollTicks = Stopwatch.Frequency / 2000;
+    static readonly long IdlePollTicks = Stopwatch.Frequency / 200;
 
     RoomServerHost(RoomServer server, IPAddress address)
     {
         this.server = server;
         BoundAddress = address;
-        thread = new Thread(Run) { IsBackground = true, Name = "room server" };
+        threads = new Thread[server.WorkerCount];
+        allocatedByThread = new long[server.WorkerCount];
+        for (var i = 0; i < threads.Length; i++)
+        {
+            var index = i;
+            threads[i] = new Thread(() => Run(index)) { IsBackground = true, Name = $"room server {i}" };
+        }
     }
 
     /// <summary>Starts a server on <paramref name="address"/>:<paramref name="port"/> (0: any free port);
@@ -32,7 +39,7 @@ public sealed class RoomServerHost : IDisposable
         var server = new RoomServer(options);
         if (!server.Start(address, port)) { server.Dispose(); return null; }
         var host = new RoomServerHost(server, address);
-        host.thread.Start();
+        foreach (var thread in host.threads) thread.Start();
         return host;
     }
 
@@ -60,11 +67,26 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>The server's counters.</summary>
     public ServerStats Stats => server.Stats;
 
-    /// <summary>Bytes allocated so far by the server thread (for allocation benchmarks).</summary>
-    public long ServerThreadAllocatedBytes => Interlocked.Read(ref serverThreadAllocated);
+    /// <summary>Worker threads.</summary>
+    public int WorkerCount => threads.Length;
 
-    /// <summary>Polls so far and their summed and longest duration in milliseconds: a message waits at most for the
-    /// poll in progress, the pause after it and its own poll, so these bound the latency the relay adds.</summary>
+    /// <summary>Connections each worker holds now.</summary>
+    public int[] ConnectionsPerWorker() => server.ConnectionsPerWorker();
+
+    /// <summary>Bytes allocated so far by the server's threads (for allocation benchmarks).</summary>
+    public long ServerThreadAllocatedBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (var i = 0; i < allocatedByThread.Length; i++) sum += Interlocked.Read(ref allocatedByThread[i]);
+            return sum;
+        }
+    }
+
+    /// <summary>Polls so far (of all workers) and their summed and longest duration in milliseconds: a message waits
+    /// at most for the poll in progress, the pause after it and its own poll, so these bound the latency the relay
+    /// adds.</summary>
     public (long Count, double TotalMs, double LongestMs) PollTimes =>
         (Interlocked.Read(ref polls), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref pollTicks)).TotalMilliseconds,
             Stopwatch.GetElapsedTime(0, Interlocked.Exchange(ref longestPollTicks, 0)).TotalMilliseconds);
@@ -72,7 +94,7 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Rooms now (read from another thread: may be a moment old).</summary>
     public int RoomCount => server.RoomCount;
 
-    void Run()
+    void Run(int worker)
     {
         var last = Stopwatch.GetTimestamp();
         while (!stopping)
@@ -80,24 +102,28 @@ public sealed class RoomServerHost : IDisposable
             var now = Stopwatch.GetTimestamp();
             var elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
-            server.Poll(elapsed);
+            server.PollWorker(worker, Stopwatch.GetElapsedTime(started, now).TotalMilliseconds, elapsed);
             var busy = Stopwatch.GetTimestamp() - now;
             Interlocked.Increment(ref polls);
             Interlocked.Add(ref pollTicks, busy);
-            if (busy > Interlocked.Read(ref longestPollTicks)) Interlocked.Exchange(ref longestPollTicks, busy);
-            Interlocked.Exchange(ref serverThreadAllocated, GC.GetAllocatedBytesForCurrentThread());
-            // An idle server sleeps about a millisecond between polls; a busy one (whose poll alone takes that
-            // long, mostly LiteNetLib's per-peer update) only yields, so messages do not wait for the pause too.
-            if (busy < IdlePollTicks) Thread.Sleep(1);
+            var longest = Interlocked.Read(ref longestPollTicks);
+            if (busy > longest) Interlocked.CompareExchange(ref longestPollTicks, busy, longest);
+            Interlocked.Exchange(ref allocatedByThread[worker], GC.GetAllocatedBytesForCurrentThread());
+            // Between polls a worker waits up to a millisecond for a datagram or for sends queued by another
+            // worker, unless its poll alone took 5 ms. Polling without pause repeats LiteNetLib's update of every
+            // peer (most of a poll) for nothing, and with several workers that spinning takes the cores the others
+            // need. Only an overloaded worker merely yields.
+            if (busy < IdlePollTicks) server.WaitForWork(worker, 1000);
             else Thread.Yield();
         }
-        server.Dispose();
     }
 
-    /// <summary>Stops the loop, disconnects everyone and waits for the thread.</summary>
+    /// <summary>Stops the loops, waits for the threads, then disconnects everyone.</summary>
     public void Dispose()
     {
         stopping = true;
-        if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(5));
+        foreach (var thread in threads)
+            if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(5));
+        server.Dispose();
     }
 }

@@ -7,18 +7,52 @@ public readonly record struct InstantiateRequest(string RoomName, string Templat
 /// bounded buffers and rates.</summary>
 public sealed record ServerOptions
 {
+    /// <summary>Sockets, and with <see cref="RoomServerHost"/> threads, that share the server's port and its
+    /// connections (at most 16; one where the system cannot share a port). One serves a few hundred busy rooms;
+    /// each further one adds about as much again, up to the cores there are.</summary>
+    public int Workers { get; init; } = 1;
     /// <summary>Most rooms at once.</summary>
     public int MaxRooms { get; init; } = 1000;
     /// <summary>Most members per room, whatever a client asks for.</summary>
     public int MaxPlayersPerRoom { get; init; } = 4;
     /// <summary>Most connections at once (members in rooms and in lobbies).</summary>
     public int MaxConnections { get; init; } = 5000;
+    /// <summary>Most connections from one address (players behind one router share an address).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 16;
+    /// <summary>Rooms joined or created per second by the connections of one address (sustained); this is what keeps
+    /// a crowd of connections from churning through a room's actor numbers.</summary>
+    public double JoinsPerSecondPerAddress { get; init; } = 4;
+    /// <summary>Burst allowance of joins per address.</summary>
+    public double JoinBurstPerAddress { get; init; } = 16;
+    /// <summary>Most rooms that members from one address may have created and still be in.</summary>
+    public int MaxRoomsPerAddress { get; init; } = 8;
+    /// <summary>A connection that sent no well-formed message for this long after connecting is dropped.</summary>
+    public double HandshakeTimeoutMs { get; init; } = 5_000;
+    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered.</summary>
+    public double RefusalAnswersPerSecond { get; init; } = 200;
     /// <summary>Region this server reports to clients.</summary>
     public string Region { get; init; } = "ru";
     /// <summary>When set, only these game versions may connect.</summary>
     public IReadOnlySet<string>? AllowedGameVersions { get; init; }
     /// <summary>Most live network objects per room.</summary>
     public int MaxObjectsPerRoom { get; init; } = 2000;
+    /// <summary>Objects every place in a room (member or free seat) may create whatever the others did.</summary>
+    public int ObjectsReservedPerMember { get; init; } = 32;
+    /// <summary>Buffered calls every place in a room may keep whatever the others did; beyond the reserves, members
+    /// share the rest of the room's buffer.</summary>
+    public int BufferedCallsReservedPerMember { get; init; } = 256;
+    /// <summary>Bytes of buffered calls every place in a room may keep whatever the others did.</summary>
+    public int BufferedBytesReservedPerMember { get; init; } = 64 * 1024;
+    /// <summary>Most buffered calls of members who left that a room keeps (on views that still exist).</summary>
+    public int MaxBufferedCallsLeftBehind { get; init; } = 1024;
+    /// <summary>Most bytes of buffered calls of members who left that a room keeps.</summary>
+    public int MaxBufferedBytesLeftBehind { get; init; } = 256 * 1024;
+    /// <summary>Bytes of joiners' snapshots the server sends per second, all joiners together (each gets its turn).</summary>
+    public double SnapshotBytesPerSecond { get; init; } = 16 << 20;
+    /// <summary>Reliable packets a joiner may have in flight before the next batch of its snapshot goes out.</summary>
+    public int SnapshotWindowPackets { get; init; } = 48;
+    /// <summary>Bytes of room traffic held for a joiner while its snapshot is sent; beyond it the joiner is dropped.</summary>
+    public int MaxHeldBytesPerJoiner { get; init; } = 512 * 1024;
     /// <summary>Most buffered calls kept per room.</summary>
     public int MaxBufferedCallsPerRoom { get; init; } = 4096;
     /// <summary>Most bytes of buffered calls kept per room.</summary>

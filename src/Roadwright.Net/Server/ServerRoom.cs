@@ -3,22 +3,28 @@ using Roadwright.Net.Protocol;
 namespace Roadwright.Net.Server;
 
 /// <summary>A room's authoritative state: members, master, views and their owners, objects, buffered calls and scene.</summary>
-internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls, int maxPlayers, bool open, bool visible)
+internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls, RoomCallTable table, int maxPlayers, bool open,
+    bool visible, ServerAddress creatorAddress, ServerOptions options)
 {
+    readonly HashSet<int> referencedActors = [];
+    int nextActor = 1;
+    int recycleCursor = 1;
+    RoomSnapshot? snapshot;
+
     public string Name { get; } = name;
     public ServerLobby Lobby { get; } = lobby;
     public RpcTable Calls { get; } = calls;
+    public RoomCallTable Table { get; } = table;
     public int MaxPlayers { get; } = maxPlayers;
     public bool Open { get; set; } = open;
     public bool Visible { get; } = visible;
+    public ServerAddress CreatorAddress { get; } = creatorAddress;
     public List<ServerMember> Members { get; } = [];
     public int MasterActor { get; set; }
-    public int NextActor { get; set; } = 1;
     public string Scene { get; set; } = "";
     public Dictionary<int, ServerView> Views { get; } = [];
     public List<ServerObject> Objects { get; } = [];
-    public List<BufferedCall> Buffer { get; } = [];
-    public int BufferBytes { get; set; }
+    public RoomBuffer Buffer { get; } = new(options);
 
     public bool IsFull => Members.Count >= MaxPlayers;
 
@@ -36,30 +42,63 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
         return owner == 0 ? MasterActor : owner;
     }
 
-    /// <summary>Adds a buffered call, replacing the same view's earlier call of the same group; false when the
-    /// room's buffer is full (the call is then relayed but not kept).</summary>
-    public bool TryBuffer(int viewId, byte group, byte[] message, ServerOptions options)
+    /// <summary>
+    /// The next actor number: 1, 2, 3 … up to <see cref="ProtocolInfo.MaxActorNumber"/>; after that the next number
+    /// nothing in the room refers to (no member, view owner or creator, or buffered call's sender), so that churn
+    /// cannot use a room's numbers up and no message a member already holds can be mistaken for a newcomer's.
+    /// </summary>
+    public int AllocateActor()
     {
-        if (group != 0)
+        if (nextActor <= ProtocolInfo.MaxActorNumber) return nextActor++;
+        CollectReferencedActors();
+        for (var i = 0; i < ProtocolInfo.MaxActorNumber; i++)
         {
-            var index = Buffer.FindIndex(c => c.ViewId == viewId && c.Group == group);
-            if (index >= 0) { BufferBytes -= Buffer[index].Message.Length; Buffer.RemoveAt(index); }
+            var candidate = recycleCursor;
+            recycleCursor = recycleCursor % ProtocolInfo.MaxActorNumber + 1;
+            if (!referencedActors.Contains(candidate)) return candidate;
         }
-        if (Buffer.Count >= options.MaxBufferedCallsPerRoom || BufferBytes + message.Length > options.MaxBufferedBytesPerRoom)
-            return false;
-        Buffer.Add(new BufferedCall(viewId, group, message));
-        BufferBytes += message.Length;
-        return true;
+        throw new InvalidOperationException("every actor number is in use"); // cannot happen: a room refers to far fewer
+    }
+
+    void CollectReferencedActors()
+    {
+        referencedActors.Clear();
+        foreach (var member in Members) referencedActors.Add(member.Actor);
+        foreach (var view in Views.Values) { referencedActors.Add(view.Owner); referencedActors.Add(view.Creator); }
+        foreach (var call in Buffer.Calls) referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
+    }
+
+    /// <summary>A joiner's snapshot of the room as it is now, shared with every joiner until the room changes (one
+    /// copy of the room's state at most, bounded by the room's caps).</summary>
+    public RoomSnapshot Snapshot(out bool built)
+    {
+        built = snapshot == null;
+        return snapshot ??= RoomSnapshot.Of(this);
+    }
+
+    /// <summary>Called on every change a joiner's snapshot holds (objects, owners, buffered calls).</summary>
+    public void Changed() => snapshot = null;
+
+    /// <summary>Keeps a buffered call (see <see cref="RoomBuffer.TryAdd"/>).</summary>
+    public bool TryBuffer(ServerMember sender, int viewId, byte group, byte[] message)
+    {
+        Changed();
+        return Buffer.TryAdd(this, sender, viewId, group, message);
     }
 
     /// <summary>Forgets the buffered calls of the views matched by <paramref name="match"/>.</summary>
     public void DropBuffered(Func<int, bool> match)
     {
-        for (var i = Buffer.Count - 1; i >= 0; i--)
-        {
-            if (!match(Buffer[i].ViewId)) continue;
-            BufferBytes -= Buffer[i].Message.Length;
-            Buffer.RemoveAt(i);
-        }
+        Changed();
+        Buffer.Drop(match);
+    }
+
+    /// <summary>Objects a member may still create: the room's cap less the unused reserves of the other places.</summary>
+    public bool CanCreateObject(ServerMember creator, ServerOptions options)
+    {
+        long reserved = (long)Math.Max(0, MaxPlayers - Members.Count) * options.ObjectsReservedPerMember;
+        foreach (var member in Members)
+            if (member != creator) reserved += Math.Max(0, options.ObjectsReservedPerMember - member.Objects);
+        return Objects.Count + 1 + reserved <= options.MaxObjectsPerRoom;
     }
 }

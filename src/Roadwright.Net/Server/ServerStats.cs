@@ -5,6 +5,8 @@ public sealed class ServerStats
 {
     internal long relayedMessages, droppedMessages, disconnectedOffenders, messagesIn, earlyStreamSections;
     internal readonly long[] violations = new long[Enum.GetValues<Violation>().Length];
+    internal readonly long[] refusals = new long[Enum.GetValues<ConnectRefusal>().Length];
+    internal long unverifiedDropped, bufferRefusals, snapshotsBuilt, fragmentDatagramsDropped;
 
     /// <summary>Messages sent to members as relays of calls, events and streams.</summary>
     public long RelayedMessages => Interlocked.Read(ref relayedMessages);
@@ -16,6 +18,16 @@ public sealed class ServerStats
     public long EarlyStreamSections => Interlocked.Read(ref earlyStreamSections);
     /// <summary>Members disconnected for repeated violations.</summary>
     public long DisconnectedOffenders => Interlocked.Read(ref disconnectedOffenders);
+    /// <summary>Connection requests refused for one reason.</summary>
+    public long Refused(ConnectRefusal refusal) => Interlocked.Read(ref refusals[(int)refusal]);
+    /// <summary>Connections dropped because they sent nothing well-formed after connecting.</summary>
+    public long UnverifiedDropped => Interlocked.Read(ref unverifiedDropped);
+    /// <summary>Buffered calls relayed but not kept because the sender's share of the room's buffer was used up.</summary>
+    public long BufferRefusals => Interlocked.Read(ref bufferRefusals);
+    /// <summary>Datagrams dropped because their connection held its maximum of unfinished fragmented messages.</summary>
+    public long FragmentDatagramsDropped => Interlocked.Read(ref fragmentDatagramsDropped);
+    /// <summary>Joiners' snapshots built; joiners of a room whose state did not change in between share one.</summary>
+    public long SnapshotsBuilt => Interlocked.Read(ref snapshotsBuilt);
     /// <summary>Count of one kind of violation.</summary>
     public long Count(Violation violation) => Interlocked.Read(ref violations[(int)violation]);
 }

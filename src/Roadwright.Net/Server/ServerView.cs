@@ -22,6 +22,3 @@ internal sealed class ServerObject(int firstViewId, int viewCount, int creator, 
     public string Template { get; } = template;
     public byte[] Announcement { get; } = announcement;
 }
-
-/// <summary>A buffered call: the relay message as late joiners receive it.</summary>
-internal sealed record BufferedCall(int ViewId, byte Group, byte[] Message);

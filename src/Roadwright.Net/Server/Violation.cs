@@ -11,8 +11,8 @@ public enum Violation
     Oversized,
     /// <summary>A member sent faster than its rate limit.</summary>
     RateLimited,
-    /// <summary>A stream section for a view the sender does not own (lightly weighted: it also happens in the
-    /// moment an ownership change is on its way to the old owner).</summary>
+    /// <summary>A stream message with sections for views the sender does not own (counted once per message: it also
+    /// happens in the moment an ownership change is on its way to the old owner).</summary>
     NotOwner,
     /// <summary>A call, creation, destruction or scene change the sender is not allowed to make.</summary>
     NotAllowed,
@@ -20,4 +20,7 @@ public enum Violation
     NotInRoom,
     /// <summary>A message for a view that does not exist (lightly weighted: the object may have just gone).</summary>
     UnknownView,
+    /// <summary>An ownership request the rules refuse (lightly weighted: every member that sees a grab repeats the
+    /// hand-over, so honest duplicates arrive at the rate of grabs).</summary>
+    RefusedOwnership,
 }

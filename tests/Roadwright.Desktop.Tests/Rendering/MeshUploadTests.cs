@@ -7,18 +7,18 @@ namespace Roadwright.Desktop.Tests.Rendering;
 public sealed class MeshUploadTests
 {
     [Fact]
-    public void Bounds_HoldsEveryVertex()
+    public void Box_HoldsEveryVertex()
     {
         Vector3[] vertices = [new(0, 0, 0), new(10, 0, 0), new(10, 2, 4), new(-3, 1, 1)];
 
-        var (centre, radius) = MeshUpload.Bounds(vertices);
+        var (centre, halfSize) = MeshUpload.Box(vertices);
 
-        Assert.All(vertices, v => Assert.True(Vector3.Distance(v, centre) <= radius + 1e-4f));
         Assert.Equal(new Vector3(3.5f, 1f, 2f), centre);
+        Assert.Equal(new Vector3(6.5f, 1f, 2f), halfSize);
     }
 
     [Fact]
-    public void Bounds_NoVertices_IsEmpty() => Assert.Equal((Vector3.Zero, 0f), MeshUpload.Bounds([]));
+    public void Box_NoVertices_IsEmpty() => Assert.Equal((Vector3.Zero, Vector3.Zero), MeshUpload.Box([]));
 
     [Theory]
     [InlineData(new[] { 0, 1, 2 }, 3, 3, null)]

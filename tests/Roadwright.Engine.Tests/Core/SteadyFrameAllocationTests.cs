@@ -117,8 +117,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         RunFramesWithPointer(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Anything allocated every frame costs at least one 24-byte object a frame; a budget below that still
-        // catches it while a one-off allocation of the runtime itself (a pool topping up) cannot fail the run.
-        Assert.True(allocated < 600 * 8, $"600 steady frames allocated {allocated} bytes ({allocated / 600.0:0.#} per frame)");
+        // Pools and lists are full after the warm-up: not one byte, so even a rare allocation shows.
+        Assert.True(allocated == 0, $"600 steady frames allocated {allocated} bytes ({allocated / 600.0:0.#} per frame)");
     }
 }

@@ -151,7 +151,7 @@ public sealed class PooledBodyTests
         Assert.Equal(3 + cycles, found);
         Assert.Equal(3 + cycles, counter.Exits);
         Assert.Equal(4 + cycles, counter.Enters);
-        // A new body or shape costs far more than 24 bytes a cycle; the budget only absorbs a one-off pool top-up.
-        Assert.True(allocated < cycles * 8, $"{cycles} off/on cycles allocated {allocated} bytes ({allocated / (double)cycles:0.#} per cycle)");
+        // The body and its shapes are kept while the object is off, so taking it back costs nothing at all.
+        Assert.True(allocated == 0, $"{cycles} off/on cycles allocated {allocated} bytes ({allocated / (double)cycles:0.#} per cycle)");
     }
 }

@@ -167,4 +167,59 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter Engine" }, carLog.Events);
         Assert.Equal(1200f, w.Read(() => car.GetComponent<Rigidbody>()!.mass));
     }
+
+    public enum SleepingChange { Nothing, SleepingPartTeleportedOut, BoxSlidesIn, StaticZoneMovedOver }
+
+    /// <summary>
+    /// A car asleep on the ground with a mount trigger over its bonnet and a part asleep in it: pairs whose two
+    /// bodies stay put keep their answer untested, and whatever moves (on its own, or set by game code) is looked at again.
+    /// </summary>
+    [Theory]
+    [InlineData(SleepingChange.Nothing, "enter Part", "")]
+    [InlineData(SleepingChange.SleepingPartTeleportedOut, "enter Part,exit Part", "")]
+    [InlineData(SleepingChange.BoxSlidesIn, "enter Part,enter Slider", "")]
+    [InlineData(SleepingChange.StaticZoneMovedOver, "enter Part,enter Zone", "enter Mount,enter Part")]
+    public void SleepingTrigger_KeepsItsOverlaps_AndSeesWhatMoves(SleepingChange change, string carEvents, string zoneEvents)
+    {
+        using var w = new PhysicsTestWorld();
+        w.Ground(size: 60f);
+        var car = w.Box(new Vector3(0, 0.5f, 0), size: new Vector3(2, 1, 4), mass: 1200, name: "Car");
+        w.Do(() =>
+        {
+            var mount = new SceneObject("Mount");
+            mount.Transform.SetParent(car.Transform, worldPositionStays: false);
+            mount.Transform.LocalPosition = new Vector3(0, 0.9f, 1f);
+            var volume = mount.AddComponent<BoxCollider>();
+            volume.size = new Vector3(1.6f, 0.8f, 1.6f);
+            volume.isTrigger = true;
+        });
+        var carLog = w.Record(car);
+        var part = w.Box(new Vector3(0, 1.25f, 1f), size: new Vector3(0.5f, 0.5f, 0.5f), mass: 5, name: "Part");
+        var zone = w.StaticTrigger(new Vector3(0, 1.25f, -20f), new Vector3(1, 1, 1));
+        var zoneLog = w.Record(zone);
+        w.Steps(150);
+        Assert.True(w.Read(() => car.GetComponent<Rigidbody>()!.IsSleeping() && part.GetComponent<Rigidbody>()!.IsSleeping()));
+
+        switch (change)
+        {
+            case SleepingChange.SleepingPartTeleportedOut:
+                w.Do(() => part.Transform.Position = new Vector3(8f, 0.3f, 0f));
+                break;
+            case SleepingChange.BoxSlidesIn:
+                var slider = w.Box(new Vector3(0f, 1.7f, 3f), size: new Vector3(0.3f, 0.3f, 0.3f), name: "Slider");
+                w.Do(() =>
+                {
+                    var body = slider.GetComponent<Rigidbody>()!;
+                    body.useGravity = false;
+                    body.velocity = new Vector3(0, 0, -2f);
+                });
+                break;
+            case SleepingChange.StaticZoneMovedOver:
+                w.Do(() => zone.Transform.Position = new Vector3(0, 1.6f, 1f));
+                break;
+        }
+        w.Steps(60);
+        Assert.Equal(carEvents, string.Join(",", carLog.Events.Order()));
+        Assert.Equal(zoneEvents, string.Join(",", zoneLog.Events.Order()));
+    }
 }

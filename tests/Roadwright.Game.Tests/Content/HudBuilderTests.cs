@@ -41,7 +41,7 @@ public sealed class HudBuilderTests
 
     [Theory]
     [InlineData("PlayerControllPanel", new[] { Key.Space, Key.C })]
-    [InlineData("CarControllPanel", new[] { Key.W, Key.S, Key.A, Key.D, Key.F, Key.I })]
+    [InlineData("CarControllPanel", new[] { Key.W, Key.S, Key.A, Key.D, Key.F })] // the engine has the one start-engine button
     [InlineData("CarControllNotRider", new[] { Key.F })]
     public void Layout_HasItsKeys(string field, Key[] keys)
     {

@@ -1,20 +1,22 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Fixtures;
 
 /// <summary>
-/// A car of plain fixtures: a body on the vehicles layer, a left front door, a linked bumper (main) and grille
-/// (secondary), an engine bay, a front-left wheel, a filler and a seat. Built holding its door, panels, wheel
-/// and, when asked, an engine.
+/// A parked car on the real physics world: a kinematic body with the vehicle controller on the vehicles layer,
+/// mount points as boxes of its body (a left front door, a linked bumper (main) and grille (secondary), an
+/// engine bay, a front-left wheel, a filler and a seat). Built holding its door, panels, wheel and, when asked,
+/// an engine; the tank holds 22 of 40.
 /// </summary>
 public sealed class TestCar
 {
     public SceneObject Root = null!;
-    public FakeVehicle Vehicle = null!;
+    public VehicleController Vehicle = null!;
     public InterectableObjects Door = null!, Bumper = null!, Grille = null!, EngineBay = null!, WheelMount = null!, Filler = null!, Seat = null!;
-    public readonly FakeWheel Wheel = new();
+    public WheelCollider Wheel = null!;
     public CarDetail? Engine;
     public CarDetail WheelDetail = null!;
 
@@ -25,7 +27,11 @@ public sealed class TestCar
         car.Root.Layer = GameLayers.Vehicles;
         car.Root.Transform.Position = position;
         car.Root.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
-        car.Vehicle = car.Root.AddComponent<FakeVehicle>();
+        // Parked and held still: the rules under test never need the car to roll.
+        car.Root.AddComponent<Rigidbody>().isKinematic = true;
+        car.Vehicle = car.Root.AddComponent<VehicleController>();
+        car.Vehicle.fuelTankCapacity = 40f;
+        car.Vehicle.fuelTank = 22f;
         var save = car.Root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = name + "_save";
         // Rule tests work on an assembled car; how a car is first laid out or stripped is the save's own test.
@@ -40,6 +46,12 @@ public sealed class TestCar
         car.EngineBay = ModificationMount(car.Root, "engine_bay", new Vector3(0f, 0.2f, 1.5f), DetailType.Engine);
         if (withEngine) car.Engine = TestItems.Detail("engine", DetailType.Engine, car.EngineBay.Transform, torque: 120, rashod: 0.14f);
         car.WheelMount = ModificationMount(car.Root, "wheel_FL", new Vector3(-0.8f, -0.4f, 1.3f), DetailType.Wheel);
+        // The wheel collider lives beside its mount point, as on a built car: it keeps a hub of its own below it.
+        var wheelCollider = new SceneObject("wheel_FL_collider");
+        wheelCollider.Transform.SetParent(car.Root.Transform, worldPositionStays: false);
+        wheelCollider.Transform.LocalPosition = car.WheelMount.Transform.LocalPosition;
+        car.Wheel = wheelCollider.AddComponent<WheelCollider>();
+        car.Wheel.radius = 0.33f;
         car.WheelMount.wheel = car.Wheel;
         car.WheelDetail = TestItems.Detail("wheel", DetailType.Wheel, car.WheelMount.Transform);
         car.Filler = ModificationMount(car.Root, "filler", new Vector3(0.9f, 0.2f, -1.5f), DetailType.Fuel);
@@ -55,7 +67,7 @@ public sealed class TestCar
         obj.Transform.SetParent(car.Transform, worldPositionStays: false);
         obj.Transform.LocalPosition = local;
         obj.Layer = GameLayers.Vehicles;
-        obj.AddComponent<FakeCollider>().radius = 0.35f;
+        obj.AddComponent<BoxCollider>().size = new Vector3(0.7f, 0.7f, 0.7f);
         return obj.AddComponent<InterectableObjects>();
     }
 
@@ -63,10 +75,10 @@ public sealed class TestCar
     {
         var mount = MountObject(car, name, local);
         var detail = TestItems.Detail(name, DetailType.Other, mount.Transform);
-        var collider = detail.GetComponent<FakeCollider>()!;
+        var collider = detail.GetComponent<Collider>()!;
         collider.enabled = false;
         mount.interactCollider = collider;
-        mount.interactRB = detail.GetComponent<FakeBody>();
+        mount.interactRB = detail.GetComponent<Rigidbody>();
         return mount;
     }
 
@@ -75,7 +87,7 @@ public sealed class TestCar
         var mount = MountObject(car, name, local);
         mount.modifacation = true;
         mount.typeDetailMontage = type;
-        mount.SceneObject.GetComponent<FakeCollider>()!.isTrigger = true;
+        mount.SceneObject.GetComponent<Collider>()!.isTrigger = true;
         return mount;
     }
 
@@ -93,9 +105,11 @@ public sealed class TestCar
     }
 }
 
-/// <summary>Loose items and details of plain fixtures.</summary>
+/// <summary>Loose items and details: boxes of 0.6 with a body of mass 1 on the items layer.</summary>
 public static class TestItems
 {
+    static readonly Vector3 ItemSize = new(0.6f, 0.6f, 0.6f);
+
     public static CarDetail Detail(string name, DetailType type, Transform? parent = null, Vector3? position = null,
         int torque = 100, float rashod = 0.11f, float wheelRadius = 0.33f)
     {
@@ -103,9 +117,10 @@ public static class TestItems
         obj.Layer = GameLayers.Items;
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         if (position is { } p) obj.Transform.Position = p;
-        var body = obj.AddComponent<FakeBody>();
+        var body = obj.AddComponent<Rigidbody>();
         body.isKinematic = parent is not null;
-        obj.AddComponent<FakeCollider>().enabled = parent is null;
+        obj.AddComponent<BoxCollider>().size = ItemSize;
+        obj.GetComponent<Collider>()!.enabled = parent is null;
         obj.AddComponent<DraggableRigidbody>();
         var detail = obj.AddComponent<CarDetail>();
         detail.detailType = type;
@@ -120,8 +135,8 @@ public static class TestItems
         var obj = new SceneObject(name) { Tag = tag };
         obj.Layer = GameLayers.Items;
         obj.Transform.Position = position;
-        obj.AddComponent<FakeBody>();
-        obj.AddComponent<FakeCollider>();
+        obj.AddComponent<Rigidbody>();
+        obj.AddComponent<BoxCollider>().size = ItemSize;
         return obj.AddComponent<DraggableRigidbody>();
     }
 }

@@ -2,28 +2,31 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game;
+using Roadwright.Game.Content;
+using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Instruments;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Fixtures;
 
 /// <summary>
-/// A small game scene for rule tests: the managers' object with every manager, a player with a camera and a
-/// hand body, a vehicle camera, the strip markers at ±500 and a HUD of plain widgets. Cars and items are added
-/// with <see cref="TestCar"/> and <see cref="TestItems"/>.
+/// A small game scene on the real physics world for rule tests: flat ground, the managers' object with every
+/// manager, a first-person player with the hand body under its camera, the vehicle camera, the strip markers at
+/// ±500 and a HUD of real widgets. Cars and items are added with <see cref="TestCar"/> and <see cref="TestItems"/>.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
     public readonly GameHost Host;
-    public readonly FakePhysics Physics = new();
     public GameModeManager Gm = null!;
     public DraggableRigidbodyController Hand = null!;
     public UI_Manager Ui = null!;
     public SpawnItemsManager Spawn = null!;
     public SceneObject Managers = null!;
     public SceneObject Player = null!;
+    public FirstPersonController Walker = null!;
     public Camera Camera = null!;
-    public FakeBody HandBody = null!;
-    public FakeVehicleCamera VehicleCamera = null!;
+    public Rigidbody HandBody = null!;
+    public VehicleCamera VehicleCamera = null!;
     public RollDigitCounter Odometer = null!;
     public CanvasGroup Notice = null!;
     public Text NoticeText = null!;
@@ -33,7 +36,6 @@ public sealed class TestWorld : IDisposable
     public TestWorld(Action<TestWorld>? build = null, int seed = 7)
     {
         Host = new GameHost(TestLog.Options(seed: seed));
-        Host.Runtime.Services.Set<IGamePhysics>(Physics);
         Host.Runtime.Scenes.AddToBuild(new SceneDefinition("Test", _ =>
         {
             BuildScene();
@@ -44,6 +46,8 @@ public sealed class TestWorld : IDisposable
 
     void BuildScene()
     {
+        ContentLayers.Register(Host.Runtime);
+        Ground();
         Managers = new SceneObject(SpawnItemsManager.ManagersObjectName);
         Gm = Managers.AddComponent<GameModeManager>();
         Hand = Managers.AddComponent<DraggableRigidbodyController>();
@@ -60,6 +64,14 @@ public sealed class TestWorld : IDisposable
         Gm.odometr = Odometer;
         BuildPlayer();
         BuildVehicleCamera();
+    }
+
+    /// <summary>A static floor whose top is at y 0, long enough for the whole strip.</summary>
+    static void Ground()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(1200f, 1f, 200f);
     }
 
     static Transform Marker(string name, float x)
@@ -97,33 +109,24 @@ public sealed class TestWorld : IDisposable
 
     void BuildPlayer()
     {
-        Player = new SceneObject("Player");
+        Walker = FirstPersonController.Create(Host.Runtime, Vector3.Zero);
+        Player = Walker.SceneObject;
         Player.Layer = GameLayers.MeLayer;
-        Player.Transform.Position = new Vector3(0f, 1f, 0f);
-        var fp = Player.AddComponent<FakePlayer>();
         Player.AddComponent<LocalNetworkView>();
-        var cam = new SceneObject("PlayerCamera");
-        cam.Transform.SetParent(Player.Transform, worldPositionStays: false);
-        cam.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        Camera = cam.AddComponent<Camera>();
-        fp.camera = Camera;
+        Camera = Walker.Camera!;
         var hand = new SceneObject("Hand");
-        hand.Transform.SetParent(cam.Transform, worldPositionStays: false);
+        hand.Transform.SetParent(Camera.Transform, worldPositionStays: false);
         hand.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        HandBody = hand.AddComponent<FakeBody>();
+        HandBody = hand.AddComponent<Rigidbody>();
         HandBody.isKinematic = true;
+        HandBody.useGravity = false;
         Hand.m_camera = Camera;
         Hand.m_grabMask = GameLayers.Mask(GameLayers.Default) | GameLayers.Mask(GameLayers.Vehicles) | GameLayers.Mask(GameLayers.Items);
     }
 
     void BuildVehicleCamera()
     {
-        var rig = new SceneObject("VehicleCamera");
-        VehicleCamera = rig.AddComponent<FakeVehicleCamera>();
-        var cam = new SceneObject("VehicleCameraView");
-        cam.Transform.SetParent(rig.Transform, worldPositionStays: false);
-        VehicleCamera.camera = cam.AddComponent<Camera>();
-        rig.SetActive(false);
+        VehicleCamera = GameScenePlayer.BuildVehicleCamera(Host.Runtime);
         Gm.vehicleCamera = VehicleCamera;
     }
 
@@ -137,12 +140,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Turns the player's view towards a point.</summary>
-    public void LookAt(Vector3 point) => Host.Do(() =>
-    {
-        var t = Camera.Transform;
-        var dir = Vector3.Normalize(point - t.Position);
-        t.Rotation = Transform.LookRotation(dir, Vector3.UnitY);
-    });
+    public void LookAt(Vector3 point) => Host.Do(() => Walker.LookAt(point));
 
     /// <summary>Puts the player (on foot) at a position.</summary>
     public void PutPlayer(Vector3 position) => Host.Do(() => Player.Transform.Position = position);

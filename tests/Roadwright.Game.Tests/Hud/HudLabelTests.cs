@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Content;
 using Roadwright.Game.Tests.Fixtures;
@@ -47,8 +48,6 @@ public sealed class HudLabelTests : IDisposable
     [InlineData("ru", "Brake", "Тормоз\n[S]")]
     [InlineData("ru", "Gas", "Газ\n[W]")]
     [InlineData("ru", "Exit", "Выйти\n[F]")]
-    [InlineData("en", "Engine", "Engine\n[I]")]
-    [InlineData("ru", "Engine", "Мотор\n[I]")]
     [InlineData("en", "StaertEngin", "Start engine\n[I]")]
     [InlineData("ru", "StaertEngin", "Завести двигатель\n[I]")]
     public void HudBuiltUnderALanguage_ShowsItsLabels(string languageCode, string button, string expected)
@@ -86,13 +85,12 @@ public sealed class HudLabelTests : IDisposable
     public void EngineButton_SaysStartWhileTheEngineIsOff_AndStopWhileItRuns(string languageCode, string start, string stop)
     {
         BuildHud(languageCode);
-        FakeVehicle car = null!;
+        VehicleController car = null!;
         GameModeManager manager = null!;
         host.Do(() =>
         {
             manager = new SceneObject("Managers").AddComponent<GameModeManager>();
-            car = new SceneObject("Car").AddComponent<FakeVehicle>();
-            car.maxEngineTorque = 300f;
+            car = ParkedCar();
             manager.myCar = car;
             hud.StaertEngin.SetActive(true);
         });
@@ -107,9 +105,20 @@ public sealed class HudLabelTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(start, Label("StaertEngin"));
 
-        host.Do(() => { car.engineRunning = true; manager.myCar = null; });
+        host.Do(() => { car.StartOrKillEngine(); manager.myCar = null; });
         host.RunFrames(1);
         Assert.Equal(start, Label("StaertEngin")); // out of the car there is no engine to stop
+    }
+
+    /// <summary>A car held still with a 300 engine and a full tank.</summary>
+    static VehicleController ParkedCar()
+    {
+        var obj = new SceneObject("Car");
+        obj.AddComponent<Rigidbody>().isKinematic = true;
+        var car = obj.AddComponent<VehicleController>();
+        car.maxEngineTorque = 300f;
+        car.fuelTank = car.fuelTankCapacity;
+        return car;
     }
 
     [Fact]
@@ -119,8 +128,8 @@ public sealed class HudLabelTests : IDisposable
         host.Do(() =>
         {
             var manager = new SceneObject("Managers").AddComponent<GameModeManager>();
-            var car = new SceneObject("Car").AddComponent<FakeVehicle>();
-            car.engineRunning = true;
+            var car = ParkedCar();
+            car.StartOrKillEngine();
             manager.myCar = car;
             hud.StaertEngin.SetActive(true);
             hud.CarControllPanel.SetActive(true);
@@ -131,8 +140,8 @@ public sealed class HudLabelTests : IDisposable
         host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Below one small object a frame: a label rewritten every frame would allocate far more.
-        Assert.True(allocated < 300 * 8, $"300 steady frames allocated {allocated} bytes");
+        // Not one byte: a label rewritten every frame would allocate its text each time.
+        Assert.True(allocated == 0, $"300 steady frames allocated {allocated} bytes");
         Assert.Equal("Заглушить двигатель\n[I]", Label("StaertEngin"));
     }
 
@@ -146,7 +155,7 @@ public sealed class HudLabelTests : IDisposable
         string Shown() => game.Read(() => button.GetComponentInChildren<Text>(includeInactive: true)!.Value);
         game.Do(() =>
         {
-            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<IGameVehicle>()!;
+            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!;
             parts.Manager.myCar = car;
             button.SetActive(true);
             car.maxEngineTorque = 100f; // the first car starts as a kit; as if its engine were back in

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 using Roadwright.Game.Content;
 using Roadwright.Game.Tests.Playthrough;
 
@@ -25,7 +26,7 @@ public sealed class SaveRoundTripTests : IDisposable
         {
             var car = play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
             var save = car.GetComponent<SaveCarParam>()!;
-            var vehicle = car.GetComponent<IGameVehicle>()!;
+            var vehicle = car.GetComponent<VehicleController>()!;
             Assert.Equal(0.55f * vehicle.fuelTankCapacity, vehicle.fuelTank, 3);
             Assert.Equal(0f, vehicle.maxEngineTorque);
             Assert.All(save.savedObjects, m => Assert.NotSame(m.Transform, m.DetailObject!.Transform.Parent));
@@ -53,7 +54,7 @@ public sealed class SaveRoundTripTests : IDisposable
             Assert.InRange(player.Y, left.SavedPlayer.Y - 0.2f, left.SavedPlayer.Y + 1.5f);
             var car = again.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
             Assert.True(Vector3.Distance(left.Car, car.Transform.Position) < 0.2f, $"car at {car.Transform.Position}, left at {left.Car}");
-            var vehicle = car.GetComponent<IGameVehicle>()!;
+            var vehicle = car.GetComponent<VehicleController>()!;
             Assert.Equal(left.Fuel, vehicle.fuelTank, 3);
             Assert.True(vehicle.maxEngineTorque > 0f, "the engine left in the bay is back in, with its power");
             var save = car.GetComponent<SaveCarParam>()!;
@@ -82,7 +83,7 @@ public sealed class SaveRoundTripTests : IDisposable
     {
         var host = play.Host;
         var car = host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var vehicle = host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = host.Read(() => car.GetComponent<VehicleController>()!);
         var save = host.Read(() => car.GetComponent<SaveCarParam>()!);
         // Take the boot lid off and set it down beside the car.
         var trunk = host.Read(() => save.savedObjects.First(m => m.doorType == DoorType.Trunk));
@@ -116,7 +117,7 @@ public sealed class SaveRoundTripTests : IDisposable
         play.Tap(Key.I);
         host.SetAxis("Vertical", 1f).RunSeconds(2f);
         host.SetAxis("Vertical", -1f);
-        host.RunUntil(() => ((VehicleLink)vehicle).Controller.speed < 0.5f, 1200, "the car to brake to a stop");
+        host.RunUntil(() => vehicle.speed < 0.5f, 1200, "the car to brake to a stop");
         host.SetAxis("Vertical", 0f);
         play.Tap(Key.I);
         host.RunSeconds(1f);

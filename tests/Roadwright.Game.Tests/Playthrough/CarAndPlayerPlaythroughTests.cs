@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
@@ -113,7 +114,47 @@ public class CarAndPlayerPlaythroughTests
         play.Host.SetAxis("Vertical", 0f);
         Assert.True(highest - groundY < 0.15f, $"the player climbed {highest - groundY:0.00} m onto the car");
         play.Host.RunFrames(30);
-        Assert.True(play.Walker.Controller.Mover.IsGrounded);
+        Assert.True(play.Walker.Mover.IsGrounded);
         Assert.InRange(play.PlayerPosition.Y - groundY, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Driving_TheSpeedometerReadsKmh_OneEngineButtonShows_AndVSwitchesTheView()
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => seat.Interact());
+        play.Tap(Key.I);
+        play.Host.SetAxis("Vertical", 1f);
+        play.Host.RunUntil(() => controller.speed > 15f, 1500, "driving to 15 m/s");
+        play.Host.SetAxis("Vertical", 0f);
+        play.Host.RunFrames(1);
+        play.Host.Do(() =>
+        {
+            var shown = play.Parts.Ui.speedText!.Value;
+            Assert.EndsWith(" km/h", shown);
+            Assert.InRange(int.Parse(shown[..^5]), (int)(controller.speed * 3.6f) - 2, (int)(controller.speed * 3.6f) + 2);
+            // The only engine control on screen is the start-engine button.
+            var engineKeys = play.Parts.Ui.carControllPanel!.GetComponentsInChildren<Roadwright.Engine.Widgets.KeyButton>()
+                .Concat(play.Parts.Ui.StaertEngin!.GetComponentsInChildren<Roadwright.Engine.Widgets.KeyButton>())
+                .Where(b => b.Key == Key.I && b.SceneObject.ActiveInHierarchy);
+            Assert.Single(engineKeys);
+        });
+        var view = play.Parts.Manager.vehicleCamera!;
+        Assert.True(play.Host.Read(() => view.firstPerson));
+        play.Tap(Key.V);
+        Assert.False(play.Host.Read(() => view.firstPerson));
+        play.Host.RunFrames(30);
+        play.Host.Do(() =>
+        {
+            // From behind: the camera is back from the car and above it, looking at it.
+            var eye = view.camera!.Transform.Position;
+            Assert.True(Vector3.Dot(eye - car.Transform.Position, car.Transform.Forward) < -2f, "the follow view is behind the car");
+            Assert.True(eye.Y > car.Transform.Position.Y + 0.5f, "and above it");
+        });
+        play.Tap(Key.V);
+        Assert.True(play.Host.Read(() => view.firstPerson));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;

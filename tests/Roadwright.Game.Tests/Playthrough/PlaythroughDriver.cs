@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
@@ -38,7 +40,7 @@ public sealed class PlaythroughDriver : IDisposable
     }
 
     public SceneObject Player => Parts.Player;
-    public FirstPersonLink Walker => Host.Read(() => Player.GetComponent<FirstPersonLink>()!);
+    public FirstPersonController Walker => Host.Read(() => Player.GetComponent<FirstPersonController>()!);
     public DraggableRigidbodyController Hand => Parts.Manager.dragController!;
 
     public Vector3 PlayerPosition => Host.Read(() => Player.Transform.Position);

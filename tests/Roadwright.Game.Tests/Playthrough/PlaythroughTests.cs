@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
@@ -50,7 +52,7 @@ public class PlaythroughTests
         var wheel = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Wheel);
         var bay = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Engine);
         var hood = mounts.First(m => m.doorType == DoorType.Hood);
-        var vehicle = play.Host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = play.Host.Read(() => car.GetComponent<VehicleController>()!);
 
         var wheelAt = play.Host.Read(() => wheel.Transform.Position);
         var wheelDetail = play.Host.Read(() => wheel.nowDetail!);
@@ -106,7 +108,7 @@ public class PlaythroughTests
     {
         using var play = new PlaythroughDriver();
         var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var vehicle = play.Host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
         var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
         var doorAt = play.Host.Read(() => door.Transform.Position);
@@ -151,7 +153,7 @@ public class PlaythroughTests
         });
         // The car comes through the shift at full speed, so it takes the brake to stop.
         play.Host.SetAxis("Vertical", -1f);
-        play.Host.RunUntil(() => play.Host.Read(() => ((VehicleLink)vehicle).Controller.speed) < 0.5f, 600, "the car to brake to a stop");
+        play.Host.RunUntil(() => play.Host.Read(() => vehicle.speed) < 0.5f, 600, "the car to brake to a stop");
         play.Host.SetAxis("Vertical", 0f);
         play.Tap(Key.F);
         play.Host.Do(() =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Content;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
@@ -55,7 +56,7 @@ public class RoadCrossingTests
             play.Host.Do(() =>
             {
                 Assert.InRange(MathF.Abs(car.Transform.Position.X), 0f, RoadGeometry.StripEnd);
-                Assert.Same(controller, ((VehicleLink)play.Parts.Manager.myCar!).Controller);
+                Assert.Same(controller, play.Parts.Manager.myCar!);
                 Assert.Same(car.Transform, play.Player.Transform.Parent);
             });
         }
@@ -91,7 +92,7 @@ public class RoadCrossingTests
         play.Host.RunFrames(5);
         play.Host.Do(() =>
         {
-            var walker = play.Walker.Controller.Mover;
+            var walker = play.Walker.Mover;
             Assert.Equal(before.X - heading * RoadGeometry.Period, after.X, 0);
             Assert.Equal(before.Y, after.Y, 1);
             Assert.Equal(before.Z, after.Z, 1);

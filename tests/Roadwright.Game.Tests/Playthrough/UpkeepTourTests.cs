@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 using Roadwright.Game.Content;
 using Roadwright.Game.Content.Upkeep;
 
@@ -13,7 +14,7 @@ public sealed class UpkeepTourTests
         host.Boot(UpkeepScene.Name).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         var car = host.Read(() => parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var vehicle = host.Read(() => car.GetComponent<IGameVehicle>()!);
+        var vehicle = host.Read(() => car.GetComponent<VehicleController>()!);
         var door = host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
         float fuel = host.Read(() => vehicle.fuelTank);
         host.RunSeconds(0.3f); // the tour puts the kit together first

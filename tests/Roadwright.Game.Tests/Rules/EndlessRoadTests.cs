@@ -37,15 +37,18 @@ public class EndlessRoadTests
         {
             Place(pool[0], new Vector3(480f, 0.5f, 3f));       // 20.5 away: moves along
             Place(pool[1], new Vector3(451f, 1f, 3f));           // 49.5 away: moves along
-            Place(pool[2], new Vector3(450.5f, 1f, 3f));       // exactly 50 away: back to the pool
-            Place(pool[3], new Vector3(480f, 0.5f, 3f));
+            Place(pool[2], new Vector3(500.5f, 1f, 53f));      // exactly 50 away (to the side, clear of the others): back to the pool
+            Place(pool[3], near.EngineBay.Transform.Position);
             pool[3].Transform.SetParent(near.EngineBay.Transform, worldPositionStays: true); // mounted: goes with its car
+            pool[3].GetComponent<Rigidbody>()!.isKinematic = true;
         });
         world.Host.Do(() => world.Player.Transform.Position = new Vector3(500.5f, 1f, 3f));
         world.Host.RunFrames(1);
         world.Do(() =>
         {
-            Assert.Equal(new Vector3(0.5f, 1f, 3f), world.Player.Transform.Position);
+            var player = world.Player.Transform.Position;
+            Assert.Equal(new Vector2(0.5f, 3f), new Vector2(player.X, player.Z));
+            Assert.Equal(1f, player.Y, 1); // less one step of falling
             Assert.Equal(-20f, pool[0].Transform.Position.X, 3);
             Assert.Equal(-49f, pool[1].Transform.Position.X, 3);
             Assert.True(pool[1].ActiveSelf);
@@ -54,7 +57,7 @@ public class EndlessRoadTests
             Assert.Equal(-40f, near.Root.Transform.Position.X, 3);   // 40.5 away < 3 × radius
             Assert.False(far.Root.ActiveSelf);                       // 200 away ≥ 150
             Assert.False(world.Spawn.spawnPoints[0].used);
-            Assert.True(world.Read(() => world.Player.GetComponent<FakePlayer>()!.movementEnabled));
+            Assert.True(world.Read(() => world.Walker.MovementEnabled));
         });
     }
 
@@ -70,7 +73,11 @@ public class EndlessRoadTests
         using var world = new TestWorld().StartPlayer();
         world.PutPlayer(new Vector3(-500.25f, 3.5f, -7f));
         world.Host.RunFrames(1);
-        Assert.Equal(new Vector3(-0.25f, 3.5f, -7f), world.Read(() => world.Player.Transform.Position));
+        var shifted = world.Read(() => world.Player.Transform.Position);
+        Assert.Equal(-0.25f, shifted.X, 4);
+        // The height is kept, less the one step of falling the frame gave the player.
+        Assert.Equal(3.5f, shifted.Y, 1);
+        Assert.Equal(-7f, shifted.Z, 4);
     }
 
     [Fact]

@@ -54,28 +54,34 @@ public class GrabControllerTests
         world.Host.Press(Key.Q);
         world.Do(() =>
         {
-            var joint = (FakeJoint)world.Hand.Joint!;
-            Assert.Equal((80f, 32f, float.PositiveInfinity), joint.Linear);
-            Assert.Equal((100f, 40f, float.PositiveInfinity), joint.Angular);
-            Assert.True(joint.linearMotionLimited);
-            Assert.Equal(0.15f, joint.Limit);
+            var joint = world.Hand.Joint!;
+            Assert.Equal(new JointDrive(80f, 32f, float.PositiveInfinity), joint.xDrive);
+            Assert.Equal(joint.xDrive, joint.yDrive);
+            Assert.Equal(joint.xDrive, joint.zDrive);
+            Assert.Equal(new JointDrive(100f, 40f, float.PositiveInfinity), joint.angularXDrive);
+            Assert.Equal(joint.angularXDrive, joint.angularYZDrive);
+            Assert.Equal(ConfigurableJointMotion.Limited, joint.xMotion);
+            Assert.Equal(0.15f, joint.linearLimit.limit);
             Assert.Same(world.HandBody, joint.connectedBody);
             Assert.Equal(Vector3.Zero, joint.anchor);
             Assert.True(box.IsGrabing);
             Assert.False(box.Rigidbody!.useGravity);
-            Assert.True(box.GetComponent<FakeCollider>()!.isTrigger);
+            Assert.True(box.GetComponent<Collider>()!.isTrigger);
         });
         world.Host.RunFrames(59);
         Assert.Equal(1.98f, world.Read(() => world.HandBody.Transform.LocalPosition.Z), 2);
+        // Carried to the hand, the box hangs there; a sharp turn leaves it behind the hand, and Q then throws it.
+        Assert.True(world.Read(() => Vector3.Distance(box.Transform.Position, world.HandBody.Transform.Position)) < 0.5f, "the box follows the hand");
+        world.LookAt(world.Read(() => world.Camera.Transform.Position + new Vector3(3f, 0f, 0f)));
         world.Host.Press(Key.Q);
         world.Do(() =>
         {
             Assert.Null(world.Hand.Held);
             Assert.False(box.IsGrabing);
             Assert.True(box.Rigidbody!.useGravity);
-            Assert.False(box.GetComponent<FakeCollider>()!.isTrigger);
-            // The hand moved away from the grab point, so letting go threw the box.
-            Assert.NotEqual(Vector3.Zero, ((FakeBody)box.Rigidbody).LastImpulse);
+            Assert.False(box.GetComponent<Collider>()!.isTrigger);
+            // Twenty times a pull over 0.2: the box leaves faster than 4 units a second, towards the hand.
+            Assert.True(box.Rigidbody.velocity.X > 4f, $"the throw gave the box {box.Rigidbody.velocity}");
         });
     }
 
@@ -98,7 +104,9 @@ public class GrabControllerTests
             world.Host.Step();
         }
         Assert.Equal(dropped, world.Read(() => world.Hand.Held is null));
-        Assert.Equal(Vector3.Zero, world.Read(() => ((FakeBody)box.Rigidbody!).LastImpulse)); // dropped, not thrown
+        if (!dropped) return;
+        // Dropped, not thrown: a throw would add twenty times the pull to what the spring gave it.
+        Assert.True(world.Read(() => box.Rigidbody!.velocity.Length()) < 20f * distance, $"the box left at {world.Read(() => box.Rigidbody!.velocity)}");
     }
 
     [Fact]
@@ -128,7 +136,7 @@ public class GrabControllerTests
     {
         TestCar car = null!;
         using var world = new TestWorld(_ => car = TestCar.Build("Sedan_01", new Vector3(0f, 1f, 0f))).StartPlayer();
-        world.Do(() => car.EngineBay.SceneObject.GetComponent<FakeCollider>()!.enabled = false); // not in the line of sight
+        world.Do(() => car.EngineBay.SceneObject.GetComponent<Collider>()!.enabled = false); // not in the line of sight
         world.LookAt(world.Read(() => car.Grille.Transform.Position));
         world.Host.RunFrames(1);
         world.Host.Press(Key.Q);
@@ -168,13 +176,13 @@ public class GrabControllerTests
         var b = world.Read(() =>
         {
             var component = brush.SceneObject.AddComponent<Brush>();
-            brush.GetComponent<FakeCollider>()!.isTrigger = true; // the brush's collider is a trigger by design
+            brush.GetComponent<Collider>()!.isTrigger = true; // the brush's collider is a trigger by design
             return component;
         });
         world.Do(() => world.Hand.CreateJoint(brush));
         world.Do(() => world.Hand.DestroyJoint(throwed: false, releaseGrab: true));
         Assert.Equal((1, 1), (b.usedCount, b.unusedCount));
-        Assert.True(world.Read(() => brush.GetComponent<FakeCollider>()!.isTrigger));
+        Assert.True(world.Read(() => brush.GetComponent<Collider>()!.isTrigger));
     }
 
     [Fact]
@@ -183,14 +191,13 @@ public class GrabControllerTests
         using var world = new TestWorld();
         world.Do(() =>
         {
-            var a = TestItems.Loose("a", Vector3.Zero);
-            var b = TestItems.Loose("b", Vector3.Zero);
-            var frame = new SceneObject("frame").AddComponent<FakeBody>();
-            frame.isKinematic = true;
-            a.SceneObject.AddComponent<FakeBaseJoint>().connectedBody = b.Rigidbody;
-            var bJoint = b.SceneObject.AddComponent<FakeBaseJoint>();
-            bJoint.connectedBody = frame;
-            world.Host.RunFrames(1);
+            var a = TestItems.Loose("a", new Vector3(0f, 5f, 3f));
+            var b = TestItems.Loose("b", new Vector3(0f, 5f, 4f));
+            var frame = new SceneObject("frame");
+            frame.Transform.Position = new Vector3(0f, 5f, 5f);
+            frame.AddComponent<Rigidbody>().isKinematic = true;
+            a.SceneObject.AddComponent<HingeJoint>().connectedBody = b.SceneObject.GetComponent<Rigidbody>();
+            b.SceneObject.AddComponent<HingeJoint>().connectedBody = frame.GetComponent<Rigidbody>();
         });
         world.Host.RunFrames(1);
         world.Do(() =>
@@ -198,17 +205,11 @@ public class GrabControllerTests
             var a = world.Host.Runtime.Scenes.Find("a")!.GetComponent<DraggableRigidbody>()!;
             var b = world.Host.Runtime.Scenes.Find("b")!.GetComponent<DraggableRigidbody>()!;
             Assert.True(a.IsFixed);
-            b.GetComponent<FakeBaseJoint>()!.connectedBody = world.Host.Runtime.Scenes.Find("frame")!.GetComponent<FakeBody>() is { } f ? Free(f) : null;
+            world.Host.Runtime.Scenes.Find("frame")!.GetComponent<Rigidbody>()!.isKinematic = false;
             Assert.False(a.IsFixed);
-            b.GetComponent<FakeBaseJoint>()!.connectedBody = a.Rigidbody; // a loop of joints
+            b.GetComponent<Joint>()!.connectedBody = a.Rigidbody; // a loop of joints
             Assert.False(a.IsFixed);
         });
-    }
-
-    static FakeBody Free(FakeBody body)
-    {
-        body.isKinematic = false;
-        return body;
     }
 
     [Fact]

@@ -61,24 +61,28 @@ public class LootTests
             target.Transform.Position = new Vector3(0f, 0f, 0f);
             var ball = new SceneObject("ball");
             ball.Transform.Position = new Vector3(-300f, 0f, 0f);
-            var body = ball.AddComponent<FakeBody>();
+            ball.AddComponent<Rigidbody>();
             var wind = ball.AddComponent<WindBall>();
             wind.target = target.Transform;
             wind.timerJump = 0.01f;
             var lonely = new SceneObject("lonely");
-            lonely.AddComponent<FakeBody>();
+            lonely.AddComponent<Rigidbody>();
             lonely.AddComponent<WindBall>().timerJump = 0.01f;
         });
         world.Host.RunFrames(3);
         world.Do(() =>
         {
             var ball = world.Host.Runtime.Scenes.Find("ball")!;
-            Assert.Equal(100f, ball.Transform.Position.X);
-            Assert.Equal(20f, ball.Transform.Position.Y);
+            // Put back 100 ahead and 20 up, at rest: the hop's impulse went with the velocity it had.
+            Assert.Equal(100f, ball.Transform.Position.X, 1);
+            Assert.Equal(20f, ball.Transform.Position.Y, 0);
             Assert.InRange(ball.Transform.Position.Z, -49f, 50f);
-            Assert.Equal(new Vector3(0f, 20f, 0f), ball.GetComponent<FakeBody>()!.LastImpulse);
+            Assert.InRange(ball.GetComponent<Rigidbody>()!.velocity.Y, -1f, 0f);
+            // Without a target the ball only hops: an impulse of twice its force, straight up.
             var lonely = world.Host.Runtime.Scenes.Find("lonely")!;
-            Assert.Equal(Vector3.Zero, lonely.Transform.Position);
+            Assert.Equal(0f, lonely.Transform.Position.X);
+            Assert.Equal(0f, lonely.Transform.Position.Z);
+            Assert.InRange(lonely.GetComponent<Rigidbody>()!.velocity.Y, 19f, 20f);
             Assert.InRange(lonely.GetComponent<WindBall>()!.timerJump, 1.5f, 12f);
         });
     }

@@ -91,12 +91,13 @@ public class MountingTests
         CarDetail first = null!, second = null!;
         world.Do(() =>
         {
-            first = TestItems.Detail("engine_big", DetailType.Engine, position: new Vector3(10f, 1f, 7f), torque: 160, rashod: 0.16f);
-            second = TestItems.Detail("engine_small", DetailType.Engine, position: new Vector3(10f, 1f, 7f));
+            // Side by side beside the car, clear of the engine bay: only the calls below bring them to it.
+            first = TestItems.Detail("engine_big", DetailType.Engine, position: new Vector3(10f, 1f, 8f), torque: 160, rashod: 0.16f);
+            second = TestItems.Detail("engine_small", DetailType.Engine, position: new Vector3(11f, 1f, 8f));
         });
         world.Host.RunFrames(1);
-        world.Do(() => car.EngineBay.OnTriggerEnter(first.GetComponent<FakeCollider>()!));
-        world.Do(() => car.EngineBay.OnTriggerEnter(second.GetComponent<FakeCollider>()!));
+        world.Do(() => car.EngineBay.OnTriggerEnter(first.GetComponent<Collider>()!));
+        world.Do(() => car.EngineBay.OnTriggerEnter(second.GetComponent<Collider>()!));
         world.Do(() =>
         {
             Assert.Equal(160f, car.Vehicle.maxEngineTorque);
@@ -111,7 +112,7 @@ public class MountingTests
             Assert.False(car.Vehicle.engineRunning);
             Assert.Equal(0.16f, car.Vehicle.fuelConsumptionRate); // left as the engine set it
             Assert.Null(first.Transform.Parent);
-            Assert.False(first.GetComponent<FakeBody>()!.isKinematic);
+            Assert.False(first.GetComponent<Rigidbody>()!.isKinematic);
         });
     }
 
@@ -123,7 +124,7 @@ public class MountingTests
         CarDetail engine = null!;
         world.Do(() => engine = TestItems.Detail("engine", DetailType.Engine, position: new Vector3(10f, 1f, 7f)));
         world.Do(() => car.Vehicle.canControl = true);
-        world.Do(() => car.EngineBay.OnTriggerEnter(engine.GetComponent<FakeCollider>()!));
+        world.Do(() => car.EngineBay.OnTriggerEnter(engine.GetComponent<Collider>()!));
         Assert.Null(world.Read(() => car.EngineBay.nowDetail));
     }
 
@@ -143,7 +144,7 @@ public class MountingTests
             wheel = TestItems.Detail("wheel_x", DetailType.Wheel, position: new Vector3(9f, 0.3f, 6f), wheelRadius: wheelRadius);
         });
         world.Host.RunSeconds(1.1f);
-        world.Do(() => car.WheelMount.OnTriggerEnter(wheel.GetComponent<FakeCollider>()!));
+        world.Do(() => car.WheelMount.OnTriggerEnter(wheel.GetComponent<Collider>()!));
         Assert.Equal(expected, world.Read(() => car.Wheel.radius));
     }
 

@@ -67,7 +67,7 @@ public class SeatingTests
             Assert.Equal(1, PlayerPrefs.GetInt("ExitFirstCar"));
             Assert.Equal(1, SaveItemManager.instance!.saveCalls);
         });
-        Assert.StartsWith("The engine keeps running when you leave the car", world.NoticeText.Value);
+        Assert.StartsWith("A running engine keeps running after you get out", world.NoticeText.Value);
         world.NoticeText.Value = "";
         world.Do(() => car.Seat.Interact());
         world.Host.RunFrames(1);
@@ -83,14 +83,10 @@ public class SeatingTests
     {
         var (world, car) = World();
         using var _ = world;
-        Roadwright.Kits.FirstPerson.FirstPersonLook look = null!;
-        Transform eye = null!;
+        var look = world.Walker.Look;
+        var eye = world.Camera.Transform;
         world.Do(() =>
         {
-            look = world.Player.AddComponent<Roadwright.Kits.FirstPerson.FirstPersonLook>();
-            eye = new SceneObject("Eye").Transform;
-            eye.SetParent(world.Player.Transform, worldPositionStays: false);
-            look.CameraTransform = eye;
             look.Look(20f, -25f); // turned away and looking down at the seat, as when sitting in
             car.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, carYaw * MathF.PI / 180f);
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 using Roadwright.Game;
 using Roadwright.Game.Tests.Fixtures;
 
@@ -45,7 +46,9 @@ public class SpawnTests
         var obj = new SceneObject("itemPoint");
         obj.Layer = GameLayers.SpawnPoints;
         obj.Transform.Position = new Vector3(x, 0f, 8f);
-        obj.AddComponent<FakeCollider>().radius = 1f;
+        var marker = obj.AddComponent<BoxCollider>();
+        marker.size = new Vector3(2f, 2f, 2f);
+        marker.isTrigger = true;
         var point = obj.AddComponent<SpawnItemPoint>();
         var drops = new List<Transform>();
         for (int i = 0; i < 3; i++)
@@ -116,7 +119,7 @@ public class SpawnTests
         using var world = World(itemPointsX: [95f]);
         world.Host.RunFrames(2);
         var car = world.Read(() => world.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        world.Do(() => world.Gm.SeatCar(car.GetComponent<IGameVehicle>()!));
+        world.Do(() => world.Gm.SeatCar(car.GetComponent<VehicleController>()!));
         world.Do(() => car.Transform.Position = new Vector3(46f, 0.6f, 4f)); // 40 from where the last search was
         world.Host.RunFrames(3);
         Assert.False(world.Read(() => world.Spawn.spawnItemsPoint[0].usedSpawn));

@@ -18,6 +18,7 @@ public sealed class RustTests
             panel = RustyPanel(car.Bumper.Transform, cutoff);
             loose = RustyPanel(null, cutoff);
             var b = TestItems.Loose("brush", new Vector3(10f, 1f, 7f), "Brush");
+            b.GetComponent<Rigidbody>()!.isKinematic = true; // held still in the hand, moved only by the test
             brush = b.SceneObject.AddComponent<Brush>();
         });
         world.Host.RunFrames(2);

@@ -33,6 +33,21 @@ public sealed class MeshBuilder
         colors.Add(color); colors.Add(color); colors.Add(color);
     }
 
+    /// <summary>
+    /// A smooth-shaded triangle: each corner has its own normal and colour, so neighbouring triangles that share
+    /// corners blend into one surface (rolling ground) instead of showing every facet.
+    /// </summary>
+    public void SmoothTriangle((Vector3 P, Vector3 N, Color C) a, (Vector3 P, Vector3 N, Color C) b, (Vector3 P, Vector3 N, Color C) c)
+    {
+        if (Vector3.Dot(Vector3.Cross(b.P - a.P, c.P - a.P), a.N + b.N + c.N) < 0) (b, c) = (c, b);
+        foreach (var (p, n, color) in (ReadOnlySpan<(Vector3, Vector3, Color)>)[a, b, c])
+        {
+            vertices.Add(Vector3.Transform(p, Pose));
+            normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, Pose)));
+            colors.Add(color);
+        }
+    }
+
     /// <summary>A triangle turned, if need be, so that its face normal leans towards <paramref name="outward"/>.</summary>
     public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
     {

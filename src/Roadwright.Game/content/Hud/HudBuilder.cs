@@ -21,7 +21,7 @@ public static class HudBuilder
         var canvas = WidgetBuilder.Canvas(CanvasName, sortOrder: 10);
         var hud = canvas.Transform;
         var (footPanel, joystick) = HudLayouts.OnFoot(hud);
-        var (driverPanel, driverFuel, driverFuelText) = HudLayouts.Driver(hud);
+        var (driverPanel, driverFuel, driverFuelText, speedometer) = HudLayouts.Driver(hud);
         var (riderPanel, riderFuel, riderFuelText) = HudLayouts.Passenger(hud);
         driverPanel.SetActive(false);
         riderPanel.SetActive(false);
@@ -40,6 +40,7 @@ public static class HudBuilder
             StaertEngin = HudLayouts.StartEngine(hud),
             Fuel = [driverFuel, riderFuel],
             FuelText = [driverFuelText, riderFuelText],
+            Speedometer = speedometer,
             AchivWindow = popup,
             TextAchivments = popupText,
             Odometr = Odometer(hud),

@@ -25,7 +25,7 @@ internal static class HudLayouts
         return (panel, joystick);
     }
 
-    public static (SceneObject Panel, Slider Fuel, Text FuelText) Driver(Transform hud)
+    public static (SceneObject Panel, Slider Fuel, Text FuelText, Text Speed) Driver(Transform hud)
     {
         var panel = Panel(hud, "CarControllPanel");
         var stick = new Vector2(150f, 150f);
@@ -34,9 +34,18 @@ internal static class HudLayouts
         HudStyle.AxisKey(panel.Transform, Key.S, ScreenJoystick.VerticalAxis, -1f, "Brake", Terms.HudBrake, RectTransform.BottomRight, new Vector2(-250f, -60f), new Vector2(170f, 130f));
         HudStyle.AxisKey(panel.Transform, Key.W, ScreenJoystick.VerticalAxis, 1f, "Gas", Terms.HudGas, RectTransform.BottomRight, new Vector2(-60f, -60f), new Vector2(170f, 200f));
         HudStyle.Key(panel.Transform, Key.F, "Exit", Terms.HudExit, RectTransform.TopRight, new Vector2(-40f, 40f), new Vector2(150f, 100f));
-        HudStyle.Key(panel.Transform, Key.I, "Engine", Terms.HudEngine, RectTransform.TopRight, new Vector2(-210f, 40f), new Vector2(150f, 100f));
+        // The engine has one button, the start-engine one beside Exit, shown while an engine is mounted.
         var (fuel, text) = FuelGauge(panel.Transform);
-        return (panel, fuel, text);
+        return (panel, fuel, text, Speedometer(panel.Transform));
+    }
+
+    /// <summary>The speed in km/h, large, just above the fuel gauge.</summary>
+    static Text Speedometer(Transform panel)
+    {
+        var text = WidgetBuilder.Text(panel, "0 km/h", 44f, TextAlignment.MiddleCenter, HudStyle.Ink);
+        text.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0f, -116f), new Vector2(360f, 60f));
+        text.SceneObject.Name = "Speedometer";
+        return text;
     }
 
     public static (SceneObject Panel, Slider Fuel, Text FuelText) Passenger(Transform hud)
@@ -47,11 +56,14 @@ internal static class HudLayouts
         return (panel, fuel, text);
     }
 
-    /// <summary>The start-engine button, between the pedals and the steering arrows; it says "Stop engine" while the engine runs.</summary>
+    /// <summary>
+    /// The start-engine button, top right beside Exit where it hides none of the road; it says "Stop engine" while
+    /// the engine runs.
+    /// </summary>
     public static SceneObject StartEngine(Transform hud)
     {
         // Wide enough for the longest label, the Russian "stop engine", on one line.
-        var button = HudStyle.Key(hud, Key.I, "StaertEngin", Terms.StartEngine, RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(340f, 100f));
+        var button = HudStyle.Key(hud, Key.I, "StaertEngin", Terms.StartEngine, RectTransform.TopRight, new Vector2(-210f, 40f), new Vector2(340f, 100f));
         button.GetComponent<Image>()!.Color = new Color(0.62f, 0.16f, 0.12f, 0.8f);
         button.SceneObject.AddComponent<EngineButtonLabel>().Label = button.GetComponent<LocalizedLabel>();
         button.SceneObject.SetActive(false);

@@ -25,7 +25,7 @@ public sealed record HudWidgets
     /// <summary>On-foot layout: joystick, jump (Space), crouch (C).</summary>
     public required SceneObject PlayerControllPanel { get; init; }
 
-    /// <summary>Driver layout: pedals, steering arrows, exit (F), engine (I), fuel gauge.</summary>
+    /// <summary>Driver layout: pedals, steering arrows, exit (F), fuel gauge, speedometer.</summary>
     public required SceneObject CarControllPanel { get; init; }
 
     /// <summary>Passenger layout: exit (F) and a fuel gauge.</summary>
@@ -39,6 +39,9 @@ public sealed record HudWidgets
 
     /// <summary>The gauges' "%" labels.</summary>
     public required Text[] FuelText { get; init; }
+
+    /// <summary>The driver's speed in km/h.</summary>
+    public required Text Speedometer { get; init; }
 
     /// <summary>The notice popup, faded through its alpha; it sits just under the top edge.</summary>
     public required CanvasGroup AchivWindow { get; init; }

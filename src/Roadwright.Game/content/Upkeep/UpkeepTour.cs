@@ -104,6 +104,9 @@ public sealed class UpkeepTour : Behaviour
         var player = parts!.Player;
         player.Transform.Position = target + offset - Vector3.UnitY * 1.6f;
         if (player.GetComponent<Rigidbody>() is { } body) { body.position = player.Transform.Position; body.velocity = Vector3.Zero; }
-        player.GetComponent<FirstPersonLink>()?.LookAt(target);
+        if (player.GetComponent<Roadwright.Kits.FirstPerson.FirstPersonController>() is not { } walker) return;
+        var eye = walker.Camera?.Transform.Position ?? player.Transform.Position;
+        var d = target - eye;
+        walker.Look.SetLook(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI);
     }
 }

@@ -4,9 +4,10 @@ using Roadwright.Engine;
 namespace Roadwright.Game.Content;
 
 /// <summary>
-/// The grassland on one side of the road over one stretch, as flat-shaded triangles. The grid is
-/// the same in every period (columns of 10 or 20 m, both dividing the period; rows spreading out
-/// with distance), and each cell's colour comes from its place in the period, so the land repeats exactly.
+/// The grassland on one side of the road over one stretch, as smooth-shaded triangles: long thin cells
+/// drawn flat fanned out into stripes towards the horizon. The grid is the same in every period
+/// (columns of 10, 20 or 25 m, each dividing the period; rows spreading out with distance), and each
+/// corner's colour and normal come from its place in the period, so the land repeats exactly.
 /// </summary>
 internal static class TerrainMesh
 {
@@ -93,15 +94,16 @@ internal static class TerrainMesh
         for (int c = first; c < last; c++)
         {
             float x0 = ColumnX(c, width), x1 = ColumnX(c + 1, width);
-            int phaseColumn = ((c % perPeriod) + perPeriod) % perPeriod + (int)width * 1000;
+            int phase0 = PhaseColumn(c, perPeriod, width), phase1 = PhaseColumn(c + 1, perPeriod, width);
             if (skirt) Skirt(m, x0, x1, side * rows[0]);
             for (int r = 0; r + 1 < rows.Length; r++)
             {
                 float z0 = side * rows[r], z1 = side * rows[r + 1];
-                var a = Point(x0, z0); var b = Point(x1, z0); var c1 = Point(x1, z1); var d = Point(x0, z1);
-                var color = CellColor(phaseColumn, r, (x0 + x1) / 2f, (z0 + z1) / 2f, (a.Y + c1.Y) / 2f);
-                m.TriangleFacing(a, b, c1, Vector3.UnitY, color);
-                m.TriangleFacing(a, c1, d, Vector3.UnitY, Palette.Shade(color, 0.96f));
+                var a = Corner(phase0, r, x0, z0); var b = Corner(phase1, r, x1, z0);
+                var c1 = Corner(phase1, r + 1, x1, z1); var d = Corner(phase0, r + 1, x0, z1);
+                // Split along a-c, as the colliders are.
+                m.SmoothTriangle(a, b, c1);
+                m.SmoothTriangle(a, c1, d);
             }
         }
     }
@@ -116,6 +118,24 @@ internal static class TerrainMesh
     }
 
     static Vector3 Point(float x, float z) => new(x, TerrainHeight.At(x, z), z);
+
+    static int PhaseColumn(int c, int perPeriod, float width) => ((c % perPeriod) + perPeriod) % perPeriod + (int)width * 1000;
+
+    /// <summary>A grid corner with the ground's normal there and its colour.</summary>
+    static (Vector3, Vector3, Color) Corner(int phaseColumn, int row, float x, float z)
+    {
+        var p = Point(x, z);
+        return (p, GroundNormal(x, z), CellColor(phaseColumn, row, x, z, p.Y));
+    }
+
+    /// <summary>The hills' normal, from their slope over a couple of metres: smooth, without the facets' kinks.</summary>
+    static Vector3 GroundNormal(float x, float z)
+    {
+        const float h = 2f;
+        float dx = TerrainHeight.At(x + h, z) - TerrainHeight.At(x - h, z);
+        float dz = TerrainHeight.At(x, z + h) - TerrainHeight.At(x, z - h);
+        return Vector3.Normalize(new Vector3(-dx, 2f * h, -dz));
+    }
 
     /// <summary>
     /// Broad drifts of pale and darker dry grass with olive hollows, from slow waves that fit the

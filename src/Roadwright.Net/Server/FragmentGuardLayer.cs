@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.Net;
+using LiteNetLib.Layers;
+
+namespace Roadwright.Net.Server;
+
+/// <summary>
+/// Bounds what LiteNetLib holds for a connection's unfinished fragmented messages. LiteNetLib keeps up to 128
+/// incomplete fragment groups per peer and never expires them, about 2.5 MB that no limit of ours would see; this
+/// layer, on the server's socket behind the CRC check, lets a connection have at most <see cref="MaxHeldParts"/>
+/// parts of unfinished messages and drops datagrams beyond that. An honest sender never gets there: its reliable
+/// window is 64 packets, and the parts of an unfinished message outside the window are at most one message's worth
+/// (16 more). It reads LiteNetLib's packet
+/// header: byte 0 holds the packet property (low five bits) and the fragmented flag (high bit); a channeled packet
+/// has sequence (2 B) and channel (1 B) next, then for a fragment its group id, part and part count (2 B each);
+/// a merged datagram holds packets each led by a ushort length. Only connections the server accepted are
+/// tracked, since LiteNetLib reassembles nothing for anyone else. One manager's thread uses it.
+/// </summary>
+public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats = null) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
+{
+    /// <summary>Parts of unfinished fragmented messages a connection may have at the server (about 1 KB each).</summary>
+    public const int MaxHeldParts = 80;
+
+    const byte ChanneledProperty = 1;
+    const byte MergedProperty = 13;
+    const int FragmentHeaderSize = 10;
+    readonly Dictionary<ulong, PeerFragments> peers = [];
+
+    /// <summary>Starts tracking an accepted connection.</summary>
+    public void Track(IPEndPoint endPoint) => peers[Key(endPoint)] = new PeerFragments();
+
+    /// <summary>Stops tracking a connection that ended.</summary>
+    public void Forget(IPEndPoint endPoint) => peers.Remove(Key(endPoint));
+
+    public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+    {
+        inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
+        if (length <= 0 || peers.Count == 0 || !peers.TryGetValue(Key(endPoint), out var fragments)) return;
+        if (Admit(fragments, data.AsSpan(0, length))) return;
+        if (stats != null) Interlocked.Increment(ref stats.fragmentDatagramsDropped);
+        length = 0;
+    }
+
+    public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
+        inner.ProcessOutBoundPacket(ref endPoint, ref data, ref offset, ref length);
+
+    static bool Admit(PeerFragments fragments, ReadOnlySpan<byte> datagram)
+    {
+        if ((datagram[0] & 0x1F) != MergedProperty) return AdmitPacket(fragments, datagram);
+        var position = 1;
+        while (position + 2 <= datagram.Length)
+        {
+            var size = BinaryPrimitives.ReadUInt16LittleEndian(datagram[position..]);
+            position += 2;
+            if (size == 0 || size > datagram.Length - position) break;
+            if (!AdmitPacket(fragments, datagram.Slice(position, size))) return false;
+            position += size;
+        }
+        return true;
+    }
+
+    static bool AdmitPacket(PeerFragments fragments, ReadOnlySpan<byte> packet)
+    {
+        if ((packet[0] & 0x1F) != ChanneledProperty || (packet[0] & 0x80) == 0 || packet.Length < FragmentHeaderSize) return true;
+        var sequence = BinaryPrimitives.ReadUInt16LittleEndian(packet[1..]);
+        var group = BinaryPrimitives.ReadUInt16LittleEndian(packet[4..]);
+        var part = BinaryPrimitives.ReadUInt16LittleEndian(packet[6..]);
+        var total = BinaryPrimitives.ReadUInt16LittleEndian(packet[8..]);
+        // LiteNetLib refuses such parts itself, holding nothing.
+        if (total is 0 or > 64 || part >= total) return true;
+        // The parts of one message go out with consecutive sequence numbers, so this names the message's send.
+        var firstSequence = (ushort)((sequence - part) & 0x7FFF);
+        return fragments.Admit(group, firstSequence, part, total);
+    }
+
+    static ulong Key(IPEndPoint endPoint)
+    {
+        Span<byte> address = stackalloc byte[16];
+        endPoint.Address.TryWriteBytes(address, out var written);
+        var key = (ulong)endPoint.Port;
+        for (var i = 0; i < written; i++) key = key * 1_099_511_628_211UL ^ address[i];
+        return key;
+    }
+
+    /// <summary>The groups one connection has started, and the last ones it completed: resends of their parts,
+    /// after a lost acknowledgement, must pass (LiteNetLib acknowledges them again and holds nothing), but only
+    /// with the sequence numbers of that send, or a completed group's id would let new groups past.</summary>
+    sealed class PeerFragments
+    {
+        readonly (ushort Id, ushort FirstSequence, ushort Total, ulong Parts)[] open =
+            new (ushort, ushort, ushort, ulong)[MaxHeldParts];
+        // Resends come within a window of 64 packets, so at most 64 messages complete in between.
+        readonly (ushort Id, ushort FirstSequence)[] recent = new (ushort, ushort)[128];
+        int openCount, recentCount, recentNext, heldParts;
+
+        public bool Admit(ushort group, ushort firstSequence, ushort part, ushort total)
+        {
+            for (var i = 0; i < recentCount; i++)
+                if (recent[i] == (group, firstSequence)) return true;
+            for (var i = 0; i < openCount; i++)
+            {
+                if (open[i].Id != group) continue;
+                if (open[i].Total != total || open[i].FirstSequence != firstSequence || (open[i].Parts & (1UL << part)) != 0) return true;
+                if (heldParts == MaxHeldParts) return false;
+                open[i].Parts |= 1UL << part;
+                heldParts++;
+                if (ulong.PopCount(open[i].Parts) == total) Complete(i);
+                return true;
+            }
+            if (heldParts == MaxHeldParts) return false;
+            open[openCount++] = (group, firstSequence, total, 1UL << part);
+            heldParts++;
+            if (total == 1) Complete(openCount - 1);
+            return true;
+        }
+
+        void Complete(int index)
+        {
+            heldParts -= open[index].Total;
+            recent[recentNext] = (open[index].Id, open[index].FirstSequence);
+            recentNext = (recentNext + 1) % recent.Length;
+            recentCount = Math.Min(recentCount + 1, recent.Length);
+            open[index] = open[--openCount];
+        }
+    }
+}

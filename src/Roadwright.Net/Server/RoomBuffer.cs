@@ -1,0 +1,119 @@
+namespace Roadwright.Net.Server;
+
+/// <summary>A buffered call: the relay message as late joiners receive it, and who it is charged to (its sender while
+/// in the room; null once it was left behind).</summary>
+internal sealed class BufferedCall(int viewId, byte group, byte[] message, ServerMember? holder)
+{
+    public int ViewId { get; } = viewId;
+    public byte Group { get; } = group;
+    public byte[] Message { get; } = message;
+    public ServerMember? Holder { get; set; } = holder;
+    public bool Removed { get; set; }
+}
+
+/// <summary>
+/// A room's buffered calls in the order sent, within the room's caps. Every place in the room (member or free seat)
+/// is guaranteed a reserve of calls and bytes; beyond the reserves, members share what is left first come, first
+/// served. A member's calls are charged to it; when it leaves, those on views that live on are charged to the room's
+/// left-behind allowance, and what does not fit is dropped, so nothing a departed member sent can crowd out a
+/// newcomer's share.
+/// </summary>
+internal sealed class RoomBuffer(ServerOptions options)
+{
+    readonly List<BufferedCall> calls = [];
+    int leftBehindCalls, leftBehindBytes, kept;
+
+    public IReadOnlyList<BufferedCall> Calls => calls;
+    public int Count => calls.Count;
+    public int Bytes { get; private set; }
+
+    /// <summary>Adds a call, replacing the same view's earlier call of the same group (non-zero); false when the
+    /// sender's share is used up (the call is then relayed but not kept, and any earlier call stays).</summary>
+    public bool TryAdd(ServerRoom room, ServerMember sender, int viewId, byte group, byte[] message)
+    {
+        var replaced = group == 0 ? -1 : IndexOf(viewId, group);
+        var old = replaced >= 0 ? calls[replaced] : null;
+        if (old != null) { Uncharge(old); calls.RemoveAt(replaced); }
+        if (!Fits(room, sender, 1, message.Length))
+        {
+            if (old != null) { calls.Insert(replaced, old); Charge(old, old.Holder); }
+            return false;
+        }
+        var call = new BufferedCall(viewId, group, message, sender);
+        calls.Add(call);
+        Charge(call, sender);
+        return true;
+    }
+
+    /// <summary>Forgets the calls of the views matched by <paramref name="match"/>.</summary>
+    public void Drop(Func<int, bool> match)
+    {
+        foreach (var call in calls)
+            if (match(call.ViewId)) { Uncharge(call); call.Removed = true; }
+        calls.RemoveAll(c => c.Removed);
+    }
+
+    /// <summary>Moves a leaver's remaining calls (its objects' calls are gone already) to the left-behind allowance,
+    /// in order, as far as that allowance and the other places' reserves allow; the rest are dropped. False when the
+    /// leaver held none.</summary>
+    public bool LeftBy(ServerRoom room, ServerMember leaver)
+    {
+        if (leaver.BufferedCalls == 0) return false;
+        foreach (var call in calls)
+            if (call.Holder == leaver) { Uncharge(call); call.Removed = true; }
+        foreach (var call in calls)
+        {
+            if (!call.Removed || call.Holder != leaver) continue;
+            if (leftBehindCalls + 1 > options.MaxBufferedCallsLeftBehind || leftBehindBytes + call.Message.Length > options.MaxBufferedBytesLeftBehind
+                || !Fits(room, null, 1, call.Message.Length))
+                continue;
+            call.Removed = false;
+            Charge(call, null);
+        }
+        calls.RemoveAll(c => c.Removed);
+        return true;
+    }
+
+    /// <summary>True when adding keeps every other place's unused reserve available.</summary>
+    bool Fits(ServerRoom room, ServerMember? sender, int count, int bytes)
+    {
+        long reservedCalls = 0, reservedBytes = 0;
+        foreach (var member in room.Members)
+        {
+            if (member == sender) continue;
+            reservedCalls += Math.Max(0, options.BufferedCallsReservedPerMember - member.BufferedCalls);
+            reservedBytes += Math.Max(0, options.BufferedBytesReservedPerMember - member.BufferedBytes);
+        }
+        var freePlaces = Math.Max(0, room.MaxPlayers - room.Members.Count);
+        reservedCalls += (long)freePlaces * options.BufferedCallsReservedPerMember;
+        reservedBytes += (long)freePlaces * options.BufferedBytesReservedPerMember;
+        return Kept + count + reservedCalls <= options.MaxBufferedCallsPerRoom
+               && Bytes + (long)bytes + reservedBytes <= options.MaxBufferedBytesPerRoom;
+    }
+
+    int Kept => kept;
+
+    int IndexOf(int viewId, byte group)
+    {
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].ViewId == viewId && calls[i].Group == group) return i;
+        return -1;
+    }
+
+    void Charge(BufferedCall call, ServerMember? holder)
+    {
+        call.Holder = holder;
+        kept++;
+        Bytes += call.Message.Length;
+        if (holder == null) { leftBehindCalls++; leftBehindBytes += call.Message.Length; }
+        else { holder.BufferedCalls++; holder.BufferedBytes += call.Message.Length; }
+    }
+
+    void Uncharge(BufferedCall call)
+    {
+        kept--;
+        Bytes -= call.Message.Length;
+        if (call.Holder == null) { leftBehindCalls--; leftBehindBytes -= call.Message.Length; }
+        else { call.Holder.BufferedCalls--; call.Holder.BufferedBytes -= call.Message.Length; }
+    }
+}

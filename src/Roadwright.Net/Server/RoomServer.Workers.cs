@@ -1,0 +1,90 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Roadwright.Net.Protocol;
+
+namespace Roadwright.Net.Server;
+
+public sealed partial class RoomServer
+{
+    const int MaxWorkers = 16;
+
+    /// <summary>
+    /// Several UDP sockets can share one port where the kernel spreads the datagrams over them by the sender's
+    /// address (Linux: SO_REUSEPORT, which .NET sets along with ReuseAddress). A connection then stays with the
+    /// socket that took its first datagram, so each worker serves its own share of the connections and clients
+    /// need to know nothing of it. Elsewhere one socket would take everything: the server runs one worker there.
+    /// </summary>
+    static bool SharedPortWorks => OperatingSystem.IsLinux();
+
+    /// <summary>Binds every worker to the port; port 0 picks a free one. Bind <see cref="IPAddress.Loopback"/> for a
+    /// server that only this machine may reach. False when the port is taken, by another program or by another
+    /// server of this machine (whose sockets would otherwise quietly share it).</summary>
+    public bool Start(IPAddress address, int port)
+    {
+        if (workers.Length > 1 && port != 0 && !PortIsFree(address, port)) return false;
+        if (!workers[0].Net.StartInManualMode(address, IPAddress.IPv6None, port)) return false;
+        for (var i = 1; i < workers.Length; i++)
+        {
+            if (workers[i].Net.StartInManualMode(address, IPAddress.IPv6None, workers[0].Net.LocalPort)) continue;
+            Dispose();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Connections each worker holds now (read from another thread: may be a moment old).</summary>
+    public int[] ConnectionsPerWorker() => [.. workers.Select(w => w.Net.ConnectedPeersCount)];
+
+    static bool PortIsFree(IPAddress address, int port)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(address, port));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Waits on the worker's thread, for at most <paramref name="microseconds"/>, until a datagram arrives
+    /// or another worker queued something for its connections.</summary>
+    internal void WaitForWork(int index, int microseconds)
+    {
+        var worker = workers[index];
+        const int Slice = 250;
+        for (var waited = 0; waited < microseconds && !worker.Outbox.HasWaiting; waited += Slice)
+            if (worker.Net.WaitForDatagram(Math.Min(Slice, microseconds - waited))) return;
+    }
+
+    Worker WorkerOf(NetPeer peer) => workers.First(w => w.Net == peer.NetManager);
+
+    /// <summary>One socket with its LiteNetLib manager and the connections that arrive on it. Its events come from
+    /// its own poll and are handled under the server's lock; what the server sends to its connections waits in its
+    /// <see cref="ServerOutbox"/> until its own thread sends it.</summary>
+    sealed class Worker
+    {
+        public Worker(RoomServer server, bool sharePort)
+        {
+            Fragments = new FragmentGuardLayer(new LiteNetLib.Layers.Crc32cLayer(), server.Stats);
+            var listener = new EventBasedNetListener();
+            listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
+            listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };
+            listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
+            {
+                lock (server.gate) server.OnReceive(peer, reader, channel, method);
+            };
+            listener.NetworkErrorEvent += (endPoint, error) => { lock (server.gate) server.Log($"network error {error} from {endPoint}"); };
+            Net = NetSetup.Configure(new WorkerSocket(listener, Fragments), server: true);
+            Net.ReuseAddress = sharePort;
+        }
+
+        public WorkerSocket Net { get; }
+        public ServerOutbox Outbox { get; } = new();
+        public FragmentGuardLayer Fragments { get; }
+        public double NextHousekeepingMs { get; set; }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Net;
+using LiteNetLib.Layers;
+using Roadwright.Net.Protocol;
+using Roadwright.Net.Server;
+
+namespace Roadwright.Net.Tests;
+
+/// <summary>Server parts whose limits take too long to reach over a live connection.</summary>
+public sealed class ServerPartsTests
+{
+    [Fact]
+    public void ActorNumbers_AreRecycledOnceUsedUp_NeverOneThatIsStillReferred()
+    {
+        var options = new ServerOptions();
+        var room = new ServerRoom("Room", new ServerLobby("", "1"), new RpcTable(), new RoomCallTable(new CallTableText([0, 0])), 4,
+            true, true, new ServerAddress(IPAddress.Loopback, options), options);
+        for (var i = 1; i <= ProtocolInfo.MaxActorNumber; i++) Assert.Equal(i, room.AllocateActor());
+        room.Views[5] = new ServerView(5, owner: 1, creator: 0, transferable: true, null); // actor 1 still holds a scene view
+        room.Views[20_001] = new ServerView(20_001, owner: 2, creator: 2, transferable: true, null);
+        Assert.Equal(3, room.AllocateActor());
+        Assert.Equal(4, room.AllocateActor());
+    }
+
+    /// <summary>A layer that passes datagrams through, so the guard sees crafted LiteNetLib packets as they are.</summary>
+    sealed class Plain() : PacketLayerBase(0)
+    {
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length) { }
+        public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }
+    }
+
+    static byte[] Fragment(ushort sequence, ushort group, ushort part, ushort total)
+    {
+        var packet = new byte[60];
+        packet[0] = 0x80 | 1; // fragmented, channeled
+        BitConverter.TryWriteBytes(packet.AsSpan(1), sequence);
+        BitConverter.TryWriteBytes(packet.AsSpan(4), group);
+        BitConverter.TryWriteBytes(packet.AsSpan(6), part);
+        BitConverter.TryWriteBytes(packet.AsSpan(8), total);
+        return packet;
+    }
+
+    static bool Passes(FragmentGuardLayer guard, IPEndPoint from, byte[] datagram)
+    {
+        var length = datagram.Length;
+        guard.ProcessInboundPacket(ref from, ref datagram, ref length);
+        return length > 0;
+    }
+
+    [Fact]
+    public void TheFragmentGuard_CapsUnfinishedParts_PassesResendsAndFinishedMessages_AndIgnoresStrangers()
+    {
+        var guard = new FragmentGuardLayer(new Plain());
+        var peer = new IPEndPoint(IPAddress.Loopback, 5000);
+        var stranger = new IPEndPoint(IPAddress.Loopback, 5001);
+        guard.Track(peer);
+
+        // A finished two-part message, then a resend of its first part after a lost acknowledgement.
+        Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
+        Assert.True(Passes(guard, peer, Fragment(1, group: 1, part: 1, total: 2)));
+        Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
+
+        // Unfinished groups of 20 parts, each missing its last part: the cap holds, resends of held parts pass.
+        ushort sequence = 2;
+        var passed = 0;
+        for (ushort group = 2; group < 12; group++)
+            for (ushort part = 0; part < 19; part++)
+                if (Passes(guard, peer, Fragment(sequence++, group, part, total: 20))) passed++;
+        Assert.Equal(FragmentGuardLayer.MaxHeldParts, passed);
+        Assert.True(Passes(guard, peer, Fragment(2, group: 2, part: 0, total: 20)));
+        Assert.False(Passes(guard, peer, Fragment(sequence, group: 1, part: 0, total: 2))); // a finished id sent anew
+        Assert.True(Passes(guard, stranger, Fragment(0, group: 99, part: 0, total: 20)));
+
+        guard.Forget(peer);
+        Assert.True(Passes(guard, peer, Fragment(sequence, group: 50, part: 0, total: 20)));
+    }
+}

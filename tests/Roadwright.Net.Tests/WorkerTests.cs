@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Net;
+using System.Numerics;
+using Roadwright.Net.Client;
+using Roadwright.Net.Protocol;
+using Roadwright.Net.Server;
+
+namespace Roadwright.Net.Tests;
+
+/// <summary>The server on four worker threads, as the dedicated server runs it, with members in real time.</summary>
+public class WorkerTests
+{
+    // Sixteen members in four rooms land on several workers; each streams and sends numbered calls while the
+    // workers handle them on their own threads: every call arrives once and in order, streams arrive, and a
+    // second server cannot take the port while the first holds it.
+    [Fact]
+    public void MembersOnSeveralWorkerThreads_GetEveryCallInOrder_AndTheirStreams()
+    {
+        using var host = RoomServerHost.Start(IPAddress.Loopback, 0, new ServerOptions { Workers = 4, Log = _ => { } })!;
+        Assert.NotNull(host);
+        Assert.Equal(OperatingSystem.IsLinux() ? 4 : 1, host.WorkerCount);
+        Assert.Null(RoomServerHost.Start(IPAddress.Loopback, host.Port, new ServerOptions { Workers = 4 }));
+
+        var members = Enumerable.Range(0, 16).Select(i => new TestMember($"m{i}")).ToArray();
+        foreach (var m in members) m.Client.Connect("127.0.0.1", host.Port, m.Nickname, "1", "ru");
+        RunUntil(members, () => members.All(m => m.Client.IsConnected), "everyone connects");
+        for (var room = 0; room < 4; room++)
+        {
+            members[room * 4].Client.CreateRoom($"room {room}");
+            RunUntil(members, () => members[room * 4].Client.InRoom, "creator in room");
+            for (var seat = 1; seat < 4; seat++) members[room * 4 + seat].Client.JoinRoom($"room {room}");
+        }
+        RunUntil(members, () => members.All(m => m.Client.InRoom && m.Client.Players.Count == 4), "rooms full");
+        if (OperatingSystem.IsLinux()) Assert.True(host.ConnectionsPerWorker().Count(c => c > 0) > 1, "all members on one worker");
+
+        var streamReads = 0;
+        foreach (var m in members)
+        {
+            var avatar = m.Client.Instantiate("Player", Vector3.Zero, Quaternion.Identity)!;
+            avatar.Views[0].WriteStream = w => w.Write(new Vector3(m.Actor, 0, 0));
+        }
+        RunUntil(members, () => members.All(m => m.Created.Count == 3), "avatars everywhere");
+        foreach (var m in members)
+            foreach (var o in m.Created) o.Views[0].ReadStream = r => { if (r.ReadVector().X == o.CreatorActor) streamReads++; };
+
+        const int Calls = 60;
+        for (var n = 0; n < Calls; n++)
+        {
+            foreach (var m in members) m.Client.FindView(1 + m.Actor * ProtocolInfo.ViewIdBlock)!.Rpc("SetId", RpcTarget.Others, n);
+            Poll(members, 2);
+        }
+        RunUntil(members, () => members.All(m => m.Calls.Count(c => c.Name == "SetId") == 3 * Calls), "every call arrives");
+        Poll(members, 500);
+
+        foreach (var m in members)
+            foreach (var sender in m.Calls.Where(c => c.Name == "SetId").GroupBy(c => c.Sender))
+                Assert.Equal(Enumerable.Range(0, Calls).Select(n => n.ToString()), sender.Select(c => c.Args));
+        Assert.True(streamReads > 16 * 3 * 3, $"only {streamReads} stream reads");
+        Assert.Equal(0, host.Stats.DroppedMessages);
+        foreach (var m in members) m.Client.Dispose();
+    }
+
+    static void Poll(TestMember[] members, int milliseconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (clock.Elapsed.TotalMilliseconds < milliseconds)
+        {
+            var now = clock.Elapsed.TotalMilliseconds;
+            foreach (var m in members) m.Client.Poll((float)(now - last));
+            last = now;
+            Thread.Sleep(1);
+        }
+    }
+
+    static void RunUntil(TestMember[] members, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"gave up waiting for: {what}");
+            Poll(members, 5);
+        }
+    }
+}
