@@ -1,7 +1,7 @@
 using Roadwright.Desktop.Platform;
 using Roadwright.Engine;
-using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Core;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Desktop;
 

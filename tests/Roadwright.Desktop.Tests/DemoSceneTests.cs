@@ -1,14 +1,15 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
-using Roadwright.Game.Content.Demo;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Scenes.Demo;
 
 namespace Roadwright.Desktop.Tests;
 
 /// <summary>The demo as the window gets it, run headless.</summary>
 public sealed class DemoSceneTests : IDisposable
 {
-    readonly GameHost host = new(setup: GameScenes.Register);
+    readonly GameHost host = new(TestLog.Options(), GameScenes.Register);
 
     [Fact]
     public void Boot_Demo_HasACameraASunAndColouredThingsInView()
@@ -62,6 +63,35 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(host.Runtime.Render.SkyHorizon, host.Runtime.Render.FogColor);
         var label = host.Read(() => hud.Button!.GetComponentInChildren<Roadwright.Engine.Widgets.Text>()!.Value);
         Assert.Equal(dusk ? DemoHud.ToAfternoonLabel : DemoHud.ToDuskLabel, label);
+    }
+
+    [Fact]
+    public void ETheTestCar_SeatsThePlayerByTheGamesRule_AndFPutsThemOutBesideIt()
+    {
+        host.Boot(DemoScene.Name).RunFrames(1);
+        var car = host.Read(() => host.Runtime.Scenes.Find("Test car")!.GetComponent<Roadwright.Kits.Vehicles.VehicleController>()!);
+        var player = host.Read(() => host.Runtime.Scenes.Find("Player")!);
+        host.Do(() => player.Transform.Position = car.Transform.Position - car.Transform.Right * 2f);
+        host.RunFrames(2);
+
+        host.Press(Key.E);
+        host.Do(() =>
+        {
+            Assert.Same(car, GameModeManager.instance!.myCar);
+            Assert.False(player.ActiveSelf);
+            Assert.True(car.canControl && car.engineRunning, "seated at the wheel with the engine running");
+        });
+
+        host.RunFrames(1);
+        host.Press(Key.F);
+        host.Do(() =>
+        {
+            Assert.Null(GameModeManager.instance!.myCar);
+            Assert.True(player.ActiveSelf);
+            Assert.False(car.canControl);
+            var expected = car.Transform.Position - car.Transform.Right * 1.5f;
+            Assert.InRange(Vector3.Distance(new Vector3(expected.X, 0f, expected.Z), player.Transform.Position with { Y = 0f }), 0f, 0.01f);
+        });
     }
 
     List<MeshRenderer> Renderers()

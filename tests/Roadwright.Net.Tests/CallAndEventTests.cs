@@ -42,8 +42,11 @@ public sealed class CallAndEventTests
     [Fact]
     public void ABigRoom_ReachesALateJoinerWhole_AndTheBufferStaysWithinItsCap()
     {
-        using var net = new TestNet(new ServerOptions { ReliableMessagesPerSecond = 100_000, ReliableBurst = 100_000, MaxBufferedCallsPerRoom = 5000,
-            BufferedCallsReservedPerMember = 0 });
+        using var net = new TestNet(new ServerOptions
+        {
+            ReliableMessagesPerSecond = 100_000, ReliableBurst = 100_000, MaxBufferedCallsPerRoom = 5000,
+            BufferedCallsReservedPerMember = 0
+        });
         var a = net.InRoom("A", "Room");
         var view = a.SceneView(1);
         for (var i = 0; i < 6000; i++) view.Rpc("SetId", RpcTarget.OthersBuffered, i);

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Bench.Frame;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Roadwright.Engine;
 using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Scenes;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Bench.Game;

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Bench.Game;
 
@@ -71,9 +74,9 @@ public sealed class GameFrameScenario : IScenario
     static void ReportRaycastCost(GameHost host, GameScene.Parts parts) => host.Do(() =>
     {
         var from = parts.Player.Transform.Position + Vector3.UnitY * 1.6f;
-        Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, GameLayers.GrabAimMask, QueryTriggerInteraction.Collide);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, ContentLayers.GrabAimMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < 100; i++) Roadwright.Engine.Physics.Raycast(from, Vector3.UnitX, out _, 3f, GameLayers.GrabAimMask, QueryTriggerInteraction.Collide);
         Console.WriteLine($"one Physics.Raycast allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
     });
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Roadwright.Engine;
-using Roadwright.Game;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Bench.Persistence;
 

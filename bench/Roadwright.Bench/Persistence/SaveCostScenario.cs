@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Roadwright.Engine;
-using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Bench.Persistence;
 

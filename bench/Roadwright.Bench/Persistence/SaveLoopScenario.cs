@@ -1,6 +1,6 @@
 using Roadwright.Engine;
-using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Bench.Persistence;
 

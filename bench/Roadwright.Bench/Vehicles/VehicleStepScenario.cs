@@ -51,7 +51,7 @@ public sealed class VehicleStepScenario : IScenario
         var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (through ? 40f : 70f);
         // Facing the middle they plough through the boxes; facing along the ring they circle around them.
         var heading = through ? -at : Vector3.Cross(Vector3.UnitY, at);
-        var car = VehicleRig.Build(runtime, new VehicleRigSpec(), at, Transform.LookRotation(heading, Vector3.UnitY), "Car " + index);
+        var car = VehicleRig.Build(runtime, new VehicleRigSheet(), at, Transform.LookRotation(heading, Vector3.UnitY), "Car " + index);
         car.StartOrKillEngine();
         car.SceneObject.AddComponent<CruiseDriver>().Steer = index % 2 == 0 ? 0.12f : -0.12f;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadwright.Engine;
 using Roadwright.Desktop.Widgets;
+using Roadwright.Engine;
 using static Raylib_cs.Raylib;
 
 namespace Roadwright.Desktop.Rendering;

@@ -1,5 +1,5 @@
-using RColor = Raylib_cs.Color;
 using EColor = Roadwright.Engine.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Roadwright.Desktop.Widgets;
 

@@ -21,7 +21,9 @@ public sealed class ApplicationServices
     public IPlatformWindow? Window { get; set; }
 
     /// <summary>Where the local date and time come from; tests replace it.</summary>
+#pragma warning disable RS0030 // The one reader of the calendar: analytics lines carry the player's local time, never game logic.
     public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+#pragma warning restore RS0030
 
     /// <summary>Names of the quality levels, lowest first.</summary>
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];

@@ -92,7 +92,9 @@ public sealed partial class EngineLog : IDisposable
         if (file is null) return;
         try
         {
+#pragma warning disable RS0030 // A log file line says when it was written; nothing in the game reads it back.
             string time = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             string line = level is LogLevel.Info or LogLevel.Trace ? $"{time} {message}" : $"{time} [{level}] {message}";
             file.WriteLine(line);
             fileBytes += line.Length + 1;

@@ -1,8 +1,8 @@
 namespace Roadwright.Engine;
 
 /// <summary>
-/// The game's sounds, synthesized: short waveforms so the game needs no sound files. Each is made from
-/// a fixed seed, so the same clip comes out every run.
+/// Synthesized stock clips (a click, a thud, a whoosh, an engine hum, a pour): short waveforms, so a scene can
+/// make sounds without sound files. Each is made from a fixed seed, so the same clip comes out every run.
 /// </summary>
 public static class SoundGenerator
 {

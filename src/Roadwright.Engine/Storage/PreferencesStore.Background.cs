@@ -58,7 +58,9 @@ public sealed partial class PreferencesStore : IDisposable
     {
         Task last;
         lock (writerLock) last = writer;
+#pragma warning disable RS0030 // The store's one wait: a save already on its way to the disk (one flush) finishes before another write of the same file, or before the program ends.
         last.Wait();
+#pragma warning restore RS0030
     }
 
     /// <summary>Lets pending background saves finish before the runtime goes.</summary>

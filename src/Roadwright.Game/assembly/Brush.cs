@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>
 /// The wire brush. Held against a mounted rusty panel it rubs at a fixed interval, and the distance it

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>A loose car part: engine, wheel, jerrycan, door, panel.</summary>
 public sealed class CarDetail : Behaviour

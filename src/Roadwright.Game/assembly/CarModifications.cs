@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>Scene data naming a car's engine detail; the logic does not read it.</summary>
 public sealed class CarModifications : Behaviour

@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>
 /// A jerrycan. Mounted on a car's filler it pours 0.1 litre every 0.2 seconds into the tank, shows what it

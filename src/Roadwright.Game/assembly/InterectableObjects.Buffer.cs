@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>What interacting with a car's component does.</summary>
 public enum TypeInteract { rotateAnimation = 0, seatCar = 1, onlyAction = 2, animator = 3 }

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>Scene data naming the other half of a linked pair; the logic does not read it.</summary>
 public sealed class LinkDetail : Behaviour

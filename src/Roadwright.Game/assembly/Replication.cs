@@ -1,4 +1,4 @@
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>
 /// The replication link of a mount point in a room: tells the others about mounts, dismounts and door moves.

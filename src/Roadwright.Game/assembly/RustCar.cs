@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>Gives each rusty panel of a car its own copy of the rust material, so brushing one leaves the others.</summary>
 public sealed class RustCar : Behaviour

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Assembly;
 
 /// <summary>
 /// A rusty panel. Its rust is a noise-cut layer: the higher the layer's "_Cutoff", the less rust shows.

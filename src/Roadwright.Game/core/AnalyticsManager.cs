@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Kits.Analytics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>The one way the game reports an analytics event: into the runtime's analytics sink.</summary>
 public static class AnalyticsManager

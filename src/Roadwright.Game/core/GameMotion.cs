@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Moves and finds scene objects the way the game needs.</summary>
 public static class GameMotion

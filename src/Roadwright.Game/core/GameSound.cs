@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Pooled sound, when a sound back end is set up; silent otherwise.</summary>
 public static class GameSound

@@ -1,4 +1,4 @@
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Small text rules shared by several components.</summary>
 public static class GameText

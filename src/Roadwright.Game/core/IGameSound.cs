@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Plays a sound clip at a world position.</summary>
 public interface IGameSound

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>Trace lines for the on-screen debug console; they go to the engine log.</summary>
 public static class MyDebugConsole

@@ -1,4 +1,4 @@
-namespace Roadwright.Game;
+namespace Roadwright.Game.Core;
 
 /// <summary>
 /// The weighted pick of item and car draws: visit the entries in order, take the first whose weight is above

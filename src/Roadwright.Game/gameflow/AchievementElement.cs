@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>A car kind's found-car achievement: completing it records "Achievement_" + name in the store.</summary>
 public sealed class AchievementElement : Behaviour

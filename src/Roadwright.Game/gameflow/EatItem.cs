@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>Food and drink values of an item tagged "Eat".</summary>
 public sealed class EatItem : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 public sealed partial class GameModeManager
 {
@@ -54,6 +54,7 @@ public sealed partial class GameModeManager
         GatherShift(dx, playerCheck);
         shifting.Add(mover);
         if (alsoMoved is not null) shifting.Add(alsoMoved);
+        Debug.Log($"Road shift by {dx} at x = {mover.Transform.Position.X:0.0}: {shifting.Count} objects move");
         ApplyShift(dx);
     }
 

@@ -3,7 +3,7 @@ using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 public sealed partial class GameModeManager
 {

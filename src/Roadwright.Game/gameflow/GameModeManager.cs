@@ -1,10 +1,10 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
-using Roadwright.Kits.Vehicles;
 using Roadwright.Kits.Instruments;
+using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// The game scene's coordinator of where the local player is: on foot or seated in a car. It seats the player

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>Hands the local player to the game mode manager once it exists, as the player's replication does in a room.</summary>
 public sealed class LocalPlayerLink : Behaviour

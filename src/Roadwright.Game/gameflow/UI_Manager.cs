@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// The HUD registry: the prompt buttons, control layouts, start-engine button, fuel gauges and the notice

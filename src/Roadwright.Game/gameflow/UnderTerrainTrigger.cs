@@ -1,8 +1,9 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// A trigger volume under the ground: anything that falls through the world into it is put back one unit above

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// Puts a car that lies on its roof or side back on its wheels: the player on foot aims at the car's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// The drag replication link of a carried body. Single play has none; the room issue supplies one that sends

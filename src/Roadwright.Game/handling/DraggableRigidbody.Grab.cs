@@ -1,7 +1,8 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 public partial class DraggableRigidbody
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>
 /// A loose thing the player can carry, or a door swung by hand. It readies its body for carrying (no gravity,
@@ -90,7 +90,7 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
 
     static bool IsFixedAlong(DraggableRigidbody body, HashSet<DraggableRigidbody> seen)
     {
-        for (var current = body; ; )
+        for (var current = body; ;)
         {
             if (!seen.Add(current)) return false;
             var connected = current._baseJoint?.connectedBody;

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 public sealed partial class DraggableRigidbodyController
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>A grab point on a child of a carryable body; its owner registers itself when it starts.</summary>
 public sealed class DraggableRigidbodyHandle : Behaviour, IDraggableRigidbodyHandle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Handling;
 
 /// <summary>A grab point: a body's pivot or a handle on one of its children.</summary>
 public interface IDraggableRigidbodyHandle

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>One detail of a car's saved state: whether a saved place exists, and that place.</summary>
 public readonly struct SaveTransformCarData

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>Reads and writes arrays as JSON by wrapping them in an object with one member, "Items".</summary>
 public static class JsonUtilityArrays

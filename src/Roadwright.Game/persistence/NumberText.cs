@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// How the saved world writes and reads numbers: at most seven significant digits in the device's own

@@ -3,7 +3,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// A car's own save: which of its details are mounted, where the others lie, and its fuel, under keys

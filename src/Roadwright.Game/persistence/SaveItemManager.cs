@@ -2,7 +2,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// The game scene's keeper of the saved world: the player's place, the odometer, health and thirst, the

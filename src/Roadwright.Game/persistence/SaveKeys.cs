@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>The names of the saved world's keys; their integer parts are plain digits whatever the culture.</summary>
 public static class SaveKeys

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>The scene's registry of details that start dismounted (<see cref="SaveSystemItem"/>).</summary>
 public sealed class SaveSystemManager : Behaviour

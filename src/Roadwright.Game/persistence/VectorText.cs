@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// The saved world's text forms of places: a vector as x|y|z, a transform as px|py|pz#rx|ry|rz with the

@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// A new world: every key of the store goes except what belongs to the player rather than the world —

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A simple roll for car points near a transform; it records success and creates nothing.</summary>
 public sealed class CarSpawner : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A simple pool builder: at start it creates each entry's objects under itself, switched off at the origin.</summary>
 public sealed class ItemSpawner : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>
 /// A loot table: rows that always drop, and rows of which each roll picks at most one against a no-drop

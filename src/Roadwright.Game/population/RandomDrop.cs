@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>Marks a drop point of an item spawn point.</summary>
 public sealed class RandomDrop : Behaviour

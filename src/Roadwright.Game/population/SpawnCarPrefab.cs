@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A car template entry; each template produces at most one car, which later draws move.</summary>
 public sealed class SpawnCarPrefab

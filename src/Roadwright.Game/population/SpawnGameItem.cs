@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A pool entry of <see cref="ItemSpawner"/>.</summary>
 public sealed class SpawnGameItem

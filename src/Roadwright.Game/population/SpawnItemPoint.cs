@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>An item spawn point: a few drop points filled by one item draw each, once, when a search finds it.</summary>
 public sealed class SpawnItemPoint : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 public sealed partial class SpawnItemsManager
 {
@@ -100,7 +100,8 @@ public sealed partial class SpawnItemsManager
                 Debug.LogWarning("Car template Cars/" + entry.prefabNameResources + " is missing; the draw is dropped");
                 return;
             }
-            entry.spawnedPrefab = template.Instantiate(point.Position, Quaternion.Identity);
+            // Facing the way the point faces, along the road: turned any other way a car stands across the lane.
+            entry.spawnedPrefab = template.Instantiate(point.Position, point.Rotation);
             return;
         }
         // A car the player sits in stays where it is driven.
@@ -108,6 +109,8 @@ public sealed partial class SpawnItemsManager
         if (Vector3.Distance(car!.Transform.Position, centre) > 700f || !car.ActiveSelf)
         {
             car.SetActive(true);
+            // Left anywhere, at any angle, it is parked at the point as the point faces.
+            car.Transform.Rotation = point.Rotation;
             GameMotion.Teleport(car, point.Position);
         }
     }

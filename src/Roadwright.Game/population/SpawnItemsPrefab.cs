@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>An item kind that item spawn points draw from, with its pool.</summary>
 public sealed class SpawnItemsPrefab

@@ -1,7 +1,7 @@
 using System.Collections;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>
 /// The search the spawn manager starts as the player walks, as a routine it can restart: the item points around

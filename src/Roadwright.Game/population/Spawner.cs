@@ -1,6 +1,6 @@
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A test aid: drops its loot table around itself when E is pressed. Kept out of shipped scenes.</summary>
 public sealed class Spawner : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 
-namespace Roadwright.Game;
+namespace Roadwright.Game.Population;
 
 /// <summary>A ball that keeps rolling towards a target and hops now and then; one that falls far behind is put back ahead.</summary>
 public sealed class WindBall : Behaviour

@@ -3,23 +3,6 @@ using Roadwright.Engine;
 
 namespace Roadwright.Kits.Vehicles;
 
-/// <summary>Measurements of a plain car built by <see cref="VehicleRig"/>. Lengths in metres.</summary>
-public sealed record VehicleRigSpec
-{
-    public float Length { get; init; } = 4.2f;
-    public float Width { get; init; } = 1.8f;
-    public float WheelBase { get; init; } = 2.6f;
-    public float Track { get; init; } = 1.6f;
-    public float WheelRadius { get; init; } = 0.33f;
-    public float Mass { get; init; } = VehicleController.DefaultMass;
-    public float EngineTorque { get; init; } = 100f;
-    public float Fuel { get; init; } = 40f;
-    public Color Paint { get; init; } = Color.FromHex("#A8483E");
-
-    /// <summary>Height of the centre of mass (the car's origin) above the ground at rest.</summary>
-    public float CenterHeight { get; init; } = 0.55f;
-}
-
 /// <summary>
 /// Builds a plain drivable car in code: a body and cabin of boxes, four wheels (the rear ones driven, the front
 /// ones steered), a hood camera per front seat and a <see cref="VehicleController"/>. The car kinds of the game
@@ -28,7 +11,7 @@ public sealed record VehicleRigSpec
 public static class VehicleRig
 {
     /// <summary>Builds the car standing on the ground point <paramref name="position"/>, facing along <paramref name="rotation"/>'s forward.</summary>
-    public static VehicleController Build(Runtime runtime, VehicleRigSpec spec, Vector3 position, Quaternion rotation, string name = "Car")
+    public static VehicleController Build(Runtime runtime, VehicleRigSheet spec, Vector3 position, Quaternion rotation, string name = "Car")
     {
         using var building = runtime.Lifecycle.BeginConstruction();
         var root = new SceneObject(runtime, name);
@@ -46,7 +29,7 @@ public static class VehicleRig
         return car;
     }
 
-    static void AddBodyShell(SceneObject root, VehicleRigSpec spec)
+    static void AddBodyShell(SceneObject root, VehicleRigSheet spec)
     {
         // The sills sit 0.25 m above the ground, so a car without wheels rests on its hubs, not its floor.
         // They are narrower than the track and the belt above them is not, so the wheels show under the arches.
@@ -60,7 +43,7 @@ public static class VehicleRig
     /// A cabin with a raked, open windscreen: the roof ends 0.45 m behind the windscreen's foot and the
     /// pillars lean back to meet it, so the driver sees the road over the bonnet. No glass.
     /// </summary>
-    static void AddCabin(SceneObject root, VehicleRigSpec spec, float roofLine)
+    static void AddCabin(SceneObject root, VehicleRigSheet spec, float roofLine)
     {
         const float height = 0.58f, rake = 0.45f;
         float width = spec.Width - 0.16f, rear = -0.15f - spec.Length * 0.25f, foot = -0.15f + spec.Length * 0.25f;
@@ -87,7 +70,7 @@ public static class VehicleRig
         if (collide) part.AddComponent<BoxCollider>().size = size;
     }
 
-    static void AddWheel(SceneObject root, VehicleRigSpec spec, bool front, bool left)
+    static void AddWheel(SceneObject root, VehicleRigSheet spec, bool front, bool left)
     {
         var obj = new SceneObject(root.Runtime, (front ? "Front" : "Rear") + (left ? "Left" : "Right") + "Wheel");
         obj.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -115,7 +98,7 @@ public static class VehicleRig
         return disc;
     }
 
-    static void AddHoodCamera(SceneObject root, VehicleRigSpec spec, int seat, float x)
+    static void AddHoodCamera(SceneObject root, VehicleRigSheet spec, int seat, float x)
     {
         var obj = new SceneObject(root.Runtime, "HoodCamera" + seat);
         obj.Transform.SetParent(root.Transform, worldPositionStays: false);

@@ -9,7 +9,7 @@ public sealed class AdsServiceTests
     /// <summary>A host with the service and a log of its events in order, with the frame each came in.</summary>
     sealed class AdsHost : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly GameHost Host = new(TestLog.Options());
         public readonly AdsService Ads;
         public readonly List<string> Events = new();
 

@@ -4,7 +4,7 @@ namespace Roadwright.Engine.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
-    readonly GameHost host = new() { FrameTime = 0.02f };
+    readonly GameHost host = new(TestLog.Options()) { FrameTime = 0.02f };
     readonly Animator animator;
     readonly Transform hood;
 

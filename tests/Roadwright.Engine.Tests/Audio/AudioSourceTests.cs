@@ -4,7 +4,7 @@ namespace Roadwright.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly GameHost host = new() { FrameTime = 0.02f };
+    readonly GameHost host = new(TestLog.Options()) { FrameTime = 0.02f };
     readonly RecordingAudioBackend device = new();
     readonly AudioSource source;
     readonly AudioSystem audio;

@@ -2,7 +2,7 @@ namespace Roadwright.Engine.Tests.Core;
 
 public sealed class FrameOrderTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly GameHost host = new(TestLog.Options());
     readonly EventLog log = new();
 
     public void Dispose() => host.Dispose();

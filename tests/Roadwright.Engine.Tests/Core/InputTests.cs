@@ -2,7 +2,7 @@ namespace Roadwright.Engine.Tests.Core;
 
 public sealed class InputTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly GameHost host = new(TestLog.Options());
 
     public void Dispose() => host.Dispose();
 

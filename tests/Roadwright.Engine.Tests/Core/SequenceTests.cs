@@ -2,7 +2,7 @@ namespace Roadwright.Engine.Tests.Core;
 
 public sealed class SequenceTests : IDisposable
 {
-    readonly GameHost host = new() { FrameTime = 0.02f };
+    readonly GameHost host = new(TestLog.Options()) { FrameTime = 0.02f };
     readonly EventLog log = new();
 
     public void Dispose() => host.Dispose();

@@ -4,7 +4,7 @@ namespace Roadwright.Engine.Tests.Core;
 
 public sealed class TransformTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly GameHost host = new(TestLog.Options());
 
     public void Dispose() => host.Dispose();
 

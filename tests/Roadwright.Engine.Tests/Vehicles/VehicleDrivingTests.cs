@@ -121,7 +121,7 @@ public sealed class VehicleDrivingTests
     [MemberData(nameof(CarsThatCannotDrive))]
     public void CarThatCannotDrive_DoesNotMoveUnderThrottle(string what, bool hubsOnly, float torque)
     {
-        using var w = new VehicleTestWorld(new VehicleRigSpec { EngineTorque = torque }, settle: false);
+        using var w = new VehicleTestWorld(new VehicleRigSheet { EngineTorque = torque }, settle: false);
         float restHeight = w.Read(() => w.Car.Transform.Position.Y);
         if (hubsOnly) w.Do(() => { foreach (var wheel in w.Car.wheels) wheel.radius = WheelCollider.NoWheelRadius; });
         w.Steps(100);
@@ -161,7 +161,7 @@ public sealed class VehicleDrivingTests
         var car = w.Read(() =>
         {
             using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
-            var c = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Scaled");
+            var c = VehicleRig.Build(w.Host.Runtime, new VehicleRigSheet(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Scaled");
             c.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
             foreach (var wheel in c.wheels) wheel.radius = 0.33f / scaleY;
             return c;
@@ -184,7 +184,7 @@ public sealed class VehicleDrivingTests
         var frozen = w.Read(() =>
         {
             using var building = w.Host.Runtime.Lifecycle.BeginConstruction();
-            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Frozen");
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSheet(), new Vector3(20f, 0f, 0f), Quaternion.Identity, "Frozen");
             car.Rigidbody.isKinematic = true; // a parked car the game holds still
             return car;
         });

@@ -12,7 +12,7 @@ public sealed class VehicleEngineTests
     [InlineData(100f, 0f, false)]  // empty tank
     public void StartOrKillEngine_StartsOnlyWithAnEngineAndFuel_AndTogglesBack(float torque, float fuel, bool starts)
     {
-        using var w = new VehicleTestWorld(new VehicleRigSpec { EngineTorque = torque, Fuel = fuel });
+        using var w = new VehicleTestWorld(new VehicleRigSheet { EngineTorque = torque, Fuel = fuel });
         var events = new List<string>();
         w.Do(() =>
         {
@@ -30,7 +30,7 @@ public sealed class VehicleEngineTests
     [Fact]
     public void Fuel_BurnsOnlyWhileTheEngineRuns_MoreUnderThrottle()
     {
-        using var w = new VehicleTestWorld(new VehicleRigSpec { Fuel = 40f });
+        using var w = new VehicleTestWorld(new VehicleRigSheet { Fuel = 40f });
         w.Steps(250);
         Assert.Equal(40f, w.Read(() => w.Car.fuelTank));
 
@@ -53,7 +53,7 @@ public sealed class VehicleEngineTests
     [Fact]
     public void EmptyTank_StopsTheEngineOnce_AndTheCarCannotRestart()
     {
-        using var w = new VehicleTestWorld(new VehicleRigSpec { Fuel = 0.05f });
+        using var w = new VehicleTestWorld(new VehicleRigSheet { Fuel = 0.05f });
         int stops = 0;
         w.Do(() => w.Car.EngineStopped += _ => stops++);
         w.TakeWheelAndStart();
@@ -114,7 +114,7 @@ public sealed class VehicleEngineTests
         var pooled = w.Read(() =>
         {
             using var pool = w.Host.Runtime.Lifecycle.BeginConstruction();
-            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSpec(), new Vector3(10f, 0f, 0f), Quaternion.Identity, "Pooled");
+            var car = VehicleRig.Build(w.Host.Runtime, new VehicleRigSheet(), new Vector3(10f, 0f, 0f), Quaternion.Identity, "Pooled");
             car.SceneObject.SetActive(false);
             return car;
         });

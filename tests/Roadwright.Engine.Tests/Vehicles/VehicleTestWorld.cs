@@ -14,12 +14,12 @@ sealed class VehicleTestWorld : IDisposable
 {
     readonly PhysicsTestWorld physics = new();
 
-    public VehicleTestWorld(VehicleRigSpec? spec = null, bool settle = true, float slopeDegrees = 0f)
+    public VehicleTestWorld(VehicleRigSheet? spec = null, bool settle = true, float slopeDegrees = 0f)
     {
         var incline = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
         var road = physics.StaticBox(Vector3.Transform(new Vector3(0f, -0.5f, 900f), incline), new Vector3(1000f, 1f, 2000f), "Road");
         Do(() => road.Transform.Rotation = incline);
-        Car = physics.Read(() => VehicleRig.Build(Host.Runtime, spec ?? new VehicleRigSpec(), Vector3.Zero, incline));
+        Car = physics.Read(() => VehicleRig.Build(Host.Runtime, spec ?? new VehicleRigSheet(), Vector3.Zero, incline));
         if (settle) Steps(75);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Content;
@@ -99,7 +100,7 @@ public sealed class CarModelTests
             var triangles = CarTriangles(car.Root);
             foreach (var seat in car.Seats)
             {
-                // In the car's frame with heights above the ground, the way the car's CarSpec row gives them.
+                // In the car's frame with heights above the ground, the way the car's CarSheet row gives them.
                 var eye = root.InverseTransformPoint(seat.HoodCamera.Position) + new Vector3(0, spec.CenterHeight, 0);
                 Assert.InRange(MathF.Abs(eye.X), 0f, spec.HalfWidth - 0.2f);
                 Assert.InRange(eye.Y, spec.BeltHeight + 0.25f, spec.RoofHeight - 0.08f);

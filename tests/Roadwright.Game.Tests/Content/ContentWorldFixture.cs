@@ -1,5 +1,5 @@
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 
 namespace Roadwright.Game.Tests.Content;
 

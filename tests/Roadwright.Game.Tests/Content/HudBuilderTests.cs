@@ -1,6 +1,6 @@
+using Roadwright.Content.Hud;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game.Content;
 
 namespace Roadwright.Game.Tests.Content;
 

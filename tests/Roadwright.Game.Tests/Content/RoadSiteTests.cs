@@ -1,6 +1,7 @@
 using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 
 namespace Roadwright.Game.Tests.Content;
 
@@ -20,7 +21,7 @@ public sealed class RoadSiteTests(ContentWorldFixture world) : IClassFixture<Con
                 found.Clear();
                 Physics.OverlapSphere(at + new Vector3(10f, 3f, 0f), 20f, found, world.Layout.FindItemLayer);
                 Assert.Contains(found, c => c.SceneObject == site.Site);
-                Assert.All(found, c => Assert.Equal(ContentLayers.SpawnPoints, c.SceneObject.Layer));
+                Assert.All(found, c => Assert.Equal(GameLayers.SpawnPoints, c.SceneObject.Layer));
                 foreach (var drop in site.DropPoints)
                 {
                     Assert.True(Physics.Raycast(drop.Position, -Vector3.UnitY, out var hit, 2f),

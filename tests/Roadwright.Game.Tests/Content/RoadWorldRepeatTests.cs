@@ -1,6 +1,6 @@
 using System.Numerics;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
 
 namespace Roadwright.Game.Tests.Content;
 

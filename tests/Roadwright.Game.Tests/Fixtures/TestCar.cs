@@ -1,6 +1,13 @@
 using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Fixtures;

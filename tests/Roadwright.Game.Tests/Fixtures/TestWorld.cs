@@ -1,8 +1,14 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game;
-using Roadwright.Game.Content;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
+using Roadwright.Game.Scenes;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Vehicles;
@@ -46,7 +52,7 @@ public sealed class TestWorld : IDisposable
 
     void BuildScene()
     {
-        ContentLayers.Register(Host.Runtime);
+        GameLayers.Register(Host.Runtime);
         Ground();
         Managers = new SceneObject(SpawnItemsManager.ManagersObjectName);
         Gm = Managers.AddComponent<GameModeManager>();

@@ -1,9 +1,11 @@
+using Roadwright.Content.Hud;
 using Roadwright.Engine;
-using Roadwright.Kits.Vehicles;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game.Content;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Localization;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Hud;
 
@@ -27,6 +29,7 @@ public sealed class HudLabelTests : IDisposable
     {
         PreferencesStore.Of(Runtime.Current).SetString(LocalizationTable.LanguageKey, languageCode);
         hud = HudBuilder.Build();
+        GameSceneHud.FollowTheEngine(hud);
     });
 
     string Label(string name) => host.Read(() =>

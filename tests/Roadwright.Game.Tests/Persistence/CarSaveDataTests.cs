@@ -1,5 +1,5 @@
 using System.Numerics;
-using Roadwright.Game;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Tests.Persistence;
 

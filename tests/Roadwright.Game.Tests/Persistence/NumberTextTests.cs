@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Roadwright.Game;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Tests.Persistence;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Kits.Vehicles;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Playthrough;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Persistence;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Persistence;

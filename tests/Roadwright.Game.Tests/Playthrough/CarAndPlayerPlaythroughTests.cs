@@ -1,6 +1,8 @@
 using System.Numerics;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
@@ -156,5 +158,15 @@ public class CarAndPlayerPlaythroughTests
         });
         play.Tap(Key.V);
         Assert.True(play.Host.Read(() => view.firstPerson));
+    }
+
+    [Fact]
+    public void CarsTheRoadSpawns_StandAlongIt_NotAcrossTheLane()
+    {
+        using var play = new PlaythroughDriver();
+        play.Host.RunSeconds(1f);
+        var cars = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn.Select(e => e.spawnedPrefab).OfType<SceneObject>().ToList());
+        Assert.True(cars.Count > 1, "the road spawned cars besides the first");
+        play.Host.Do(() => Assert.All(cars, c => Assert.True(MathF.Abs(c.Transform.Forward.X) > 0.99f, $"{c.Name} faces {c.Transform.Forward}")));
     }
 }

@@ -1,5 +1,8 @@
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

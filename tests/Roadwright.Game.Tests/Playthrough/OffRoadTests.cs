@@ -1,6 +1,8 @@
 using System.Numerics;
+using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Content;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.FirstPerson;
 

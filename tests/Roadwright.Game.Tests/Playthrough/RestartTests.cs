@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,7 +1,10 @@
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Scenes.Upkeep;
 using Roadwright.Kits.Vehicles;
-using Roadwright.Game.Content;
-using Roadwright.Game.Content.Upkeep;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Rules;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Rules;

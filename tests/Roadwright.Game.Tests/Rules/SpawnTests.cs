@@ -1,8 +1,11 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
-using Roadwright.Kits.Vehicles;
 using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Rules;
 

@@ -1,4 +1,6 @@
 using Roadwright.Game;
+using Roadwright.Game.Core;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Tests.Rules;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Upkeep;

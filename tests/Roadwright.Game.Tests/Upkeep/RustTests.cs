@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Upkeep;

@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Upkeep;

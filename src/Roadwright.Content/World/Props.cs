@@ -1,0 +1,44 @@
+using System.Numerics;
+using Roadwright.Content.Geometry;
+using Roadwright.Engine;
+
+namespace Roadwright.Content.World;
+
+/// <summary>Places every period's props that fall in a stretch, and the telegraph wires between poles.</summary>
+internal static class Props
+{
+    static readonly float[] WireOffsets = [-0.75f, 0f, 0.75f];
+    const float WireHeight = 7.8f;
+    const float WireSag = 0.45f;
+    const float WireThickness = 0.045f;
+
+    public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
+    {
+        foreach (float start in RoadWorld.Periods(from, to))
+            foreach (var p in RoadsidePattern.Props)
+            {
+                float x = start + p.Phase;
+                if (x < from || x >= to) continue;
+                float sink = p.Kind == PropKind.Rock ? 0.12f * p.Scale : 0.02f;
+                var foot = new Vector3(x, TerrainHeight.At(x, p.Z) - sink, p.Z);
+                PropMeshes.Add(m, solids, p, foot);
+                if (p.Kind == PropKind.Pole) Wires(m, x, p.Z);
+            }
+    }
+
+    /// <summary>Three wires from this pole to the next one east, each sagging at its middle.</summary>
+    static void Wires(MeshBuilder m, float x, float z)
+    {
+        float y0 = TerrainHeight.At(x, z) + WireHeight;
+        float nextX = x + RoadsidePattern.PoleSpacing;
+        float y1 = TerrainHeight.At(nextX, z) + WireHeight;
+        foreach (float dz in WireOffsets)
+        {
+            var a = new Vector3(x, y0, z + dz);
+            var c = new Vector3(nextX, y1, z + dz);
+            var mid = (a + c) / 2f - new Vector3(0, WireSag, 0);
+            m.Beam(a, mid, WireThickness, WireThickness, Palette.Wire);
+            m.Beam(mid, c, WireThickness, WireThickness, Palette.Wire);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Scenes;
+
+/// <summary>
+/// The game scene (build index 2): the road world, the managers' object "GamesManagers" with every manager,
+/// the item and car templates, the player, the vehicle camera and the HUD.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const int BuildIndex = 2;
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>The parts of a built game scene, for tests and tools.</summary>
+    public sealed record Parts(GameModeManager Manager, SpawnItemsManager Spawn, UI_Manager Ui, SceneObject Player, RoadLayout Layout);
+
+    /// <summary>The parts of the game scene last built in a runtime.</summary>
+    public static Parts? Of(Runtime runtime) => runtime.Services.Get<Parts>();
+
+    internal static void Build(Runtime runtime)
+    {
+        // A game started after a paused game over must run.
+        runtime.Clock.TimeScale = 1f;
+        var world = new SceneObject(runtime, "World");
+        var layout = RoadWorld.Build(world);
+        GameSceneTemplates.Register(runtime);
+        var managers = GameSceneManagers.Build(runtime, layout);
+        var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
+        managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
+        var hud = GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        GameOverPanel.Attach(managers.Manager.GetComponent<EatManager>()!, hud, layout.Sun);
+        AddRescueVolume(runtime, layout);
+        runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
+    }
+
+    /// <summary>The volume under the whole world that catches whatever falls through it and puts it back on top.</summary>
+    static void AddRescueVolume(Runtime runtime, RoadLayout layout)
+    {
+        var box = layout.RescueVolume;
+        var volume = new SceneObject(runtime, "UnderTerrain");
+        volume.Transform.Position = box.Centre;
+        ContentPhysics.AddBox(volume, Vector3.Zero, box.Size, trigger: true);
+        volume.AddComponent<UnderTerrainTrigger>().groundMask = GameLayers.GroundMask;
+    }
+}

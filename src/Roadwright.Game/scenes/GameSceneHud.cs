@@ -1,0 +1,74 @@
+using Roadwright.Content.Hud;
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Scenes;
+
+/// <summary>
+/// Hands the HUD the content builds to the game: every widget <see cref="UI_Manager"/> switches or fills, the
+/// odometer to the game mode manager, and the crosshair's states to the grab controller's events.
+/// </summary>
+public static class GameSceneHud
+{
+    public static HudWidgets Build(Runtime runtime, UI_Manager ui, GameModeManager manager)
+    {
+        var hud = HudBuilder.Build();
+        ui.getItem = hud.GetItem;
+        ui.interactWithItem = hud.InteractWithItem;
+        ui.eatButton = hud.EatButton;
+        ui.playerControllPanel = hud.PlayerControllPanel;
+        ui.carControllPanel = hud.CarControllPanel;
+        ui.carControllNotRider = hud.CarControllNotRider;
+        ui.StaertEngin = hud.StaertEngin;
+        ui.fuel = hud.Fuel.ToArray();
+        ui.fuelText = hud.FuelText.ToArray();
+        ui.speedText = hud.Speedometer;
+        ui.AchivWindow = hud.AchivWindow;
+        ui.textAchivments = hud.TextAchivments;
+        manager.odometr = hud.Odometr;
+        FollowTheEngine(hud);
+        var crosshair = hud.Canvas.SceneObject.AddComponent<CrosshairStates>();
+        crosshair.Set(hud);
+        return hud;
+    }
+
+    /// <summary>Makes the start-engine button say "Stop engine" while the engine of the car the player sits in runs.</summary>
+    public static void FollowTheEngine(HudWidgets hud) =>
+        hud.StaertEngin.AddComponent<EngineButtonLabel>().Label = hud.StaertEngin.GetComponent<LocalizedLabel>();
+
+    /// <summary>A dot; a ring over a grab point; a closed hand while something is held.</summary>
+    sealed class CrosshairStates : Behaviour
+    {
+        HudWidgets? hud;
+        bool holding;
+        bool overHandle;
+
+        public void Set(HudWidgets widgets)
+        {
+            hud = widgets;
+            Show();
+        }
+
+        protected override void OnEnable()
+        {
+            DraggableRigidbodyController.OnHold += OnHold;
+            DraggableRigidbodyController.OnHandleUpdated += OnHandle;
+        }
+
+        protected override void OnDisable()
+        {
+            DraggableRigidbodyController.OnHold -= OnHold;
+            DraggableRigidbodyController.OnHandleUpdated -= OnHandle;
+        }
+
+        void OnHold(bool hold) { holding = hold; Show(); }
+        void OnHandle(IDraggableRigidbodyHandle? handle) { overHandle = handle is not null; Show(); }
+
+        void Show()
+        {
+            if (hud is null) return;
+            hud.CrosshairHand.SceneObject.SetActive(holding);
+            hud.CrosshairRing.SceneObject.SetActive(!holding && overHandle);
+            hud.CrosshairDot.SceneObject.SetActive(!holding && !overHandle);
+        }
+    }
+}

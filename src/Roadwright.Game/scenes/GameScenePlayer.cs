@@ -1,0 +1,40 @@
+using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Scenes;
+
+/// <summary>The player (first-person controller, camera, the hand body the carrying joint pulls towards) and the vehicle camera.</summary>
+public static class GameScenePlayer
+{
+    public static SceneObject Build(Runtime runtime, RoadLayout layout, DraggableRigidbodyController hand)
+    {
+        // The start looks along +x, towards the first car.
+        var controller = FirstPersonController.Create(runtime, layout.PlayerStart.Position, heading: 90f);
+        var player = controller.SceneObject;
+        player.Tag = "Player";
+        player.Layer = GameLayers.MeLayer;
+        player.AddComponent<LocalNetworkView>();
+        player.AddComponent<LocalPlayerLink>();
+        var handObject = new SceneObject(runtime, "Hand");
+        handObject.Transform.SetParent(controller.Camera!.Transform, worldPositionStays: false);
+        handObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var body = handObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        hand.m_camera = controller.Camera;
+        return player;
+    }
+
+    public static VehicleCamera BuildVehicleCamera(Runtime runtime)
+    {
+        var rig = new SceneObject(runtime, "VehicleCamera");
+        var camera = rig.AddComponent<VehicleCamera>();
+        camera.camera.Depth = 1f;
+        rig.SetActive(false);
+        return camera;
+    }
+}
