@@ -78,8 +78,16 @@ public sealed class Brush : Behaviour, ITriggerListener
 
     void ITriggerListener.OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<RustDetail>() is { } panel) Touch(panel);
+        if (PanelOf(other) is { } panel) Touch(panel);
     }
 
-    void ITriggerListener.OnTriggerExit(Collider other) => Leave(other.SceneObject.GetComponentInParent<RustDetail>());
+    void ITriggerListener.OnTriggerExit(Collider other) => Leave(PanelOf(other));
+
+    /// <summary>
+    /// The rusty panel a collider belongs to. A mounted panel's own collider is off, so the brush meets
+    /// the collider of the mount point that holds it.
+    /// </summary>
+    static RustDetail? PanelOf(Collider other) =>
+        other.SceneObject.GetComponentInParent<RustDetail>()
+        ?? other.SceneObject.GetComponent<InterectableObjects>()?.DetailObject?.GetComponent<RustDetail>();
 }
