@@ -26,6 +26,9 @@ public sealed class DesktopGame : IDisposable
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
     readonly FrameCost cost = new();
+    readonly BuiltInCapture builtInCapture = new();
+    readonly ScaledView scaledView = new();
+    readonly SceneTiming sceneTiming = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -58,7 +61,9 @@ public sealed class DesktopGame : IDisposable
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
-            RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
+            double frameStart = clock.Elapsed.TotalSeconds;
+            RunFrame(pacer.Next(frameStart), captureTo: last ? options.ScreenshotPath : null);
+            sceneTiming.AfterFrame(runtime, frameStart, clock.Elapsed.TotalSeconds);
             frame++;
             if (frame == 1) ReportStart();
             TimeFrames(frame, clock.Elapsed.TotalSeconds);
@@ -110,7 +115,9 @@ public sealed class DesktopGame : IDisposable
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
+        bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
+        if (scaled) scaledView.End(window.Width, window.Height);
         labels.Draw(runtime);
         FinishWhenProfiling();
         cost.End(FrameCost.Part.Scene);
@@ -120,6 +127,7 @@ public sealed class DesktopGame : IDisposable
         if (captureTo is not null) runtime.Application.CaptureScreenshot(captureTo);
         window.CaptureIfRequested();
         EndDrawing();
+        builtInCapture.AfterFrame(runtime.Input.GetKeyDown(Key.F12));
         cost.End(FrameCost.Part.Present);
         runtime.EndFrame();
         sound.Tick();
@@ -148,6 +156,7 @@ public sealed class DesktopGame : IDisposable
         sound.Dispose();
         widgets.Dispose();
         labels.Dispose();
+        scaledView.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

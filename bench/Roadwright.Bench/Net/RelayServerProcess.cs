@@ -20,11 +20,19 @@ internal sealed class RelayServerProcess : IDisposable
 
     public static RelayServerProcess Start(int workers, int rooms, string cpus)
     {
-        var start = new ProcessStartInfo("taskset") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(cpus);
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        start.ArgumentList.Add(self);
+        // Without taskset (not Linux) the server runs unpinned; the figures then say less about its cores.
+        var pin = File.Exists("/usr/bin/taskset");
+        var start = new ProcessStartInfo(pin ? "/usr/bin/taskset" : self)
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        if (pin)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(cpus);
+            start.ArgumentList.Add(self);
+        }
         // Run through the dotnet host, the program is its first argument.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RelayServerProcess).Assembly.Location);
         foreach (var arg in new[] { "scenario", "relay-server", workers.ToString(), rooms.ToString() }) start.ArgumentList.Add(arg);

@@ -24,7 +24,8 @@ internal static class Cabin
         float roofRear = f.RoofRear;
         float rearFoot = RearFoot(f);
         m.Box(new Vector3(0, s.RoofHeight + 0.015f, (roofFront + roofRear) / 2f), new Vector3(half * 2f + 0.04f, 0.05f, roofFront - roofRear + 0.04f), Palette.Shade(s.Paint, 1.06f));
-        m.Box(new Vector3(0, s.RoofHeight - 0.02f, (roofFront + roofRear) / 2f), new Vector3(half * 2f, 0.02f, roofFront - roofRear), Palette.Interior);
+        // A pale lining, as cars have: from the seat a dark one reads as a black band over the road.
+        m.Box(new Vector3(0, s.RoofHeight - 0.02f, (roofFront + roofRear) / 2f), new Vector3(half * 2f, 0.02f, roofFront - roofRear), Palette.Headliner);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = side * (half - Pillar / 2f);

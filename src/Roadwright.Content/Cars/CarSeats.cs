@@ -20,8 +20,8 @@ internal static class CarSeats
     }
 
     /// <summary>
-    /// Eye point above a cushion, set back towards the backrest: from further back the A-pillar reads as a slim
-    /// post at the side and the hood as a strip under the road instead of a wall.
+    /// Eye point above a cushion, a little forward of it, where a driver leaning to the wheel looks from: close to
+    /// the windscreen its frame opens wide, so the roof lining stays above the view and the road fills it.
     /// </summary>
-    public static Vector3 EyeOffset => new(0, 0.68f, -0.12f);
+    public static Vector3 EyeOffset => new(0, 0.64f, 0.06f);
 }

@@ -29,13 +29,15 @@ public static class Palette
     public static readonly Color PlanksDark = Color.FromHex("#5E4F40");
     public static readonly Color RoofTin = Color.FromHex("#8A6F5A");
 
-    public static readonly Color Glass = Color.FromHex("#2E3B45");
+    /// <summary>Window glass: a grey-blue tint that lets most of what is behind it show.</summary>
+    public static readonly Color Glass = Color.FromHex("#5A6E7D").WithAlpha(0.38f);
     public static readonly Color Chrome = Color.FromHex("#A9ADB0");
     public static readonly Color Rubber = Color.FromHex("#1E1E1F");
     public static readonly Color Rim = Color.FromHex("#BFC3C6");
     public static readonly Color Headlight = Color.FromHex("#E8E2C8");
     public static readonly Color TailLight = Color.FromHex("#8E2620");
     public static readonly Color Interior = Color.FromHex("#3A3530");
+    public static readonly Color Headliner = Color.FromHex("#B5AA98");
     public static readonly Color SeatCloth = Color.FromHex("#5A4E44");
     public static readonly Color Underside = Color.FromHex("#2B2927");
     public static readonly Color Rust = Color.FromHex("#B0602C");

@@ -66,6 +66,8 @@ public sealed partial class PhysicsWorld
         if (rb.isKinematic) j.MotionType = MotionType.Kinematic;
         rb.ListIndex = bodies.Count;
         bodies.Add(rb);
+        Watch(t);
+        TrackKinematic(rb, registered: true);
         rb.RecordPose(teleported: true);
         MarkMassDirty(body);
         MarkSubtreeDirty(rb.SceneObject);
@@ -85,6 +87,7 @@ public sealed partial class PhysicsWorld
         SwapRemove(bodies, rb.ListIndex, static (x, i) => x.ListIndex = i);
         rb.ListIndex = -1;
         rb.Body = null;
+        TrackKinematic(rb, registered: false);
         MarkJointsOf(rb);
     }
 
@@ -94,6 +97,7 @@ public sealed partial class PhysicsWorld
         var j = body.Jitter;
         body.Driven = false;
         MarkJointsOf(rb);
+        TrackKinematic(rb, registered: true);
         if (rb.isKinematic)
         {
             j.MotionType = MotionType.Kinematic;
@@ -149,6 +153,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(c);
         if (c.Shapes.Count > 0 && c.Shapes[0] is ColliderTriangle) meshColliders++;
         c.PoseVersion = c.Transform.Version;
+        Watch(c.Transform);
         if (c.isTrigger) triggers.Add(c);
         ApplyMaterial(body);
         MarkMassDirty(body);

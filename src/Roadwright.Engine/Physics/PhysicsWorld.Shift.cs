@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         var j = body.Jitter;
         ref var data = ref j.Data;
         data.Position += (JVector)delta;
+        MarkMoved(body); // what was shifted alone may have left or entered a trigger that stayed
         foreach (var shape in j.Shapes)
         {
             shape.UpdateWorldBoundingBox(0f);

@@ -10,29 +10,44 @@ public sealed partial class PhysicsWorld
 
     void SyncBeforeStep(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            rb.BeginStepPose();
-            if (rb.isKinematic) DriveKinematic(rb, rb.Body!, dt);
-            else if (rb.HasMoveTarget) TeleportDynamicToMoveTarget(rb);
-            else if (rb.Transform.Version != rb.Body!.SyncedVersion) TeleportToTransform(rb);
-        }
-        FollowMovedColliders();
+        // Every pose that may change in this step starts its smoothing from the last step's pose first.
+        for (int i = 0; i < lastStepMovers.Count; i++) OwnerOf(lastStepMovers[i])?.BeginStepPose();
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is Rigidbody { Body: not null } rb) rb.BeginStepPose();
+        for (int i = 0; i < kinematicBodies.Count; i++) kinematicBodies[i].BeginStepPose();
+        for (int i = 0; i < movedTransforms.Count; i++)
+            if (BodyOn(movedTransforms[i]) is { } rb) rb.BeginStepPose();
+
+        for (int i = 0; i < kinematicBodies.Count; i++) DriveKinematic(kinematicBodies[i], kinematicBodies[i].Body!, dt);
+        FollowMovedTransforms();
     }
+
+    /// <summary>The registered body whose object is <paramref name="t"/>'s, if any.</summary>
+    static Rigidbody? BodyOn(Transform t) =>
+        !t.IsDestroyed && t.SceneObject.GetComponent<Rigidbody>() is { Body: not null } rb ? rb : null;
 
     void SyncAfterStep()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        writingPoses = true;
+        for (int i = 0; i < kinematicBodies.Count; i++)
         {
-            var rb = bodies[i];
-            var body = rb.Body!;
-            if (rb.isKinematic) FinishKinematic(rb, body);
-            else if (body.Jitter.IsActive) rb.Transform.SetPositionAndRotation(body.Jitter.Position, body.Jitter.Orientation);
+            var rb = kinematicBodies[i];
+            FinishKinematic(rb, rb.Body!);
             rb.RecordPose(teleported: false);
         }
+        for (int i = 0; i < movers.Count; i++)
+        {
+            if (OwnerOf(movers[i]) is not { isKinematic: false } rb) continue;
+            var j = movers[i].Jitter;
+            if (j.IsActive) rb.Transform.SetPositionAndRotation(j.Position, j.Orientation);
+            rb.RecordPose(teleported: false);
+        }
+        writingPoses = false;
         // Versions are taken after every write, so a parent's write does not read as a teleport of its children.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Body!.SyncedVersion = bodies[i].Transform.Version;
+        for (int i = 0; i < kinematicBodies.Count; i++) kinematicBodies[i].Body!.SyncedVersion = kinematicBodies[i].Transform.Version;
+        for (int i = 0; i < movers.Count; i++)
+            if (OwnerOf(movers[i]) is { } rb) movers[i].SyncedVersion = rb.Transform.Version;
     }
 
     /// <summary>Puts the body where its transform is, keeping its velocity (game code moved the object).</summary>
@@ -129,12 +144,32 @@ public sealed partial class PhysicsWorld
         rb.Transform.SetPositionAndRotation(rb.MoveTargetPosition, rb.MoveTargetRotation);
     }
 
-    /// <summary>Static colliders follow their objects; colliders on children of a body follow their local pose.</summary>
-    void FollowMovedColliders()
+    /// <summary>
+    /// What game code moved since the last step: a dynamic body goes to its transform or its move target, static
+    /// colliders follow their objects, colliders on children of a body follow their local pose.
+    /// </summary>
+    void FollowMovedTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            var c = colliders[i];
+            var t = movedTransforms[i];
+            t.MoveQueued = false;
+            if (t.IsDestroyed) continue;
+            if (BodyOn(t) is { isKinematic: false } rb)
+            {
+                if (rb.HasMoveTarget) TeleportDynamicToMoveTarget(rb);
+                else if (rb.Transform.Version != rb.Body!.SyncedVersion) TeleportToTransform(rb);
+            }
+            FollowColliders(t.SceneObject);
+        }
+        movedTransforms.Clear();
+    }
+
+    void FollowColliders(SceneObject obj)
+    {
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not Collider { ListIndex: >= 0 } c) continue;
             if (c.Body is not { } body || c.Transform.Version == c.PoseVersion) continue;
             c.PoseVersion = c.Transform.Version;
             if (body.IsStatic) MoveStaticBody(c, body);

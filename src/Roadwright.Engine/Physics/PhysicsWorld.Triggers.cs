@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
 
     // Bodies that moved in the current step (awake before or after it, or put somewhere by game code):
     // only pairs with one of them can have begun or ended.
-    readonly List<PhysicsBody> movers = new();
+    List<PhysicsBody> movers = new();
     long moverStamp = 1;
     bool triggersNeedFullPass = true;
 
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     void BeginMovers()
     {
         moverStamp++;
-        movers.Clear();
+        KeepMoversForNextStep();
     }
 
     /// <summary>

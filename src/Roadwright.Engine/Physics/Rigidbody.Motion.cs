@@ -56,6 +56,7 @@ public sealed partial class Rigidbody
         if (!HasMoveTarget) MoveTargetRotation = rotation;
         HasMoveTarget = true;
         MoveTargetPosition = target;
+        World?.QueueMoveTarget(this);
     }
 
     /// <summary>Turns the body to a rotation during the next step.</summary>
@@ -64,6 +65,7 @@ public sealed partial class Rigidbody
         if (!HasMoveTarget) MoveTargetPosition = position;
         HasMoveTarget = true;
         MoveTargetRotation = Quaternion.Normalize(target);
+        World?.QueueMoveTarget(this);
     }
 
     /// <summary>

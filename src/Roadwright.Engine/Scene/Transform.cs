@@ -29,6 +29,12 @@ public sealed partial class Transform : Component
     /// <summary>Incremented whenever this transform's world pose changes; physics uses it to notice teleports.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics world, once a body or collider sits on this transform.</summary>
+    internal ITransformWatcher? Watcher;
+
+    /// <summary>Set while the watcher has this transform in its list of moved ones.</summary>
+    internal bool MoveQueued;
+
     /// <summary>The topmost parent (this transform when it has none).</summary>
     public Transform Root
     {
@@ -202,6 +208,7 @@ public sealed partial class Transform : Component
     {
         dirty = true;
         Version++;
+        Watcher?.TransformMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

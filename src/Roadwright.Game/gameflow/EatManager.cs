@@ -92,6 +92,7 @@ public sealed class EatManager : Behaviour
     {
         SaveItemManager.instance?.SaveItems();
         GameModeManager.instance?.ExitCar();
+        AdsManager.instance?.StopBanner();
         Time.timeScale = 1f;
         LoadMenu();
     }
@@ -99,7 +100,8 @@ public sealed class EatManager : Behaviour
     /// <summary>Clears the world (keeping achievements and the odometer) and goes back to the menu.</summary>
     public void BackToMenuClear()
     {
-        WorldWipe.ClearAllSaves();
+        if (AchievementSystem.instance is { } achievements) achievements.ClearAllSaves();
+        else Debug.LogWarning("BackToMenuClear: no achievement system, so the world is not cleared");
         Time.timeScale = 1f;
         LoadMenu();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwright.Content;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Handling;
@@ -117,10 +118,42 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         if (m_camera is null) return false;
         var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
         // The aim sees trigger volumes too: an engine bay or a wheel spot is aimed at through its trigger.
-        if (!Physics.Raycast(origin, direction, out var info, m_range, m_grabMask, QueryTriggerInteraction.Collide)) return false;
-        hit = info.collider;
-        return true;
+        bool found = Physics.Raycast(origin, direction, out var info, m_range, m_grabMask, QueryTriggerInteraction.Collide);
+        if (found) hit = info.collider;
+        if (found && IsAimTarget(hit!.SceneObject)) return true;
+        if (PhysicsWorld.Of(Runtime).SphereCast(origin, AimAssistRadius, direction, out var near, m_range, AimAssistMask, QueryTriggerInteraction.Ignore)
+            && IsSmallLooseItem(near.collider.SceneObject) && InSight(origin, near.collider))
+        {
+            hit = near.collider;
+            return true;
+        }
+        return found;
     }
+
+    /// <summary>True when nothing stands between the eye and the item's middle: the assist never reaches through a wall.</summary>
+    bool InSight(Vector3 origin, Collider item)
+    {
+        var towards = item.SceneObject.Transform.Position - origin;
+        float distance = towards.Length();
+        if (distance < 1e-4f) return true;
+        return Physics.Raycast(origin, towards / distance, out var first, distance + AimAssistRadius, m_grabMask, QueryTriggerInteraction.Collide)
+            && ReferenceEquals(first.collider.SceneObject, item.SceneObject);
+    }
+
+    /// <summary>
+    /// Radius of the thin sphere the aim sweeps when the centre ray finds nothing to take: a bottle or an apple is
+    /// picked up from near it, not only from dead on it.
+    /// </summary>
+    public const float AimAssistRadius = 0.12f;
+
+    /// <summary>The assist looks only at loose items and parts.</summary>
+    const int AimAssistMask = 1 << GameLayers.Items;
+
+    static bool IsAimTarget(SceneObject obj) => obj.GetComponent<IDraggableRigidbodyHandle>() is not null || obj.GetComponent<InterectableObjects>() is not null;
+
+    /// <summary>Something the hand carries on its own: a loose body that is not held in place by a hinge or a mount.</summary>
+    static bool IsSmallLooseItem(SceneObject obj) =>
+        obj.GetComponent<DraggableRigidbody>() is { IsFixed: false, HaveHandles: false } && GameModeManager.IsLoose(obj);
 
     public void SetTargetHandle(IDraggableRigidbodyHandle? rigidobyDragHandle)
     {

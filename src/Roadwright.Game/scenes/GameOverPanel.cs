@@ -60,7 +60,11 @@ public static class GameOverPanel
         eat.nightColor = new Color(0.16f, 0.2f, 0.62f);
         built.KeepWorld.OnClick.AddListener(eat.BackToMenuScene);
         built.ClearWorld.OnClick.AddListener(eat.BackToMenuClear);
-        // Carrying on is granted by a watched advert, which comes with the ads; until then the offer only shows.
-        built.Respawn.OnClick.AddListener(() => Debug.Log("Respawn offer: adverts are not in the game yet"));
+        // Carrying on is granted by a watched advert; the ads manager calls RestartGame once it was watched.
+        built.Respawn.OnClick.AddListener(() =>
+        {
+            if (AdsManager.instance is { } ads) ads.ShowReward(AdsManager.RewardRespawn);
+            else Debug.Log("Respawn offer: no advert service in this scene");
+        });
     }
 }

@@ -35,6 +35,7 @@ public static class GameScene
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
         var hud = GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
         GameOverPanel.Attach(managers.Manager.GetComponent<EatManager>()!, hud, layout.Sun);
+        GameSceneStart.Build(runtime, managers, layout);
         AddRescueVolume(runtime, layout);
         runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
     }

@@ -12,7 +12,7 @@ public static class GameScenes
 {
     /// <summary>The scenes in build-index order: loading, menu, the game scene at 2, then the demo and the upkeep tour.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-        [GameScenePlaceholders.Loading, GameScenePlaceholders.Menu, GameScene.Definition, DemoScene.Definition, UpkeepScene.Definition];
+        [LoadingScene.Definition, MenuScene.Definition, GameScene.Definition, DemoScene.Definition, UpkeepScene.Definition];
 
     /// <summary>Adds every scene of <see cref="BuildList"/> to the runtime's build list.</summary>
     public static void Register(Runtime runtime)

@@ -18,6 +18,7 @@ public sealed class RoomServerHost : IDisposable
     long pollTicks;
     long longestPollTicks;
     static readonly long IdlePollTicks = Stopwatch.Frequency / 200;
+    static readonly long MinPollIntervalTicks = Stopwatch.Frequency / 2000;
 
     RoomServerHost(RoomServer server, IPAddress address)
     {
@@ -110,10 +111,14 @@ public sealed class RoomServerHost : IDisposable
             if (busy > longest) Interlocked.CompareExchange(ref longestPollTicks, busy, longest);
             Interlocked.Exchange(ref allocatedByThread[worker], GC.GetAllocatedBytesForCurrentThread());
             // Between polls a worker waits up to a millisecond for a datagram or for sends queued by another
-            // worker, unless its poll alone took 5 ms. Polling without pause repeats LiteNetLib's update of every
-            // peer (most of a poll) for nothing, and with several workers that spinning takes the cores the others
-            // need. Only an overloaded worker merely yields.
-            if (busy < IdlePollTicks) server.WaitForWork(worker, 1000);
+            // worker, unless its poll alone took 5 ms; only an overloaded worker merely yields. Polls start at
+            // least half a millisecond apart: a poll is mostly LiteNetLib's update of every peer, and a worker
+            // woken by every datagram repeats it for one message at a time, taking the cores the others need.
+            if (busy < IdlePollTicks)
+            {
+                ShortSleep.For((MinPollIntervalTicks - busy) * 1_000_000 / Stopwatch.Frequency);
+                server.WaitForWork(worker, 1000);
+            }
             else Thread.Yield();
         }
     }

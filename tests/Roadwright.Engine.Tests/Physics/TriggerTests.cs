@@ -168,7 +168,7 @@ public sealed class TriggerTests
         Assert.Equal(1200f, w.Read(() => car.GetComponent<Rigidbody>()!.mass));
     }
 
-    public enum SleepingChange { Nothing, SleepingPartTeleportedOut, BoxSlidesIn, StaticZoneMovedOver }
+    public enum SleepingChange { Nothing, SleepingPartTeleportedOut, SleepingPartShiftedOut, BoxSlidesIn, StaticZoneMovedOver }
 
     /// <summary>
     /// A car asleep on the ground with a mount trigger over its bonnet and a part asleep in it: pairs whose two
@@ -177,6 +177,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(SleepingChange.Nothing, "enter Part", "")]
     [InlineData(SleepingChange.SleepingPartTeleportedOut, "enter Part,exit Part", "")]
+    [InlineData(SleepingChange.SleepingPartShiftedOut, "enter Part,exit Part", "")]
     [InlineData(SleepingChange.BoxSlidesIn, "enter Part,enter Slider", "")]
     [InlineData(SleepingChange.StaticZoneMovedOver, "enter Part,enter Zone", "enter Mount,enter Part")]
     public void SleepingTrigger_KeepsItsOverlaps_AndSeesWhatMoves(SleepingChange change, string carEvents, string zoneEvents)
@@ -204,6 +205,9 @@ public sealed class TriggerTests
         {
             case SleepingChange.SleepingPartTeleportedOut:
                 w.Do(() => part.Transform.Position = new Vector3(8f, 0.3f, 0f));
+                break;
+            case SleepingChange.SleepingPartShiftedOut:
+                w.Do(() => w.World.Shift(part.Transform, new Vector3(8f, 0f, 0f)));
                 break;
             case SleepingChange.BoxSlidesIn:
                 var slider = w.Box(new Vector3(0f, 1.7f, 3f), size: new Vector3(0.3f, 0.3f, 0.3f), name: "Slider");
