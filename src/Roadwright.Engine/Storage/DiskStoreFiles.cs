@@ -10,12 +10,16 @@ public sealed partial class DiskStoreFiles : IStoreFiles
 
     DiskStoreFiles() { }
 
+    /// <inheritdoc/>
     public bool Exists(string path) => File.Exists(path);
 
+    /// <inheritdoc/>
     public long Length(string path) => new FileInfo(path).Length;
 
+    /// <inheritdoc/>
     public byte[] ReadAll(string path) => File.ReadAllBytes(path);
 
+    /// <inheritdoc/>
     public void WriteFlushed(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -23,10 +27,13 @@ public sealed partial class DiskStoreFiles : IStoreFiles
         stream.Flush(flushToDisk: true);
     }
 
+    /// <inheritdoc/>
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
 
+    /// <inheritdoc/>
     public void Delete(string path) => File.Delete(path);
 
+    /// <inheritdoc/>
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
 
     /// <summary>
