@@ -24,7 +24,7 @@ public static class Launcher
         if (options.CheckImagePath is { } image) return CheckImage(image, output, errors);
         int startScene = StartScene(options);
         if (startScene < 0)
-            return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex.ToString()}: there is no such scene; the build list is {GameScenes.Describe()}");
+            return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex?.ToString(System.Globalization.CultureInfo.InvariantCulture)}: there is no such scene; the build list is {GameScenes.Describe()}");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             errors.WriteLine(problem);

@@ -58,12 +58,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         UnloadSoundAlias(v.Sound);
     }
 
-    public void SetPaused(bool value)
+    public void SetPaused(bool paused)
     {
-        paused = value;
+        this.paused = paused;
         foreach (var v in voices.Values)
         {
-            if (value) PauseSound(v.Sound);
+            if (paused) PauseSound(v.Sound);
             else ResumeSound(v.Sound);
         }
     }

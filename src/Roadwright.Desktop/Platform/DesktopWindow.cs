@@ -90,7 +90,7 @@ public sealed class DesktopWindow : IPlatformWindow, IDisposable
         if (!wanted.FullScreen) SetWindowSize(Math.Max(MinWidth, wanted.Width), Math.Max(MinHeight, wanted.Height));
     }
 
-    static IReadOnlyList<(int Width, int Height)> ListResolutions()
+    static List<(int Width, int Height)> ListResolutions()
     {
         int monitor = GetCurrentMonitor();
         int maxWidth = GetMonitorWidth(monitor), maxHeight = GetMonitorHeight(monitor);

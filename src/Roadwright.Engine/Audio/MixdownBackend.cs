@@ -41,7 +41,7 @@ public sealed class MixdownBackend : IAudioBackend
     public void StopVoice(int voice) => voices.Remove(voice);
 
     /// <summary>While paused, advancing writes silence and no voice moves on.</summary>
-    public void SetPaused(bool value) => paused = value;
+    public void SetPaused(bool paused) => this.paused = paused;
 
     /// <summary>Nothing to release: the recording reads clips' samples directly.</summary>
     public void ReleaseClip(AudioClip clip) { }

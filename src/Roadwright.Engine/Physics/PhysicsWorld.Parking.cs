@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     /// by now, so no contact, query or trigger can find it, and as a static body it is never integrated.
     /// A body that still carries joint constraints is destroyed as before.
     /// </summary>
-    bool TryPark(Rigidbody rb, PhysicsBody body)
+    static bool TryPark(Rigidbody rb, PhysicsBody body)
     {
         var j = body.Jitter;
         if (j.Shapes.Count > 0 || j.Constraints.Count > 0 || rb.IsDestroyed) return false;

@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
         return ((Vector3)carrierPosition + Vector3.Transform(local, orientation), Quaternion.Normalize(orientation * localRotation));
     }
 
-    void FinishKinematic(Rigidbody rb, PhysicsBody body)
+    static void FinishKinematic(Rigidbody rb, PhysicsBody body)
     {
         if (body.Driven)
         {

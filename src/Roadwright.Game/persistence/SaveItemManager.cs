@@ -111,7 +111,7 @@ public sealed partial class SaveItemManager : Behaviour
                 AnalyticsManager.ReportEvent("LongDistance", "Distance2", m.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    int SaveLooseItems(SpawnItemsManager spawn, Vector3 player)
+    static int SaveLooseItems(SpawnItemsManager spawn, Vector3 player)
     {
         int count = 0;
         for (int t = 0; t < spawn.itemToSpawn.Length; t++)
@@ -150,7 +150,7 @@ public sealed partial class SaveItemManager : Behaviour
     /// <summary>The transform text of a transform's world place.</summary>
     public static string TransformText(Transform t) => VectorText.WriteTransform(t.Position, t.EulerAngles);
 
-    void ReportFailedSave()
+    static void ReportFailedSave()
     {
         Debug.LogWarning("SaveItems: the world could not be written; the previous save is kept");
         UI_Manager.instance?.ShowNotice(GameTexts.Get("SaveFailed"), 2f);

@@ -78,7 +78,7 @@ public sealed partial class SpawnItemsManager : Behaviour
 
     static SceneObject? PlayerObject => GameModeManager.instance?.player;
 
-    Vector3 PlayerPosition => PlayerObject?.Transform.Position ?? Vector3.Zero;
+    static Vector3 PlayerPosition => PlayerObject?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>Builds the pools, then restores a saved world or places the first car, and makes the first search.</summary>
     public void Init()

@@ -88,7 +88,7 @@ public sealed class AdMapController : Behaviour
     }
 
     // The countdown runs every frame: a fixed table keeps it from making a string each time.
-    static readonly string[] CountdownDigits = Enumerable.Range(0, 60).Select(i => i.ToString("0")).ToArray();
+    static readonly string[] CountdownDigits = Enumerable.Range(0, 60).Select(i => i.ToString("0", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     public void ShowRewardForRespawnAfterDeath() => AdsManager.instance?.ShowReward(AdsManager.RewardRespawn);
 

@@ -114,7 +114,7 @@ public sealed class AdsManager : Behaviour
         else OnRewardedAdClosed();
     }
 
-    void OnInstAdCompleted() => AnalyticsManager.ReportEvent("Show inst");
+    static void OnInstAdCompleted() => AnalyticsManager.ReportEvent("Show inst");
 
     void OnRewardedAdCompleted()
     {

@@ -82,7 +82,7 @@ public readonly struct NetValue
     {
         ValueKind.None => "none",
         ValueKind.Bool => AsBool.ToString(),
-        ValueKind.Int => integer.ToString(),
+        ValueKind.Int => integer.ToString(System.Globalization.CultureInfo.InvariantCulture),
         ValueKind.Float => AsFloat.ToString(System.Globalization.CultureInfo.InvariantCulture),
         ValueKind.String => AsString,
         ValueKind.Vector => AsVector.ToString(),

@@ -58,7 +58,7 @@ public static class NetSetup
 
         static string SafeFormat(string format, object[] args)
         {
-            try { return string.Format(format, args); }
+            try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args); }
             catch (FormatException) { return format; }
         }
     }

@@ -54,7 +54,7 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Drops a snapshot still in progress and the traffic held for it (the member left the room or the server).</summary>
-    void CancelCatchUp(ServerMember member)
+    static void CancelCatchUp(ServerMember member)
     {
         member.CatchUp = null;
     }

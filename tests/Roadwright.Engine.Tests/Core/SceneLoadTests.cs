@@ -7,7 +7,7 @@ public sealed class SceneLoadTests : IDisposable
 
     public SceneLoadTests()
     {
-        host.Runtime.Scenes.AddToBuild(new SceneDefinition("Loading", _ => new SceneObject("loading screen")));
+        host.Runtime.Scenes.AddToBuild(new SceneDefinition("Loading", rt => _ = new SceneObject("loading screen")));
         host.Runtime.Scenes.AddToBuild(new SceneDefinition("Menu", rt =>
         {
             log.Add("menu built");

@@ -40,7 +40,7 @@ public sealed class RustTests
         return rust;
     }
 
-    void Stroke(Rig rig, float distance) => rig.World.Do(() => rig.Brush.Transform.Position += new Vector3(distance, 0f, 0f));
+    static void Stroke(Rig rig, float distance) => rig.World.Do(() => rig.Brush.Transform.Position += new Vector3(distance, 0f, 0f));
 
     [Fact]
     public void BrushStrokes_TakeRustOff_InProportionToTheDistance_CappedAtAFullStroke()
