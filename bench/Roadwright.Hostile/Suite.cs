@@ -1,11 +1,17 @@
 namespace Roadwright.Hostile;
 
 /// <summary>Settings of one run of the suite.</summary>
-public sealed record SuiteOptions(bool Quick, long MemoryCeilingBytes, IReadOnlySet<string> KnownFailures, IReadOnlySet<string>? Only);
+/// <remarks>
+/// With <paramref name="LatencyAdvisory"/> the honest members' latency is measured and printed but does not fail a
+/// row: CI runs beside other work on a shared machine, where a p99 says more about the neighbours than about the
+/// server. Every other check still gates.
+/// </remarks>
+public sealed record SuiteOptions(bool Quick, long MemoryCeilingBytes, IReadOnlySet<string> KnownFailures, IReadOnlySet<string>? Only,
+    bool LatencyAdvisory = false);
 
 /// <summary>One row of the result table.</summary>
 public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome Outcome, LatencyFigures Honest, long ResidentBytes,
-    IReadOnlyList<string> Failures, bool Known)
+    IReadOnlyList<string> Failures, bool Known, IReadOnlyList<string> Advisories)
 {
     public bool Passed => Failures.Count == 0;
 }
@@ -13,12 +19,12 @@ public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome O
 /// <summary>
 /// Runs the hostile-client suite: the server as its own process, honest members in several rooms, a quiet
 /// window for the reference figures, then each attack in turn with the honest figures of its own window.
-/// An attack fails when its own check fails, when the honest members' p50 or p99 rise more than 10 % over the
-/// quiet figures measured just before it (or 2 ms, whichever is larger: the server and the members each sleep a
-/// millisecond between polls, so that is the clocks' resolution; and the machine may be shared, so the
-/// reference is taken right before each attack), when they lose more
-/// than 1 % of their messages or their connection, when the server's resident memory passes the ceiling, or
-/// when the server is gone.
+/// An attack fails when its own check fails; when the honest members' p50 or p99 rise over the quiet figures
+/// measured just before it (the larger of two quiet halves) by more than 10 %, 2 ms or the two halves'
+/// difference, whichever is largest (the server and the members each sleep a millisecond between polls, so
+/// 2 ms is the clocks' resolution, and on a shared machine the halves' difference is the noise of the moment);
+/// when they lose more than 1 % of their messages or their connection; when the server's resident memory
+/// passes the ceiling; or when the server is gone.
 /// </summary>
 public sealed class Suite(SuiteOptions options)
 {
@@ -64,8 +70,12 @@ public sealed class Suite(SuiteOptions options)
     SuiteRow RunOnce(Attack attack, ServerProcess server, HonestRooms honest)
     {
         honest.NextWindow();
-        Thread.Sleep(QuietMs);
-        var quiet = honest.NextWindow().Figures();
+        // Two quiet halves: the larger is the reference, and how far they differ is the machine's noise now.
+        Thread.Sleep(QuietMs / 2);
+        var firstHalf = honest.NextWindow().Figures();
+        Thread.Sleep(QuietMs / 2);
+        var secondHalf = honest.NextWindow().Figures();
+        var quiet = Reference.Of(firstHalf, secondHalf);
         var started = Environment.TickCount64;
         AttackOutcome outcome;
         using (var context = new AttackContext(server.Port, options.Quick, server.ResidentBytes))
@@ -78,19 +88,28 @@ public sealed class Suite(SuiteOptions options)
         }
         var figures = honest.NextWindow().Figures();
         var failures = new List<string>();
+        var advisories = new List<string>();
+        var latency = options.LatencyAdvisory ? advisories : failures;
         if (!outcome.Held) failures.Add("attack check");
-        if (Exceeds(figures.P50, quiet.P50)) failures.Add($"p50 (quiet {quiet.P50:0.00} ms)");
-        if (Exceeds(figures.P99, quiet.P99)) failures.Add($"p99 (quiet {quiet.P99:0.00} ms)");
+        if (Exceeds(figures.P50, quiet.P50, quiet.P50Noise)) latency.Add($"p50 (quiet {quiet.P50:0.00} ms)");
+        if (Exceeds(figures.P99, quiet.P99, quiet.P99Noise)) latency.Add($"p99 (quiet {quiet.P99:0.00} ms)");
         if (figures.Loss > quiet.Loss + LossTolerance) failures.Add($"loss (quiet {quiet.Loss:P1})");
         if (honest.Disconnected is { } who) failures.Add($"honest member dropped ({who})");
         if (server.PeakResidentBytes > options.MemoryCeilingBytes) failures.Add("memory");
         if (server.HasExited) failures.Add("server exited");
         return new SuiteRow(attack.Name, attack.Expect, outcome, figures, server.PeakResidentBytes, failures,
-            options.KnownFailures.Contains(attack.Name));
+            options.KnownFailures.Contains(attack.Name), advisories);
     }
 
-    static bool Exceeds(double figure, double quiet) =>
-        double.IsNaN(figure) || figure > quiet + Math.Max(quiet * LatencyTolerance, LatencyFloorMs);
+    static bool Exceeds(double figure, double quiet, double noise) =>
+        double.IsNaN(figure) || figure > quiet + Math.Max(Math.Max(quiet * LatencyTolerance, LatencyFloorMs), noise);
+
+    /// <summary>The quiet reference of one attack: the larger of two quiet halves, and how far apart they were.</summary>
+    readonly record struct Reference(double P50, double P99, double Loss, double P50Noise, double P99Noise)
+    {
+        public static Reference Of(LatencyFigures a, LatencyFigures b) => new(Math.Max(a.P50, b.P50), Math.Max(a.P99, b.P99),
+            Math.Max(a.Loss, b.Loss), Math.Abs(a.P50 - b.P50), Math.Abs(a.P99 - b.P99));
+    }
 
     static bool Wait(Func<bool> done, int ms)
     {

@@ -56,6 +56,7 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
+        runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {
             using var game = new DesktopGame(runtime, options);
@@ -83,10 +84,11 @@ public static class Launcher
     }
 
     // raylib saves a screenshot of its own on F12 into the working directory and offers no switch
-    // to turn that off; working in the data folder keeps those files out of the player's way.
+    // to turn that off; working in a scratch folder of the data folder, where the desktop deletes those
+    // files, keeps them out of the player's way (the game's own F12 picture goes to "Screenshots").
     static void KeepBuiltInScreenshotsInDataFolder(Runtime runtime, string dataFolder)
     {
-        string folder = Path.Combine(dataFolder, "screenshots");
+        string folder = Path.Combine(dataFolder, BuiltInCapture.ScratchFolder);
         if (!runtime.Application.CreateFolder(folder)) return;
         try
         {

@@ -36,6 +36,20 @@ public sealed class ApplicationServices
     }
     int qualityLevel = 2;
 
+    /// <summary>
+    /// The share of the window's size the 3D view is drawn at, 0.25 to 1; the desktop scales the
+    /// smaller picture up to the window, so a slow machine can trade sharpness for frame rate.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : renderScale;
+    }
+    float renderScale = 1f;
+
+    /// <summary>True where the pointer is a touch screen; on-screen sticks and pedals show by default only then.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>The profile's data folder: preferences, logs, screenshots. Created on first use.</summary>
     public string DataFolder
     {

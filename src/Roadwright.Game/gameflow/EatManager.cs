@@ -12,6 +12,13 @@ public sealed class EatManager : Behaviour
 
     protected override void Awake() => Runtime.Services.Set(this);
 
+    /// <summary>Carries on after death, as a watched respawn advert grants: time runs again.</summary>
+    public void RestartGame()
+    {
+        Runtime.Clock.TimeScale = 1f;
+        Debug.Log("RestartGame: the survival meters arrive with the survival work");
+    }
+
     public void Eating(EatItem item)
     {
         eatenCount++;

@@ -34,6 +34,7 @@ public static class GameScene
         var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
         GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        GameSceneStart.Build(runtime, managers, layout);
         AddRescueVolume(runtime, layout);
         runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Content.Cars;
+using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
@@ -19,7 +20,10 @@ public static class GameSceneCars
         drive.fuelTank = drive.fuelTankCapacity * 0.55f;
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
-        root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(car.Name);
+        root.AddComponent<CarSounds>().car = drive;
+        var spec = CarCatalogue.Get(car.Kind);
+        ContactShadow.Add(root, new System.Numerics.Vector2(spec.Width * 1.05f, spec.Length * 1.02f), spec.CenterHeight);
+        root.AddComponent<AchievementElement>().nameAchievement = CarAchievements.NameOf(CarCatalogue.Get(car.Kind));
         for (int i = 0; i < car.Seats.Count; i++)
             if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)
                 car.Seats[i].HoodCamera.SceneObject.AddComponent<HoodCamera>().seatIndex = i;

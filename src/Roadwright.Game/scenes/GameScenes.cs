@@ -11,7 +11,7 @@ public static class GameScenes
 {
     /// <summary>The scenes in build-index order: loading, menu, the game scene at 2, then the demo.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-        [GameScenePlaceholders.Loading, GameScenePlaceholders.Menu, GameScene.Definition, DemoScene.Definition];
+        [LoadingScene.Definition, MenuScene.Definition, GameScene.Definition, DemoScene.Definition];
 
     /// <summary>Adds every scene of <see cref="BuildList"/> to the runtime's build list.</summary>
     public static void Register(Runtime runtime)

@@ -76,6 +76,11 @@ internal static class TermTexts
         // Follows the distance driven, in kilometres.
         (Terms.UnlockDistance, " km / 50 km", " км / 50 км"),
         (Terms.UnlockOnlineHint, "Drive 50 km to unlock", "Проедьте 50 км, чтобы открыть"),
+        (Terms.TestTrack, "Test track", "Тестовая трасса"),
+        (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
+        (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Paused, "Paused", "Пауза"),
+        (Terms.Resume, "Resume", "Продолжить"),
 
         (Terms.Nickname, "Nickname", "Никнейм"),
         (Terms.NicknamePlaceholder, "Enter a nickname", "Введите никнейм"),

@@ -69,6 +69,11 @@ public static class Terms
     public const string Language = "Language";
     public const string UnlockDistance = "UnlockDistance";
     public const string UnlockOnlineHint = "UnlockOnlineHint";
+    public const string TestTrack = "TestTrack";
+    public const string OnlineNotYet = "OnlineNotYet";
+    public const string TouchControls = "TouchControls";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
 
     // Room screens
     public const string Nickname = "Nickname";
