@@ -58,6 +58,7 @@ public sealed class ServerPartsTests
         Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
         Assert.True(Passes(guard, peer, Fragment(1, group: 1, part: 1, total: 2)));
         Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
+        Assert.Empty(guard.Overrun);
 
         // Unfinished groups of 20 parts, each missing its last part: the cap holds, resends of held parts pass.
         ushort sequence = 2;
@@ -66,6 +67,7 @@ public sealed class ServerPartsTests
             for (ushort part = 0; part < 19; part++)
                 if (Passes(guard, peer, Fragment(sequence++, group, part, total: 20))) passed++;
         Assert.Equal(FragmentGuardLayer.MaxHeldParts, passed);
+        Assert.Equal([peer], guard.Overrun); // 110 dropped: listed once for the server to disconnect
         Assert.True(Passes(guard, peer, Fragment(2, group: 2, part: 0, total: 20)));
         Assert.False(Passes(guard, peer, Fragment(sequence, group: 1, part: 0, total: 2))); // a finished id sent anew
         Assert.True(Passes(guard, stranger, Fragment(0, group: 99, part: 0, total: 20)));

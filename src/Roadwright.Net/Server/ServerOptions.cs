@@ -78,6 +78,12 @@ public sealed record ServerOptions
     public double RequestsPerSecond { get; init; } = 2;
     /// <summary>Burst allowance of lobby and room requests.</summary>
     public double RequestsBurst { get; init; } = 10;
+    /// <summary>Refused ownership requests a member may make per second (sustained) at 1 offence point each; beyond
+    /// them each weighs 5. Two members racing for one part, and the hand-overs every receiver of a grab repeats,
+    /// come at the rate of grabs, a few a second.</summary>
+    public double RefusedGrabsPerSecond { get; init; } = 8;
+    /// <summary>Burst allowance of refused ownership requests.</summary>
+    public double RefusedGrabBurst { get; init; } = 10;
     /// <summary>Offence points at which a member is disconnected; points decay by <see cref="OffenceDecayPerSecond"/>.</summary>
     public double OffenceLimit { get; init; } = 100;
     /// <summary>Offence points forgiven per second.</summary>
