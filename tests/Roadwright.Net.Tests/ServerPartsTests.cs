@@ -75,4 +75,51 @@ public sealed class ServerPartsTests
         guard.Forget(peer);
         Assert.True(Passes(guard, peer, Fragment(sequence, group: 50, part: 0, total: 20)));
     }
+
+    /// <summary>A connect request as LiteNetLib lays it out: property 6, protocol id, connection time, peer id, the
+    /// target address (its size, then 16 bytes), then the connect data.</summary>
+    static byte[] ConnectRequest(byte[] connectData)
+    {
+        var packet = new byte[18 + 16 + connectData.Length];
+        packet[0] = 6;
+        packet[17] = 16;
+        connectData.CopyTo(packet, 34);
+        return packet;
+    }
+
+    public static TheoryData<string, byte[], bool> ConnectRequests => new()
+    {
+        { "this protocol's key and version", RawPeer.ConnectData(), true },
+        { "another key", RawPeer.ConnectData(key: "not-the-key"), false },
+        { "another protocol version", RawPeer.ConnectData(version: (ushort)(ProtocolInfo.Version + 1)), false },
+        { "no connect data", [], false },
+        { "the key alone", RawPeer.ConnectData()[..^14], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConnectRequests))]
+    public void WrongConnectRequests_ReachTheServerWithinTheRefusalBudget_AndAreCountedAndDroppedBeyondIt(string what, byte[] connectData, bool good)
+    {
+        var stats = new ServerStats();
+        var now = 0.0;
+        var filter = new ConnectRequestFilter(new Plain(), new ServerOptions { RefusalAnswersPerSecond = 10 }, stats, () => now);
+        var from = new IPEndPoint(IPAddress.Loopback, 5000);
+        var passed = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var datagram = ConnectRequest(connectData);
+            var length = datagram.Length;
+            filter.ProcessInboundPacket(ref from, ref datagram, ref length);
+            if (length > 0) passed++;
+        }
+        now = 1000; // a second later the budget has refilled
+        var later = ConnectRequest(connectData);
+        var laterLength = later.Length;
+        filter.ProcessInboundPacket(ref from, ref later, ref laterLength);
+
+        Assert.True(laterLength > 0, what);
+        Assert.Equal(good ? 100 : 10, passed);
+        var refused = Enum.GetValues<ConnectRefusal>().Sum(r => stats.Refused(r));
+        Assert.Equal(good ? 0 : 90, refused);
+    }
 }
