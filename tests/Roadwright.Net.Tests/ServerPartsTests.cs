@@ -103,23 +103,32 @@ public sealed class ServerPartsTests
         var stats = new ServerStats();
         var now = 0.0;
         var filter = new ConnectRequestFilter(new Plain(), new ServerOptions { RefusalAnswersPerSecond = 10 }, stats, () => now);
-        var from = new IPEndPoint(IPAddress.Loopback, 5000);
-        var passed = 0;
-        for (var i = 0; i < 100; i++)
+        bool Passes(IPEndPoint from)
         {
             var datagram = ConnectRequest(connectData);
             var length = datagram.Length;
             filter.ProcessInboundPacket(ref from, ref datagram, ref length);
-            if (length > 0) passed++;
+            return length > 0;
         }
-        now = 1000; // a second later the budget has refilled
-        var later = ConnectRequest(connectData);
-        var laterLength = later.Length;
-        filter.ProcessInboundPacket(ref from, ref later, ref laterLength);
+        IPEndPoint From(int address, int port) => new(IPAddress.Parse($"127.0.3.{address}"), port);
 
-        Assert.True(laterLength > 0, what);
-        Assert.Equal(good ? 100 : 10, passed);
+        // One address from many ports: the address's own budget.
+        var fromOne = Enumerable.Range(0, 100).Count(i => Passes(From(1, 5000 + i)));
+        // Then twenty more addresses: the overall budget takes what the first left.
+        var fromMany = Enumerable.Range(0, 100).Count(i => Passes(From(2 + i % 20, 6000 + i)));
+        var gotNothing = !Passes(From(30, 7000));
+        now = 1000; // a second later both budgets have refilled
+        var afterASecond = Passes(From(1, 5000));
+
         var refused = Enum.GetValues<ConnectRefusal>().Sum(r => stats.Refused(r));
-        Assert.Equal(good ? 0 : 90, refused);
+        Assert.True(afterASecond, what);
+        if (good)
+        {
+            Assert.Equal((100, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            return;
+        }
+        var perAddress = (int)ConnectRequestFilter.PerAddressBurst;
+        Assert.Equal((perAddress, 10 - perAddress, true), (fromOne, fromMany, gotNothing));
+        Assert.Equal(201 - 10, refused);
     }
 }

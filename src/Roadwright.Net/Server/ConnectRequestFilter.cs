@@ -9,9 +9,12 @@ namespace Roadwright.Net.Server;
 /// Drops connect requests of another program or protocol version before LiteNetLib reads them. LiteNetLib makes a
 /// request object, an event and a lookup for every connect request it parses, and a flood of wrong-key requests
 /// would spend the worker's time on that; here a request whose connect data does not start with this protocol's key
-/// and version costs a few byte comparisons. Such requests still reach the server, to be refused and answered,
-/// within a budget (<see cref="ServerOptions.RefusalAnswersPerSecond"/>: more would go unanswered anyway); beyond it
-/// they are counted as refused and dropped here. A connect request is LiteNetLib's property 6, then protocol id (4 B),
+/// and version costs a few byte comparisons. Such requests still reach the server, to be refused and answered, within
+/// two budgets: a few a second per address, so that one flooding address cannot take every answer from an honest
+/// player whose game is out of date, and <see cref="ServerOptions.RefusalAnswersPerSecond"/> over all (more would go
+/// unanswered anyway). Beyond them they are counted as refused and dropped here. The addresses' budgets live in a
+/// fixed table: addresses that meet in a slot share one, and a newcomer to a slot starts it afresh, which the
+/// overall budget still bounds. A connect request is LiteNetLib's property 6, then protocol id (4 B),
 /// connection time (8 B), peer id (4 B), the size of the target address (1 B) and the address; the connect data
 /// follows. It sits behind the CRC check; one manager's thread uses it.
 /// </summary>
@@ -20,7 +23,12 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
 {
     const byte ConnectRequestProperty = 6;
     const int AddressSizeOffset = 17;
+    /// <summary>Wrong requests per address per second that reach the server (an outdated game retries twice a second).</summary>
+    public const double PerAddressPerSecond = 4;
+    public const double PerAddressBurst = 8;
+    const int AddressSlots = 4096;
     TokenBucket passed = new(options.RefusalAnswersPerSecond, options.RefusalAnswersPerSecond);
+    readonly (int Address, bool Used, TokenBucket Budget)[] byAddress = new (int, bool, TokenBucket)[AddressSlots];
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
@@ -29,9 +37,17 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
         var start = AddressSizeOffset + 1 + data[AddressSizeOffset];
         if (start > length) return; // LiteNetLib drops it itself
         var refusal = Check(data.AsSpan(start, length - start));
-        if (refusal == null || passed.TryTake(nowMs())) return;
+        if (refusal == null || Pass(endPoint.Address.GetHashCode(), nowMs())) return;
         Interlocked.Increment(ref stats.refusals[(int)refusal.Value]);
         length = 0;
+    }
+
+    bool Pass(int address, double now)
+    {
+        ref var slot = ref byAddress[(uint)address % AddressSlots];
+        if (!slot.Used || slot.Address != address) slot = (address, true, new TokenBucket(PerAddressPerSecond, PerAddressBurst));
+        // The address's budget first: a request it refuses takes nothing from everyone's.
+        return slot.Budget.TryTake(now) && passed.TryTake(now);
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
