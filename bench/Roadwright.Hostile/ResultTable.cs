@@ -12,6 +12,7 @@ public static class ResultTable
         foreach (var r in rows)
         {
             var verdict = r.Passed ? "pass" : (r.Known ? "KNOWN FAILURE: " : "FAIL: ") + string.Join(", ", r.Failures);
+            if (r.Advisories.Count > 0) verdict += " (latency rose, not gating: " + string.Join(", ", r.Advisories) + ")";
             o.WriteLine($"| {r.Attack} | {r.Expect.ToString().ToLowerInvariant()} | {r.Outcome.Detail} | {r.Honest.P50:0.00} | " +
                         $"{r.Honest.P99:0.00} | {r.Honest.Loss:P1} | {r.ResidentBytes / (1024.0 * 1024):0} | {verdict} |");
         }

@@ -1,11 +1,17 @@
 namespace Roadwright.Hostile;
 
 /// <summary>Settings of one run of the suite.</summary>
-public sealed record SuiteOptions(bool Quick, long MemoryCeilingBytes, IReadOnlySet<string> KnownFailures, IReadOnlySet<string>? Only);
+/// <remarks>
+/// With <paramref name="LatencyAdvisory"/> the honest members' latency is measured and printed but does not fail a
+/// row: CI runs beside other work on a shared machine, where a p99 says more about the neighbours than about the
+/// server. Every other check still gates.
+/// </remarks>
+public sealed record SuiteOptions(bool Quick, long MemoryCeilingBytes, IReadOnlySet<string> KnownFailures, IReadOnlySet<string>? Only,
+    bool LatencyAdvisory = false);
 
 /// <summary>One row of the result table.</summary>
 public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome Outcome, LatencyFigures Honest, long ResidentBytes,
-    IReadOnlyList<string> Failures, bool Known)
+    IReadOnlyList<string> Failures, bool Known, IReadOnlyList<string> Advisories)
 {
     public bool Passed => Failures.Count == 0;
 }
@@ -82,15 +88,17 @@ public sealed class Suite(SuiteOptions options)
         }
         var figures = honest.NextWindow().Figures();
         var failures = new List<string>();
+        var advisories = new List<string>();
+        var latency = options.LatencyAdvisory ? advisories : failures;
         if (!outcome.Held) failures.Add("attack check");
-        if (Exceeds(figures.P50, quiet.P50, quiet.P50Noise)) failures.Add($"p50 (quiet {quiet.P50:0.00} ms)");
-        if (Exceeds(figures.P99, quiet.P99, quiet.P99Noise)) failures.Add($"p99 (quiet {quiet.P99:0.00} ms)");
+        if (Exceeds(figures.P50, quiet.P50, quiet.P50Noise)) latency.Add($"p50 (quiet {quiet.P50:0.00} ms)");
+        if (Exceeds(figures.P99, quiet.P99, quiet.P99Noise)) latency.Add($"p99 (quiet {quiet.P99:0.00} ms)");
         if (figures.Loss > quiet.Loss + LossTolerance) failures.Add($"loss (quiet {quiet.Loss:P1})");
         if (honest.Disconnected is { } who) failures.Add($"honest member dropped ({who})");
         if (server.PeakResidentBytes > options.MemoryCeilingBytes) failures.Add("memory");
         if (server.HasExited) failures.Add("server exited");
         return new SuiteRow(attack.Name, attack.Expect, outcome, figures, server.PeakResidentBytes, failures,
-            options.KnownFailures.Contains(attack.Name));
+            options.KnownFailures.Contains(attack.Name), advisories);
     }
 
     static bool Exceeds(double figure, double quiet, double noise) =>

@@ -21,10 +21,14 @@ public sealed class DesktopGame : IDisposable
     readonly DesktopWindow window;
     readonly SceneRenderer renderer;
     readonly WidgetDrawer widgets;
+    readonly WorldLabelDrawer labels;
     readonly DesktopInput input = new();
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
     readonly FrameCost cost = new();
+    readonly BuiltInCapture builtInCapture = new();
+    readonly ScaledView scaledView = new();
+    readonly SceneTiming sceneTiming = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -37,6 +41,8 @@ public sealed class DesktopGame : IDisposable
         runtime.Application.Window = window;
         renderer = new SceneRenderer();
         widgets = new WidgetDrawer();
+        // Fonts load into the window's GL context, so after it opens.
+        labels = new WorldLabelDrawer();
         if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
         input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         sound = new RaylibAudioBackend();
@@ -55,7 +61,9 @@ public sealed class DesktopGame : IDisposable
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
             bool last = options.Frames is { } limit && frame + 1 >= limit;
-            RunFrame(pacer.Next(clock.Elapsed.TotalSeconds), captureTo: last ? options.ScreenshotPath : null);
+            double frameStart = clock.Elapsed.TotalSeconds;
+            RunFrame(pacer.Next(frameStart), captureTo: last ? options.ScreenshotPath : null);
+            sceneTiming.AfterFrame(runtime, frameStart, clock.Elapsed.TotalSeconds);
             frame++;
             if (frame == 1) ReportStart();
             TimeFrames(frame, clock.Elapsed.TotalSeconds);
@@ -107,7 +115,10 @@ public sealed class DesktopGame : IDisposable
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
+        bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
+        if (scaled) scaledView.End(window.Width, window.Height);
+        labels.Draw(runtime);
         FinishWhenProfiling();
         cost.End(FrameCost.Part.Scene);
         widgets.Draw(runtime);
@@ -116,6 +127,7 @@ public sealed class DesktopGame : IDisposable
         if (captureTo is not null) runtime.Application.CaptureScreenshot(captureTo);
         window.CaptureIfRequested();
         EndDrawing();
+        builtInCapture.AfterFrame(runtime.Input.GetKeyDown(Key.F12));
         cost.End(FrameCost.Part.Present);
         runtime.EndFrame();
         sound.Tick();
@@ -143,6 +155,8 @@ public sealed class DesktopGame : IDisposable
         AudioSystem.Of(runtime).Backend = new SilentAudioBackend();
         sound.Dispose();
         widgets.Dispose();
+        labels.Dispose();
+        scaledView.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

@@ -1,5 +1,6 @@
 using Roadwright.Desktop.Platform;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Desktop;
@@ -56,6 +57,8 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
+        runtime.Services.Set(new GameLaunch(options.Debug));
+        runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {
             using var game = new DesktopGame(runtime, options);
@@ -83,10 +86,11 @@ public static class Launcher
     }
 
     // raylib saves a screenshot of its own on F12 into the working directory and offers no switch
-    // to turn that off; working in the data folder keeps those files out of the player's way.
+    // to turn that off; working in a scratch folder of the data folder, where the desktop deletes those
+    // files, keeps them out of the player's way (the game's own F12 picture goes to "Screenshots").
     static void KeepBuiltInScreenshotsInDataFolder(Runtime runtime, string dataFolder)
     {
-        string folder = Path.Combine(dataFolder, "screenshots");
+        string folder = Path.Combine(dataFolder, BuiltInCapture.ScratchFolder);
         if (!runtime.Application.CreateFolder(folder)) return;
         try
         {

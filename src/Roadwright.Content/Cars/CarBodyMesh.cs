@@ -10,7 +10,7 @@ namespace Roadwright.Content.Cars;
 /// </summary>
 internal static class CarBodyMesh
 {
-    public static MeshData Build(CarFrame f)
+    public static MeshBuilder Build(CarFrame f)
     {
         var m = new MeshBuilder();
         var s = f.Spec;
@@ -21,7 +21,7 @@ internal static class CarBodyMesh
         RearSection(m, f, inner);
         Cabin.Build(m, f);
         Interior(m, f);
-        return m.ToMeshData();
+        return m;
     }
 
     static void Underbody(MeshBuilder m, CarFrame f)

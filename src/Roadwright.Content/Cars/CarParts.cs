@@ -32,7 +32,7 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         detail.Layer = GameLayers.Vehicles;
         var mesh = new MeshBuilder();
         shape(mesh);
-        ContentObjects.AddMesh(detail, mesh.ToMeshData());
+        ContentObjects.AddMesh(detail, mesh);
         return detail;
     }
 

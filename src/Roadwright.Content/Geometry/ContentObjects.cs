@@ -16,6 +16,21 @@ public static class ContentObjects
         return child;
     }
 
+    /// <summary>Draws what <paramref name="m"/> built on <paramref name="owner"/>: its solid triangles, and its glass over them.</summary>
+    public static MeshRenderer AddMesh(SceneObject owner, MeshBuilder m)
+    {
+        var solid = AddMesh(owner, m.ToMeshData());
+        if (m.ToGlassMeshData() is { } glass)
+        {
+            // A material short of opaque is drawn see-through, after everything solid; the panes' own alpha says how much.
+            AddMesh(owner, glass).Material.Color = Color.White.WithAlpha(SeeThrough);
+        }
+        return solid;
+    }
+
+    /// <summary>The alpha of a glass renderer's material: below 1, so the renderer blends it over the scene.</summary>
+    public const float SeeThrough = 0.99f;
+
     /// <summary>Draws <paramref name="mesh"/> on <paramref name="owner"/> in its vertex colours.</summary>
     public static MeshRenderer AddMesh(SceneObject owner, MeshData mesh, SurfaceKind kind = SurfaceKind.Lit)
     {

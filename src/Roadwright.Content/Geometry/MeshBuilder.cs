@@ -20,9 +20,20 @@ public sealed class MeshBuilder
     /// <summary>Number of vertices so far (three per triangle).</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>See-through triangles (colour alpha below 1), kept apart to be drawn as glass over the rest.</summary>
+    MeshBuilder? glass;
+    bool holdsGlass;
+
     /// <summary>Adds one triangle; the face normal (b − a) × (c − a) points to the side it is seen from.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        if (color.A < 1f && !holdsGlass)
+        {
+            glass ??= new MeshBuilder { holdsGlass = true };
+            glass.Pose = Pose;
+            glass.Triangle(a, b, c, color);
+            return;
+        }
         a = Vector3.Transform(a, Pose);
         b = Vector3.Transform(b, Pose);
         c = Vector3.Transform(c, Pose);
@@ -183,7 +194,10 @@ public sealed class MeshBuilder
         Vector3 Scale(Vector3 p) => centre + p * radii;
     }
 
-    /// <summary>The collected triangles as mesh data (indices 0, 1, 2, ...).</summary>
+    /// <summary>The see-through triangles as mesh data, or null when there are none.</summary>
+    public MeshData? ToGlassMeshData() => glass?.ToMeshData();
+
+    /// <summary>The collected solid triangles as mesh data (indices 0, 1, 2, ...).</summary>
     public MeshData ToMeshData()
     {
         var indices = new int[vertices.Count];

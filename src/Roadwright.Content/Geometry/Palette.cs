@@ -29,7 +29,8 @@ public static class Palette
     public static readonly Color PlanksDark = Color.FromHex("#5E4F40");
     public static readonly Color RoofTin = Color.FromHex("#8A6F5A");
 
-    public static readonly Color Glass = Color.FromHex("#2E3B45");
+    /// <summary>Window glass: a grey-blue tint that lets most of what is behind it show.</summary>
+    public static readonly Color Glass = Color.FromHex("#5A6E7D").WithAlpha(0.38f);
     public static readonly Color Chrome = Color.FromHex("#A9ADB0");
     public static readonly Color Rubber = Color.FromHex("#1E1E1F");
     public static readonly Color Rim = Color.FromHex("#BFC3C6");

@@ -57,7 +57,7 @@ public static class HudBuilder
 
     static RollDigitCounter Odometer(Transform hud)
     {
-        var node = WidgetBuilder.Node(hud, "Odometr").Place(RectTransform.TopCenter, new Vector2(0f, 28f), new Vector2(300f, 64f));
+        var node = WidgetBuilder.Node(hud, "Odometr").Place(RectTransform.TopCenter, new Vector2(0f, 108f), new Vector2(300f, 64f));
         var counter = node.SceneObject.AddComponent<RollDigitCounter>();
         counter.Digits = 6;
         counter.DecimalDigits = 1;
@@ -92,7 +92,7 @@ public static class HudBuilder
     static (CanvasGroup Group, Text Text) Notice(Transform hud)
     {
         var window = WidgetBuilder.Panel(hud, "AchivWindow");
-        window.RectTransform.Place(RectTransform.TopCenter, new Vector2(0f, 120f), new Vector2(900f, 110f));
+        window.RectTransform.Place(RectTransform.TopCenter, new Vector2(0f, 200f), new Vector2(900f, 110f));
         window.RaycastTarget = false;
         var group = window.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

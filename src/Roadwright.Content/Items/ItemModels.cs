@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Content.Geometry;
+using Roadwright.Content.World;
 using Roadwright.Engine;
 
 namespace Roadwright.Content.Items;
@@ -27,7 +28,10 @@ public static class ItemModels
         var root = new SceneObject(runtime, spec.TemplateName) { Tag = spec.Tag, Layer = GameLayers.Items };
         var mesh = new MeshBuilder();
         Shape(mesh, kind);
-        ContentObjects.AddMesh(root, mesh.ToMeshData());
+        var data = mesh.ToMeshData();
+        ContentObjects.AddMesh(root, data);
+        var bounds = ContentPhysics.BoundsOf(data);
+        ContactShadow.Add(root, new System.Numerics.Vector2(bounds.size.X * 1.3f, bounds.size.Z * 1.3f), -bounds.min.Y);
         AddMarkers(root, kind);
         AddCollider(root, kind);
         ContentPhysics.AddBody(root, spec.Mass);

@@ -18,8 +18,10 @@ public static class LayBys
     {
         float best = 0f;
         float phase = RoadGeometry.Phase(x);
-        foreach (var (centre, side) in All)
+        // By index: a foreach over the interface would allocate an enumerator on every call.
+        for (int i = 0; i < All.Count; i++)
         {
+            var (centre, side) = All[i];
             if (MathF.Sign(z) != MathF.Sign(side)) continue;
             float along = MathF.Abs(WrappedDistance(phase, centre)) - Length / 2f;
             float across = MathF.Abs(z) - OuterEdge;

@@ -14,17 +14,24 @@ internal static class Props
 
     public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
     {
+        bool sparse = (Runtime.CurrentOrNull?.Application.QualityLevel ?? 2) == 0;
         foreach (float start in RoadWorld.Periods(from, to))
             foreach (var p in RoadsidePattern.Props)
             {
                 float x = start + p.Phase;
-                if (x < from || x >= to) continue;
+                if (x < from || x >= to || sparse && IsScenery(p)) continue;
                 float sink = p.Kind == PropKind.Rock ? 0.12f * p.Scale : 0.02f;
                 var foot = new Vector3(x, TerrainHeight.At(x, p.Z) - sink, p.Z);
                 PropMeshes.Add(m, solids, p, foot);
                 if (p.Kind == PropKind.Pole) Wires(m, x, p.Z);
             }
     }
+
+    /// <summary>
+    /// Bushes and small stones: nothing stands on them or bumps into them, so low quality leaves them out
+    /// and draws fewer triangles without changing what the player can touch.
+    /// </summary>
+    static bool IsScenery(PropPlacement p) => p.Kind == PropKind.Bush || p.Kind == PropKind.Rock && p.Scale <= 0.7f;
 
     /// <summary>Three wires from this pole to the next one east, each sagging at its middle.</summary>
     static void Wires(MeshBuilder m, float x, float z)

@@ -127,13 +127,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
     }
 
+    /// <summary>
+    /// See-through surfaces, drawn once everything solid and the sky are in: they blend over what lies behind
+    /// them, and write no depth, so panes behind panes still show.
+    /// </summary>
     void DrawTranslucent()
     {
+        if (translucent.Count == 0) return;
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < translucent.Count; i++)
         {
             var (renderer, correction) = translucent[i];
             DrawRenderer(renderer, correction);
         }
+        Rlgl.EnableDepthMask();
         translucent.Clear();
     }
 

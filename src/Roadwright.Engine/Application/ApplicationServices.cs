@@ -36,14 +36,52 @@ public sealed class ApplicationServices
     }
     int qualityLevel = 2;
 
+    /// <summary>
+    /// The share of the window's size the 3D view is drawn at, 0.25 to 1; the desktop scales the
+    /// smaller picture up to the window, so a slow machine can trade sharpness for frame rate.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : renderScale;
+    }
+    float renderScale = 1f;
+
+    /// <summary>True where the pointer is a touch screen; on-screen sticks and pedals show by default only then.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>The profile's data folder: preferences, logs, screenshots. Created on first use.</summary>
     public string DataFolder
     {
         get
         {
-            dataFolder ??= runtime.Options.DataFolder ?? DefaultDataFolder();
+            dataFolder ??= runtime.Options.DataFolder ?? (runtime.Options.Headless ? TakeTemporaryFolder() : DefaultDataFolder());
             CreateFolder(dataFolder);
             return dataFolder;
+        }
+    }
+
+    // A headless runtime given no folder (a test, a benchmark) must never read or write the player's own
+    // save; it gets a fresh folder of its own, removed when the runtime is disposed.
+    string? temporaryFolder;
+
+    string TakeTemporaryFolder()
+    {
+        temporaryFolder = Path.Combine(Path.GetTempPath(), "roadwright-headless-" + Guid.NewGuid().ToString("N"));
+        return temporaryFolder;
+    }
+
+    /// <summary>Removes the folder a headless runtime was given for want of one; nothing otherwise.</summary>
+    internal void RemoveTemporaryFolder()
+    {
+        if (temporaryFolder is null) return;
+        try
+        {
+            Directory.Delete(temporaryFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-file cleaning.
         }
     }
 

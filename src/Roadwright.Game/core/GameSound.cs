@@ -1,20 +1,21 @@
 using System.Numerics;
+using Roadwright.Content.Sounds;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Core;
 
-/// <summary>Pooled sound, when a sound back end is set up; silent otherwise.</summary>
+/// <summary>Plays the game's named sounds at a place, through the pooled emitters; silent without a sound device.</summary>
 public static class GameSound
 {
     public static void PlayAt(string? clip, Vector3 position, float volume = 1f, bool randomPitch = false)
     {
         if (string.IsNullOrEmpty(clip)) return;
-        Runtime.Current.Services.Get<IGameSound>()?.PlayAt(clip, position, volume, randomPitch);
+        AudioSourceExtension.PlayAtPosition(SoundClips.Of(Runtime.Current).Get(clip), position, volume, randomPitch);
     }
 
     public static void PlayRandom(string[]? clips, Vector3 position)
     {
         if (clips is null || clips.Length == 0) return;
-        PlayAt(clips[Rand.Range(0, clips.Length)], position);
+        PlayAt(AudioSourceExtension.GetRandom(clips), position);
     }
 }

@@ -11,6 +11,11 @@ public sealed class AchievementElement : Behaviour
 
     public void CompleteAchievement()
     {
+        if (AchievementSystem.instance is { } system)
+        {
+            system.CompleteAchievement(nameAchievement);
+            return;
+        }
         if (PlayerPrefs.HasKey(PrefsKey)) return;
         PlayerPrefs.SetInt(PrefsKey, 1);
         PlayerPrefs.Save();

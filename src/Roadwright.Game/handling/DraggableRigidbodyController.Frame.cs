@@ -1,3 +1,4 @@
+using Roadwright.Content.Sounds;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Handling;
@@ -56,6 +57,7 @@ public sealed partial class DraggableRigidbodyController
         var item = food.GetComponent<EatItem>();
         if (item is null) return;
         EatManager.instance?.Eating(item);
+        GameSound.PlayAt(SoundNames.Eat, item.Transform.Position);
         SetGrab(false);
         food.SceneObject.SetActive(false);
     }

@@ -119,12 +119,12 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         var (origin, direction) = m_camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
         // The aim sees trigger volumes too: an engine bay or a wheel spot is aimed at through its trigger.
         bool found = Physics.Raycast(origin, direction, out var info, m_range, m_grabMask, QueryTriggerInteraction.Collide);
-        hit = found ? info.collider : null;
+        if (found) hit = info.collider;
         if (found && IsAimTarget(hit!.SceneObject)) return true;
-        if (Physics.SphereCast(origin, AimAssistRadius, direction, out var swept, m_range, AimAssistMask, QueryTriggerInteraction.Ignore)
-            && swept.collider is { } assisted && IsSmallLooseItem(assisted.SceneObject) && InSight(origin, assisted))
+        if (PhysicsWorld.Of(Runtime).SphereCast(origin, AimAssistRadius, direction, out var near, m_range, AimAssistMask, QueryTriggerInteraction.Ignore)
+            && IsSmallLooseItem(near.collider.SceneObject) && InSight(origin, near.collider))
         {
-            hit = assisted;
+            hit = near.collider;
             return true;
         }
         return found;
@@ -136,7 +136,7 @@ public sealed partial class DraggableRigidbodyController : Behaviour
         var towards = item.SceneObject.Transform.Position - origin;
         float distance = towards.Length();
         if (distance < 1e-4f) return true;
-        return Physics.Raycast(origin, towards / distance, out var first, distance + AimAssistRadius, m_grabMask, QueryTriggerInteraction.Ignore)
+        return Physics.Raycast(origin, towards / distance, out var first, distance + AimAssistRadius, m_grabMask, QueryTriggerInteraction.Collide)
             && ReferenceEquals(first.collider.SceneObject, item.SceneObject);
     }
 

@@ -16,6 +16,8 @@ public sealed class ItemSpawner : Behaviour
             for (int i = 0; i < item.pool; i++)
             {
                 var obj = item.prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
+                // Built into the world once before it is switched off: it keeps its shapes and body for play.
+                PhysicsWorld.Of(Runtime).Flush();
                 obj.SetActive(false);
                 obj.Transform.Position = Vector3.Zero;
                 obj.Transform.Rotation = Quaternion.Identity;

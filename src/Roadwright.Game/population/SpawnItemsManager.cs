@@ -104,6 +104,9 @@ public sealed partial class SpawnItemsManager : Behaviour
             for (int i = 0; i < kind.pool; i++)
             {
                 var item = kind.prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
+                // Built into the world once before it is switched off, the item keeps its collider shapes
+                // and body, so handing it out later in play allocates nothing.
+                PhysicsWorld.Of(Runtime).Flush();
                 item.SetActive(false);
                 item.Transform.LocalPosition = Vector3.Zero;
                 item.Transform.LocalRotation = Quaternion.Identity;

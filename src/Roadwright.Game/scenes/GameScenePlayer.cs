@@ -19,6 +19,8 @@ public static class GameScenePlayer
         player.Layer = GameLayers.MeLayer;
         player.AddComponent<LocalNetworkView>();
         player.AddComponent<LocalPlayerLink>();
+        player.AddComponent<Footsteps>();
+        ContactShadow.Add(player, new Vector2(0.7f, 0.7f), 0f);
         var handObject = new SceneObject(runtime, "Hand");
         handObject.Transform.SetParent(controller.Camera!.Transform, worldPositionStays: false);
         handObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);

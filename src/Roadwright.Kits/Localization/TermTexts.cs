@@ -42,6 +42,7 @@ internal static class TermTexts
         // Button labels: the HUD adds the key below them. Short enough for the smallest button.
         (Terms.HudGrab, "Grab", "Взять"),
         (Terms.HudInteract, "Interact", "Действие"),
+        (Terms.HoldToUpright, "Hold E to put the car back on its wheels", "Удерживайте E, чтобы поставить машину на колёса"),
         (Terms.HudEat, "Eat", "Съесть"),
         (Terms.HudJump, "Jump", "Прыжок"),
         (Terms.HudCrouch, "Crouch", "Присесть"),
@@ -76,6 +77,11 @@ internal static class TermTexts
         // Follows the distance driven, in kilometres.
         (Terms.UnlockDistance, " km / 50 km", " км / 50 км"),
         (Terms.UnlockOnlineHint, "Drive 50 km to unlock", "Проедьте 50 км, чтобы открыть"),
+        (Terms.TestTrack, "Test track", "Тестовая трасса"),
+        (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
+        (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Paused, "Paused", "Пауза"),
+        (Terms.Resume, "Resume", "Продолжить"),
 
         (Terms.Nickname, "Nickname", "Никнейм"),
         (Terms.NicknamePlaceholder, "Enter a nickname", "Введите никнейм"),
@@ -103,5 +109,6 @@ internal static class TermTexts
         (Terms.GameOver, "You died! Continue?", "Вы погибли! Продолжить?"),
         (Terms.Respawn, "Continue", "Продолжить"),
         (Terms.BackToMenu, "Menu", "Меню"),
+        (Terms.NewWorld, "Menu, new world", "Меню, новый мир"),
     ];
 }

@@ -36,6 +36,7 @@ public static class Terms
     // HUD button labels; the button shows its key on a line of its own, so these leave it out
     public const string HudGrab = "HudGrab";
     public const string HudInteract = "HudInteract";
+    public const string HoldToUpright = "HoldToUpright";
     public const string HudEat = "HudEat";
     public const string HudJump = "HudJump";
     public const string HudCrouch = "HudCrouch";
@@ -69,6 +70,11 @@ public static class Terms
     public const string Language = "Language";
     public const string UnlockDistance = "UnlockDistance";
     public const string UnlockOnlineHint = "UnlockOnlineHint";
+    public const string TestTrack = "TestTrack";
+    public const string OnlineNotYet = "OnlineNotYet";
+    public const string TouchControls = "TouchControls";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
 
     // Room screens
     public const string Nickname = "Nickname";
@@ -99,4 +105,5 @@ public static class Terms
     public const string GameOver = "GameOver";
     public const string Respawn = "Respawn";
     public const string BackToMenu = "BackToMenu";
+    public const string NewWorld = "NewWorld";
 }

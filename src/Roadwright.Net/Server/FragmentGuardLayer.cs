@@ -43,6 +43,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
     /// <summary>Stops tracking a connection that ended.</summary>
     public void Forget(IPEndPoint endPoint) => peers.Remove(Key(endPoint));
 
+    /// <summary>Passes a received datagram through the inner layer, then empties it when it holds parts beyond the limit.</summary>
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
@@ -53,6 +54,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
         if (++fragments.Dropped == DropsBeforeOffence) overrun.Add(fragments.EndPoint);
     }
 
+    /// <summary>Sends go through the inner layer untouched.</summary>
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
         inner.ProcessOutBoundPacket(ref endPoint, ref data, ref offset, ref length);
 

@@ -192,4 +192,21 @@ public sealed class CarModelTests
         Assert.True(body.mass > 0f);
         Assert.NotNull(spot.Spot.GetComponent<Collider>());
     }
+
+    [Fact]
+    public void CarGlass_IsItsOwnSeeThroughMesh_DrawnOverTheBody()
+    {
+        using var host = new GameHost();
+        host.Do(() =>
+        {
+            var car = CarModels.Build(CarKind.FirstCar);
+            var renderers = car.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            var glass = renderers.Where(r => r.Material.Color.A < 1f && r.Mesh?.Colors is not null).ToList();
+            Assert.NotEmpty(glass);
+            Assert.All(glass, r => Assert.All(r.Mesh!.Colors!, c => Assert.InRange(c.A, 0.2f, 0.6f)));
+            // No see-through triangle is left in a solid mesh, where it would be drawn in any order and hide what is behind.
+            Assert.All(renderers.Where(r => r.Material.Color.A >= 1f && r.Mesh?.Colors is not null),
+                r => Assert.All(r.Mesh!.Colors!, c => Assert.Equal(1f, c.A)));
+        });
+    }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Roadwright.Content;
+using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Hud;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
+using Roadwright.Kits.Localization;
+
+namespace Roadwright.Game.Scenes;
+
+/// <summary>The settings window: sound, mute, quality, render size, look sensitivity and the on-screen controls.</summary>
+internal static class MenuSettingsPanel
+{
+    const float MinSensitivity = 1f;
+    const float MaxSensitivity = 20f;
+
+    public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings)
+    {
+        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
+        var t = panel.Transform;
+        MenuStyle.RowLabel(t, runtime, Terms.Sound, 120f);
+        settings.soundSlider = Slider(t, "Sound", 0f, 1f, 120f);
+        settings.muteToggle = Toggle(t, MenuStyle.Text(runtime, Terms.Mute), null, 320f, 190f);
+        MenuStyle.RowLabel(t, runtime, Terms.Quality, 270f);
+        var quality = panel.SceneObject.AddComponent<ToggleGroup>();
+        settings.lowQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityLow), quality, 320f, 270f);
+        settings.mediumQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityMedium), quality, 530f, 270f);
+        settings.highQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityHigh), quality, 740f, 270f);
+        MenuStyle.RowLabel(t, runtime, Terms.Resolution, 350f);
+        var resolution = WidgetBuilder.Node(t, "Resolution Group").SceneObject.AddComponent<ToggleGroup>();
+        settings.resolution100Toggle = Toggle(t, "100 %", resolution, 320f, 350f);
+        settings.resolution75Toggle = Toggle(t, "75 %", resolution, 530f, 350f);
+        settings.resolution50Toggle = Toggle(t, "50 %", resolution, 740f, 350f);
+        MenuStyle.RowLabel(t, runtime, Terms.Sensitivity, 440f);
+        settings.sensitivitySlider = Slider(t, "Sensitivity", MinSensitivity, MaxSensitivity, 440f);
+        settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 530f);
+        settings.touchControlsToggle.RectTransform.SizeDelta = new Vector2(560f, 48f);
+        return panel.SceneObject;
+    }
+
+    static Slider Slider(Transform panel, string name, float min, float max, float y)
+    {
+        var slider = WidgetBuilder.Slider(panel, name, min, max, min);
+        slider.RectTransform.Place(RectTransform.TopLeft, new Vector2(320f, y + 10f), new Vector2(560f, 36f));
+        return slider;
+    }
+
+    static Toggle Toggle(Transform panel, string label, ToggleGroup? group, float x, float y)
+    {
+        var toggle = WidgetBuilder.Toggle(panel, label, false, group);
+        toggle.SceneObject.Name = label;
+        toggle.RectTransform.Place(RectTransform.TopLeft, new Vector2(x, y + 4f), new Vector2(200f, 48f));
+        return toggle;
+    }
+}

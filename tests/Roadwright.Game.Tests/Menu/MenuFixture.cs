@@ -1,0 +1,65 @@
+using Roadwright.Content;
+using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Services;
+
+namespace Roadwright.Game.Tests.Menu;
+
+/// <summary>A profile folder of its own and the game's build list, started at the menu or the loading screen.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    readonly bool ownsFolder;
+
+    public MenuFixture(string? folder = null)
+    {
+        ownsFolder = folder is null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "rw-menu-" + Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new RuntimeOptions { DataFolder = Folder, Seed = 5 }, GameScenes.Register);
+    }
+
+    public string Folder { get; }
+    public GameHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public PreferencesStore Store => Host.Read(() => PreferencesStore.Of(Runtime));
+    public MenuScene.Parts Menu => Host.Read(() => MenuScene.Of(Runtime))!;
+
+    /// <summary>Writes values into the profile's store before anything starts, as an earlier run would have.</summary>
+    public MenuFixture WithStored(Action<PreferencesStore> write)
+    {
+        Host.Do(() =>
+        {
+            write(PreferencesStore.Of(Runtime));
+            PreferencesStore.Of(Runtime).Save();
+        });
+        return this;
+    }
+
+    public MenuFixture OpenMenu()
+    {
+        Host.Boot(MenuScene.BuildIndex).RunFrames(2);
+        return this;
+    }
+
+    /// <summary>The store as a fresh run would read it from <paramref name="folder"/>.</summary>
+    public static PreferencesStore OnDisk(string folder)
+    {
+        using var reader = new Runtime(new RuntimeOptions { DataFolder = folder });
+        return PreferencesStore.Of(reader);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!ownsFolder) return;
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}

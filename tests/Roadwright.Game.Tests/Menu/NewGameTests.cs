@@ -1,0 +1,89 @@
+using Roadwright.Content;
+using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Services;
+
+namespace Roadwright.Game.Tests.Menu;
+
+public class NewGameTests
+{
+    [Fact]
+    public void ANewGame_KeepsAchievementsSettingsAndTheOdometer_AndClearsTheWorld()
+    {
+        using var f = new MenuFixture().WithStored(s =>
+        {
+            s.SetString("PlayerPos", "1|2|3");
+            s.SetString("Car0", "somewhere");
+            s.SetFloat("currentHealth", 40f);
+            s.SetFloat("odometr", 321.5f);
+            s.SetInt("Achievement_Sedan", 1);
+            s.SetInt("Achievement_Van", 1);
+            s.SetInt(SettingsKeys.QualityLevel, 0);
+            s.SetFloat(SettingsKeys.Sensitivity, 3f);
+            s.SetString("Nickname", "Anna");
+        }).OpenMenu();
+        var menu = f.Menu;
+        f.Host.Do(() => menu.NewGame.OnClick.Invoke());
+        f.Host.RunFrames(2);
+
+        Assert.Equal(GameScene.BuildIndex, f.Host.Read(() => f.Runtime.Scenes.Active.BuildIndex));
+        var kept = MenuFixture.OnDisk(f.Folder);
+        Assert.Equal(["Achievement_Sedan", "Achievement_Van", "Nickname", "SensitivitySetting", "odometr", "qualityLevel"],
+            kept.Keys.Where(k => !IsWrittenByTheNewWorld(k)).Order(StringComparer.Ordinal));
+        Assert.Equal(321.5f, kept.GetFloat("odometr"));
+        Assert.Equal(0, kept.GetInt(SettingsKeys.QualityLevel));
+        Assert.False(kept.HasKey("Car0") || kept.HasKey("currentHealth"));
+        // The completed achievements still show as done in this run.
+        f.Host.Do(() => Assert.All(AchievementSystem.instance!.Achievemnts.Where(a => a.nameAchievement is "Sedan" or "Van"),
+            a => Assert.True(a.isCompleted)));
+        var events = File.ReadAllLines(Path.Combine(f.Folder, "analytics.jsonl"));
+        Assert.Single(events, line => line.Contains("\"StartedNewGame\""));
+    }
+
+    // The fresh world may save itself as soon as it starts; only what came from before matters here.
+    static bool IsWrittenByTheNewWorld(string key) => key is "PlayerPos" or "ExitFirstCar" || key.StartsWith("Car", StringComparison.Ordinal)
+        || key.StartsWith("itemID_", StringComparison.Ordinal) || key.StartsWith("fuel_itemID_", StringComparison.Ordinal)
+        || key is "currentHealth" or "currentDehydration";
+
+    [Fact]
+    public void TheAchievementsScreen_ListsEveryCarKind_WithItsState()
+    {
+        using var f = new MenuFixture().WithStored(s => s.SetInt("Achievement_Pickup", 1)).OpenMenu();
+        var menu = f.Menu;
+        f.Host.Do(() => menu.Achievements.OnClick.Invoke());
+        f.Host.RunFrames(2);
+        f.Host.Do(() =>
+        {
+            Assert.True(menu.AchievementsPanel.ActiveSelf);
+            var rows = menu.AchievementsPanel.GetComponent<AchievementUI>()!.Rows;
+            Assert.Equal(CarCatalogue.All.Select(CarAchievements.NameOf), rows.Select(r => r.nameText!.Value));
+            Assert.Equal(["In Process", "Completed", "In Process", "In Process", "In Process"], rows.Select(r => r.text!.Value));
+            Assert.NotEqual(rows[0].iconAchievement!.Color, rows[1].iconAchievement!.Color);
+        });
+    }
+
+    [Fact]
+    public void TheChannelLink_OpensOnlyAnHttpsAddress()
+    {
+        using var f = new MenuFixture().OpenMenu();
+        var settings = f.Menu.Settings;
+        f.Host.Do(() =>
+        {
+            settings.channelUrl = "file:///etc/passwd";
+            settings.OpenTG();
+            Assert.Null(f.Runtime.Application.LastOpenedUrl);
+            settings.channelUrl = MenuScene.ChannelUrl;
+            settings.OpenTG();
+            Assert.Equal(MenuScene.ChannelUrl, f.Runtime.Application.LastOpenedUrl);
+        });
+    }
+}

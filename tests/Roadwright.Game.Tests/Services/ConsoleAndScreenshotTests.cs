@@ -1,0 +1,90 @@
+using System.Globalization;
+using Roadwright.Content;
+using Roadwright.Content.Cars;
+using Roadwright.Content.Geometry;
+using Roadwright.Content.Sounds;
+using Roadwright.Content.World;
+using Roadwright.Engine;
+using Roadwright.Game;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Services;
+
+namespace Roadwright.Game.Tests.Services;
+
+public class ConsoleAndScreenshotTests
+{
+    sealed class RecordingWindow : IPlatformWindow
+    {
+        public readonly List<string> Requested = new();
+        public void RequestResolution(int width, int height, bool fullScreen) { }
+        public void RequestScreenshot(string path) => Requested.Add(path);
+        public IReadOnlyList<(int Width, int Height)> Resolutions => [(1280, 720)];
+    }
+
+    static GameHost Started(out string folder)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "rw-shot-" + Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new RuntimeOptions { DataFolder = folder }, GameScenes.Register);
+        host.Boot(MenuScene.BuildIndex).RunFrames(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("en-GB")]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    public void AScreenshotTakenAt14_05_09On3March2024_IsNamedByTheGregorianDate(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            Assert.Equal("Screenshot_2024-03-03_14-05-09.png", ScreenshotController.FileName(new DateTime(2024, 3, 3, 14, 5, 9)));
+        }
+        finally { CultureInfo.CurrentCulture = before; }
+    }
+
+    [Fact]
+    public void TwoF12PressesInARow_TakeOnePicture_InTheDataFoldersScreenshots()
+    {
+        using var host = Started(out var folder);
+        var window = new RecordingWindow();
+        host.Do(() =>
+        {
+            host.Runtime.Application.Window = window;
+            host.Runtime.Application.LocalNow = () => new DateTime(2024, 3, 3, 14, 5, 9);
+        });
+        host.Press(Key.F12).Press(Key.F12).RunFrames(3);
+        Assert.Equal([folder + "/Screenshots/Screenshot_2024-03-03_14-05-09.png"], window.Requested);
+        // The same second again, once the first picture is on disk: a new name, not an overwrite.
+        File.WriteAllBytes(window.Requested[0], [1]);
+        host.Press(Key.F12).RunFrames(3);
+        Assert.Equal(folder + "/Screenshots/Screenshot_2024-03-03_14-05-09_1.png", window.Requested[^1]);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void TheConsoleButton_ShowsAndHidesThePanel_WhichKeepsItsLatestLines()
+    {
+        using var host = Started(out var folder);
+        host.Do(() =>
+        {
+            var console = MyDebugConsole.Instance!;
+            var call = new SceneObject(host.Runtime, "button").AddComponent<CallMyDebugConsole>();
+            Assert.False(console.console!.ActiveSelf);
+            call.CallConsole();
+            Assert.True(console.console.ActiveSelf);
+            for (int i = 0; i < MyDebugConsole.MaxLines + 20; i++) MyDebugConsole.PrintConsole("line " + i);
+            call.CallConsole();
+            Assert.False(console.console.ActiveSelf);
+            Assert.Equal(MyDebugConsole.MaxLines, console.Lines.Count);
+            Assert.StartsWith("line 20\n", console.consoleText!.Value);
+            Assert.EndsWith("line " + (MyDebugConsole.MaxLines + 19) + "\n", console.consoleText.Value);
+        });
+        Directory.Delete(folder, recursive: true);
+    }
+}
