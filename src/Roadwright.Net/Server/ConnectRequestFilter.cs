@@ -25,11 +25,14 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
     const int AddressSizeOffset = 17;
     /// <summary>Wrong requests per address per second that reach the server (an outdated game retries twice a second).</summary>
     public const double PerAddressPerSecond = 4;
+    /// <summary>Burst allowance of those per address.</summary>
     public const double PerAddressBurst = 8;
     const int AddressSlots = 4096;
     TokenBucket passed = new(options.RefusalAnswersPerSecond, options.RefusalAnswersPerSecond);
     readonly (int Address, bool Used, TokenBucket Budget)[] byAddress = new (int, bool, TokenBucket)[AddressSlots];
 
+    /// <summary>Passes a received datagram through the inner layer, then empties it when it is a wrong connect request
+    /// over its budgets.</summary>
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
@@ -50,6 +53,7 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
         return slot.Budget.TryTake(now) && passed.TryTake(now);
     }
 
+    /// <summary>Sends go through the inner layer untouched.</summary>
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) =>
         inner.ProcessOutBoundPacket(ref endPoint, ref data, ref offset, ref length);
 

@@ -28,7 +28,8 @@ public sealed record ServerOptions
     public int MaxRoomsPerAddress { get; init; } = 8;
     /// <summary>A connection that sent no well-formed message for this long after connecting is dropped.</summary>
     public double HandshakeTimeoutMs { get; init; } = 5_000;
-    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered.</summary>
+    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered. Connect
+    /// requests of another key or protocol version beyond this rate are dropped before LiteNetLib reads them.</summary>
     public double RefusalAnswersPerSecond { get; init; } = 200;
     /// <summary>Region this server reports to clients.</summary>
     public string Region { get; init; } = "ru";
