@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 

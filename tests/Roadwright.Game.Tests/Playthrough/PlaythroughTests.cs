@@ -3,6 +3,7 @@ using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
