@@ -12,9 +12,10 @@ internal static class Props
     const float WireSag = 0.45f;
     const float WireThickness = 0.045f;
 
-    public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
+    /// <param name="distant">For the stand-in drawn far off in the fog: no scenery and no wires, which shrink to under a pixel there.</param>
+    public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to, bool distant = false)
     {
-        bool sparse = (Runtime.CurrentOrNull?.Application.QualityLevel ?? 2) == 0;
+        bool sparse = distant || (Runtime.CurrentOrNull?.Application.QualityLevel ?? 2) == 0;
         foreach (float start in RoadWorld.Periods(from, to))
             foreach (var p in RoadsidePattern.Props)
             {
@@ -23,7 +24,7 @@ internal static class Props
                 float sink = p.Kind == PropKind.Rock ? 0.12f * p.Scale : 0.02f;
                 var foot = new Vector3(x, TerrainHeight.At(x, p.Z) - sink, p.Z);
                 PropMeshes.Add(m, solids, p, foot);
-                if (p.Kind == PropKind.Pole) Wires(m, x, p.Z);
+                if (p.Kind == PropKind.Pole && !distant) Wires(m, x, p.Z);
             }
     }
 

@@ -156,7 +156,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
             if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
-            if (!IsVisible(WorldBox.Of(boxCentre + renderer.Offset, halfSize, world))) { stats.Culled++; return; }
+            var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
+            if (!IsVisible(box)) { stats.Culled++; return; }
+            if (renderer.FarMesh is { } far && box.DistanceTo(eye) > renderer.FarDistance && !meshes.TryGet(far, out mesh, out _, out _)) return;
         }
         else
         {
