@@ -14,7 +14,9 @@ internal static class Props
 
     public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
     {
-        bool sparse = (Runtime.CurrentOrNull?.Application.QualityLevel ?? 2) == 0;
+        int quality = Runtime.CurrentOrNull?.Application.QualityLevel ?? 2;
+        bool sparse = quality == 0;
+        bool occluded = quality >= GroundOcclusion.FromQuality;
         foreach (float start in RoadWorld.Periods(from, to))
             foreach (var p in RoadsidePattern.Props)
             {
@@ -22,7 +24,9 @@ internal static class Props
                 if (x < from || x >= to || sparse && IsScenery(p)) continue;
                 float sink = p.Kind == PropKind.Rock ? 0.12f * p.Scale : 0.02f;
                 var foot = new Vector3(x, TerrainHeight.At(x, p.Z) - sink, p.Z);
+                int first = m.VertexCount;
                 PropMeshes.Add(m, solids, p, foot);
+                if (occluded) GroundOcclusion.Bake(m, first, foot);
                 if (p.Kind == PropKind.Pole) Wires(m, x, p.Z);
             }
     }

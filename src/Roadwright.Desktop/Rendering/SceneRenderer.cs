@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     readonly TranslucentQueue translucent = new();
     readonly FaceCulling culling = new();
+    readonly SunShadows sunShadows = new();
+    bool shadowed, castingShadows;
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
@@ -49,6 +51,33 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => stats;
+
+    /// <summary>
+    /// At high quality, draws the sun's shadow map around the eye, for <see cref="Draw"/> to darken the scene with.
+    /// Call after BeginDrawing and before anything else is drawn, since it leaves the screen as the target.
+    /// </summary>
+    public void DrawShadows(Runtime runtime)
+    {
+        shadowed = false;
+        var camera = runtime.Services.Get<CameraRegistry>()?.Main;
+        var sun = runtime.Render.Sun;
+        if (runtime.Application.QualityLevel < SunShadows.FromQuality || camera is null || !camera.IsActiveAndEnabled
+            || sun is null || !sun.IsActiveAndEnabled) return;
+        primitives.EnsureQuality(runtime.Application.QualityLevel);
+        renderAlpha = RenderPose.AlphaOf(runtime);
+        eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
+        sunShadows.Begin(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward)), modeCamera);
+        frustum = sunShadows.Frustum;
+        farDistance = visibleDistance = float.MaxValue;
+        castingShadows = true;
+        DrawScene(runtime.Scenes.Active);
+        DrawScene(runtime.Scenes.Persistent);
+        castingShadows = false;
+        translucent.Clear();
+        culling.Reset();
+        sunShadows.End();
+        shadowed = true;
+    }
 
     /// <summary>Clears the screen and draws the scene. Call between BeginDrawing and the 2D overlay.</summary>
     public void Draw(Runtime runtime)
@@ -86,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(light);
         unlit.SetFrame(light);
         cutout.SetFrame(light);
+        if (shadowed) sunShadows.Lit.SetFrame(light);
         translucent.Clear();
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
@@ -209,11 +239,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool IsVisible(Vector3 centre, float radius) =>
         Vector3.Distance(centre, eye) - radius <= visibleDistance && frustum.Intersects(GlSpace.ToGl(centre), radius);
 
-    SurfaceShader ShaderFor(SurfaceKind kind) => kind switch
+    SurfaceShader ShaderFor(SurfaceKind kind) => castingShadows ? sunShadows.Caster : kind switch
     {
         SurfaceKind.CutoutNoise => cutout,
         SurfaceKind.Unlit => unlit,
-        _ => lit,
+        _ => shadowed ? sunShadows.Lit : lit,
     };
 
     static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
@@ -227,6 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         primitives.Dispose();
         sky.Dispose();
+        sunShadows.Dispose();
         UnloadTexture(rustNoise);
         cutout.Dispose();
         unlit.Dispose();
