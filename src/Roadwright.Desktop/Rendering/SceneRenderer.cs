@@ -186,7 +186,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
             if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
-            if (!IsVisible(WorldBox.Of(boxCentre + renderer.Offset, halfSize, world))) { stats.Culled++; return; }
+            var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
+            if (castingShadows && !SunShadows.Casts(box)) return;
+            if (!IsVisible(box)) { stats.Culled++; return; }
         }
         else
         {

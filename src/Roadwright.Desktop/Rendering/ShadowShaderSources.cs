@@ -12,7 +12,7 @@ static class ShadowShaderSources
 
     // The lit surface with the sun hidden where the shadow map holds something nearer the sun. The map's
     // depth texture is bound as texture1; the point is pushed a little along its normal first, so a surface
-    // does not shadow itself. Nine taps soften the edge; towards the rim of the mapped area the shadow fades
+    // does not shadow itself. Four taps soften the edge; towards the rim of the mapped area the shadow fades
     // out, so its end does not show as a line.
     public const string ShadowedLitFragment =
         "#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n"
@@ -34,10 +34,10 @@ static class ShadowShaderSources
             if (edge >= 1.0 || s.z >= 1.0) return 1.0;
             float depth = s.z - 0.0004;
             float seen = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    seen += depth <= texture(texture1, s.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            return mix(seen / 9.0, 1.0, smoothstep(0.8, 1.0, edge));
+            for (int y = 0; y < 2; y++)
+                for (int x = 0; x < 2; x++)
+                    seen += depth <= texture(texture1, s.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 1.0 : 0.0;
+            return mix(seen * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
         }
         void main()
         {

@@ -66,6 +66,13 @@ sealed unsafe class SunShadows : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
+    /// <summary>
+    /// Whether a mesh in <paramref name="box"/> goes into the map. Anything wider than the shadowed square is
+    /// a stretch of ground and road: it only receives, and drawing its many triangles again would cost more than
+    /// the shadows of everything that stands on it.
+    /// </summary>
+    public static bool Casts(in WorldBox box) => MathF.Max(box.HalfSize.X, box.HalfSize.Z) < Reach;
+
     /// <summary>Ends the depth pass and goes back to the screen (or the scaled view after it).</summary>
     public void End()
     {
