@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly FaceCulling culling = new();
     readonly SunShadows sunShadows = new();
     bool shadowed, castingShadows;
+    // Whether the renderer being drawn lies where the shadow map reaches: everything else is lit without looking it up.
+    bool receivesShadow;
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
@@ -189,12 +191,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
             if (castingShadows && !SunShadows.Casts(box)) return;
             if (!IsVisible(box)) { stats.Culled++; return; }
+            receivesShadow = shadowed && sunShadows.Frustum.Intersects(box.ToGl());
         }
         else
         {
             var centre = Vector3.Transform(renderer.Offset, world);
             float radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size) * maxScale;
             if (!IsVisible(centre, radius)) { stats.Culled++; return; }
+            receivesShadow = shadowed && sunShadows.Frustum.Intersects(GlSpace.ToGl(centre), radius);
         }
 
         var material = renderer.Material;
@@ -245,7 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         SurfaceKind.CutoutNoise => cutout,
         SurfaceKind.Unlit => unlit,
-        _ => shadowed ? sunShadows.Lit : lit,
+        _ => receivesShadow ? sunShadows.Lit : lit,
     };
 
     static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
