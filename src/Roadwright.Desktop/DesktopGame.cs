@@ -21,6 +21,7 @@ public sealed class DesktopGame : IDisposable
     readonly DesktopWindow window;
     readonly SceneRenderer renderer;
     readonly WidgetDrawer widgets;
+    readonly WorldLabelDrawer labels;
     readonly DesktopInput input = new();
     readonly RaylibAudioBackend sound;
     readonly FramePacer pacer;
@@ -40,6 +41,8 @@ public sealed class DesktopGame : IDisposable
         runtime.Application.Window = window;
         renderer = new SceneRenderer();
         widgets = new WidgetDrawer();
+        // Fonts load into the window's GL context, so after it opens.
+        labels = new WorldLabelDrawer();
         if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
         input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         sound = new RaylibAudioBackend();
@@ -116,6 +119,7 @@ public sealed class DesktopGame : IDisposable
         bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
         if (scaled) scaledView.End(window.Width, window.Height);
+        labels.Draw(runtime);
         FinishWhenProfiling();
         cost.End(FrameCost.Part.Scene);
         widgets.Draw(runtime);
@@ -152,6 +156,7 @@ public sealed class DesktopGame : IDisposable
         AudioSystem.Of(runtime).Backend = new SilentAudioBackend();
         sound.Dispose();
         widgets.Dispose();
+        labels.Dispose();
         scaledView.Dispose();
         renderer.Dispose();
         window.Dispose();

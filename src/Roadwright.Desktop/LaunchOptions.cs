@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Log to the console as well as to the log file.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Turns on the development keys (M drops a small engine into the hand).</summary>
+    public bool Debug { get; init; }
+
     /// <summary>
     /// Time each part of the frames with the GPU finished after it, and a bare clear-and-swap after the
     /// run (the frames get slower: this shows where the time goes, not how fast the game runs).

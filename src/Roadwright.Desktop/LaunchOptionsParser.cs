@@ -16,6 +16,7 @@ public static class LaunchOptionsParser
           --scene INDEX|NAME  start at this scene of the build list instead of the first
           --verbose           write the log to the console as well, with what the frames cost
           --profile           split the frame cost with the GPU finished after each part (slower)
+          --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
         """;
@@ -35,6 +36,9 @@ public static class LaunchOptionsParser
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--profile":
                     options = options with { Profile = true, Verbose = true };

@@ -1,5 +1,6 @@
 using Roadwright.Desktop.Platform;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Desktop;
@@ -56,6 +57,7 @@ public static class Launcher
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
+        runtime.Services.Set(new GameLaunch(options.Debug));
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {

@@ -57,7 +57,7 @@ public sealed class GameFrameScenario : IScenario
         host.Press(Key.I);
     }
 
-    static void SpawnThreeCars(Runtime runtime, GameScene.Parts parts)
+    internal static void SpawnThreeCars(Runtime runtime, GameScene.Parts parts)
     {
         var at = parts.Player.Transform.Position;
         string[] kinds = ["Pickup_01", "Van_01", "Hatch_01"];

@@ -55,9 +55,33 @@ public sealed class ApplicationServices
     {
         get
         {
-            dataFolder ??= runtime.Options.DataFolder ?? DefaultDataFolder();
+            dataFolder ??= runtime.Options.DataFolder ?? (runtime.Options.Headless ? TakeTemporaryFolder() : DefaultDataFolder());
             CreateFolder(dataFolder);
             return dataFolder;
+        }
+    }
+
+    // A headless runtime given no folder (a test, a benchmark) must never read or write the player's own
+    // save; it gets a fresh folder of its own, removed when the runtime is disposed.
+    string? temporaryFolder;
+
+    string TakeTemporaryFolder()
+    {
+        temporaryFolder = Path.Combine(Path.GetTempPath(), "roadwright-headless-" + Guid.NewGuid().ToString("N"));
+        return temporaryFolder;
+    }
+
+    /// <summary>Removes the folder a headless runtime was given for want of one; nothing otherwise.</summary>
+    internal void RemoveTemporaryFolder()
+    {
+        if (temporaryFolder is null) return;
+        try
+        {
+            Directory.Delete(temporaryFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-file cleaning.
         }
     }
 

@@ -93,6 +93,7 @@ public sealed partial class Runtime : IDisposable
         Scenes.UnloadAll();
         Services.DisposeAll();
         Log.Dispose();
+        Application.RemoveTemporaryFolder();
     }
 }
 

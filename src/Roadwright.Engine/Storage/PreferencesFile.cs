@@ -73,6 +73,14 @@ internal static class PreferencesFile
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { reason = "the top level is not an object"; return false; }
+            // Valid JSON of another shape is somebody else's file: taking it as an empty store would
+            // let the next save overwrite it.
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
+                || !format.TryGetInt32(out int version) || version != Format)
+            {
+                reason = "it is not a preferences file of this game (no \"format\": " + Format + ")";
+                return false;
+            }
             foreach (var section in root.EnumerateObject())
             {
                 if (section.Name is not (IntsSection or FloatsSection or StringsSection)) continue;

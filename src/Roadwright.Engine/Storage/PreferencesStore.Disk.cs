@@ -17,61 +17,113 @@ public sealed partial class PreferencesStore
     internal Func<bool>? ContinueAfterTempWrite { get; set; }
 
     /// <summary>
-    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, then renamed
-    /// over the old file in one step, so a crash at any instant leaves the old or the new file whole.
-    /// False (with a warning in the log) when the file could not be written; the old file is then intact.
+    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, renamed over
+    /// the old file in one step, then the folder flushed so the rename itself survives a power cut. A
+    /// crash or power cut at any instant leaves the old or the new file whole. False (with a warning in
+    /// the log) when the file could not be written; the old file is then in place. A failed flush is
+    /// never retried: after one the data in the disk's cache is of unknown fate, so the temporary file
+    /// is dropped and the next save writes everything afresh.
     /// </summary>
     public bool Save()
     {
+        // One writer at a time: a background save still on its way finishes first.
+        WaitForBackgroundSaves();
+        TakeBackgroundFailure();
         if (damagedFileInPlace && !TryMoveAside("it could not be read earlier"))
         {
             log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
             return false;
         }
-        if (!dirty && File.Exists(FilePath)) return true;
+        if (!dirty && files.Exists(FilePath)) return true;
         var bytes = PreferencesFile.Serialize(values);
         if (bytes.LongLength > MaxFileBytes)
         {
             log.Warning($"Preferences not saved: {bytes.LongLength} bytes is more than the store may hold");
             return false;
         }
+        // On any failure the store stays dirty: after a failed folder flush the new file is in place but
+        // may not outlive a power cut, so the next save writes it all again.
+        string? failure = Commit(bytes);
+        if (failure is null) { dirty = false; return true; }
+        if (failure.Length > 0) log.Warning(failure);
+        return false;
+    }
+
+    /// <summary>
+    /// The disk steps of a save, on whatever thread runs it: writes nothing to the log and touches no
+    /// state but the files. Returns why it failed, null when it did not (empty when a test hook stopped it).
+    /// </summary>
+    string? Commit(byte[] bytes)
+    {
         try
         {
-            Directory.CreateDirectory(Folder);
-            WriteFlushed(TempPath, bytes);
-            if (ContinueAfterTempWrite is { } hook && !hook()) return false;
-            File.Move(TempPath, FilePath, overwrite: true);
-            dirty = false;
-            return true;
+            files.CreateFolder(Folder);
+            files.WriteFlushed(TempPath, bytes);
+            if (ContinueAfterTempWrite is { } hook && !hook()) return "";
         }
         catch (Exception e) when (IsFileError(e))
         {
-            log.Warning($"Preferences not saved to {FilePath}: {e.Message}");
-            TryDelete(TempPath);
-            return false;
+            TryDeleteQuietly(TempPath);
+            return $"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}";
+        }
+        try
+        {
+            files.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            TryDeleteQuietly(TempPath);
+            return $"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}";
+        }
+        try
+        {
+            files.FlushFolder(Folder);
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return $"Preferences written to {FilePath} but the folder could not be flushed: {e.Message}";
         }
     }
 
-    static void WriteFlushed(string path, byte[] bytes)
+    void TryDeleteQuietly(string path)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // A stale temporary file is removed at the next start.
+        }
     }
 
     void Load()
     {
         // A temporary file left by a save that never reached its rename is not the store: the old file is.
-        if (File.Exists(TempPath))
+        if (SafeExists(TempPath))
         {
             log.Info($"Preferences: removing {TempPath}, left by a save that did not finish");
             TryDelete(TempPath);
         }
-        if (!File.Exists(FilePath)) return;
+        if (!SafeExists(FilePath)) return;
         if (!TryReadFile(out var bytes, out var reason) || !TryParseInto(bytes, out reason))
         {
             values.Clear();
             if (!TryMoveAside(reason)) damagedFileInPlace = true;
+        }
+    }
+
+    bool SafeExists(string path)
+    {
+        try
+        {
+            return files.Exists(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            log.Warning($"Preferences: cannot look for {path}: {e.Message}");
+            return false;
         }
     }
 
@@ -80,9 +132,9 @@ public sealed partial class PreferencesStore
         bytes = [];
         try
         {
-            long length = new FileInfo(FilePath).Length;
+            long length = files.Length(FilePath);
             if (length > MaxFileBytes) { reason = $"it is {length} bytes, more than {MaxFileBytes}"; return false; }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = files.ReadAll(FilePath);
             reason = "";
             return true;
         }
@@ -108,17 +160,17 @@ public sealed partial class PreferencesStore
         for (int n = 1; ; n++)
         {
             var target = $"{FilePath}.damaged-{n}";
-            if (File.Exists(target)) continue;
+            if (SafeExists(target)) continue;
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                files.Move(FilePath, target, overwrite: false);
                 damagedFileInPlace = false;
                 log.Warning($"Preferences file could not be read ({reason}); moved it to {target} and started from defaults");
                 return true;
             }
             catch (Exception e) when (IsFileError(e))
             {
-                if (File.Exists(target)) continue; // taken between the check and the move
+                if (SafeExists(target)) continue; // taken between the check and the move
                 log.Warning($"Preferences file could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults");
                 return false;
             }
@@ -129,7 +181,7 @@ public sealed partial class PreferencesStore
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (Exception e) when (IsFileError(e))
         {

@@ -14,14 +14,19 @@ public sealed partial class PreferencesStore
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     readonly EngineLog log;
+    readonly IStoreFiles files;
     bool dirty;
 
     /// <summary>Opens the store of <paramref name="folder"/>, reading its file if there is one.</summary>
-    public PreferencesStore(string folder, EngineLog log)
+    public PreferencesStore(string folder, EngineLog log) : this(folder, log, DiskStoreFiles.Instance) { }
+
+    /// <summary>Opens the store of <paramref name="folder"/> on the given files (tests put a failing disk here).</summary>
+    public PreferencesStore(string folder, EngineLog log, IStoreFiles files)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         this.log = log;
+        this.files = files;
         Load();
     }
 

@@ -114,6 +114,7 @@ public sealed partial class InterectableObjects
         }
         swinging = false;
         Debug.Log(open ? "Open" : "Close");
+        ApplyPendingRequest();
     }
 
     public IEnumerator<Wait> animateCoroutine()

@@ -6,7 +6,8 @@ namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {
-    SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
+    /// <summary>This mount point's own detail, mounted or not.</summary>
+    public SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
     Collider? DetailCollider => interactCollider ?? (DetailObject is { } o ? o.GetComponent<Collider>() : null);
     Rigidbody? DetailBody => interactRB ?? (DetailObject is { } o ? o.GetComponent<Rigidbody>() : null);
     bool Linked => link && linkObject is not null;

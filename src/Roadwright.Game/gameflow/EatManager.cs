@@ -1,27 +1,114 @@
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 
 namespace Roadwright.Game.Gameflow;
 
-/// <summary>The survival manager's entry for eating; health and thirst arrive with the survival work.</summary>
+/// <summary>
+/// Keeps the player alive: thirst falls steadily, health falls once thirst is empty, food raises both.
+/// At zero health the game stands still behind the game-over panel. The scene's main light follows
+/// thirst, from daylight when full to a blue dusk when empty.
+/// </summary>
 public sealed class EatManager : Behaviour
 {
     public static EatManager? instance => Runtime.CurrentOrNull?.Services.Get<EatManager>();
 
-    /// <summary>Items eaten so far, for the HUD and tests until the meters exist.</summary>
+    public Slider? healthSlider;
+    public Slider? dehydrationSlider;
+    public float maxHealth = 100f;
+    public float maxDehydration = 100f;
+    /// <summary>Units of thirst lost per second of game time.</summary>
+    public float dehydrationRate = 1f;
+    public Light? directionalLight;
+    public Color dayColor = new(1f, 1f, 1f, 1f);
+    public Color nightColor = new(0f, 0f, 1f, 1f);
+    public SceneObject? gameOverPanel;
+    public Text? gameOverText;
+    public float currentHealth = 100f;
+    public float currentDehydration = 100f;
+    public bool isGameOver;
+
+    /// <summary>Items eaten so far.</summary>
     public int eatenCount;
 
     protected override void Awake() => Runtime.Services.Set(this);
 
-    /// <summary>Carries on after death, as a watched respawn advert grants: time runs again.</summary>
-    public void RestartGame()
+    protected override void OnDestroy()
     {
-        Runtime.Clock.TimeScale = 1f;
-        Debug.Log("RestartGame: the survival meters arrive with the survival work");
+        if (ReferenceEquals(Runtime.Services.Get<EatManager>(), this)) Runtime.Services.Set<EatManager>(null);
     }
 
-    public void Eating(EatItem item)
+    // A scene left frozen by a game over must not start frozen.
+    protected override void Start() => Time.timeScale = 1f;
+
+    /// <summary>Adds a food's values; the next frame clamps them.</summary>
+    public void Eating(EatItem eat)
     {
         eatenCount++;
-        Debug.Log($"Eating {item.Name}: eat {item.Eat}, water {item.Water}");
+        currentHealth += eat.Eat;
+        currentDehydration += eat.Water;
+    }
+
+    protected override void Update()
+    {
+        if (isGameOver) return;
+        float d = currentDehydration - dehydrationRate * Time.deltaTime;
+        if (d < 0f) currentHealth -= -d;
+        currentHealth = Math.Clamp(currentHealth, 0f, maxHealth);
+        currentDehydration = Math.Clamp(d, 0f, maxDehydration);
+        if (healthSlider is not null) healthSlider.Value = currentHealth / maxHealth;
+        if (dehydrationSlider is not null) dehydrationSlider.Value = currentDehydration / maxDehydration;
+        if (directionalLight is not null) directionalLight.Color = LightFor(currentDehydration / maxDehydration);
+        if (currentHealth <= 0f) GameOver();
+    }
+
+    /// <summary>The main light's colour at a thirst fraction: night colour at 0, day colour at 1.</summary>
+    public Color LightFor(float fraction)
+    {
+        float t = Math.Clamp(fraction, 0f, 1f);
+        return new Color(nightColor.R + (dayColor.R - nightColor.R) * t, nightColor.G + (dayColor.G - nightColor.G) * t,
+            nightColor.B + (dayColor.B - nightColor.B) * t, nightColor.A + (dayColor.A - nightColor.A) * t);
+    }
+
+    void GameOver()
+    {
+        isGameOver = true;
+        Time.timeScale = 0f;
+        if (gameOverText is not null) gameOverText.Value = GameTexts.Get("GameOver");
+        gameOverPanel?.SetActive(true);
+    }
+
+    /// <summary>Continues after death with both meters at half.</summary>
+    public void RestartGame()
+    {
+        Time.timeScale = 1f;
+        gameOverPanel?.SetActive(false);
+        isGameOver = false;
+        currentHealth = maxHealth * 0.5f;
+        currentDehydration = maxDehydration * 0.5f;
+    }
+
+    /// <summary>Saves the world, leaves the car and goes back to the menu, with time running again.</summary>
+    public void BackToMenuScene()
+    {
+        SaveItemManager.instance?.SaveItems();
+        GameModeManager.instance?.ExitCar();
+        AdsManager.instance?.StopBanner();
+        Time.timeScale = 1f;
+        LoadMenu();
+    }
+
+    /// <summary>Clears the world (keeping achievements and the odometer) and goes back to the menu.</summary>
+    public void BackToMenuClear()
+    {
+        if (AchievementSystem.instance is { } achievements) achievements.ClearAllSaves();
+        else Debug.LogWarning("BackToMenuClear: no achievement system, so the world is not cleared");
+        Time.timeScale = 1f;
+        LoadMenu();
+    }
+
+    void LoadMenu()
+    {
+        if (Runtime.Scenes.IndexOf("Menu") >= 0) Runtime.Scenes.LoadScene("Menu");
+        else Debug.LogWarning("BackToMenu: no menu scene in this build");
     }
 }

@@ -23,7 +23,7 @@ public static class GameScene
     /// <summary>The parts of the game scene last built in a runtime.</summary>
     public static Parts? Of(Runtime runtime) => runtime.Services.Get<Parts>();
 
-    static void Build(Runtime runtime)
+    internal static void Build(Runtime runtime)
     {
         // A game started after a paused game over must run.
         runtime.Clock.TimeScale = 1f;
@@ -36,7 +36,8 @@ public static class GameScene
         var managers = GameSceneManagers.Build(runtime, layout);
         var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
-        GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        var hud = GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
+        GameOverPanel.Attach(managers.Manager.GetComponent<EatManager>()!, hud, layout.Sun);
         GameSceneStart.Build(runtime, managers, layout);
         AddRescueVolume(runtime, layout);
         runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));

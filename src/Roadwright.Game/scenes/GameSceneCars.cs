@@ -17,7 +17,7 @@ public static class GameSceneCars
     {
         var root = car.Root;
         var drive = car.Controller;
-        drive.fuelTank = drive.fuelTankCapacity * 0.55f;
+        root.AddComponent<CarUpright>();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<CarSounds>().car = drive;
@@ -37,6 +37,7 @@ public static class GameSceneCars
         foreach (var wheel in car.Wheels) Modification(wheel, DetailType.Wheel, wheel.Collider);
         Modification(car.Filler, DetailType.Fuel, null);
         foreach (var seat in car.Seats) Seat(seat);
+        Rust(car);
         return root;
     }
 
@@ -97,6 +98,22 @@ public static class GameSceneCars
         mount.wheel = wheel;
         mount.thisInteractibe = TypeInteract.onlyAction;
         if (spot.Detail is { } detail) GameSceneItems.Attach(detail);
+    }
+
+    /// <summary>Each rusty panel gets its own rust material and a rust level the brush can take down.</summary>
+    static void Rust(CarModel car)
+    {
+        var overlays = new List<MeshRenderer>();
+        foreach (var panel in car.Panels)
+        {
+            if (panel.Rust is not { } overlay || panel.Detail is not { } detail) continue;
+            overlays.Add(overlay);
+            var rust = detail.AddComponent<RustDetail>();
+            rust.meshRenderer = overlay;
+            // This rust starts thicker than the default range, so the range starts where it does.
+            rust.minValue = CarParts.RustStartCutoff;
+        }
+        if (overlays.Count > 0) car.Root.AddComponent<RustCar>().meshRederers = overlays.ToArray();
     }
 
     static void Seat(SeatSpot seat)

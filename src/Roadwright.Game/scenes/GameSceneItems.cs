@@ -1,3 +1,4 @@
+using Roadwright.Content.Geometry;
 using Roadwright.Content.Items;
 using Roadwright.Engine;
 
@@ -25,6 +26,9 @@ public static class GameSceneItems
                 var can = item.AddComponent<FuelTankItem>();
                 can.maxVolume = entry.CanCapacity;
                 can.currentVolume = entry.CanCapacity;
+                var label = ContentObjects.Child(item, "currentVolumeText", new System.Numerics.Vector3(0f, 0.45f, 0f));
+                can.currentVolumeText = label.AddComponent<WorldLabel>();
+                can.pourStream = PourStream(item, entry.CanCapacity);
                 break;
             case ItemRole.OtherPart:
                 Detail(item, DetailType.Other);
@@ -39,6 +43,20 @@ public static class GameSceneItems
                 break;
         }
         return item;
+    }
+
+    /// <summary>A thin amber stream from the spout down the can's front into the filler, hidden until the can pours.</summary>
+    static SceneObject PourStream(SceneObject can, float litres)
+    {
+        float k = MathF.Cbrt(litres / 20f);
+        // From the spout's height down past the can's front face, where the filler neck is.
+        var stream = ContentObjects.Child(can, "pourStream", new System.Numerics.Vector3(0f, 0.07f * k, 0.2f * k));
+        var renderer = stream.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Cylinder;
+        renderer.Size = new System.Numerics.Vector3(0.03f, 0.45f, 0.03f);
+        renderer.Material = new Material(new Color(0.95f, 0.7f, 0.2f), SurfaceKind.Unlit);
+        stream.SetActive(false);
+        return stream;
     }
 
     static CarDetail Detail(SceneObject item, DetailType type)

@@ -20,12 +20,13 @@ internal static class GameSceneManagers
         var spawn = managers.AddComponent<SpawnItemsManager>();
         managers.AddComponent<EatManager>();
         managers.AddComponent<SaveItemManager>();
+        managers.AddComponent<SaveSystemManager>();
         manager.dragController = hand;
         manager.startEndlees = layout.StartEndlees;
         manager.endEndlees = layout.EndEndlees;
         manager.distEndlees = layout.DistEndlees;
         hand.m_grabMask = GameLayers.GrabAimMask;
-        hand.m_debugKeys = true;
+        hand.m_debugKeys = runtime.Services.Get<GameLaunch>()?.DebugKeys == true;
         hand.ENGINE = DebugEngine(runtime, managers);
         SetUpSpawn(runtime, spawn, layout);
         return new Built(manager, hand, ui, spawn);

@@ -42,6 +42,7 @@ internal static class TermTexts
         // Button labels: the HUD adds the key below them. Short enough for the smallest button.
         (Terms.HudGrab, "Grab", "Взять"),
         (Terms.HudInteract, "Interact", "Действие"),
+        (Terms.HoldToUpright, "Hold E to put the car back on its wheels", "Удерживайте E, чтобы поставить машину на колёса"),
         (Terms.HudEat, "Eat", "Съесть"),
         (Terms.HudJump, "Jump", "Прыжок"),
         (Terms.HudCrouch, "Crouch", "Присесть"),
@@ -108,5 +109,6 @@ internal static class TermTexts
         (Terms.GameOver, "You died! Continue?", "Вы погибли! Продолжить?"),
         (Terms.Respawn, "Continue", "Продолжить"),
         (Terms.BackToMenu, "Menu", "Меню"),
+        (Terms.NewWorld, "Menu, new world", "Меню, новый мир"),
     ];
 }

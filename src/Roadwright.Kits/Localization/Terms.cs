@@ -36,6 +36,7 @@ public static class Terms
     // HUD button labels; the button shows its key on a line of its own, so these leave it out
     public const string HudGrab = "HudGrab";
     public const string HudInteract = "HudInteract";
+    public const string HoldToUpright = "HoldToUpright";
     public const string HudEat = "HudEat";
     public const string HudJump = "HudJump";
     public const string HudCrouch = "HudCrouch";
@@ -104,4 +105,5 @@ public static class Terms
     public const string GameOver = "GameOver";
     public const string Respawn = "Respawn";
     public const string BackToMenu = "BackToMenu";
+    public const string NewWorld = "NewWorld";
 }

@@ -151,7 +151,44 @@ public sealed class PreferencesStoreTests : IDisposable
         { "array at top", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
         { "empty", [] },
+        { "zero-filled", new byte[4096] },
+        { "random bytes", RandomBytes(3000) },
+        { "another program's JSON", Encoding.UTF8.GetBytes("{\"Items\":[1,2,3],\"name\":\"not ours\"}") },
+        { "a later format", Encoding.UTF8.GetBytes("{\"format\":2,\"ints\":{\"qualityLevel\":2}}") },
+        { "JSON null", Encoding.UTF8.GetBytes("null") },
     };
+
+    static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+
+    [Fact]
+    public void FailedFlush_IsReportedNotRetried_OldWorldStays_AndTheGameGoesOn()
+    {
+        var disk = new PowerCutDisk(1);
+        var store = new PreferencesStore("/p", log.CreateLog(), disk);
+        store.SetString("PlayerPos", "1|2|3");
+        Assert.True(store.Save());
+        long before = disk.Operations;
+
+        disk.FlushFailureChance = 1;
+        store.SetString("PlayerPos", "4|5|6");
+        Assert.False(store.Save());
+
+        Assert.Single(log.Warnings, w => w.Contains("previous file is kept") && w.Contains("flush failed"));
+        Assert.False(disk.Exists("/p/prefs.json.tmp"));
+        Assert.Equal("1|2|3", new PreferencesStore("/p", log.CreateLog(), disk).GetString("PlayerPos"));
+        // Write (3 steps), one failed flush, the temporary file removed: no second flush of the same data.
+        Assert.Equal(before + 5, disk.Operations);
+        Assert.Equal("4|5|6", store.GetString("PlayerPos"));
+
+        disk.FlushFailureChance = 0;
+        Assert.True(store.Save());
+        Assert.Equal("4|5|6", new PreferencesStore("/p", log.CreateLog(), disk).GetString("PlayerPos"));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]

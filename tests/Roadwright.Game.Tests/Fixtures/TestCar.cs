@@ -7,6 +7,7 @@ using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Fixtures;
@@ -40,6 +41,8 @@ public sealed class TestCar
         car.Vehicle.fuelTank = 22f;
         var save = car.Root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = name + "_save";
+        // Rule tests work on an assembled car; how a car is first laid out or stripped is the save's own test.
+        save.Enabled = false;
         car.Root.AddComponent<AchievementElement>().nameAchievement = GameText.KindName(name);
         car.Door = RegularMount(car.Root, "door_FL", new Vector3(-0.9f, 0.3f, 0.6f));
         car.Door.doorType = DoorType.FL_Door;

@@ -6,6 +6,7 @@ using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Population;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.FirstPerson;

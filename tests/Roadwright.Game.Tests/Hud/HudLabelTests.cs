@@ -161,6 +161,7 @@ public sealed class HudLabelTests : IDisposable
             var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!;
             parts.Manager.myCar = car;
             button.SetActive(true);
+            car.maxEngineTorque = 100f; // the first car starts as a kit; as if its engine were back in
             car.StartOrKillEngine();
             Assert.True(car.engineRunning);
         });

@@ -9,6 +9,7 @@ using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
 

@@ -1,5 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Playthrough;
@@ -25,9 +27,15 @@ public class GameSceneSmokeTests
     }
 
     [Fact]
-    public void TheDebugKeyM_PutsAnEngineInTheHand()
+    public void TheDebugKeyM_PutsAnEngineInTheHand_OnlyWhenStartedWithDebug()
     {
-        using var host = new GameHost(TestLog.Options(seed: 3), GameScenes.Register);
+        using (var plain = new GameHost(TestLog.Options(seed: 3), GameScenes.Register))
+        {
+            plain.Boot(GameScene.BuildIndex).RunFrames(3);
+            plain.Press(Key.M);
+            Assert.Null(plain.Read(() => GameScene.Of(plain.Runtime)!.Manager.dragController!.Held));
+        }
+        using var host = new GameHost(TestLog.Options(seed: 3), r => { GameScenes.Register(r); r.Services.Set(new GameLaunch(DebugKeys: true)); });
         host.Boot(GameScene.BuildIndex).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         host.Press(Key.M);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.FirstPerson;
@@ -13,11 +14,31 @@ public sealed class PlaythroughDriver : IDisposable
     public readonly GameHost Host;
     public GameScene.Parts Parts = null!;
 
-    public PlaythroughDriver(int seed = 11, string? dataFolder = null)
+    /// <summary>Boots the game scene on a fresh world; with <paramref name="assembleFirstCar"/> the kit is put together first, as a player would.</summary>
+    public PlaythroughDriver(int seed = 11, bool assembleFirstCar = true, string? dataFolder = null)
     {
         Host = new GameHost(TestLog.Options(seed, dataFolder), GameScenes.Register);
         Host.Boot(GameScene.BuildIndex).RunFrames(3);
         Parts = Host.Read(() => GameScene.Of(Host.Runtime))!;
+        if (assembleFirstCar) AssembleFirstCar();
+    }
+
+    /// <summary>Mounts every part of the first car's kit and its engine back in place.</summary>
+    public void AssembleFirstCar()
+    {
+        Host.Do(() =>
+        {
+            if (Parts.Spawn.CarsToSpawn[0].spawnedPrefab?.GetComponent<SaveCarParam>() is not { } save) return;
+            foreach (var mount in save.savedObjects)
+            {
+                mount.DetailObject?.SetActive(true);
+                mount.Montage();
+            }
+            for (int i = 0; i < save.savedModifications.Count; i++)
+                if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
+                    save.savedModifications[i].MontageModificationReaction(own);
+        });
+        Host.RunFrames(2);
     }
 
     public SceneObject Player => Parts.Player;

@@ -27,6 +27,7 @@ public class RestartTests
             {
                 PlayerPrefs.SetFloat("odometr", 12.5f);
                 PlayerPrefs.SetString("PlayerPos", "0|1|-5");
+                PlayerPrefs.DeleteKey("Car0"); // the first car left far behind
                 PlayerPrefs.Save();
             });
         }

@@ -4,6 +4,7 @@ using Roadwright.Engine.Widgets;
 using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Rules;

@@ -32,7 +32,8 @@ internal sealed class AdsFixture : IDisposable
             {
                 PersistentServices.Ensure(r);
                 Controller = GameSceneAds.Build(r);
-                new SceneObject(r, "Survival").AddComponent<EatManager>();
+                // Six minutes without a drink would end the game; the adverts run on a player who does not thirst.
+                new SceneObject(r, "Survival").AddComponent<EatManager>().dehydrationRate = 0f;
             }));
         })
         { FrameTime = 0.05f };

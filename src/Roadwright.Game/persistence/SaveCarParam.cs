@@ -1,0 +1,114 @@
+
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Persistence;
+
+/// <summary>
+/// A car's own save: which of its details are mounted, where the others lie, and its fuel, under keys
+/// named after the car. It also decides how a car first looks: the first car of a fresh world is a kit
+/// of parts laid out around it, a car never saved arrives stripped, any other comes back as it was left.
+/// </summary>
+public sealed partial class SaveCarParam : Behaviour
+{
+    /// <summary>The first car's save name.</summary>
+    public const string FirstCarName = "1_j_car";
+    /// <summary>A detail saved this close to its mounted place stays mounted.</summary>
+    public const float MountedTolerance = 0.3f;
+
+    public string CarNameInPrefs = "";
+    /// <summary>The regular mount points in a fixed order; index i is the i of the car's keys.</summary>
+    public List<InterectableObjects> savedObjects = new();
+    /// <summary>Engine bay, wheels and filler; their keys follow those of <see cref="savedObjects"/>.</summary>
+    public List<InterectableObjects> savedModifications = new();
+    public VehicleController? car;
+    public CarSaveData? carSaveData;
+
+    readonly List<CarDetail?> ownModificationDetails = new();
+
+    /// <summary>The detail each of <see cref="savedModifications"/> came with, mounted or not.</summary>
+    public IReadOnlyList<CarDetail?> OwnModificationDetails => ownModificationDetails;
+    bool restored;
+
+    /// <summary>True once the car is laid out or restored; a save before that would write its template state.</summary>
+    public bool Restored => restored;
+
+    protected override void Start()
+    {
+        SaveItemManager.instance?.CarsForSave.Add(this);
+        StartSequence(GetSaves());
+    }
+
+    /// <summary>Starts without power, registers the details as loose parts, then lays out or restores the car a frame later.</summary>
+    public IEnumerator<Wait> GetSaves()
+    {
+        car = GetComponent<VehicleController>();
+        if (car is not null)
+        {
+            car.maxEngineTorque = 0f;
+            if (car.engineRunning) car.KillEngine();
+        }
+        // Wait for every mount point of the scene to have started and taken its detail.
+        yield return Wait.EndOfFrame;
+        CollectModifications();
+        RegisterDetails();
+        if (CarNameInPrefs == FirstCarName && !PlayerPrefs.HasKey("PlayerPos"))
+        {
+            Trace("This FirstSpawn");
+            SetupFirstModel();
+        }
+        else
+        {
+            Trace(CarNameInPrefs == FirstCarName ? "No FirstSpawn" : "First spawn other car");
+            GetSaveItems();
+        }
+        restored = true;
+    }
+
+    void CollectModifications()
+    {
+        if (savedModifications.Count == 0)
+            foreach (var mount in SceneObject.GetComponentsInChildren<InterectableObjects>(includeInactive: true))
+                if (mount.modifacation) savedModifications.Add(mount);
+        ownModificationDetails.Clear();
+        foreach (var mount in savedModifications) ownModificationDetails.Add(mount.nowDetail);
+    }
+
+    void RegisterDetails()
+    {
+        var others = SpawnItemsManager.instance?.otherItems;
+        if (others is null) return;
+        for (int i = 0; i < Count; i++)
+            if (DetailOf(i) is { } detail && !others.Contains(detail)) others.Add(detail);
+    }
+
+    /// <summary>Number of keyed mount points: regular ones, then the modification ones.</summary>
+    int Count => savedObjects.Count + savedModifications.Count;
+
+    InterectableObjects MountOf(int i) => i < savedObjects.Count ? savedObjects[i] : savedModifications[i - savedObjects.Count];
+
+    SceneObject? DetailOf(int i) => i < savedObjects.Count
+        ? savedObjects[i].DetailObject
+        : ownModificationDetails[i - savedObjects.Count]?.SceneObject;
+
+    bool IsMounted(int i)
+    {
+        var detail = DetailOf(i);
+        return detail is not null && detail.Transform.Parent is { } parent && ReferenceEquals(parent, MountOf(i).Transform);
+    }
+
+    void Dismount(int i)
+    {
+        var mount = MountOf(i);
+        if (!IsMounted(i)) return;
+        if (mount.modifacation) mount.DemontageModification();
+        else mount.Demontage();
+    }
+
+    static void Trace(string line)
+    {
+        Debug.Log(line);
+        MyDebugConsole.PrintConsole(line);
+    }
+}

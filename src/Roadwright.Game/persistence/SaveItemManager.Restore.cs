@@ -1,0 +1,118 @@
+
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Persistence;
+
+public sealed partial class SaveItemManager
+{
+    /// <summary>Restores the player, the meters and the loose items now, and the cars at the end of the frame.</summary>
+    public void GetSaveItems()
+    {
+        restoring = true;
+        StartSequence(GetSavedCars());
+        var spawn = SpawnItemsManager.instance;
+        if (GameModeManager.instance is { player: { } player } manager)
+        {
+            // Put back 1.5 above the saved place, so the player lands where they stood; a sideways offset
+            // would add up with every load and walk the player away from their car.
+            player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(0f, 1.5f, 0f);
+            // Being put back where the world was left is not distance travelled.
+            manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+        }
+        RestoreMeters();
+        if (spawn is null) return;
+        Debug.Log("Get items " + RestoreLooseItems(spawn));
+    }
+
+    static void RestoreMeters()
+    {
+        if (GameModeManager.instance?.odometr is { } odometer) odometer.Value = Math.Max(0f, PlayerPrefs.GetFloat("odometr", 0f));
+        if (EatManager.instance is not { } eat) return;
+        eat.currentHealth = Math.Clamp(PlayerPrefs.GetFloat("currentHealth", eat.maxHealth), 0f, eat.maxHealth);
+        eat.currentDehydration = Math.Clamp(PlayerPrefs.GetFloat("currentDehydration", eat.maxDehydration), 0f, eat.maxDehydration);
+    }
+
+    static int RestoreLooseItems(SpawnItemsManager spawn)
+    {
+        int count = 0;
+        for (int t = 0; t < spawn.itemToSpawn.Length; t++)
+        {
+            var pool = spawn.itemToSpawn[t].poolPrefabs;
+            for (int i = 0; i < pool.Count; i++)
+            {
+                var item = pool[i];
+                if (!item.Exists()) continue;
+                string key = SaveKeys.Item(t, i);
+                // A malformed text leaves the item in its pool instead of switching it on at the origin.
+                if (PlayerPrefs.HasKey(key) && StringToSetTransform(item, PlayerPrefs.GetString(key)))
+                {
+                    item.SetActive(true);
+                    count++;
+                }
+                RestoreCanVolume(item, t, i);
+            }
+        }
+        return count;
+    }
+
+    static void RestoreCanVolume(SceneObject item, int t, int i)
+    {
+        string key = SaveKeys.ItemFuel(t, i);
+        if (!item.Name.StartsWith('f') || !PlayerPrefs.HasKey(key) || item.GetComponent<FuelTankItem>() is not { } can) return;
+        Debug.Log("fuel");
+        can.currentVolume = Math.Clamp(PlayerPrefs.GetFloat(key), 0f, can.maxVolume);
+        can.RefreshLabel();
+    }
+
+    IEnumerator<Wait> GetSavedCars()
+    {
+        yield return Wait.EndOfFrame;
+        var spawn = SpawnItemsManager.instance;
+        if (spawn is not null)
+            for (int k = 0; k < spawn.CarsToSpawn.Count; k++) RestoreCar(spawn.CarsToSpawn[k], SaveKeys.Car(k));
+        restoring = false;
+    }
+
+    void RestoreCar(SpawnCarPrefab entry, string key)
+    {
+        if (!PlayerPrefs.HasKey(key)) return;
+        if (!entry.spawnedPrefab.Exists())
+        {
+            var template = Runtime.Templates.Load("Cars/" + entry.prefabNameResources);
+            if (template is null)
+            {
+                Debug.LogWarning("Saved car Cars/" + entry.prefabNameResources + " has no template; not restored");
+                return;
+            }
+            entry.spawnedPrefab = template.Instantiate();
+        }
+        Debug.Log("Get " + entry.prefabNameResources);
+        StringToSetTransform(entry.spawnedPrefab!, PlayerPrefs.GetString(key));
+    }
+
+    /// <summary>
+    /// Puts an object at a saved transform text. False, with the object switched off, when the text is
+    /// not two "#"-separated halves of three numbers each.
+    /// </summary>
+    public static bool StringToSetTransform(SceneObject item, string save)
+    {
+        Debug.Log("Get Saves" + item.Name + " " + save);
+        if (!VectorText.TryReadTransform(save, out var position, out var euler))
+        {
+            item.SetActive(false);
+            return false;
+        }
+        var rotation = Euler.FromDegrees(euler);
+        item.Transform.Position = position;
+        item.Transform.Rotation = rotation;
+        if (item.ActiveInHierarchy && item.GetComponent<Rigidbody>() is { } body)
+        {
+            body.position = position;
+            body.rotation = rotation;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+        return true;
+    }
+}

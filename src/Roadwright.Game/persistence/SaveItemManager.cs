@@ -1,0 +1,158 @@
+
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Persistence;
+
+/// <summary>
+/// The game scene's keeper of the saved world: the player's place, the odometer, health and thirst, the
+/// loose items and the cars near the player, written into the preferences store and read back. A save
+/// is one commit to disk, so a crash or power cut never leaves half a world.
+/// </summary>
+public sealed partial class SaveItemManager : Behaviour
+{
+    public static SaveItemManager? instance => Runtime.CurrentOrNull?.Services.Get<SaveItemManager>();
+
+    /// <summary>The room spawner; null in single play.</summary>
+    public object? multiplayerSpawn;
+    /// <summary>The room registry; null in single play.</summary>
+    public object? onlineGameControl;
+    /// <summary>Every car save of the scene; each one adds itself when it starts.</summary>
+    public List<SaveCarParam> CarsForSave = new();
+    /// <summary>Odometer readings reported to analytics when passed.</summary>
+    public int[] odometrStatistic = [1, 10, 100, 999];
+
+    /// <summary>Saves asked for so far, written or not.</summary>
+    public int saveCalls;
+
+    bool restoring;
+
+    protected override void Awake() => Init();
+
+    // The save key works on foot and seated alike; nothing else saves on a timer.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.O)) SaveItems();
+        if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Runtime.Services.Get<SaveItemManager>(), this)) Runtime.Services.Set<SaveItemManager>(null);
+    }
+
+    /// <summary>Makes this the scene's world save unless one is already set.</summary>
+    public void Init()
+    {
+        if (Runtime.Services.Get<SaveItemManager>() is null) Runtime.Services.Set(this);
+    }
+
+    /// <summary>
+    /// The world is whole once the spawn manager has placed the first car or this restore has finished.
+    /// A save before that would write the start spot and delete every item and car key of the saved world.
+    /// </summary>
+    public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true && GameModeManager.instance?.player is not null;
+
+    /// <summary>Writes the world and commits it to disk once; a failed write is shown and the old save stays.</summary>
+    public void SaveItems()
+    {
+        saveCalls++;
+        if (!WriteWorldKeys()) return;
+        // The keys are taken on this thread; the disk work runs behind the game.
+        if (!Store.SaveInBackground()) ReportFailedSave();
+    }
+
+    PreferencesStore? store;
+    PreferencesStore Store => store ??= PreferencesStore.Of(Runtime);
+
+    /// <summary>Puts the whole world into the store without committing it; false when the world is not ready.</summary>
+    public bool WriteWorldKeys()
+    {
+        if (!WorldReady)
+        {
+            Debug.Log("SaveItems: the world is not restored yet; nothing written");
+            return false;
+        }
+        var spawn = SpawnItemsManager.instance!;
+        var player = GameModeManager.instance!.player!.Transform.Position;
+        PlayerPrefs.SetString("PlayerPos", VectorText.Write(player));
+        SaveMeters();
+        int count = SaveLooseItems(spawn, player);
+        Debug.Log("Saved items " + count);
+        SaveCars(spawn, player);
+        return true;
+    }
+
+    /// <summary>Writes the cars near the player, with their parts and fuel (part of a world save).</summary>
+    public void SaveCars()
+    {
+        if (!WorldReady) return;
+        SaveCars(SpawnItemsManager.instance!, GameModeManager.instance!.player!.Transform.Position);
+    }
+
+    void SaveMeters()
+    {
+        float odometer = GameModeManager.instance?.odometr?.Value ?? 0f;
+        ReportMilestones(odometer);
+        PlayerPrefs.SetFloat("odometr", odometer);
+        if (EatManager.instance is { } eat)
+        {
+            PlayerPrefs.SetFloat("currentHealth", eat.currentHealth);
+            PlayerPrefs.SetFloat("currentDehydration", eat.currentDehydration);
+        }
+    }
+
+    void ReportMilestones(float odometer)
+    {
+        if (!PlayerPrefs.HasKey("odometr")) return;
+        float old = PlayerPrefs.GetFloat("odometr");
+        foreach (int m in odometrStatistic)
+            if (old < m && odometer > m && AnalyticsManager.Exists)
+                AnalyticsManager.ReportEvent("LongDistance", "Distance2", m.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    int SaveLooseItems(SpawnItemsManager spawn, Vector3 player)
+    {
+        int count = 0;
+        for (int t = 0; t < spawn.itemToSpawn.Length; t++)
+        {
+            var pool = spawn.itemToSpawn[t].poolPrefabs;
+            for (int i = 0; i < pool.Count; i++)
+            {
+                string key = SaveKeys.Item(t, i);
+                PlayerPrefs.DeleteKey(key);
+                var item = pool[i];
+                if (!item.Exists() || !item.ActiveInHierarchy) continue;
+                float distance = Vector3.Distance(item.Transform.Position, player);
+                if (distance >= spawn.radius && !OnSavedCar(item, spawn, player)) continue;
+                string text = TransformText(item.Transform);
+                PlayerPrefs.SetString(key, text);
+                count++;
+                if (item.Name.StartsWith('f') && item.GetComponent<FuelTankItem>() is { } can)
+                    PlayerPrefs.SetFloat(SaveKeys.ItemFuel(t, i), RoundedVolume(can.currentVolume));
+            }
+        }
+        return count;
+    }
+
+    /// <summary>A part mounted on a car that will be saved counts as near, so the car does not come back stripped.</summary>
+    static bool OnSavedCar(SceneObject item, SpawnItemsManager spawn, Vector3 player)
+    {
+        if (GameModeManager.IsLoose(item)) return false;
+        var car = item.GetComponentInParent<SaveCarParam>();
+        return car is not null && car.SceneObject.ActiveInHierarchy
+            && Vector3.Distance(car.Transform.Position, player) < 2f * spawn.radius;
+    }
+
+    /// <summary>A can's content to one decimal place, halves to even, in double so 7.35 stays 7.3 as written.</summary>
+    public static float RoundedVolume(float volume) => (float)Math.Round((double)volume, 1, MidpointRounding.ToEven);
+
+    /// <summary>The transform text of a transform's world place.</summary>
+    public static string TransformText(Transform t) => VectorText.WriteTransform(t.Position, t.EulerAngles);
+
+    void ReportFailedSave()
+    {
+        Debug.LogWarning("SaveItems: the world could not be written; the previous save is kept");
+        UI_Manager.instance?.ShowNotice(GameTexts.Get("SaveFailed"), 2f);
+    }
+}
