@@ -16,7 +16,9 @@ sealed unsafe class SunShadows : IDisposable
 
     const int Size = 1024;
     /// <summary>Half the side of the shadowed square, in metres.</summary>
-    const float Reach = 24f;
+    internal const float Reach = 24f;
+    /// <summary>The side of one texel of the map, in metres.</summary>
+    internal const float Texel = 2f * Reach / Size;
     /// <summary>How far towards the sun (and away from it) a caster may stand from the eye's depth.</summary>
     const float Depth = 60f;
 
@@ -90,9 +92,8 @@ sealed unsafe class SunShadows : IDisposable
         var up = MathF.Abs(sunDirectionGl.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var turn = Matrix4x4.CreateLookAt(Vector3.Zero, sunDirectionGl, up);
         var centre = Vector3.Transform(eyeGl, turn);
-        float texel = 2f * Reach / Size;
-        centre.X = MathF.Round(centre.X / texel) * texel;
-        centre.Y = MathF.Round(centre.Y / texel) * texel;
+        centre.X = MathF.Round(centre.X / Texel) * Texel;
+        centre.Y = MathF.Round(centre.Y / Texel) * Texel;
         return turn * Matrix4x4.CreateTranslation(-centre);
     }
 
