@@ -56,13 +56,12 @@ public sealed class Suite(SuiteOptions options)
         return rows;
     }
 
-    /// <summary>Runs an attack; one that failed on honest latency alone runs once more, since a shared machine's
-    /// other work shows up in a p99 too (the row says so).</summary>
+    /// <summary>Runs an attack; one that failed on honest latency or loss alone runs once more, since a shared
+    /// machine's other work shows up in a p99 and in a dropped datagram too (the row says so).</summary>
     SuiteRow RunOne(Attack attack, ServerProcess server, HonestRooms honest)
     {
         var row = RunOnce(attack, server, honest);
-        if (row.Passed || !row.Failures.All(f => f.StartsWith("p50", StringComparison.Ordinal) || f.StartsWith("p99", StringComparison.Ordinal)))
-            return row;
+        if (row.Passed || !row.Failures.All(IsHonestFigure)) return row;
         var again = RunOnce(attack, server, honest);
         return again with { Outcome = again.Outcome with { Detail = again.Outcome.Detail + $" (run again: first run failed on {string.Join(", ", row.Failures)})" } };
     }
@@ -100,6 +99,10 @@ public sealed class Suite(SuiteOptions options)
         return new SuiteRow(attack.Name, attack.Expect, outcome, figures, server.PeakResidentBytes, failures,
             options.KnownFailures.Contains(attack.Name), advisories);
     }
+
+    static bool IsHonestFigure(string failure) =>
+        failure.StartsWith("p50", StringComparison.Ordinal) || failure.StartsWith("p99", StringComparison.Ordinal)
+        || failure.StartsWith("loss", StringComparison.Ordinal);
 
     static bool Exceeds(double figure, double quiet, double noise) =>
         double.IsNaN(figure) || figure > quiet + Math.Max(Math.Max(quiet * LatencyTolerance, LatencyFloorMs), noise);

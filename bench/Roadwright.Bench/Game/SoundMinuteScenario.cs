@@ -35,7 +35,7 @@ public sealed class SoundMinuteScenario : IScenario
         host.Boot(GameScene.BuildIndex);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
         void Run(float seconds) { for (int i = 0; i < (int)(seconds * 60); i++) { host.RunFrames(1); mix.Advance(host.FrameTime); } }
-        void At(string clip) => host.Do(() => GameSound.PlayAt(clip, parts.Player.Transform.Position + parts.Player.Transform.Forward * 1.5f));
+        void At(string clip) => host.Do(() => AudioSourceExtension.PlayAtPosition(SoundClips.Of(host.Runtime).Get(clip), parts.Player.Transform.Position + parts.Player.Transform.Forward * 1.5f));
 
         host.SetAxis("Vertical", 1f);
         Run(6f);                                               // footsteps on the road

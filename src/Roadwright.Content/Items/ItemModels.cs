@@ -34,7 +34,9 @@ public static class ItemModels
         ContactShadow.Add(root, new System.Numerics.Vector2(bounds.size.X * 1.3f, bounds.size.Z * 1.3f), -bounds.min.Y);
         AddMarkers(root, kind);
         AddCollider(root, kind);
-        ContentPhysics.AddBody(root, spec.Mass);
+        // An item is a hand's width across: falling at walking pace it moves further in one step than its own
+        // half-size, so without a swept test it drops straight through the one-sided ground triangles.
+        ContentPhysics.AddBody(root, spec.Mass).collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         return root;
     }
 

@@ -25,7 +25,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        Jitter = new World { SubstepCount = 4, SolverIterations = (6, 4) };
+        // Jitter finds contact pairs by walking a hash set whose slots come from HashCode.Combine, which is seeded
+        // afresh in every process, so its regular solver meets the contacts in an order that changes from one
+        // process to the next. The deterministic mode sorts them by island and pair before solving.
+        Jitter = new World { SubstepCount = 4, SolverIterations = (6, 4), SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = new LayerFilter(this);
         rayFilter = RayPreFilter;
         sweepFilter = SweepPreFilter;

@@ -59,7 +59,7 @@ public partial class DraggableRigidbody
         }
         var collider = SceneObject.GetComponent<Collider>();
         if (collider is not null && !collider.isTrigger) collider.isTrigger = true;
-        GameSound.PlayRandom(m_onGrabClips, soundAt);
+        AudioSourceExtension.PlayAtPosition(m_onGrabClips, soundAt);
         if (SceneObject.CompareTag("Brush")) GetComponent<Brush>()?.Used();
     }
 
@@ -75,7 +75,7 @@ public partial class DraggableRigidbody
         if (!throwed) return;
         var body = Rigidbody;
         if (body is not null) body.AddForce(ThrowImpulse(velocity, IsFixed, body.mass), ForceMode.Impulse);
-        GameSound.PlayRandom(m_onReleaseClips, soundAt);
+        AudioSourceExtension.PlayAtPosition(m_onReleaseClips, soundAt);
     }
 
     /// <summary>The throw: the pull times 20, at most 10 × mass long for a body held in place.</summary>

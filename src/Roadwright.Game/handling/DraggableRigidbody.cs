@@ -13,8 +13,8 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
     /// <summary>Grab points of the body, set in the template.</summary>
     public List<DraggableRigidbodyHandle> m_handles = new();
     public bool m_inertia = true;
-    public string[]? m_onGrabClips;
-    public string[]? m_onReleaseClips;
+    public AudioClip[]? m_onGrabClips;
+    public AudioClip[]? m_onReleaseClips;
     /// <summary>The drag replication link; null when the body is not replicated.</summary>
     public DraggableMPControll? mpControll;
 

@@ -57,7 +57,7 @@ public sealed partial class DraggableRigidbodyController
         var item = food.GetComponent<EatItem>();
         if (item is null) return;
         EatManager.instance?.Eating(item);
-        GameSound.PlayAt(SoundNames.Eat, item.Transform.Position);
+        AudioSourceExtension.PlayAtPosition(SoundClips.Of(Runtime).Get(SoundNames.Eat), item.Transform.Position);
         SetGrab(false);
         food.SceneObject.SetActive(false);
     }

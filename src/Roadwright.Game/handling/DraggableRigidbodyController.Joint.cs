@@ -22,7 +22,7 @@ public sealed partial class DraggableRigidbodyController
         else rigidobyDrag.OnGrabStart(_handle, mpPlayer);
         var collider = rigidobyDrag.SceneObject.GetComponent<Collider>();
         if (collider is not null) collider.isTrigger = true;
-        GameSound.PlayAt(m_onGrabClip, _handle.Position, 1f, randomPitch: true);
+        AudioSourceExtension.PlayAtPosition(m_onGrabClip, _handle.Position, 1f, randomizePitch: true);
     }
 
     void MoveHandTo(Vector3 worldPoint)
@@ -65,7 +65,7 @@ public sealed partial class DraggableRigidbodyController
             var body = _rigidbodyDrag;
             body.ConnectionJoint = null;
             var pull = ReleasePull(HandPosition - _handle.Position, body.Inertia, body.IsFixed, ref throwed);
-            GameSound.PlayAt(throwed ? m_onThrowClip : m_onReleaseClip, _handle.Position, 1f, randomPitch: true);
+            AudioSourceExtension.PlayAtPosition(throwed ? m_onThrowClip : m_onReleaseClip, _handle.Position, 1f, randomizePitch: true);
             // The body gives its collider back as it was before the grab (a trigger by design stays one).
             body.OnGrabEnd(_handle, throwed, pull);
         }

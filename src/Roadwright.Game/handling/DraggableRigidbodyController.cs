@@ -15,9 +15,9 @@ public sealed partial class DraggableRigidbodyController : Behaviour
     public Camera? m_camera;
     public float m_range = 3f;
     public int m_grabMask = 1;
-    public string? m_onGrabClip;
-    public string? m_onReleaseClip;
-    public string? m_onThrowClip;
+    public AudioClip? m_onGrabClip;
+    public AudioClip? m_onReleaseClip;
+    public AudioClip? m_onThrowClip;
     public bool m_useBuilinInput = true;
     /// <summary>Whether the development key M (drop the <see cref="ENGINE"/> into the hand) is read.</summary>
     public bool m_debugKeys;

@@ -15,6 +15,8 @@ public sealed class Footsteps : Behaviour
     public float volume = 0.7f;
 
     CharacterMover? mover;
+    AudioClip? onRoad;
+    AudioClip? onGround;
     Vector3 last;
     float walked;
 
@@ -22,6 +24,9 @@ public sealed class Footsteps : Behaviour
     {
         mover = GetComponent<CharacterMover>() ?? GetComponentInChildren<CharacterMover>();
         last = Transform.Position;
+        var clips = SoundClips.Of(Runtime);
+        onRoad = clips.Get(SoundNames.StepRoad);
+        onGround = clips.Get(SoundNames.StepGround);
     }
 
     protected override void Update()
@@ -34,7 +39,7 @@ public sealed class Footsteps : Behaviour
         walked += step;
         if (walked < stride) return;
         walked = 0f;
-        var clip = MathF.Abs(now.Z) <= roadHalfWidth ? SoundNames.StepRoad : SoundNames.StepGround;
-        GameSound.PlayAt(clip, now, volume, randomPitch: true);
+        var clip = MathF.Abs(now.Z) <= roadHalfWidth ? onRoad : onGround;
+        AudioSourceExtension.PlayAtPosition(clip, now, volume, randomizePitch: true);
     }
 }

@@ -18,9 +18,10 @@ internal static class GameSceneStart
         var setup = new SceneObject(runtime, "Setup").AddComponent<Setup>();
         setup.draggableRigidbodyController = managers.Hand;
         setup.saveItemManager = managers.Manager.GetComponent<SaveItemManager>();
-        managers.Hand.m_onGrabClip = SoundNames.Grab;
-        managers.Hand.m_onReleaseClip = SoundNames.Release;
-        managers.Hand.m_onThrowClip = SoundNames.Throw;
+        var clips = SoundClips.Of(runtime);
+        managers.Hand.m_onGrabClip = clips.Get(SoundNames.Grab);
+        managers.Hand.m_onReleaseClip = clips.Get(SoundNames.Release);
+        managers.Hand.m_onThrowClip = clips.Get(SoundNames.Throw);
         // A gate by the start, to swing by hand.
         var start = layout.PlayerStart.Position;
         FarmGate.Build(runtime, new System.Numerics.Vector3(start.X + 6f, RoadWorld.SurfaceHeight(start.X + 6f, -10f), -10f));

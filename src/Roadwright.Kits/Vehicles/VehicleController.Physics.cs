@@ -48,7 +48,7 @@ public sealed partial class VehicleController
         var position = body.position;
         var toLocal = Quaternion.Conjugate(body.rotation);
         float drivePerTyre = DriveTorque() / Math.Max(1, CountDrivenTyres());
-        float holdBrake = throttle <= 0f && MathF.Abs(speed) < HoldSpeed ? brakeDeceleration : 0f;
+        float holdBrake = throttle <= 0f && MathF.Abs(speed) < HoldSpeed && (canControl || parkingBrake) ? brakeDeceleration : 0f;
         for (int i = 0; i < wheelList.Count; i++)
         {
             var wheel = wheelList[i];

@@ -140,6 +140,12 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Share of a tyre's sideways sliding the tyre removes in one step, before the friction limit.</summary>
     public float lateralGrip = 0.8f;
 
+    /// <summary>
+    /// While set, a car nobody drives holds its brakes whenever it stands, as a parked car with its parking brake
+    /// on; cleared, such a car rolls freely when pushed.
+    /// </summary>
+    public bool parkingBrake = true;
+
     /// <summary>Seconds a standing car waits without input before its body is put to sleep.</summary>
     public float parkingSleepDelay = 1f;
 

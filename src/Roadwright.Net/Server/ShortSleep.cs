@@ -6,11 +6,25 @@ namespace Roadwright.Net.Server;
 /// Thread.Sleep cannot go below a millisecond, which is a fifth of a busy server's latency budget.</summary>
 internal static class ShortSleep
 {
+    static bool usleepWorks = OperatingSystem.IsLinux();
+
     public static void For(long microseconds)
     {
         if (microseconds <= 0) return;
-        if (OperatingSystem.IsLinux()) _ = USleep((uint)Math.Min(microseconds, 1_000_000));
-        else Thread.Yield();
+        if (usleepWorks)
+        {
+            try
+            {
+                _ = USleep((uint)Math.Min(microseconds, 1_000_000));
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library under another name: the workers then only yield between polls.
+                usleepWorks = false;
+            }
+        }
+        Thread.Yield();
     }
 
     // Blittable arguments only, so the call needs no marshalling and allocates nothing.

@@ -120,6 +120,39 @@ public class CarAndPlayerPlaythroughTests
         Assert.InRange(play.PlayerPosition.Y - groundY, -0.05f, 0.05f);
     }
 
+    /// <summary>
+    /// Leaning into the nose of the parked first car for three seconds: with its parking brake on it stays put,
+    /// with the brake off it rolls back a little, slowly; either way the player stays on the ground.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f, 0.03f)]
+    [InlineData(false, 0.1f, 1.5f)]
+    public void PushingAParkedCar_MovesItOnlyWithItsBrakeOff(bool parkingBrake, float leastMoved, float mostMoved)
+    {
+        using var play = new PlaythroughDriver();
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        play.Host.Do(() => car.GetComponent<VehicleController>()!.parkingBrake = parkingBrake);
+        var (centre, ahead) = play.Host.Read(() => (car.Transform.Position, car.Transform.Forward));
+        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = (centre + ahead * 4.5f) with { Y = RoadMesh.Surface + 0.05f });
+        play.Host.RunFrames(20);
+        float groundY = play.PlayerPosition.Y, highest = groundY;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            play.Host.Do(() =>
+            {
+                play.Walker.LookAt(car.Transform.Position + new Vector3(0f, 1.2f, 0f));
+                play.Host.Runtime.Input.SetAxis("Vertical", 1f);
+            });
+            play.Host.RunFrames(1);
+            highest = MathF.Max(highest, play.PlayerPosition.Y);
+        }
+        play.Host.SetAxis("Vertical", 0f);
+        var moved = play.Host.Read(() => car.Transform.Position - centre);
+
+        Assert.InRange(Vector3.Dot(moved, -ahead), leastMoved, mostMoved);
+        Assert.True(highest - groundY < 0.15f, $"the player climbed {highest - groundY:0.00} m onto the car");
+    }
+
     [Fact]
     public void Driving_TheSpeedometerReadsKmh_OneEngineButtonShows_AndVSwitchesTheView()
     {

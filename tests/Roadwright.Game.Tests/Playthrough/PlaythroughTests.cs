@@ -135,12 +135,14 @@ public class PlaythroughTests
         play.Host.RunUntil(() => car.Transform.Position.X > 470f, 3000, "driving to near the end of the strip");
         var (near, far) = play.Host.Read(() => PlaceTwoPooledItems(play.Parts.Spawn, car.Transform.Position));
         var before = play.Host.Read(() => (car: car.Transform.Position, player: play.Player.Transform.Position, near: near.Transform.Position));
-        float lastX = before.car.X;
+        float lastX = before.car.X, nearX = before.near.X;
         play.Host.RunUntil(() =>
         {
             float x = car.Transform.Position.X;
             bool shifted = x < lastX - 100f;
             lastX = x;
+            // Where the near item lay the frame before the shift: it was dropped from a metre up and may still be rolling.
+            if (!shifted) nearX = near.Transform.Position.X;
             return shifted;
         }, 600, "the shift at the end of the strip");
         play.Host.SetAxis("Vertical", 0f);
@@ -151,7 +153,7 @@ public class PlaythroughTests
             Assert.Equal(before.car.Z, carNow.Z, 1);
             // The player rides along, the near item keeps its place relative to the car, the far one went back to its pool.
             Assert.Equal(0f, Vector3.Distance(play.Player.Transform.Position - carNow, before.player - before.car), 1);
-            Assert.Equal(before.near.X - 500f, near.Transform.Position.X, 2);
+            Assert.Equal(nearX - 500f, near.Transform.Position.X, 2);
             Assert.True(near.ActiveSelf);
             Assert.False(far.ActiveSelf);
         });
