@@ -202,6 +202,30 @@ public sealed class CallAndEventTests
         Assert.Equal(Enumerable.Range(0, 40).Select(i => i.ToString()), lossy.Calls.Select(c => c.Args));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public void TheLargestMessages_InARow_UnderLossOfDatagramsAndAcknowledgements_NeverMeetTheFragmentGuard(int lossPercent)
+    {
+        using var net = new TestNet();
+        var a = net.InRoom("A", "Room");
+        var sender = net.Connect("Sender", layer: new LossyLayer(lossPercent, seed: 7));
+        sender.Client.JoinRoom("Room");
+        net.RunUntil(() => sender.Client.InRoom, "the sender joins");
+        // Each of these carries the largest record, five fragments: forty in a row are three times the reliable
+        // window, and under loss parts and acknowledgements are lost and sent again.
+        const byte BlobCode = 200;
+        foreach (var member in new[] { a, sender }) member.Client.RegisterRecord<byte[]>(BlobCode, b => b, b => b);
+        var blobs = Enumerable.Range(0, 40).Select(i => Enumerable.Repeat((byte)i, ProtocolInfo.MaxRecordBytes).ToArray()).ToArray();
+        foreach (var blob in blobs) sender.Client.RaiseEvent(9, NetValue.Record(blob), EventTarget.Others);
+        net.RunUntil(() => a.Events.Count == 40, "every large event arrives", maxSteps: 60_000);
+
+        Assert.Equal(blobs, a.Events.Select(e => e.Payload.AsRecord<byte[]>()));
+        Assert.Equal(0, net.Server.Stats.FragmentDatagramsDropped);
+        Assert.Equal(0, net.Server.Stats.Count(Violation.UnfinishedFragments));
+        Assert.True(sender.Client.InRoom);
+    }
+
     [Fact]
     public void RegisteringARecordAgain_IsHarmless_ButAnotherTypeCannotTakeItsCode()
     {

@@ -39,6 +39,33 @@ public sealed class OwnershipAndStreamTests
     }
 
     [Fact]
+    public void MembersRacingForOnePart_AgainAndAgain_StayWithinTheirAllowanceOfRefusals()
+    {
+        using var net = new TestNet();
+        var m = new[] { "Master", "B", "C" }.Select(n => net.InRoom(n, "Room")).ToArray();
+        var item = m[0].Client.Instantiate("Items/Wheel", Vector3.Zero, Quaternion.Identity)!;
+        net.RunUntil(() => m[1].Created.Count == 1 && m[2].Created.Count == 1, "item everywhere");
+        NetworkView ViewOf(int member) => m[member].Client.FindView(item.View.Id)!;
+
+        // Three races a second for ten seconds: B and C grab at once, the loser repeats the hand-over it sees,
+        // then the winner puts the part back for the next race.
+        for (var race = 0; race < 30; race++)
+        {
+            ViewOf(1).RequestOwnership();
+            ViewOf(2).RequestOwnership();
+            net.RunUntil(() => m.All(x => x.Client.FindView(item.View.Id)!.OwnerActor is 2 or 3), "someone won the race");
+            var winner = ViewOf(1).OwnerActor - 1;
+            ViewOf(3 - winner).TransferOwnership(winner + 1);
+            ViewOf(winner).TransferOwnership(m[0].Client.LocalPlayer!);
+            net.RunUntil(() => m.All(x => x.Client.FindView(item.View.Id)!.OwnerActor == 1), "the part is back");
+            net.Step(300);
+        }
+        Assert.True(net.Server.Stats.Count(Violation.RefusedOwnership) >= 30, "the losers' grabs were refused");
+        Assert.Equal(0, net.Server.Stats.Count(Violation.RefusedOwnershipOverRate));
+        Assert.All(m, x => Assert.True(x.Client.InRoom));
+    }
+
+    [Fact]
     public void ViewsHeldByALeaver_ReturnToTheRoom()
     {
         using var net = new TestNet();

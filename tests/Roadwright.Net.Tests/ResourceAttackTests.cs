@@ -42,7 +42,7 @@ public sealed class ResourceAttackTests
         ["a room name squatted with another call table"] = TableSquat,
         ["creation far outside the world"] = AbsurdPosition,
         ["a trickle of forged stream sections"] = ForgedStreams,
-        ["a trickle of refused ownership grabs"] = RefusedGrabs,
+        ["a stream of refused ownership grabs"] = RefusedGrabs,
         ["rooms created from one address"] = RoomFlood,
         ["joiners one after another into a big room"] = JoinStorm,
         ["fragmented messages never completed"] = UnfinishedFragments,
@@ -206,12 +206,14 @@ public sealed class ResourceAttackTests
         var grab = RawPeer.Message(MessageKind.TransferOwnership);
         grab.Put(avatar.View.Id);
         grab.Put(3);
-        for (var i = 0; i < 500 && raw.DisconnectReason == null; i++)
+        var sent = 0;
+        for (; sent < 500 && raw.DisconnectReason == null; sent++)
         {
             raw.Send(grab);
             arena.Net.Step(20); // fifty a second
         }
         Assert.NotNull(raw.DisconnectReason);
+        Assert.True(sent <= 50, $"a stream of refused grabs is dropped within a second, took {sent} of them");
         Assert.Equal(arena.B.Actor, arena.A.Client.FindView(avatar.View.Id)!.OwnerActor);
     }
 
@@ -258,7 +260,9 @@ public sealed class ResourceAttackTests
         big[0] = (byte)MessageKind.LeaveLobby; // never reassembled, so never read
         for (var i = 0; i < 8; i++) raw.Send(big);
         arena.Net.RunUntil(() => arena.Net.Server.Stats.FragmentDatagramsDropped > 0, "parts beyond the cap are dropped");
-        arena.Net.Settle(500);
+        // Held at the guard, it would resend what was dropped for as long as it stayed: it is disconnected instead.
+        arena.Net.RunUntil(() => raw.DisconnectReason != null, "the attacker is disconnected", maxSteps: 5_000);
+        Assert.Equal(1, arena.Net.Server.Stats.Count(Violation.UnfinishedFragments));
         Assert.Equal(0, arena.Net.Server.Stats.Count(Violation.Oversized) + arena.Net.Server.Stats.Count(Violation.Malformed));
     }
 

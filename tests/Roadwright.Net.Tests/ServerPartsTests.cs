@@ -58,6 +58,7 @@ public sealed class ServerPartsTests
         Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
         Assert.True(Passes(guard, peer, Fragment(1, group: 1, part: 1, total: 2)));
         Assert.True(Passes(guard, peer, Fragment(0, group: 1, part: 0, total: 2)));
+        Assert.Empty(guard.Overrun);
 
         // Unfinished groups of 20 parts, each missing its last part: the cap holds, resends of held parts pass.
         ushort sequence = 2;
@@ -66,11 +67,68 @@ public sealed class ServerPartsTests
             for (ushort part = 0; part < 19; part++)
                 if (Passes(guard, peer, Fragment(sequence++, group, part, total: 20))) passed++;
         Assert.Equal(FragmentGuardLayer.MaxHeldParts, passed);
+        Assert.Equal([peer], guard.Overrun); // 110 dropped: listed once for the server to disconnect
         Assert.True(Passes(guard, peer, Fragment(2, group: 2, part: 0, total: 20)));
         Assert.False(Passes(guard, peer, Fragment(sequence, group: 1, part: 0, total: 2))); // a finished id sent anew
         Assert.True(Passes(guard, stranger, Fragment(0, group: 99, part: 0, total: 20)));
 
         guard.Forget(peer);
         Assert.True(Passes(guard, peer, Fragment(sequence, group: 50, part: 0, total: 20)));
+    }
+
+    /// <summary>A connect request as LiteNetLib lays it out: property 6, protocol id, connection time, peer id, the
+    /// target address (its size, then 16 bytes), then the connect data.</summary>
+    static byte[] ConnectRequest(byte[] connectData)
+    {
+        var packet = new byte[18 + 16 + connectData.Length];
+        packet[0] = 6;
+        packet[17] = 16;
+        connectData.CopyTo(packet, 34);
+        return packet;
+    }
+
+    public static TheoryData<string, byte[], bool> ConnectRequests => new()
+    {
+        { "this protocol's key and version", RawPeer.ConnectData(), true },
+        { "another key", RawPeer.ConnectData(key: "not-the-key"), false },
+        { "another protocol version", RawPeer.ConnectData(version: (ushort)(ProtocolInfo.Version + 1)), false },
+        { "no connect data", [], false },
+        { "the key alone", RawPeer.ConnectData()[..^14], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConnectRequests))]
+    public void WrongConnectRequests_ReachTheServerWithinTheRefusalBudget_AndAreCountedAndDroppedBeyondIt(string what, byte[] connectData, bool good)
+    {
+        var stats = new ServerStats();
+        var now = 0.0;
+        var filter = new ConnectRequestFilter(new Plain(), new ServerOptions { RefusalAnswersPerSecond = 10 }, stats, () => now);
+        bool Passes(IPEndPoint from)
+        {
+            var datagram = ConnectRequest(connectData);
+            var length = datagram.Length;
+            filter.ProcessInboundPacket(ref from, ref datagram, ref length);
+            return length > 0;
+        }
+        IPEndPoint From(int address, int port) => new(IPAddress.Parse($"127.0.3.{address}"), port);
+
+        // One address from many ports: the address's own budget.
+        var fromOne = Enumerable.Range(0, 100).Count(i => Passes(From(1, 5000 + i)));
+        // Then twenty more addresses: the overall budget takes what the first left.
+        var fromMany = Enumerable.Range(0, 100).Count(i => Passes(From(2 + i % 20, 6000 + i)));
+        var gotNothing = !Passes(From(30, 7000));
+        now = 1000; // a second later both budgets have refilled
+        var afterASecond = Passes(From(1, 5000));
+
+        var refused = Enum.GetValues<ConnectRefusal>().Sum(r => stats.Refused(r));
+        Assert.True(afterASecond, what);
+        if (good)
+        {
+            Assert.Equal((100, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            return;
+        }
+        var perAddress = (int)ConnectRequestFilter.PerAddressBurst;
+        Assert.Equal((perAddress, 10 - perAddress, true), (fromOne, fromMany, gotNothing));
+        Assert.Equal(201 - 10, refused);
     }
 }

@@ -6,7 +6,7 @@ namespace Roadwright.Content.World;
 
 /// <summary>
 /// A soft dark patch on the ground under a car, a loose part or the player, so nothing seems to float: three
-/// stacked translucent ovals, darkest in the middle, that fade as their owner rises off the ground. The
+/// nested translucent ovals in one banded disc, darkest in the middle, that fade as their owner rises off the ground. The
 /// ground's height comes from the terrain's own formula, so following the owner costs no ray.
 /// </summary>
 public sealed class ContactShadow : Behaviour
@@ -15,6 +15,10 @@ public sealed class ContactShadow : Behaviour
     const float FadeHeight = 1.5f;
     static readonly float[] Rings = [1f, 0.78f, 0.56f];
     const float RingAlpha = 0.2f;
+    static readonly Color ShadowColor = new(0.05f, 0.04f, 0.03f, 1f);
+
+    // Every shadow shares the one disc, so the renderer uploads it once.
+    static readonly (MeshData Mesh, float CentreAlpha) disc = ShadowDisc.Build(Rings, RingAlpha);
 
     /// <summary>Width (across) and length (along the owner's forward) of the outer oval.</summary>
     public Vector2 footprint = new(1f, 1f);
@@ -22,7 +26,7 @@ public sealed class ContactShadow : Behaviour
     /// <summary>How far the owner's origin stands above the ground when it rests there.</summary>
     public float restHeight;
 
-    readonly MeshRenderer[] rings = new MeshRenderer[Rings.Length];
+    MeshRenderer? ovals;
     Transform? patch;
     Transform? owner;
     int placedAt = int.MinValue;
@@ -42,33 +46,23 @@ public sealed class ContactShadow : Behaviour
         var node = new SceneObject(Runtime, "ContactShadow");
         node.Transform.SetParent(owner, false);
         patch = node.Transform;
-        for (int i = 0; i < Rings.Length; i++)
-        {
-            var ring = ContentObjects.Child(node, "Ring", new Vector3(0f, i * 0.002f, 0f));
-            var renderer = ring.AddComponent<MeshRenderer>();
-            renderer.Shape = PrimitiveShape.Cylinder;
-            renderer.Size = new Vector3(1f, 0.002f, 1f);
-            renderer.Material = new Material(new Color(0.05f, 0.04f, 0.03f, RingAlpha), SurfaceKind.Unlit);
-            ring.Transform.LocalScale = new Vector3(Rings[i], 1f, Rings[i]);
-            rings[i] = renderer;
-        }
+        ovals = ContentObjects.AddMesh(ContentObjects.Child(node, "Ovals", Vector3.Zero), disc.Mesh, SurfaceKind.Unlit);
+        ovals.Material.Color = ShadowColor.WithAlpha(disc.CentreAlpha);
     }
 
     protected override void LateUpdate()
     {
         // Most things lie still: a shadow is placed again only when its owner has moved.
-        if (patch is null || owner is null || owner.Version == placedAt) return;
+        if (patch is null || owner is null || ovals is null || owner.Version == placedAt) return;
         placedAt = owner.Version;
         var at = owner.Position;
         float ground = RoadWorld.SurfaceHeight(at.X, at.Z);
         float height = MathF.Max(0f, at.Y - restHeight - ground);
         float fade = Math.Clamp(1f - height / FadeHeight, 0f, 1f);
         bool shown = fade > 0.02f;
-        for (int i = 0; i < rings.Length; i++)
-        {
-            rings[i].Visible = shown;
-            if (shown) rings[i].Material.Color = new Color(0.05f, 0.04f, 0.03f, RingAlpha * fade);
-        }
+        ovals.Visible = shown;
+        // The fade scales every band alike; the centre's alpha stays below 1, so the ovals always blend.
+        if (shown) ovals.Material.Color = ShadowColor.WithAlpha(disc.CentreAlpha * fade);
         if (!shown) return;
         // Lie flat on the ground, turned with the owner about the vertical only.
         var forward = owner.Forward;

@@ -12,11 +12,13 @@ internal static class Props
     const float WireSag = 0.45f;
     const float WireThickness = 0.045f;
 
-    public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to)
+    /// <param name="distant">For the stand-in drawn far off in the fog: no scenery and no wires, which shrink to under a pixel there.</param>
+    public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to, bool distant = false)
     {
         int quality = Runtime.CurrentOrNull?.Application.QualityLevel ?? 2;
-        bool sparse = quality == 0;
-        bool occluded = quality >= GroundOcclusion.FromQuality;
+        bool sparse = distant || quality == 0;
+        // The stand-in far off in the fog is too small on screen for the darkening to show.
+        bool occluded = !distant && quality >= GroundOcclusion.FromQuality;
         foreach (float start in RoadWorld.Periods(from, to))
             foreach (var p in RoadsidePattern.Props)
             {
@@ -27,7 +29,7 @@ internal static class Props
                 int first = m.VertexCount;
                 PropMeshes.Add(m, solids, p, foot);
                 if (occluded) GroundOcclusion.Bake(m, first, foot);
-                if (p.Kind == PropKind.Pole) Wires(m, x, p.Z);
+                if (p.Kind == PropKind.Pole && !distant) Wires(m, x, p.Z);
             }
     }
 

@@ -13,6 +13,12 @@ public static class RoadWorld
 {
     const float ChunkLength = 100f;
 
+    /// <summary>
+    /// Past this distance from the camera a chunk is drawn from its coarse stand-in. The fog there already hides
+    /// most of a colour (84 % at 200 m), so the dropped bushes, wires and fence go unseen.
+    /// </summary>
+    const float FarDistance = 150f;
+
     /// <summary>Sites and car points are laid out this far past the strip's ends, where the player can still reach them.</summary>
     const float SiteMargin = 60f;
 
@@ -67,20 +73,41 @@ public static class RoadWorld
         for (float from = -RoadGeometry.BuiltEnd; from < RoadGeometry.BuiltEnd; from += ChunkLength)
         {
             float to = from + ChunkLength;
-            var m = new MeshBuilder();
-            TerrainMesh.Add(m, from, to, nearColumn, -1f, near, skirt: false);
-            TerrainMesh.Add(m, from, to, nearColumn, 1f, near, skirt: false);
-            RoadMesh.Add(m, from, to);
-            Props.Add(m, solids, from, to);
-            ContentObjects.AddMesh(ContentObjects.Child(root, $"Chunk_{from:0}", Vector3.Zero), m.ToMeshData());
+            var chunk = ContentObjects.AddMesh(ContentObjects.Child(root, $"Chunk_{from:0}", Vector3.Zero),
+                NearChunk(from, to, nearColumn, near, solids));
+            chunk.FarMesh = NearChunk(from, to, TerrainMesh.FarColumn, TerrainMesh.Coarser(near), null);
+            chunk.FarDistance = FarDistance;
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var land = new MeshBuilder();
-                for (int b = 1; b < bands.Length; b++) TerrainMesh.Add(land, from, to, bands[b].Column, side, bands[b].Rows, skirt: true);
-                Fence.Add(land, from, to, side);
-                ContentObjects.AddMesh(ContentObjects.Child(root, $"Land_{from:0}_{(side < 0 ? "S" : "N")}", Vector3.Zero), land.ToMeshData());
+                var land = ContentObjects.AddMesh(ContentObjects.Child(root, $"Land_{from:0}_{(side < 0 ? "S" : "N")}", Vector3.Zero),
+                    Land(bands, from, to, side, fence: true));
+                land.FarMesh = Land(bands, from, to, side, fence: false);
+                land.FarDistance = FarDistance;
             }
         }
+    }
+
+    /// <summary>
+    /// Ground by the road, the road and its props over one stretch. Without <paramref name="solids"/> it is the
+    /// distant stand-in: the props' colliders come from the near one only.
+    /// </summary>
+    static MeshData NearChunk(float from, float to, float column, float[] rows, List<SolidBox>? solids)
+    {
+        var m = new MeshBuilder();
+        TerrainMesh.Add(m, from, to, column, -1f, rows, skirt: false);
+        TerrainMesh.Add(m, from, to, column, 1f, rows, skirt: false);
+        RoadMesh.Add(m, from, to);
+        Props.Add(m, solids ?? new List<SolidBox>(), from, to, distant: solids is null);
+        return m.ToMeshData();
+    }
+
+    /// <summary>The coarser ground out to the fog on one side, with the fence unless it is the distant stand-in.</summary>
+    static MeshData Land((float Column, float[] Rows)[] bands, float from, float to, float side, bool fence)
+    {
+        var land = new MeshBuilder();
+        for (int b = 1; b < bands.Length; b++) TerrainMesh.Add(land, from, to, bands[b].Column, side, bands[b].Rows, skirt: true);
+        if (fence) Fence.Add(land, from, to, side);
+        return land.ToMeshData();
     }
 
     static Transform[] CarSpawnPoints(SceneObject root)

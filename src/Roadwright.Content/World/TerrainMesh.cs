@@ -72,6 +72,15 @@ internal static class TerrainMesh
         return rows.ToArray();
     }
 
+    /// <summary>Every other row of <paramref name="rows"/>, keeping both edges: the same band at half the detail.</summary>
+    public static float[] Coarser(float[] rows)
+    {
+        var kept = new List<float>();
+        for (int i = 0; i < rows.Length - 1; i += 2) kept.Add(rows[i]);
+        kept.Add(rows[^1]);
+        return kept.ToArray();
+    }
+
     /// <summary>Evenly spaced rows from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float[] Rows(float from, float to, float step)
     {

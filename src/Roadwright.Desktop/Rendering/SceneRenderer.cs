@@ -191,6 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
             if (castingShadows && !SunShadows.Casts(box)) return;
             if (!IsVisible(box)) { stats.Culled++; return; }
+            if (renderer.FarMesh is { } far && box.DistanceTo(eye) > renderer.FarDistance && !meshes.TryGet(far, out mesh, out _, out _)) return;
             receivesShadow = shadowed && sunShadows.Frustum.Intersects(box.ToGl());
         }
         else

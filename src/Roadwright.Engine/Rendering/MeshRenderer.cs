@@ -41,6 +41,15 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Triangles for <see cref="PrimitiveShape.Mesh"/>.</summary>
     public MeshData? Mesh { get; set; }
 
+    /// <summary>
+    /// A cheaper stand-in for <see cref="Mesh"/>, drawn once the mesh's bounds lie farther than
+    /// <see cref="FarDistance"/> from the camera, where fog hides most of the detail it drops.
+    /// </summary>
+    public MeshData? FarMesh { get; set; }
+
+    /// <summary>Distance from the camera to the mesh's bounds past which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>False hides it without switching the object off.</summary>
     public bool Visible { get; set; } = true;
 

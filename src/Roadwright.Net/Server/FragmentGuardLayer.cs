@@ -14,20 +14,31 @@ namespace Roadwright.Net.Server;
 /// header: byte 0 holds the packet property (low five bits) and the fragmented flag (high bit); a channeled packet
 /// has sequence (2 B) and channel (1 B) next, then for a fragment its group id, part and part count (2 B each);
 /// a merged datagram holds packets each led by a ushort length. Only connections the server accepted are
-/// tracked, since LiteNetLib reassembles nothing for anyone else. One manager's thread uses it.
+/// tracked, since LiteNetLib reassembles nothing for anyone else. A connection whose datagrams the guard dropped
+/// <see cref="DropsBeforeOffence"/> times is listed in <see cref="Overrun"/> for the server to disconnect: LiteNetLib
+/// resends what was dropped, forever, so a held connection would otherwise load the server for as long as it lasts.
+/// One manager's thread uses it.
 /// </summary>
 public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats = null) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
 {
     /// <summary>Parts of unfinished fragmented messages a connection may have at the server (about 1 KB each).</summary>
     public const int MaxHeldParts = 80;
+    /// <summary>Dropped datagrams after which a connection is listed as an offender. An honest sender is never
+    /// dropped at all; this many leaves room for nothing but a sender that keeps its messages unfinished.</summary>
+    public const int DropsBeforeOffence = 32;
 
     const byte ChanneledProperty = 1;
     const byte MergedProperty = 13;
     const int FragmentHeaderSize = 10;
     readonly Dictionary<ulong, PeerFragments> peers = [];
+    readonly List<IPEndPoint> overrun = [];
+
+    /// <summary>Connections that reached <see cref="DropsBeforeOffence"/> since the owner last cleared the list
+    /// (each listed once; at most the connections tracked).</summary>
+    public List<IPEndPoint> Overrun => overrun;
 
     /// <summary>Starts tracking an accepted connection.</summary>
-    public void Track(IPEndPoint endPoint) => peers[Key(endPoint)] = new PeerFragments();
+    public void Track(IPEndPoint endPoint) => peers[Key(endPoint)] = new PeerFragments(endPoint);
 
     /// <summary>Stops tracking a connection that ended.</summary>
     public void Forget(IPEndPoint endPoint) => peers.Remove(Key(endPoint));
@@ -40,6 +51,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
         if (Admit(fragments, data.AsSpan(0, length))) return;
         if (stats != null) Interlocked.Increment(ref stats.fragmentDatagramsDropped);
         length = 0;
+        if (++fragments.Dropped == DropsBeforeOffence) overrun.Add(fragments.EndPoint);
     }
 
     /// <summary>Sends go through the inner layer untouched.</summary>
@@ -87,8 +99,11 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
     /// <summary>The groups one connection has started, and the last ones it completed: resends of their parts,
     /// after a lost acknowledgement, must pass (LiteNetLib acknowledges them again and holds nothing), but only
     /// with the sequence numbers of that send, or a completed group's id would let new groups past.</summary>
-    sealed class PeerFragments
+    sealed class PeerFragments(IPEndPoint endPoint)
     {
+        public IPEndPoint EndPoint { get; } = endPoint;
+        public int Dropped;
+
         readonly (ushort Id, ushort FirstSequence, ushort Total, ulong Parts)[] open =
             new (ushort, ushort, ushort, ulong)[MaxHeldParts];
         // Resends come within a window of 64 packets, so at most 64 messages complete in between.

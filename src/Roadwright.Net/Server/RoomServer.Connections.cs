@@ -75,7 +75,7 @@ public sealed partial class RoomServer
     }
 
     /// <summary>The key as it leads the connect data (length and UTF-8), compared without decoding a string.</summary>
-    static readonly byte[] KeyPrefix = EncodeKey();
+    internal static readonly byte[] KeyPrefix = EncodeKey();
 
     static byte[] EncodeKey()
     {

@@ -84,9 +84,10 @@ public sealed partial class RoomServer
 
     /// <summary>
     /// Ownership rules: the owner may hand a view to anyone; the master may move any transferable view; a member
-    /// may take a transferable view that the master now holds (first come, first served). A refusal weighs little:
-    /// receivers of a grab repeat the hand-over, and those duplicates are normal, but a stream of refused grabs is
-    /// not. The requester is told the outcome either way.
+    /// may take a transferable view that the master now holds (first come, first served). A refusal weighs little
+    /// while it comes at the rate of grabs (receivers of a grab repeat the hand-over, two members race for a part),
+    /// but beyond the member's allowance of refusals it weighs enough that a stream of refused grabs is dropped within
+    /// a second. The requester is told the outcome either way.
     /// </summary>
     void HandleOwnership(ServerMember member, ref SpanReader body)
     {
@@ -110,7 +111,9 @@ public sealed partial class RoomServer
         if (!allowed || view.Owner == newOwner)
         {
             SendOwner(member, viewId, view.Owner);
-            if (!allowed) Offend(member, Violation.RefusedOwnership, "ownership request refused");
+            if (allowed) return;
+            if (member.RefusedGrabs.TryTake(nowMs)) Offend(member, Violation.RefusedOwnership, "ownership request refused");
+            else Offend(member, Violation.RefusedOwnershipOverRate, "ownership requests refused faster than grabs come");
             return;
         }
         view.Owner = newOwner;

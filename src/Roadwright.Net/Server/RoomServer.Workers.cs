@@ -69,7 +69,9 @@ public sealed partial class RoomServer
     {
         public Worker(RoomServer server, bool sharePort)
         {
-            Fragments = new FragmentGuardLayer(new LiteNetLib.Layers.Crc32cLayer(), server.Stats);
+            // The CRC check first, then wrong-key connect requests, then what is left of connections' fragments.
+            var requests = new ConnectRequestFilter(new LiteNetLib.Layers.Crc32cLayer(), server.options, server.Stats, () => server.nowMs);
+            Fragments = new FragmentGuardLayer(requests, server.Stats);
             var listener = new EventBasedNetListener();
             listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
             listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };

@@ -117,6 +117,7 @@ public sealed partial class RoomServer : IDisposable
     /// owns a connection disconnects it.</summary>
     void Housekeeping(Worker worker)
     {
+        DropFragmentOffenders(worker);
         for (var i = members.Count - 1; i >= 0; i--)
         {
             var member = members[i];
@@ -137,6 +138,18 @@ public sealed partial class RoomServer : IDisposable
             SummariseRefusals();
             addresses.Prune(nowMs);
         }
+    }
+
+    void DropFragmentOffenders(Worker worker)
+    {
+        foreach (var endPoint in worker.Fragments.Overrun)
+        {
+            if (endPoint is not NetPeer { Tag: ServerMember member } || member.Closing) continue;
+            Interlocked.Increment(ref Stats.violations[(int)Violation.UnfinishedFragments]);
+            Interlocked.Increment(ref Stats.disconnectedOffenders);
+            Kick(member, "fragmented messages never finished");
+        }
+        worker.Fragments.Overrun.Clear();
     }
 
     const double RefusalSummaryIntervalMs = 10_000;
@@ -180,7 +193,7 @@ public sealed partial class RoomServer : IDisposable
         {
             Violation.Malformed or Violation.UnknownKind => 20,
             Violation.Oversized => 25,
-            Violation.NotAllowed or Violation.NotOwner => 5,
+            Violation.NotAllowed or Violation.NotOwner or Violation.RefusedOwnershipOverRate => 5,
             Violation.RateLimited => 2,
             _ => 1,
         };

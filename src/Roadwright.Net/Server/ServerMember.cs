@@ -34,6 +34,8 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     public TokenBucket Bytes = new(options.BytesPerSecond, options.BytesBurst);
     // Lobby and room requests make the server send whole room lists and snapshots: a small budget of their own.
     public TokenBucket Requests = new(options.RequestsPerSecond, options.RequestsBurst);
+    // Refused grabs have an allowance of their own: within it they are forgiven faster than they come.
+    public TokenBucket RefusedGrabs = new(options.RefusedGrabsPerSecond, options.RefusedGrabBurst);
     /// <summary>Buckets for the event codes with a rate of their own, made on first use (at most 256).</summary>
     public Dictionary<byte, TokenBucket>? EventBuckets;
     public OffenceScore Offences = new(options.OffenceDecayPerSecond);

@@ -28,7 +28,8 @@ public sealed record ServerOptions
     public int MaxRoomsPerAddress { get; init; } = 8;
     /// <summary>A connection that sent no well-formed message for this long after connecting is dropped.</summary>
     public double HandshakeTimeoutMs { get; init; } = 5_000;
-    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered.</summary>
+    /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered. Connect
+    /// requests of another key or protocol version beyond this rate are dropped before LiteNetLib reads them.</summary>
     public double RefusalAnswersPerSecond { get; init; } = 200;
     /// <summary>Region this server reports to clients.</summary>
     public string Region { get; init; } = "ru";
@@ -78,6 +79,12 @@ public sealed record ServerOptions
     public double RequestsPerSecond { get; init; } = 2;
     /// <summary>Burst allowance of lobby and room requests.</summary>
     public double RequestsBurst { get; init; } = 10;
+    /// <summary>Refused ownership requests a member may make per second (sustained) at 1 offence point each; beyond
+    /// them each weighs 5. Two members racing for one part, and the hand-overs every receiver of a grab repeats,
+    /// come at the rate of grabs, a few a second.</summary>
+    public double RefusedGrabsPerSecond { get; init; } = 8;
+    /// <summary>Burst allowance of refused ownership requests.</summary>
+    public double RefusedGrabBurst { get; init; } = 10;
     /// <summary>Offence points at which a member is disconnected; points decay by <see cref="OffenceDecayPerSecond"/>.</summary>
     public double OffenceLimit { get; init; } = 100;
     /// <summary>Offence points forgiven per second.</summary>

@@ -23,4 +23,10 @@ public enum Violation
     /// <summary>An ownership request the rules refuse (lightly weighted: every member that sees a grab repeats the
     /// hand-over, so honest duplicates arrive at the rate of grabs).</summary>
     RefusedOwnership,
+    /// <summary>A refused ownership request beyond the member's allowance of them: racing for a part now and then
+    /// stays within it, a stream of grabs does not.</summary>
+    RefusedOwnershipOverRate,
+    /// <summary>A connection that kept the fragment guard dropping its datagrams: fragmented messages it never
+    /// finishes (disconnected at once; an honest sender never reaches the guard).</summary>
+    UnfinishedFragments,
 }

@@ -201,7 +201,8 @@ public sealed class CarModelTests
         {
             var car = CarModels.Build(CarKind.FirstCar);
             var renderers = car.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-            var glass = renderers.Where(r => r.Material.Color.A < 1f && r.Mesh?.Colors is not null).ToList();
+            // The contact shadow under the car is see-through too, with its own banded alphas; it is not glass.
+            var glass = renderers.Where(r => r.Material.Color.A < 1f && r.Mesh?.Colors is not null && !IsContactShadow(r)).ToList();
             Assert.NotEmpty(glass);
             Assert.All(glass, r => Assert.All(r.Mesh!.Colors!, c => Assert.InRange(c.A, 0.2f, 0.6f)));
             // No see-through triangle is left in a solid mesh, where it would be drawn in any order and hide what is behind.
@@ -209,4 +210,6 @@ public sealed class CarModelTests
                 r => Assert.All(r.Mesh!.Colors!, c => Assert.Equal(1f, c.A)));
         });
     }
+
+    static bool IsContactShadow(MeshRenderer r) => r.Transform.Parent?.SceneObject.Name == "ContactShadow";
 }
