@@ -115,6 +115,7 @@ public sealed class DesktopGame : IDisposable
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
+        renderer.DrawShadows(runtime);
         bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
         if (scaled) scaledView.End(window.Width, window.Height);

@@ -194,6 +194,72 @@ public sealed class MeshBuilder
         Vector3 Scale(Vector3 p) => centre + p * radii;
     }
 
+    /// <summary>
+    /// Cuts every triangle added since <paramref name="firstVertex"/> that crosses the level
+    /// <paramref name="y"/> into pieces that lie on one side of it, so that what is baked per vertex
+    /// afterwards can change there and not only at a tall face's far corners.
+    /// </summary>
+    public void SplitAtHeight(int firstVertex, float y)
+    {
+        int end = vertices.Count;
+        for (int i = Math.Max(0, firstVertex); i + 2 < end; i += 3)
+        {
+            int below = 0;
+            for (int k = 0; k < 3; k++) if (vertices[i + k].Y < y) below++;
+            if (below == 0 || below == 3) continue;
+            // Turn the corners (keeping the winding) until the lone one, on its own side of the level, comes first.
+            int lone = 0;
+            for (int k = 0; k < 3; k++)
+                if ((vertices[i + k].Y < y) == (below == 1)) lone = k;
+            var (a, b, c) = (Corner(i + lone), Corner(i + (lone + 1) % 3), Corner(i + (lone + 2) % 3));
+            var p = Cut(a, b, y);
+            var q = Cut(a, c, y);
+            SetTriangle(i, a, p, q);
+            AddTriangle(p, b, c);
+            AddTriangle(p, c, q);
+        }
+    }
+
+    (Vector3 P, Vector3 N, Color C) Corner(int i) => (vertices[i], normals[i], colors[i]);
+
+    static (Vector3 P, Vector3 N, Color C) Cut((Vector3 P, Vector3 N, Color C) a, (Vector3 P, Vector3 N, Color C) b, float y)
+    {
+        float t = (y - a.P.Y) / (b.P.Y - a.P.Y);
+        var n = Vector3.Lerp(a.N, b.N, t);
+        return (Vector3.Lerp(a.P, b.P, t), n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : a.N, Color.Lerp(a.C, b.C, t));
+    }
+
+    void SetTriangle(int i, (Vector3 P, Vector3 N, Color C) a, (Vector3 P, Vector3 N, Color C) b, (Vector3 P, Vector3 N, Color C) c)
+    {
+        (vertices[i], normals[i], colors[i]) = a;
+        (vertices[i + 1], normals[i + 1], colors[i + 1]) = b;
+        (vertices[i + 2], normals[i + 2], colors[i + 2]) = c;
+    }
+
+    void AddTriangle((Vector3 P, Vector3 N, Color C) a, (Vector3 P, Vector3 N, Color C) b, (Vector3 P, Vector3 N, Color C) c)
+    {
+        foreach (var (p, n, color) in (ReadOnlySpan<(Vector3, Vector3, Color)>)[a, b, c])
+        {
+            vertices.Add(p);
+            normals.Add(n);
+            colors.Add(color);
+        }
+    }
+
+    /// <summary>
+    /// Scales the colour of every vertex added since <paramref name="firstVertex"/> by what
+    /// <paramref name="shade"/> gives for its world position: light baked into the mesh once, free to draw.
+    /// </summary>
+    public void ShadeSince(int firstVertex, Func<Vector3, float> shade)
+    {
+        for (int i = Math.Max(0, firstVertex); i < vertices.Count; i++)
+        {
+            float k = shade(vertices[i]);
+            var c = colors[i];
+            colors[i] = new Color(c.R * k, c.G * k, c.B * k, c.A);
+        }
+    }
+
     /// <summary>The see-through triangles as mesh data, or null when there are none.</summary>
     public MeshData? ToGlassMeshData() => glass?.ToMeshData();
 

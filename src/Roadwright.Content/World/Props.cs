@@ -15,7 +15,10 @@ internal static class Props
     /// <param name="distant">For the stand-in drawn far off in the fog: no scenery and no wires, which shrink to under a pixel there.</param>
     public static void Add(MeshBuilder m, List<SolidBox> solids, float from, float to, bool distant = false)
     {
-        bool sparse = distant || (Runtime.CurrentOrNull?.Application.QualityLevel ?? 2) == 0;
+        int quality = Runtime.CurrentOrNull?.Application.QualityLevel ?? 2;
+        bool sparse = distant || quality == 0;
+        // The stand-in far off in the fog is too small on screen for the darkening to show.
+        bool occluded = !distant && quality >= GroundOcclusion.FromQuality;
         foreach (float start in RoadWorld.Periods(from, to))
             foreach (var p in RoadsidePattern.Props)
             {
@@ -23,7 +26,9 @@ internal static class Props
                 if (x < from || x >= to || sparse && IsScenery(p)) continue;
                 float sink = p.Kind == PropKind.Rock ? 0.12f * p.Scale : 0.02f;
                 var foot = new Vector3(x, TerrainHeight.At(x, p.Z) - sink, p.Z);
+                int first = m.VertexCount;
                 PropMeshes.Add(m, solids, p, foot);
+                if (occluded) GroundOcclusion.Bake(m, first, foot);
                 if (p.Kind == PropKind.Pole && !distant) Wires(m, x, p.Z);
             }
     }

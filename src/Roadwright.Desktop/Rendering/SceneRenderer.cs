@@ -24,6 +24,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly ShapePart[] parts = new ShapePart[ShapeParts.MaxParts];
     readonly TranslucentQueue translucent = new();
     readonly FaceCulling culling = new();
+    readonly SunShadows sunShadows = new();
+    bool shadowed, castingShadows;
+    // Whether the renderer being drawn lies where the shadow map reaches: everything else is lit without looking it up.
+    bool receivesShadow;
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Frustum frustum;
     Vector3 eye;
@@ -49,6 +53,33 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => stats;
+
+    /// <summary>
+    /// At high quality, draws the sun's shadow map around the eye, for <see cref="Draw"/> to darken the scene with.
+    /// Call after BeginDrawing and before anything else is drawn, since it leaves the screen as the target.
+    /// </summary>
+    public void DrawShadows(Runtime runtime)
+    {
+        shadowed = false;
+        var camera = runtime.Services.Get<CameraRegistry>()?.Main;
+        var sun = runtime.Render.Sun;
+        if (runtime.Application.QualityLevel < SunShadows.FromQuality || camera is null || !camera.IsActiveAndEnabled
+            || sun is null || !sun.IsActiveAndEnabled) return;
+        primitives.EnsureQuality(runtime.Application.QualityLevel);
+        renderAlpha = RenderPose.AlphaOf(runtime);
+        eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
+        sunShadows.Begin(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward)), modeCamera);
+        frustum = sunShadows.Frustum;
+        farDistance = visibleDistance = float.MaxValue;
+        castingShadows = true;
+        DrawScene(runtime.Scenes.Active);
+        DrawScene(runtime.Scenes.Persistent);
+        castingShadows = false;
+        translucent.Clear();
+        culling.Reset();
+        sunShadows.End();
+        shadowed = true;
+    }
 
     /// <summary>Clears the screen and draws the scene. Call between BeginDrawing and the 2D overlay.</summary>
     public void Draw(Runtime runtime)
@@ -86,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(light);
         unlit.SetFrame(light);
         cutout.SetFrame(light);
+        if (shadowed) sunShadows.Lit.SetFrame(light);
         translucent.Clear();
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
@@ -157,14 +189,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
             var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
+            if (castingShadows && !SunShadows.Casts(box)) return;
             if (!IsVisible(box)) { stats.Culled++; return; }
             if (renderer.FarMesh is { } far && box.DistanceTo(eye) > renderer.FarDistance && !meshes.TryGet(far, out mesh, out _, out _)) return;
+            receivesShadow = shadowed && sunShadows.Frustum.Intersects(box.ToGl());
         }
         else
         {
             var centre = Vector3.Transform(renderer.Offset, world);
             float radius = ShapeParts.BoundingRadius(renderer.Shape, renderer.Size) * maxScale;
             if (!IsVisible(centre, radius)) { stats.Culled++; return; }
+            receivesShadow = shadowed && sunShadows.Frustum.Intersects(GlSpace.ToGl(centre), radius);
         }
 
         var material = renderer.Material;
@@ -211,11 +246,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool IsVisible(Vector3 centre, float radius) =>
         Vector3.Distance(centre, eye) - radius <= visibleDistance && frustum.Intersects(GlSpace.ToGl(centre), radius);
 
-    SurfaceShader ShaderFor(SurfaceKind kind) => kind switch
+    SurfaceShader ShaderFor(SurfaceKind kind) => castingShadows ? sunShadows.Caster : kind switch
     {
         SurfaceKind.CutoutNoise => cutout,
         SurfaceKind.Unlit => unlit,
-        _ => lit,
+        _ => receivesShadow ? sunShadows.Lit : lit,
     };
 
     static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
@@ -229,6 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         primitives.Dispose();
         sky.Dispose();
+        sunShadows.Dispose();
         UnloadTexture(rustNoise);
         cutout.Dispose();
         unlit.Dispose();

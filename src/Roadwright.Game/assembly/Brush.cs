@@ -19,6 +19,9 @@ public sealed class Brush : Behaviour, ITriggerListener
     RustDetail? brushing;
     int strokeGeneration;
 
+    /// <summary>True while the last stroke on a panel moved the brush far enough to take rust off: it is heard then.</summary>
+    public bool Scrubbing { get; private set; }
+
     /// <summary>The panel being rubbed, if any.</summary>
     public RustDetail? Brushing => brushing;
 
@@ -35,6 +38,7 @@ public sealed class Brush : Behaviour, ITriggerListener
     public void StopBrush()
     {
         brushing = null;
+        Scrubbing = false;
         strokeGeneration++;
         lastPosition = System.Numerics.Vector3.Zero;
     }
@@ -68,6 +72,7 @@ public sealed class Brush : Behaviour, ITriggerListener
             float moved = System.Numerics.Vector3.Distance(lastPosition, now);
             lastPosition = now;
             int value = ConvertGap(Math.Min(maxFixedDistance, moved));
+            Scrubbing = value > 0;
             panel.RustReduction(value);
             Debug.Log("Sand:" + value);
         }

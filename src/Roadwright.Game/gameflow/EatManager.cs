@@ -90,8 +90,9 @@ public sealed class EatManager : Behaviour
     /// <summary>Saves the world, leaves the car and goes back to the menu, with time running again.</summary>
     public void BackToMenuScene()
     {
-        SaveItemManager.instance?.SaveItems();
-        GameModeManager.instance?.ExitCar();
+        // Leaving the car saves the world with the player beside it; saving before that as well would
+        // commit a second, soon-replaced world on every way back from a seat.
+        if (GameModeManager.instance?.ExitCar() != true) SaveItemManager.instance?.SaveItems();
         AdsManager.instance?.StopBanner();
         Time.timeScale = 1f;
         LoadMenu();

@@ -69,13 +69,14 @@ public sealed partial class GameModeManager
         WarnOnFirstExit();
     }
 
-    /// <summary>The short exit used on the way back to the menu: no event, no warning.</summary>
-    public void ExitCar()
+    /// <summary>The short exit used on the way back to the menu: no event, no warning. False when on foot, with nothing saved.</summary>
+    public bool ExitCar()
     {
-        if (!LeaveSeat(out _)) return;
+        if (!LeaveSeat(out _)) return false;
         myCar = null;
         SwitchUIInterface(SwitchUIType.Player);
         SaveItemManager.instance?.SaveItems();
+        return true;
     }
 
     bool LeaveSeat(out VehicleController left)

@@ -45,13 +45,16 @@ public sealed class PauseMenu : Behaviour
 
     public void ToggleSettings() => settingsPanel?.SetActive(!settingsPanel.ActiveSelf);
 
-    /// <summary>Saves the world, leaves the car, hides the banner and opens the menu, with time running again.</summary>
+    /// <summary>Goes back to the menu the one way the game has, through the survival manager, which saves once.</summary>
     public void BackToMenu()
     {
-        // MERGE: this is the survival manager's back-to-menu sequence; call it from here once it exists.
-        SaveItemManager.instance?.SaveItems();
-        GameModeManager.instance?.ExitCar();
-        AdsManager.instance?.StopBanner();
+        if (EatManager.instance is { } eat)
+        {
+            eat.BackToMenuScene();
+            return;
+        }
+        // Only a scene without the survival manager gets here; it has no world to save either.
+        Debug.LogWarning("BackToMenu: no survival manager in this scene; the menu opens without a save");
         Runtime.Clock.TimeScale = 1f;
         Runtime.Scenes.LoadScene(MenuSceneName);
     }

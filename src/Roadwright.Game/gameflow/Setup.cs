@@ -21,7 +21,8 @@ public sealed class Setup : Behaviour
         multiplayerSystem?.Init();
         onlineGameControl?.Init();
         draggableRigidbodyController?.Init();
-        // MERGE: the world save's Init() goes here, last, once the world save has one.
+        // Last, after the room parts: single play has made the world save the scene's already, and this does nothing.
+        saveItemManager?.Init();
         if (multiplayerSystem is not null) StartSequence(multiplayerSystem.DelayGameSatart());
     }
 }

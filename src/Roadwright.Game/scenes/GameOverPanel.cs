@@ -63,8 +63,8 @@ public static class GameOverPanel
         // Carrying on is granted by a watched advert; the ads manager calls RestartGame once it was watched.
         built.Respawn.OnClick.AddListener(() =>
         {
-            if (AdsManager.instance is { } ads) ads.ShowReward(AdsManager.RewardRespawn);
-            else Debug.Log("Respawn offer: no advert service in this scene");
+            if (AdMapController.instance is { } adverts) adverts.ShowRewardForRespawnAfterDeath();
+            else Debug.Log("Respawn offer: no advert controller in this scene");
         });
     }
 }

@@ -27,6 +27,9 @@ public static class GameScene
     {
         // A game started after a paused game over must run.
         runtime.Clock.TimeScale = 1f;
+        // Opened straight from the command line, the game scene is the first to apply the stored settings,
+        // and it must before the world is built: how many props there are and how they are shaded follow the quality.
+        StoredSettings.ApplyOnce(runtime);
         var world = new SceneObject(runtime, "World");
         var layout = RoadWorld.Build(world);
         GameSceneTemplates.Register(runtime);

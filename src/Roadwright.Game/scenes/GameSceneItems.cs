@@ -1,5 +1,6 @@
 using Roadwright.Content.Geometry;
 using Roadwright.Content.Items;
+using Roadwright.Content.Sounds;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Scenes;
@@ -29,6 +30,7 @@ public static class GameSceneItems
                 var label = ContentObjects.Child(item, "currentVolumeText", new System.Numerics.Vector3(0f, 0.45f, 0f));
                 can.currentVolumeText = label.AddComponent<WorldLabel>();
                 can.pourStream = PourStream(item, entry.CanCapacity);
+                WorkSound.Add(item, SoundNames.Pour, () => can.Pouring);
                 break;
             case ItemRole.OtherPart:
                 Detail(item, DetailType.Other);
@@ -39,7 +41,8 @@ public static class GameSceneItems
                 food.Water = entry.Water;
                 break;
             case ItemRole.Brush:
-                item.AddComponent<Brush>();
+                var brush = item.AddComponent<Brush>();
+                WorkSound.Add(item, SoundNames.Brush, () => brush.Scrubbing);
                 break;
         }
         return item;

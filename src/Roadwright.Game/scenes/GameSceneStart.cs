@@ -13,8 +13,6 @@ internal static class GameSceneStart
 {
     public static void Build(Runtime runtime, GameSceneManagers.Built managers, RoadLayout layout)
     {
-        // Opened straight from the command line, the game scene is the first to apply the stored settings.
-        StoredSettings.ApplyOnce(runtime);
         var setup = new SceneObject(runtime, "Setup").AddComponent<Setup>();
         setup.draggableRigidbodyController = managers.Hand;
         setup.saveItemManager = managers.Manager.GetComponent<SaveItemManager>();

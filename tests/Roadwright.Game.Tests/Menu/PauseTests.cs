@@ -57,4 +57,25 @@ public class PauseTests
         Assert.Equal(1f, f.Host.Read(() => f.Runtime.Clock.TimeScale));
         Assert.False(f.Host.Read(() => AdsManager.instance!.bannerView!.IsShown));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackToTheMenu_OnFootOrSeated_SavesOnce_WithThePlayerOutOfTheCar(bool seated)
+    {
+        using var play = new Playthrough.PlaythroughDriver();
+        var vehicle = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<Roadwright.Kits.Vehicles.VehicleController>()!);
+        if (seated) play.Host.Do(() => play.Parts.Manager.SeatCar(vehicle));
+        play.Host.RunFrames(2);
+        Assert.Equal(seated, play.Host.Read(() => play.Parts.Manager.myCar is not null));
+        var save = play.Host.Read(() => SaveItemManager.instance!);
+        int before = play.Host.Read(() => save.saveCalls);
+        var pause = play.Host.Read(() => play.Host.Runtime.Scenes.Active.Find(PauseScreen.CanvasName)!.GetComponent<PauseMenu>()!);
+        play.Host.Press(Key.Escape);
+        play.Host.Do(pause.BackToMenu);
+        Assert.Equal(before + 1, play.Host.Read(() => save.saveCalls));
+        Assert.Null(play.Host.Read(() => play.Parts.Manager.myCar));
+        play.Host.RunFrames(2);
+        Assert.Equal(MenuScene.BuildIndex, play.Host.Read(() => play.Host.Runtime.Scenes.Active.BuildIndex));
+    }
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Roadwright.Desktop.Rendering;
+
+namespace Roadwright.Desktop.Tests.Rendering;
+
+/// <summary>The sun's view of the shadowed square: it follows the eye in whole texels and looks along the sunlight.</summary>
+public sealed class SunShadowsTests
+{
+    public static TheoryData<string, Vector3> Suns => new()
+    {
+        { "low in the west", Vector3.Normalize(new Vector3(1f, -0.4f, 0.3f)) },
+        { "high", Vector3.Normalize(new Vector3(-0.2f, -1f, 0.5f)) },
+        { "straight down", -Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(Suns))]
+    public void AStepOfTheEye_MovesTheMapByWholeTexels_AndKeepsTheEyeNearItsCentre(string name, Vector3 sun)
+    {
+        var ground = new Vector3(3f, 0f, -7f);
+        var first = SunShadows.View(new Vector3(10.31f, 1.7f, -4.02f), sun);
+        foreach (var step in (ReadOnlySpan<Vector3>)[new(0.013f, 0f, 0f), new(0.4f, 0.1f, -0.27f), new(-5.5f, 0f, 3.3f)])
+        {
+            var eye = new Vector3(10.31f, 1.7f, -4.02f) + step;
+            var view = SunShadows.View(eye, sun);
+            var shift = Vector3.Transform(ground, view) - Vector3.Transform(ground, first);
+            foreach (float across in (ReadOnlySpan<float>)[shift.X, shift.Y])
+            {
+                float texels = across / SunShadows.Texel;
+                Assert.True(MathF.Abs(texels - MathF.Round(texels)) < 0.01f, $"{name}: moved {texels} texels for a step of {step}");
+            }
+            var eyeInMap = Vector3.Transform(eye, view);
+            Assert.True(MathF.Abs(eyeInMap.X) <= SunShadows.Texel && MathF.Abs(eyeInMap.Y) <= SunShadows.Texel, $"{name}: eye at {eyeInMap}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Suns))]
+    public void WhatTheSunReachesFirst_LiesNearerInTheMap(string name, Vector3 sun)
+    {
+        var view = SunShadows.View(Vector3.Zero, sun);
+        var roof = new Vector3(0.5f, 1.5f, 0.2f);
+        var ground = roof + sun * 3f;
+        // The view looks down -z: nearer the sun is the larger z.
+        Assert.True(Vector3.Transform(roof, view).Z > Vector3.Transform(ground, view).Z, name);
+    }
+}
