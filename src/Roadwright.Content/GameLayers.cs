@@ -21,6 +21,11 @@ public static class GameLayers
     public const int Items = 10;
     /// <summary>The player's own body.</summary>
     public const int MeLayer = 11;
+    /// <summary>Other members' bodies, drawn by the local player's cameras.</summary>
+    public const int OtherLayer = 12;
+
+    /// <summary>What the local player's cameras draw: everything but their own body, which would fill the view.</summary>
+    public const int PlayerCameraMask = ~(1 << MeLayer);
 
     public const string DefaultName = "Default";
     public const string IgnoreRaycastName = "Ignore Raycast";

@@ -32,6 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     Frustum frustum;
     Vector3 eye;
     float visibleDistance, farDistance, fogDensity, renderAlpha;
+    // Layers the drawing camera shows; the sun's shadow pass sees every layer (a body its own camera hides still casts).
+    int cullingMask = ~0;
     RenderStats stats;
     EngineLog? log;
 
@@ -102,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.NearClip);
         float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
         farDistance = far;
+        cullingMask = camera.CullingMask;
         renderAlpha = RenderPose.AlphaOf(runtime);
         var (viewPosition, viewRotation) = RenderPose.Of(camera.Transform, renderAlpha);
         var view = GlSpace.View(viewPosition, viewRotation);
@@ -150,7 +153,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
-        for (int i = 1; i < obj.ComponentCount; i++)
+        bool seen = castingShadows || (cullingMask & (1 << obj.Layer)) != 0;
+        for (int i = 1; seen && i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
             {
                 if (TranslucentQueue.IsTranslucent(renderer)) translucent.Hold(renderer, correction);

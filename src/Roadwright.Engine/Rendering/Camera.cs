@@ -20,6 +20,12 @@ public sealed class Camera : Behaviour
     /// </summary>
     public bool SmoothedByOwner { get; set; }
 
+    /// <summary>
+    /// Layers this camera draws, one bit a layer (all by default). An object on a layer outside the mask is not
+    /// drawn by this camera; its children are still looked at, since they may sit on other layers.
+    /// </summary>
+    public int CullingMask { get; set; } = ~0;
+
     /// <summary>Width over height, set by the back end from the window.</summary>
     public float Aspect => Runtime.Application.ScreenWidth / (float)Math.Max(1, Runtime.Application.ScreenHeight);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Content;
+using Roadwright.Content.Players;
 using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
@@ -21,6 +22,9 @@ public static class GameScenePlayer
         player.AddComponent<LocalPlayerLink>();
         player.AddComponent<Footsteps>();
         ContactShadow.Add(player, new Vector2(0.7f, 0.7f), 0f);
+        // The body is for the others to see; the player's own cameras leave it out, and it still casts a shadow.
+        PlayerBodyModel.Build(player).AddComponent<BodyVisualControll>();
+        controller.Camera!.CullingMask = GameLayers.PlayerCameraMask;
         var handObject = new SceneObject(runtime, "Hand");
         handObject.Transform.SetParent(controller.Camera!.Transform, worldPositionStays: false);
         handObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
@@ -36,6 +40,7 @@ public static class GameScenePlayer
         var rig = new SceneObject(runtime, "VehicleCamera");
         var camera = rig.AddComponent<VehicleCamera>();
         camera.camera.Depth = 1f;
+        camera.camera.CullingMask = GameLayers.PlayerCameraMask;
         rig.SetActive(false);
         return camera;
     }
