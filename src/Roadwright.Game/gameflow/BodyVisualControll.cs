@@ -49,7 +49,8 @@ public sealed class BodyVisualControll : Behaviour
             var current = thisTransform.LocalScale;
             scale = new Vector3(current.X, _controllerSit.CurrentHeight * 0.5f, current.Z);
         }
-        thisTransform.LocalScale = scale;
+        // Written only when it changes: a standing player's body would otherwise be marked moved every frame.
+        if (thisTransform.LocalScale != scale) thisTransform.LocalScale = scale;
     }
 
     /// <summary>Another member's copy sat down in a car: it takes the seated shape until they get out.</summary>
