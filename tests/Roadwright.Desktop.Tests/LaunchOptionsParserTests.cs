@@ -1,5 +1,3 @@
-using Roadwright.Desktop;
-
 namespace Roadwright.Desktop.Tests;
 
 public sealed class LaunchOptionsParserTests

@@ -1,5 +1,3 @@
-using Roadwright.Desktop;
-
 namespace Roadwright.Desktop.Tests;
 
 /// <summary>Exit codes and messages of the paths that stop before a window opens.</summary>

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Numerics;
-using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LiteNetLib.Utils;
-using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Numerics;
-using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 using Roadwright.Net.Server;
 

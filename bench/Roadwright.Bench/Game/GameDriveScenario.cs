@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.Vehicles;

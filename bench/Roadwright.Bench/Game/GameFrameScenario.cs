@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Roadwright.Net.Server;
 
 namespace Roadwright.Bench.Net;
 

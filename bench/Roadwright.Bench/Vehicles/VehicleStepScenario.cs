@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadwright.Content.Geometry;
 using Roadwright.Content.Items;
-using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Content.Cars;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwright.Content.Geometry;
-using Roadwright.Engine;
 
 namespace Roadwright.Content.World;
 

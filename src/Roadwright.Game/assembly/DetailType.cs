@@ -1,5 +1,3 @@
-using Roadwright.Engine;
-
 namespace Roadwright.Game.Assembly;
 
 /// <summary>What kind of car part a detail is.</summary>

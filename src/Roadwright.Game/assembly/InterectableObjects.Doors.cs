@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadwright.Content.Cars;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Assembly;

@@ -1,5 +1,3 @@
-using Roadwright.Engine;
-
 namespace Roadwright.Game.Assembly;
 
 /// <summary>Which side of a linked pair of mount points this is.</summary>

@@ -1,5 +1,3 @@
-using Roadwright.Engine;
-
 namespace Roadwright.Game.Core;
 
 /// <summary>A room-service network view: who owns an object. Outside a room every view is the local member's.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;

@@ -1,5 +1,3 @@
-
-using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Kits.Vehicles;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Population;

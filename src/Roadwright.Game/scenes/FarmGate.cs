@@ -1,10 +1,6 @@
 using System.Numerics;
-using Roadwright.Content;
-using Roadwright.Content.Cars;
 using Roadwright.Content.Geometry;
-using Roadwright.Content.Hud;
 using Roadwright.Content.Sounds;
-using Roadwright.Content.World;
 using Roadwright.Engine;
 
 namespace Roadwright.Game.Scenes;

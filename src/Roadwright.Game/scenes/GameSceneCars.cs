@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Content.Cars;
 using Roadwright.Content.World;

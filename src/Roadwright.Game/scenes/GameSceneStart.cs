@@ -1,6 +1,3 @@
-using Roadwright.Content;
-using Roadwright.Content.Cars;
-using Roadwright.Content.Geometry;
 using Roadwright.Content.Hud;
 using Roadwright.Content.Sounds;
 using Roadwright.Content.World;

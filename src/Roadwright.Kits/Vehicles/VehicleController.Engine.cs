@@ -1,5 +1,3 @@
-using Roadwright.Engine;
-
 namespace Roadwright.Kits.Vehicles;
 
 public sealed partial class VehicleController

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Roadwright.Net.Protocol;
 
 namespace Roadwright.Net.Server;

@@ -1,4 +1,3 @@
-using System.Net;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Roadwright.Net.Protocol;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Roadwright.Content;
-using Roadwright.Content.Cars;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;

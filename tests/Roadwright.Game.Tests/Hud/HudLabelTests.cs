@@ -3,7 +3,6 @@ using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
-using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Localization;
 using Roadwright.Kits.Vehicles;
 

@@ -5,7 +5,6 @@ using Roadwright.Game.Assembly;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
-using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Tests.Menu;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadwright.Engine;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
 using Roadwright.Game.Handling;
-using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

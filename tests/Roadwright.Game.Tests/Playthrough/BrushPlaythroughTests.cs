@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 

@@ -1,10 +1,5 @@
-using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,17 +1,7 @@
 using System.Numerics;
-using Roadwright.Content;
-using Roadwright.Content.Cars;
-using Roadwright.Content.Geometry;
 using Roadwright.Content.Sounds;
-using Roadwright.Content.World;
 using Roadwright.Engine;
-using Roadwright.Game;
-using Roadwright.Game.Assembly;
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
-using Roadwright.Game.Scenes;
-using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Tests.Playthrough;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 

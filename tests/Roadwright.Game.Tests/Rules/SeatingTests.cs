@@ -1,9 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Game;
 using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
-using Roadwright.Game;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;

@@ -1,4 +1,3 @@
-using Roadwright.Game;
 using Roadwright.Game.Core;
 using Roadwright.Game.Population;
 

@@ -1,7 +1,5 @@
-using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Gameflow;
-using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
 using Roadwright.Game.Tests.Menu;
 using Roadwright.Kits.Localization;

@@ -1,9 +1,4 @@
-using Roadwright.Content;
 using Roadwright.Content.Cars;
-using Roadwright.Content.Geometry;
-using Roadwright.Content.Hud;
-using Roadwright.Content.Sounds;
-using Roadwright.Content.World;
 using Roadwright.Engine.Widgets;
 
 namespace Roadwright.Game.Scenes;

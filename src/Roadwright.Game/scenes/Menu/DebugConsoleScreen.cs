@@ -1,10 +1,4 @@
 using System.Numerics;
-using Roadwright.Content;
-using Roadwright.Content.Cars;
-using Roadwright.Content.Geometry;
-using Roadwright.Content.Hud;
-using Roadwright.Content.Sounds;
-using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 
