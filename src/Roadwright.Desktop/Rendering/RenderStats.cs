@@ -14,4 +14,13 @@ public struct RenderStats
 
     /// <summary>Meshes of the game's own triangles held on the GPU.</summary>
     public int CachedMeshes;
+
+    /// <summary>Draws that go into the sun's shadow map.</summary>
+    public int ShadowCasters;
+
+    /// <summary>Their triangles.</summary>
+    public int ShadowTriangles;
+
+    /// <summary>Whether the map was drawn this frame; it is kept while nothing in it moves.</summary>
+    public bool ShadowMapDrawn;
 }
