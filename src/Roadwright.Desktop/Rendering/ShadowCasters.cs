@@ -13,11 +13,12 @@ namespace Roadwright.Desktop.Rendering;
 sealed class ShadowCasters
 {
     /// <summary>
-    /// How far a matrix entry may stray from what the map was drawn with and still count as unmoved: a resting
-    /// body trembles by millionths of a metre from step to step, far below the map's texel (<see cref="SunShadows.Texel"/>).
-    /// Against what was drawn, not the last frame, so a slow creep adds up and is redrawn once it could show.
+    /// How far a matrix entry may stray from what the map was drawn with and still count as unmoved. A resting
+    /// body trembles by millionths of a metre from step to step; 2 mm (or a turn that moves a point 5 m out by
+    /// 1 cm) is a fraction of the map's texel (<see cref="SunShadows.Texel"/>), under the blur of its edge. Held
+    /// against what was drawn, not the last frame, so a slow creep adds up and is drawn once it could show.
     /// </summary>
-    internal const float Tolerance = 5e-4f;
+    internal const float Tolerance = 2e-3f;
 
     /// <summary>One caster: the mesh, its GL model matrix and the faces it culls.</summary>
     public readonly record struct Caster(Mesh Mesh, Matrix4x4 Model, FaceCulling.Mode Culling)
