@@ -21,6 +21,8 @@ public sealed class DraggableDoor : DraggableRigidbody
     public Type m_type = Type.Position;
     public Vector3 m_closedLocalPosition;
     public Vector3 m_closedLocalRotation;
+    /// <summary>When set, the door is shut only while it hangs on this parent: a car's door taken off is never shut.</summary>
+    public Transform? m_closedParent;
     AudioSource? _handleAudioSource;
     AudioSource? _dragingAudioSource;
     public string[]? m_openHandleClips;
@@ -31,7 +33,7 @@ public sealed class DraggableDoor : DraggableRigidbody
     /// Away from the closed pose: a swinging door by the angle between its rotation and the closed one (not by
     /// comparing the two angles' sizes, which would count 90° the wrong way as closed), a sliding one by distance.
     /// </summary>
-    public bool IsOpened => m_type switch
+    public bool IsOpened => (m_closedParent is not null && !ReferenceEquals(Transform.Parent, m_closedParent)) || m_type switch
     {
         Type.Rotation => AngleTo(Transform.LocalRotation, Euler.FromDegrees(m_closedLocalRotation)) > ClosedAngle,
         Type.Position => Vector3.Distance(Transform.LocalPosition, m_closedLocalPosition) > ClosedDistance,
@@ -109,7 +111,8 @@ public sealed class DraggableDoor : DraggableRigidbody
         Unlock();
     }
 
-    void Unlock()
+    /// <summary>Frees a locked door with the handle sound: a grab, or a request to open it.</summary>
+    public void Unlock()
     {
         if (Rigidbody is not { isKinematic: true } body) return;
         Play(m_openHandleClips);
