@@ -14,7 +14,7 @@ public sealed class SlidingDoorRail : Behaviour
     /// <summary>How fast a requested slide moves the door, m/s; a door slid shut at this speed slams heavily.</summary>
     public const float SlideSpeed = 1.4f;
 
-    /// <summary>A hand this far past the door, with the door at the open end, pulls it off the rail.</summary>
+    /// <summary>A hand this far past the door along the rail, with the door at the open end, pulls it off the rail.</summary>
     public const float PullOffDistance = 0.7f;
 
     /// <summary>Within this of the open end the door counts as fully open.</summary>
@@ -92,6 +92,7 @@ public sealed class SlidingDoorRail : Behaviour
     {
         if (!Mounted || door!.IsGrabing) return;
         target = open;
+        door.IsDriven = open;
         if (open) door.Unlock();
     }
 
@@ -101,6 +102,7 @@ public sealed class SlidingDoorRail : Behaviour
         if (!Mounted)
         {
             target = null;
+            door.IsDriven = false;
             if (rail is { Enabled: true }) rail.Enabled = false;
             SetEnabled(mount.thisCollider, true);
             return;
@@ -120,18 +122,22 @@ public sealed class SlidingDoorRail : Behaviour
 
     void Drive()
     {
+        door!.IsDriven = target == true;
         if (target is not { } open) return;
-        var body = door!.Rigidbody!;
+        var body = door.Rigidbody!;
         if (door.IsGrabing || (!open && body.isKinematic) || (open && Opening >= travel - EndTolerance))
         {
             if (!body.isKinematic) body.velocity = CarVelocity(body);
             target = null;
+            door.IsDriven = false;
             return;
         }
         if (body.isKinematic) door.Unlock();
-        var back = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
-        body.velocity = CarVelocity(body) + back * (open ? SlideSpeed : -SlideSpeed);
+        body.velocity = CarVelocity(body) + Back * (open ? SlideSpeed : -SlideSpeed);
     }
+
+    /// <summary>The way the door opens, in world space.</summary>
+    Vector3 Back => Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
 
     Vector3 CarVelocity(Rigidbody body) => rail?.connectedBody is { } car ? car.GetPointVelocity(body.position) : Vector3.Zero;
 
@@ -142,13 +148,16 @@ public sealed class SlidingDoorRail : Behaviour
         if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
     }
 
-    /// <summary>Held at the open end and pulled on further, the door comes off the rail and stays in hand.</summary>
+    /// <summary>
+    /// Held at the open end and pulled on further back along the rail, the door comes off and stays in hand. Only
+    /// the pull along the rail counts: looking away from a held door swings the hand sideways, which is no pull.
+    /// </summary>
     void PullOffAtTheEnd()
     {
         var hand = GameModeManager.instance?.dragController;
         if (!door!.IsGrabing || hand is null || !ReferenceEquals(hand.Held, door) || Opening < travel - EndTolerance) return;
         var handAt = hand.m_handRigidbody?.SceneObject.Transform.Position;
-        if (handAt is not { } at || Vector3.Distance(at, door.GetHandle(at).Position) <= PullOffDistance) return;
+        if (handAt is not { } at || Vector3.Dot(at - door.GetHandle(at).Position, Back) <= PullOffDistance) return;
         mount!.Demontage();
         rail!.Enabled = false;
         hand.CreateJoint(door);

@@ -121,10 +121,16 @@ public sealed class DraggableDoor : DraggableRigidbody
 
     protected override void PreFixedUpdate() => CheckIsClosed();
 
-    /// <summary>Locks the door with a slam once it is back at its closed pose and nobody holds it.</summary>
+    /// <summary>
+    /// True while something other than a hand moves the door open (a sliding door asked to open): like a held
+    /// door, it does not lock while it is still leaving its closed pose.
+    /// </summary>
+    public bool IsDriven { get; set; }
+
+    /// <summary>Locks the door with a slam once it is back at its closed pose and nobody holds or drives it.</summary>
     public void CheckIsClosed()
     {
-        if (Rigidbody is not { } body || body.isKinematic || IsGrabing || IsOpened) return;
+        if (Rigidbody is not { } body || body.isKinematic || IsGrabing || IsDriven || IsOpened) return;
         body.isKinematic = true;
         Play(m_lastForce > m_heavyThreshold ? m_closeHeavyClips : m_closeLightClips);
     }

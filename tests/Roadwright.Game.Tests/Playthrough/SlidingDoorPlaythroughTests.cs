@@ -4,46 +4,9 @@ using Roadwright.Content.Sounds;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
+using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Playthrough;
-
-/// <summary>A van parked beside the player at the start, its sliding door hung on its rail.</summary>
-internal sealed class VanAtTheStart : IDisposable
-{
-    public readonly PlaythroughDriver Play;
-    public readonly SceneObject Van;
-    public readonly SlidingDoorRail Rail;
-
-    public VanAtTheStart(string? dataFolder = null)
-    {
-        Play = new PlaythroughDriver(dataFolder: dataFolder);
-        var at = Play.PlayerPosition;
-        Van = Play.Host.Read(() =>
-        {
-            var van = Play.Host.Runtime.Templates.Load(CarCatalogue.PathOf(CarKind.Van))!.Instantiate();
-            // Nose along +z, its right side (the sliding door) facing the player four metres away.
-            van.Transform.Position = new Vector3(at.X - 4f, at.Y + 0.3f, at.Z);
-            return van;
-        });
-        Play.Host.RunFrames(3);
-        Rail = Play.Host.Read(() => Van.GetComponentInChildren<SlidingDoorRail>()!);
-        // A van nobody has saved arrives stripped; hang its door back on.
-        Play.Host.Do(() =>
-        {
-            Rail.door!.SceneObject.SetActive(true);
-            Rail.mount!.Montage();
-        });
-        Play.Host.RunSeconds(1.5f);
-    }
-
-    public DraggableDoor Door => Rail.door!;
-    public GameHost Host => Play.Host;
-    public Vector3 Handle => Host.Read(() => Door.m_handles[0].Transform.Position);
-    public Vector3 Back => Host.Read(() => -Van.Transform.Forward);
-
-    public void Dispose() => Play.Dispose();
-}
 
 public class SlidingDoorPlaythroughTests
 {
@@ -96,5 +59,35 @@ public class SlidingDoorPlaythroughTests
             Assert.Equal(Vector3.Zero, door.Transform.LocalPosition);
             Assert.False(van.Rail.mount!.IsOpen);
         });
+    }
+
+    [Fact]
+    public void PulledOnPastTheOpenEnd_TheDoorComesOffInHand_AndIsCarriedLikeAnyPart()
+    {
+        using var van = new VanAtTheStart();
+        var (host, play, door) = (van.Host, van.Play, van.Door);
+        var handle = van.Handle;
+        play.WalkTo(handle + host.Read(() => van.Van.Transform.Right) * 1.4f);
+        play.LookAt(handle);
+        host.RunFrames(2);
+        play.Tap(Key.Q);
+        for (int i = 1; i <= 8; i++)
+        {
+            play.LookAt(handle + van.Back * (0.3f * i));
+            host.RunSeconds(0.3f);
+        }
+        Assert.True(host.Read(() => van.Rail.Mounted), "at the open end, still on the rail");
+        play.Walk(1f, 90); // on along the van, the door in hand
+        host.Do(() =>
+        {
+            Assert.False(van.Rail.Mounted, "pulled past the end, the door came off");
+            Assert.Same(door, play.Hand.Held);
+            Assert.False(door.IsFixed);
+            var hand = play.Hand.m_handRigidbody!.SceneObject.Transform.Position;
+            Assert.True(Vector3.Distance(hand, door.GetHandle(hand).Position) < 0.6f, "carried at the hand");
+        });
+        play.Tap(Key.Q);
+        host.RunSeconds(2f);
+        Assert.False(host.Read(() => door.Rigidbody!.isKinematic), "let go off the van, it falls as a loose part");
     }
 }
