@@ -154,8 +154,9 @@ public sealed class SlidingDoorRail : Behaviour
     /// </summary>
     void PullOffAtTheEnd()
     {
+        if (!door!.IsGrabing || Opening < travel - EndTolerance) return;
         var hand = GameModeManager.instance?.dragController;
-        if (!door!.IsGrabing || hand is null || !ReferenceEquals(hand.Held, door) || Opening < travel - EndTolerance) return;
+        if (hand is null || !ReferenceEquals(hand.Held, door)) return;
         var handAt = hand.m_handRigidbody?.SceneObject.Transform.Position;
         if (handAt is not { } at || Vector3.Dot(at - door.GetHandle(at).Position, Back) <= PullOffDistance) return;
         mount!.Demontage();

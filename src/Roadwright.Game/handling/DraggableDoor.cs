@@ -138,7 +138,13 @@ public sealed class DraggableDoor : DraggableRigidbody
     protected override void Update()
     {
         if (DragingAudioSource is not { } scrape || Rigidbody is not { } body) return;
-        float speed = m_type == Type.Rotation ? body.angularVelocity.Length() / 3f : body.velocity.Length();
+        // Off its hinge or rail (a car's door carried about) nothing scrapes; on a moving car only the door's own
+        // motion along its rail does, not the car's.
+        bool onItsPlace = m_closedParent is null || ReferenceEquals(Transform.Parent, m_closedParent);
+        var carrier = BaseJoint is { Enabled: true, connectedBody: { } c } ? c : null;
+        float speed = !onItsPlace || body.isKinematic ? 0f
+            : m_type == Type.Rotation ? (body.angularVelocity - (carrier?.angularVelocity ?? Vector3.Zero)).Length() / 3f
+            : (body.velocity - (carrier?.GetPointVelocity(body.position) ?? Vector3.Zero)).Length();
         float v = scrape.Volume;
         scrape.Volume = v + (MathF.Min(speed, 1f) - v) * Math.Clamp(10f * Time.deltaTime, 0f, 1f);
         if (scrape.Volume > 0.01f && !scrape.IsPlaying) scrape.Play();
