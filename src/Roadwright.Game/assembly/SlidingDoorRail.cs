@@ -87,6 +87,20 @@ public sealed class SlidingDoorRail : Behaviour
         scrape.RolloffMode = AudioRolloffMode.Linear;
     }
 
+    /// <summary>The door is mounted: its rail holds it whenever it is unlocked.</summary>
+    public void Hang()
+    {
+        if (rail is not null) rail.Enabled = true;
+    }
+
+    /// <summary>The door is taken off: the rail lets go of it at once, wherever it is carried or lies.</summary>
+    public void Unhang()
+    {
+        target = null;
+        if (door is not null) door.IsDriven = false;
+        if (rail is not null) rail.Enabled = false;
+    }
+
     /// <summary>Slides the door open or shut; nothing while it is held or off the rail.</summary>
     public void SlideTo(bool open)
     {
@@ -101,13 +115,9 @@ public sealed class SlidingDoorRail : Behaviour
         if (door is null || mount is null) return;
         if (!Mounted)
         {
-            target = null;
-            door.IsDriven = false;
-            if (rail is { Enabled: true }) rail.Enabled = false;
             SetEnabled(mount.thisCollider, true);
             return;
         }
-        if (rail is { Enabled: false }) rail.Enabled = true;
         Drive();
         bool shut = Locked && !door.IsOpened;
         if (shut) SitFlush();
@@ -160,7 +170,6 @@ public sealed class SlidingDoorRail : Behaviour
         var handAt = hand.m_handRigidbody?.SceneObject.Transform.Position;
         if (handAt is not { } at || Vector3.Dot(at - door.GetHandle(at).Position, Back) <= PullOffDistance) return;
         mount!.Demontage();
-        rail!.Enabled = false;
         hand.CreateJoint(door);
     }
 

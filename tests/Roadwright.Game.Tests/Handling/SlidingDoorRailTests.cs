@@ -92,6 +92,7 @@ public class SlidingDoorRailTests
         {
             Assert.True(door.IsFixed, "free on the rail, it is still held by the van");
             rail.mount!.Demontage();
+            Assert.False(rail.rail!.Enabled, "taken off, the rail lets go at once");
         });
         host.RunFrames(2);
         host.Do(() =>
@@ -139,6 +140,32 @@ public class SlidingDoorRailTests
             Assert.True(again.door!.SceneObject.ActiveSelf);
             Assert.True(again.door.Rigidbody!.isKinematic);
             Assert.False(again.mount!.IsOpen);
+        });
+    }
+
+    [Fact]
+    public void AStrippedVansDoor_FoundLyingFarOff_IsALoosePart_AndNeverTugsTheVan()
+    {
+        using var play = new Playthrough.PlaythroughDriver();
+        var van = VanAtTheStart.Park(play, play.PlayerPosition);
+        play.Host.RunSeconds(1f);
+        var rail = play.Host.Read(() => van.GetComponentInChildren<SlidingDoorRail>()!);
+        var parked = play.Host.Read(() =>
+        {
+            Assert.False(rail.door!.SceneObject.ActiveSelf, "a van nobody saved arrives without its door");
+            Assert.False(rail.rail!.Enabled);
+            // Put out by the item draws twenty metres away, as a find.
+            rail.door.Transform.Position = van.Transform.Position + new Vector3(20f, 1f, 0f);
+            rail.door.SceneObject.SetActive(true);
+            return van.Transform.Position;
+        });
+        play.Host.RunSeconds(1.5f);
+        play.Host.Do(() =>
+        {
+            Assert.True(Vector3.Distance(parked, van.Transform.Position) < 0.05f, $"the van moved from {parked} to {van.Transform.Position}");
+            Assert.False(rail.Mounted);
+            Assert.False(rail.door!.IsFixed);
+            Assert.True(rail.door.Transform.Position.Y < van.Transform.Position.Y + 1f, "the door fell to the ground");
         });
     }
 }
