@@ -20,7 +20,4 @@ public struct RenderStats
 
     /// <summary>Their triangles.</summary>
     public int ShadowTriangles;
-
-    /// <summary>Whether the map was drawn this frame; it is kept while nothing in it moves.</summary>
-    public bool ShadowMapDrawn;
 }

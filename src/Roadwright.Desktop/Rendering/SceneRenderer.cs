@@ -90,15 +90,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Persistent);
         castingShadows = false;
         translucent.Clear();
-        bool redraw = casters.Changed();
         shadowFrames++;
-        if (redraw)
+        if (casters.Changed())
         {
             shadowMapDraws++;
             sunShadows.Draw(casters, culling, modeCamera);
             casters.MarkDrawn();
         }
-        shadowStats = new RenderStats { ShadowCasters = casters.Count, ShadowTriangles = casters.Triangles, ShadowMapDrawn = redraw };
+        shadowStats = new RenderStats { ShadowCasters = casters.Count, ShadowTriangles = casters.Triangles };
         shadowed = true;
     }
 

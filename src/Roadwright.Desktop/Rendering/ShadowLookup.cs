@@ -17,7 +17,8 @@ static class ShadowLookup
     /// The choice with the texture parameters set through <paramref name="setParameter"/> (false when it could
     /// not be). Comparison is switched on last, and only once linear filtering is in place: a texture left
     /// comparing would read as garbage through the plain lookups, and one comparing without filtering would
-    /// lose the blend.
+    /// lose the blend. Should the driver refuse part way, filtering goes back to nearest, which the plain
+    /// lookups need to compare whole texels rather than blended depths.
     /// </summary>
     public static Kind Choose(Func<int, int, bool> setParameter)
     {
@@ -25,6 +26,9 @@ static class ShadowLookup
             && setParameter(GlDirect.TextureMagFilter, GlDirect.Linear)
             && setParameter(GlDirect.TextureCompareFunc, GlDirect.LessOrEqual)
             && setParameter(GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture);
-        return ready ? Kind.Compared : Kind.FourTaps;
+        if (ready) return Kind.Compared;
+        setParameter(GlDirect.TextureMinFilter, GlDirect.Nearest);
+        setParameter(GlDirect.TextureMagFilter, GlDirect.Nearest);
+        return Kind.FourTaps;
     }
 }
