@@ -32,7 +32,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     Frustum frustum;
     Vector3 eye;
     float visibleDistance, farDistance, fogDensity, renderAlpha;
-    // Layers the drawing camera shows; the sun's shadow pass sees every layer (a body its own camera hides still casts).
+    // Layers the drawing camera shows. The sun's shadow pass leaves the same layers out: the player's own body, which
+    // its camera hides, would move the map's content with every step and force it to be drawn again each frame
+    // (the contact shadow under the player stays).
     int cullingMask = ~0;
     RenderStats stats, shadowStats;
     readonly ShadowCasters casters = new();
@@ -77,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // Whatever the map held may be stale by the time shadows come back.
             casters.Invalidate();
+            sunShadows.Forget();
             return;
         }
         primitives.EnsureQuality(runtime.Application.QualityLevel);
@@ -84,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
         casters.Begin(sunShadows.Aim(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward))));
         frustum = sunShadows.Frustum;
+        cullingMask = camera.CullingMask;
         farDistance = visibleDistance = float.MaxValue;
         castingShadows = true;
         DrawScene(runtime.Scenes.Active);
@@ -171,7 +175,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
-        bool seen = castingShadows || (cullingMask & (1 << obj.Layer)) != 0;
+        bool seen = (cullingMask & (1 << obj.Layer)) != 0;
         for (int i = 1; seen && i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
             {

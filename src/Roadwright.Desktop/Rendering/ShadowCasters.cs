@@ -20,19 +20,30 @@ sealed class ShadowCasters
     /// </summary>
     internal const float Tolerance = 2e-3f;
 
+    /// <summary>
+    /// How far a caster may slide from where the map has it, in metres: a fifth of a texel, inside the blur of the
+    /// shadow's edge. A body creeping at walking pace's tenth (a car settling on a slope) is then drawn every few
+    /// frames instead of every frame.
+    /// </summary>
+    internal const float SlideTolerance = 1e-2f;
+
     /// <summary>One caster: the mesh, its GL model matrix and the faces it culls.</summary>
     public readonly record struct Caster(Mesh Mesh, Matrix4x4 Model, FaceCulling.Mode Culling)
     {
         public bool Matches(in Caster other) =>
             Mesh.VaoId == other.Mesh.VaoId && Mesh.VertexCount == other.Mesh.VertexCount
-            && Culling == other.Culling && Near(Model, other.Model);
+            && Culling == other.Culling && Near(Model, other.Model, SlideTolerance);
     }
 
-    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    // The turn's entries are held to the finer tolerance (a turn moves points far from the origin by more), the
+    // place's to the slide's.
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b, float slide = Tolerance)
     {
         var difference = a - b;
-        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M11, 16))
+        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M11, 12))
             if (!(MathF.Abs(d) <= Tolerance)) return false;
+        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M41, 4))
+            if (!(MathF.Abs(d) <= slide)) return false;
         return true;
     }
 

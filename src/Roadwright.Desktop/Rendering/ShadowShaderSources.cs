@@ -62,8 +62,9 @@ static class ShadowShaderSources
         """;
 
     // The lit surface with the sun hidden where the map holds something nearer the sun. Towards the rim of
-    // the mapped area the shadow fades out, so its end does not show as a line; past the rim, and past the
-    // map's far depth, the sun shines.
+    // the shadowed area around the eye (shadowEye, in the map's square; shadowFadeScale turns the map's
+    // half-side into that reach) the shadow fades out, so its end does not show as a line; past the rim, and
+    // past the map's far depth, the sun shines. The map reaches past the rim on every side.
     public static string ShadowedLitFragment(string lookup) =>
         "#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nin vec4 fragColor;\nin vec3 shadowCoord;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n"
         + lookup
@@ -75,9 +76,11 @@ static class ShadowShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 shadowEye;
+        uniform float shadowFadeScale;
         float sunVisible()
         {
-            vec2 rim = abs(shadowCoord.xy - 0.5) * 2.0;
+            vec2 rim = abs(shadowCoord.xy - shadowEye) * 2.0 * shadowFadeScale;
             float edge = max(rim.x, rim.y);
             float faded = mix(seenBySun(), 1.0, smoothstep(0.8, 1.0, edge));
             return edge >= 1.0 || shadowCoord.z >= shadowFar ? 1.0 : faded;

@@ -7,18 +7,21 @@ namespace Roadwright.Desktop.Rendering;
 /// <summary>
 /// The sun's shadow map at high quality: depth seen from the sun over a square around the eye, drawn
 /// before the scene, and the lit shader that darkens what lies behind it. The square moves in whole
-/// texels, so shadow edges do not crawl as the player walks.
+/// texels, so shadow edges do not crawl as the player walks, and only once the eye has strayed some metres
+/// from its centre (<see cref="ShadowSquare"/>); the shadow fades out towards <see cref="Reach"/> from the eye.
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {
     /// <summary>The lowest quality level that draws it.</summary>
     public const int FromQuality = 2;
 
-    const int Size = 1024;
-    /// <summary>Half the side of the shadowed square, in metres.</summary>
+    const int Size = 1280;
+    /// <summary>How far from the eye, across the sunlight, shadows are drawn, in metres.</summary>
     internal const float Reach = 24f;
+    /// <summary>Half the side of the mapped square: the shadowed reach and the eye's slack around the square's centre.</summary>
+    const float MapReach = Reach + ShadowSquare.Slack;
     /// <summary>The side of one texel of the map, in metres.</summary>
-    internal const float Texel = 2f * Reach / Size;
+    internal const float Texel = 2f * MapReach / Size;
     /// <summary>How far towards the sun (and away from it) a caster may stand from the eye's depth.</summary>
     const float Depth = 60f;
 
@@ -26,7 +29,8 @@ sealed unsafe class SunShadows : IDisposable
     const float DepthBias = 0.0004f;
 
     readonly uint framebuffer;
-    readonly int shadowMatrix;
+    readonly int shadowMatrix, shadowEye;
+    readonly ShadowSquare square = new();
 
     public SunShadows()
     {
@@ -44,6 +48,8 @@ sealed unsafe class SunShadows : IDisposable
             Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
         };
         shadowMatrix = Lit.Location("shadowMatrix");
+        shadowEye = Lit.Location("shadowEye");
+        SetUniform(Lit.Location("shadowFadeScale"), MapReach / Reach);
         SetUniform(Lit.Location("shadowTexel"), 1f / Size);
         SetUniform(Lit.Location("shadowFar"), 1f - DepthBias);
     }
@@ -57,19 +63,29 @@ sealed unsafe class SunShadows : IDisposable
     /// <summary>How the lit shader reads the map.</summary>
     public ShadowLookup.Kind Lookup { get; }
 
-    /// <summary>The casters' view, for throwing away what cannot reach the map.</summary>
+    /// <summary>The sun's view of what lies within <see cref="Reach"/> of the eye, for throwing away what cannot cast into it or receive.</summary>
     public Frustum Frustum { get; private set; }
 
     Matrix4x4 view, lightViewProjection;
 
-    /// <summary>Turns the map's view to the square around <paramref name="eyeGl"/>; the sun shines along <paramref name="sunDirectionGl"/>. Returns the view.</summary>
+    /// <summary>
+    /// Turns the map's view to the square that holds <paramref name="eyeGl"/>; the sun shines along
+    /// <paramref name="sunDirectionGl"/>. Returns the view.
+    /// </summary>
     public Matrix4x4 Aim(Vector3 eyeGl, Vector3 sunDirectionGl)
     {
-        view = View(eyeGl, sunDirectionGl);
+        view = square.Follow(eyeGl, sunDirectionGl);
         lightViewProjection = view * Projection;
-        Frustum = Frustum.FromViewProjection(lightViewProjection);
+        // Casters and receivers are what lies within the shadowed reach of the eye, not the whole map: the map's
+        // slack beyond it would only add casters whose shadows are faded out.
+        Frustum = Frustum.FromViewProjection(View(eyeGl, sunDirectionGl) * Shadowed);
+        var eyeInMap = Vector3.Transform(eyeGl, lightViewProjection * ToMapSquare);
+        if (shadowEye >= 0) SetShaderValue(Lit.Shader, shadowEye, new Vector2(eyeInMap.X, eyeInMap.Y), ShaderUniformDataType.Vec2);
         return view;
     }
+
+    /// <summary>The map no longer holds what was drawn: the next <see cref="Aim"/> centres the square on the eye again.</summary>
+    public void Forget() => square.Reset();
 
     /// <summary>Draws <paramref name="casters"/> into the map from the view of the last <see cref="Aim"/>, and goes back to the screen.</summary>
     public void Draw(ShadowCasters casters, FaceCulling culling, in Camera3D modeCamera)
@@ -95,14 +111,15 @@ sealed unsafe class SunShadows : IDisposable
     }
 
     /// <summary>
-    /// Whether a mesh in <paramref name="box"/> goes into the map. Anything wider than the shadowed square is
+    /// Whether a mesh in <paramref name="box"/> goes into the map. Anything wider than the shadowed area is
     /// a stretch of ground and road: it only receives, and drawing its many triangles again would cost more than
     /// the shadows of everything that stands on it.
     /// </summary>
     public static bool Casts(in WorldBox box) => MathF.Max(box.HalfSize.X, box.HalfSize.Z) < Reach;
 
     // Orthographic in GL's clip depth (-1 near the sun, 1 away from it).
-    static readonly Matrix4x4 Projection = Matrix4x4.CreateScale(1f / Reach, 1f / Reach, -1f / Depth);
+    static readonly Matrix4x4 Projection = Matrix4x4.CreateScale(1f / MapReach, 1f / MapReach, -1f / Depth);
+    static readonly Matrix4x4 Shadowed = Matrix4x4.CreateScale(1f / Reach, 1f / Reach, -1f / Depth);
 
     // Clip space (-1..1) to the map's texture square and depth (0..1), less the bias.
     static readonly Matrix4x4 ToMapSquare = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f - DepthBias);

@@ -36,7 +36,8 @@ public sealed class ShadowCastersTests
         { "nothing moved", SunView, [(Crate, AtGate), (Wheel, OnRoad)], false },
         { "a resting body trembles by a hundredth of a millimetre", SunView,
             [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 1e-5f, 0f)), (Wheel, OnRoad)], false },
-        { "a crate slid a centimetre", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0.01f, 0f, 0f)), (Wheel, OnRoad)], true },
+        { "a crate crept half a centimetre", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 0f, 0.005f)), (Wheel, OnRoad)], false },
+        { "a crate slid two centimetres", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0.02f, 0f, 0f)), (Wheel, OnRoad)], true },
         { "the wheel turned a degree", SunView, [(Crate, AtGate), (Wheel, Matrix4x4.CreateRotationX(0.0175f) * OnRoad)], true },
         { "a caster left the map", SunView, [(Crate, AtGate)], true },
         { "a caster came into it", SunView, [(Crate, AtGate), (Wheel, OnRoad), (Crate, OnRoad)], true },
@@ -58,7 +59,7 @@ public sealed class ShadowCastersTests
     public void ASlowCreep_AddsUpUntilItIsDrawn_ThenCountsFromThere()
     {
         var casters = DrawnOnce();
-        var step = Matrix4x4.CreateTranslation(0.0005f, 0f, 0f);
+        var step = Matrix4x4.CreateTranslation(0.003f, 0f, 0f);
         var crate = AtGate;
         int frames = 0;
         do
