@@ -211,9 +211,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = Vector3.Abs(signedScale);
         float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         Mesh mesh = default;
+        Vector3 boxCentre = default, halfSize = default;
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
-            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out var boxCentre, out var halfSize)) return;
+            if (renderer.Mesh is null || !meshes.TryGet(renderer.Mesh, out mesh, out boxCentre, out halfSize)) return;
             var box = WorldBox.Of(boxCentre + renderer.Offset, halfSize, world);
             if (castingShadows && !SunShadows.Casts(box)) return;
             if (!IsVisible(box)) { stats.Culled++; return; }
@@ -239,26 +240,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tint = ToRaylib(material.Color);
         if (renderer.Shape == PrimitiveShape.Mesh)
         {
-            DrawMeshData(shader, mesh, tint, Matrix4x4.CreateTranslation(renderer.Offset), world);
+            DrawMeshData(shader, mesh, tint, Matrix4x4.CreateTranslation(renderer.Offset), world, new ShadowCasters.Bounds(boxCentre, halfSize));
             return;
         }
         // A mirrored object (an odd number of negative scales) turns its triangles inside out.
         bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
-            Submit(shader, primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world), mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back);
+            Submit(shader, primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world), mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back, ShadowCasters.Bounds.UnitPrimitive);
     }
 
     // The game's meshes come with either winding; drawing both faces shows them whichever it is.
-    void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world) =>
-        Submit(shader, mesh, tint, GlSpace.MeshModel(local, world), FaceCulling.Mode.None);
+    void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world, in ShadowCasters.Bounds bounds) =>
+        Submit(shader, mesh, tint, GlSpace.MeshModel(local, world), FaceCulling.Mode.None, bounds);
 
     // The shadow pass only gathers its casters; whether the map needs them drawn is known once all are in.
-    void Submit(SurfaceShader shader, in Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 glModel, FaceCulling.Mode faces)
+    void Submit(SurfaceShader shader, in Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 glModel, FaceCulling.Mode faces, in ShadowCasters.Bounds bounds)
     {
         if (castingShadows)
         {
-            casters.Add(mesh, glModel, faces);
+            casters.Add(mesh, glModel, faces, bounds);
             return;
         }
         culling.Set(faces);

@@ -13,37 +13,54 @@ namespace Roadwright.Desktop.Rendering;
 sealed class ShadowCasters
 {
     /// <summary>
-    /// How far a matrix entry may stray from what the map was drawn with and still count as unmoved. A resting
-    /// body trembles by millionths of a metre from step to step; 2 mm (or a turn that moves a point 5 m out by
-    /// 1 cm) is a fraction of the map's texel (<see cref="SunShadows.Texel"/>), under the blur of its edge. Held
-    /// against what was drawn, not the last frame, so a slow creep adds up and is drawn once it could show.
+    /// How far the sun's view may stray from what the map was drawn with (its entries) and still count as
+    /// unmoved; it moves in whole texels, so this only lets a resting sun's rounding through.
     /// </summary>
     internal const float Tolerance = 2e-3f;
 
     /// <summary>
-    /// How far a caster may slide from where the map has it, in metres: a fifth of a texel, inside the blur of the
-    /// shadow's edge. A body creeping at walking pace's tenth (a car settling on a slope) is then drawn every few
-    /// frames instead of every frame.
+    /// How far any point of a caster may have moved from where the map has it, in metres: under half a texel
+    /// (<see cref="SunShadows.Texel"/>), inside the blur of the shadow's edge, which the filtered lookup spreads
+    /// over a texel. A resting body trembles by millionths of a metre; a loose tyre rolling at a slow walk is
+    /// drawn every few frames instead of every frame. Held against what was drawn, not the last frame, so a slow
+    /// creep adds up and is drawn once it could show.
     /// </summary>
-    internal const float SlideTolerance = 1e-2f;
+    internal const float MoveTolerance = 2e-2f;
 
-    /// <summary>One caster: the mesh, its GL model matrix and the faces it culls.</summary>
-    public readonly record struct Caster(Mesh Mesh, Matrix4x4 Model, FaceCulling.Mode Culling)
+    /// <summary>A box around a mesh's vertices, in the mesh's own space.</summary>
+    public readonly record struct Bounds(Vector3 Centre, Vector3 HalfSize)
+    {
+        /// <summary>Holds every unit primitive (cube, sphere, cylinder and cone of size 1, whether centred or standing on the origin).</summary>
+        public static readonly Bounds UnitPrimitive = new(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f));
+
+        /// <summary>The farthest any point in the box lies between <paramref name="a"/> and <paramref name="b"/>.</summary>
+        // The shift is affine across the box, so its largest length is at a corner.
+        public float LargestShift(in Matrix4x4 a, in Matrix4x4 b)
+        {
+            float largest = 0f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var sign = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+                var point = Centre + sign * HalfSize;
+                largest = MathF.Max(largest, Vector3.DistanceSquared(Vector3.Transform(point, a), Vector3.Transform(point, b)));
+            }
+            return MathF.Sqrt(largest);
+        }
+    }
+
+    /// <summary>One caster: the mesh, its GL model matrix, the faces it culls and the box around its vertices.</summary>
+    public readonly record struct Caster(Mesh Mesh, Matrix4x4 Model, FaceCulling.Mode Culling, Bounds Bounds)
     {
         public bool Matches(in Caster other) =>
             Mesh.VaoId == other.Mesh.VaoId && Mesh.VertexCount == other.Mesh.VertexCount
-            && Culling == other.Culling && Near(Model, other.Model, SlideTolerance);
+            && Culling == other.Culling && Bounds.LargestShift(Model, other.Model) <= MoveTolerance;
     }
 
-    // The turn's entries are held to the finer tolerance (a turn moves points far from the origin by more), the
-    // place's to the slide's.
-    static bool Near(in Matrix4x4 a, in Matrix4x4 b, float slide = Tolerance)
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
     {
         var difference = a - b;
-        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M11, 12))
+        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M11, 16))
             if (!(MathF.Abs(d) <= Tolerance)) return false;
-        foreach (float d in MemoryMarshal.CreateReadOnlySpan(ref difference.M41, 4))
-            if (!(MathF.Abs(d) <= slide)) return false;
         return true;
     }
 
@@ -68,10 +85,10 @@ sealed class ShadowCasters
         gatheredView = lightView;
     }
 
-    public void Add(in Mesh mesh, in Matrix4x4 model, FaceCulling.Mode culling)
+    public void Add(in Mesh mesh, in Matrix4x4 model, FaceCulling.Mode culling, in Bounds bounds)
     {
         if (gatheredCount == gathered.Length) Array.Resize(ref gathered, gathered.Length * 2);
-        gathered[gatheredCount++] = new Caster(mesh, model, culling);
+        gathered[gatheredCount++] = new Caster(mesh, model, culling, bounds);
         Triangles += mesh.TriangleCount;
     }
 

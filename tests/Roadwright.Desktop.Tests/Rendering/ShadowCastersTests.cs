@@ -12,6 +12,8 @@ public sealed class ShadowCastersTests
 {
     static readonly Mesh Crate = new() { VaoId = 7, VertexCount = 24, TriangleCount = 12 };
     static readonly Mesh Wheel = new() { VaoId = 9, VertexCount = 40, TriangleCount = 36 };
+    // A mesh's box comes from its vertices; a 40 m fence turned a little moves its far end by more than a crate's corner.
+    static readonly Mesh Fence = new() { VaoId = 11, VertexCount = 800, TriangleCount = 600 };
     static readonly Matrix4x4 SunView = Matrix4x4.CreateLookAt(Vector3.Zero, new Vector3(0.3f, -1f, 0.2f), Vector3.UnitY);
     static readonly Matrix4x4 AtGate = Matrix4x4.CreateTranslation(3f, 0f, -4f);
     static readonly Matrix4x4 OnRoad = Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateTranslation(-2f, 0.5f, 6f);
@@ -19,7 +21,7 @@ public sealed class ShadowCastersTests
     static ShadowCasters DrawnOnce()
     {
         var casters = new ShadowCasters();
-        Gather(casters, SunView, (Crate, AtGate), (Wheel, OnRoad));
+        Gather(casters, SunView, (Crate, AtGate), (Wheel, OnRoad), (Fence, AtGate));
         Assert.True(casters.Changed(), "a map never drawn must be drawn");
         casters.MarkDrawn();
         return casters;
@@ -28,22 +30,28 @@ public sealed class ShadowCastersTests
     static void Gather(ShadowCasters casters, in Matrix4x4 view, params (Mesh Mesh, Matrix4x4 Model)[] seen)
     {
         casters.Begin(view);
-        foreach (var (mesh, model) in seen) casters.Add(mesh, model, FaceCulling.Mode.Back);
+        foreach (var (mesh, model) in seen)
+            casters.Add(mesh, model, FaceCulling.Mode.Back, mesh.VaoId == Fence.VaoId ? FenceBounds : ShadowCasters.Bounds.UnitPrimitive);
     }
+
+    static readonly ShadowCasters.Bounds FenceBounds = new(new Vector3(0f, 0.6f, 0f), new Vector3(20f, 0.6f, 0.05f));
 
     public static TheoryData<string, Matrix4x4, (Mesh, Matrix4x4)[], bool> Frames => new()
     {
-        { "nothing moved", SunView, [(Crate, AtGate), (Wheel, OnRoad)], false },
+        { "nothing moved", SunView, [(Crate, AtGate), (Wheel, OnRoad), (Fence, AtGate)], false },
         { "a resting body trembles by a hundredth of a millimetre", SunView,
-            [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 1e-5f, 0f)), (Wheel, OnRoad)], false },
-        { "a crate crept half a centimetre", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 0f, 0.005f)), (Wheel, OnRoad)], false },
-        { "a crate slid two centimetres", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0.02f, 0f, 0f)), (Wheel, OnRoad)], true },
-        { "the wheel turned a degree", SunView, [(Crate, AtGate), (Wheel, Matrix4x4.CreateRotationX(0.0175f) * OnRoad)], true },
-        { "a caster left the map", SunView, [(Crate, AtGate)], true },
-        { "a caster came into it", SunView, [(Crate, AtGate), (Wheel, OnRoad), (Crate, OnRoad)], true },
-        { "another mesh in the same place", SunView, [(Wheel, AtGate), (Wheel, OnRoad)], true },
+            [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 1e-5f, 0f)), (Wheel, OnRoad), (Fence, AtGate)], false },
+        { "a crate crept half a centimetre", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0f, 0f, 0.005f)), (Wheel, OnRoad), (Fence, AtGate)], false },
+        { "a crate slid three centimetres", SunView, [(Crate, AtGate * Matrix4x4.CreateTranslation(0.03f, 0f, 0f)), (Wheel, OnRoad), (Fence, AtGate)], true },
+        { "the wheel turned two degrees", SunView, [(Crate, AtGate), (Wheel, Matrix4x4.CreateRotationX(0.035f) * OnRoad)], true },
+        { "a caster left the map", SunView, [(Crate, AtGate), (Fence, AtGate)], true },
+        { "a caster came into it", SunView, [(Crate, AtGate), (Wheel, OnRoad), (Crate, OnRoad), (Fence, AtGate)], true },
+        { "another mesh in the same place", SunView, [(Wheel, AtGate), (Wheel, OnRoad), (Fence, AtGate)], true },
+        { "the wheel rolled a tenth of a degree", SunView, [(Crate, AtGate), (Wheel, Matrix4x4.CreateRotationX(0.00175f) * OnRoad), (Fence, AtGate)], false },
+        { "the fence swung a tenth of a degree", SunView,
+            [(Crate, AtGate), (Wheel, OnRoad), (Fence, Matrix4x4.CreateRotationY(0.00175f) * AtGate)], true },
         { "the square moved a texel with the eye", SunView * Matrix4x4.CreateTranslation(SunShadows.Texel, 0f, 0f),
-            [(Crate, AtGate), (Wheel, OnRoad)], true },
+            [(Crate, AtGate), (Wheel, OnRoad), (Fence, AtGate)], true },
     };
 
     [Theory]
@@ -59,18 +67,18 @@ public sealed class ShadowCastersTests
     public void ASlowCreep_AddsUpUntilItIsDrawn_ThenCountsFromThere()
     {
         var casters = DrawnOnce();
-        var step = Matrix4x4.CreateTranslation(0.003f, 0f, 0f);
+        var step = Matrix4x4.CreateTranslation(0.006f, 0f, 0f);
         var crate = AtGate;
         int frames = 0;
         do
         {
             crate *= step;
-            Gather(casters, SunView, (Crate, crate), (Wheel, OnRoad));
+            Gather(casters, SunView, (Crate, crate), (Wheel, OnRoad), (Fence, AtGate));
             frames++;
         } while (!casters.Changed() && frames < 100);
         Assert.InRange(frames, 2, 10);
         casters.MarkDrawn();
-        Gather(casters, SunView, (Crate, crate * step), (Wheel, OnRoad));
+        Gather(casters, SunView, (Crate, crate * step), (Wheel, OnRoad), (Fence, AtGate));
         Assert.False(casters.Changed(), "one more step after a redraw is measured from the new place");
     }
 
@@ -79,7 +87,7 @@ public sealed class ShadowCastersTests
     {
         var casters = DrawnOnce();
         casters.Invalidate();
-        Gather(casters, SunView, (Crate, AtGate), (Wheel, OnRoad));
+        Gather(casters, SunView, (Crate, AtGate), (Wheel, OnRoad), (Fence, AtGate));
         Assert.True(casters.Changed());
     }
 }
