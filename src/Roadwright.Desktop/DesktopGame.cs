@@ -100,7 +100,7 @@ public sealed class DesktopGame : IDisposable
         var stats = renderer.Stats;
         string split = options.Profile ? ", each part finished on the GPU" : "";
         runtime.Log.Info($"Frame cost at {window.Width}x{window.Height}{split}: {cost.Summary()}; {stats.DrawCalls} draw calls of {stats.Triangles} triangles, "
-            + $"{stats.Culled} culled; resident {Environment.WorkingSet >> 20} MB");
+            + $"{stats.Culled} culled; resident {Environment.WorkingSet >> 20} MB{renderer.ShadowReport}");
         if (!options.Profile || options.Frames is null) return;
         var (median, p99) = BareFrames.Time(300);
         runtime.Log.Info($"A bare clear-and-swap frame in the same window: median {median:0.00} ms, p99 {p99:0.00} ms");

@@ -14,4 +14,10 @@ public struct RenderStats
 
     /// <summary>Meshes of the game's own triangles held on the GPU.</summary>
     public int CachedMeshes;
+
+    /// <summary>Draws that go into the sun's shadow map.</summary>
+    public int ShadowCasters;
+
+    /// <summary>Their triangles.</summary>
+    public int ShadowTriangles;
 }

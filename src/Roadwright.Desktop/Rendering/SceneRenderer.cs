@@ -34,7 +34,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     float visibleDistance, farDistance, fogDensity, renderAlpha;
     // Layers the drawing camera shows; the sun's shadow pass sees every layer (a body its own camera hides still casts).
     int cullingMask = ~0;
-    RenderStats stats;
+    RenderStats stats, shadowStats;
+    readonly ShadowCasters casters = new();
+    long shadowFrames, shadowMapDraws;
     EngineLog? log;
 
     public SceneRenderer()
@@ -56,6 +58,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => stats;
 
+    /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn; empty without it.</summary>
+    public string ShadowReport => shadowFrames == 0 ? ""
+        : $"; shadow map of {stats.ShadowCasters} casters, {stats.ShadowTriangles} triangles, drawn in {shadowMapDraws} of {shadowFrames} frames";
+
     /// <summary>
     /// At high quality, draws the sun's shadow map around the eye, for <see cref="Draw"/> to darken the scene with.
     /// Call after BeginDrawing and before anything else is drawn, since it leaves the screen as the target.
@@ -63,14 +69,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawShadows(Runtime runtime)
     {
         shadowed = false;
+        shadowStats = default;
         var camera = runtime.Services.Get<CameraRegistry>()?.Main;
         var sun = runtime.Render.Sun;
         if (runtime.Application.QualityLevel < SunShadows.FromQuality || camera is null || !camera.IsActiveAndEnabled
-            || sun is null || !sun.IsActiveAndEnabled) return;
+            || sun is null || !sun.IsActiveAndEnabled)
+        {
+            // Whatever the map held may be stale by the time shadows come back.
+            casters.Invalidate();
+            return;
+        }
         primitives.EnsureQuality(runtime.Application.QualityLevel);
         renderAlpha = RenderPose.AlphaOf(runtime);
         eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
-        sunShadows.Begin(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward)), modeCamera);
+        casters.Begin(sunShadows.Aim(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward))));
         frustum = sunShadows.Frustum;
         farDistance = visibleDistance = float.MaxValue;
         castingShadows = true;
@@ -78,15 +90,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Persistent);
         castingShadows = false;
         translucent.Clear();
-        culling.Reset();
-        sunShadows.End();
+        shadowFrames++;
+        if (casters.Changed())
+        {
+            shadowMapDraws++;
+            sunShadows.Draw(casters, culling, modeCamera);
+            casters.MarkDrawn();
+        }
+        shadowStats = new RenderStats { ShadowCasters = casters.Count, ShadowTriangles = casters.Triangles };
         shadowed = true;
     }
 
     /// <summary>Clears the screen and draws the scene. Call between BeginDrawing and the 2D overlay.</summary>
     public void Draw(Runtime runtime)
     {
-        stats = default;
+        stats = shadowStats;
         log = runtime.Log;
         var settings = runtime.Render;
         var camera = runtime.Services.Get<CameraRegistry>()?.Main;
@@ -222,22 +240,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // A mirrored object (an odd number of negative scales) turns its triangles inside out.
         bool mirrored = signedScale.X * signedScale.Y * signedScale.Z < 0f;
-        culling.Set(mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back);
         int count = ShapeParts.Fill(renderer.Shape, renderer.Size, renderer.Offset, parts);
         for (int i = 0; i < count; i++)
-        {
-            var unit = primitives[parts[i].Mesh];
-            shader.Draw(unit, tint, GlSpace.PrimitiveModel(parts[i].Local, world));
-            stats.DrawCalls++;
-            stats.Triangles += unit.TriangleCount;
-        }
+            Submit(shader, primitives[parts[i].Mesh], tint, GlSpace.PrimitiveModel(parts[i].Local, world), mirrored ? FaceCulling.Mode.Front : FaceCulling.Mode.Back);
     }
 
     // The game's meshes come with either winding; drawing both faces shows them whichever it is.
-    void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world)
+    void DrawMeshData(SurfaceShader shader, Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 local, in Matrix4x4 world) =>
+        Submit(shader, mesh, tint, GlSpace.MeshModel(local, world), FaceCulling.Mode.None);
+
+    // The shadow pass only gathers its casters; whether the map needs them drawn is known once all are in.
+    void Submit(SurfaceShader shader, in Mesh mesh, Raylib_cs.Color tint, in Matrix4x4 glModel, FaceCulling.Mode faces)
     {
-        culling.Set(FaceCulling.Mode.None);
-        shader.Draw(mesh, tint, GlSpace.MeshModel(local, world));
+        if (castingShadows)
+        {
+            casters.Add(mesh, glModel, faces);
+            return;
+        }
+        culling.Set(faces);
+        shader.Draw(mesh, tint, glModel);
         stats.DrawCalls++;
         stats.Triangles += mesh.TriangleCount;
     }

@@ -10,41 +10,83 @@ static class ShadowShaderSources
         void main() { }
         """;
 
-    // The lit surface with the sun hidden where the shadow map holds something nearer the sun. The map's
-    // depth texture is bound as texture1; the point is pushed a little along its normal first, so a surface
-    // does not shadow itself. Four taps soften the edge; towards the rim of the mapped area the shadow fades
-    // out, so its end does not show as a line.
-    public const string ShadowedLitFragment =
-        "#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nin vec4 fragColor;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n"
-        + """
+    // The surface vertex with its place in the shadow map worked out here rather than for every pixel: the
+    // map's projection is flat (orthographic), so the place is linear across a triangle and interpolates
+    // exactly. shadowMatrix maps the world into the map's 0..1 square and depth, less a small bias; the point
+    // is pushed a little along its normal first, so a surface does not shadow itself.
+    public const string ShadowedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 shadowMatrix;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 shadowCoord;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+            shadowCoord = (shadowMatrix * vec4(fragPos + fragNormal * 0.06, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The map read with the driver's depth comparison and linear filtering: one lookup compares the four
+    // nearest texels and blends them, which softens the edge.
+    public const string ComparedLookup =
+        """
+        uniform sampler2DShadow texture1;
+        float seenBySun() { return texture(texture1, shadowCoord); }
+        """;
+
+    // Where depth comparison cannot be switched on: four plain lookups of the same four texels, compared here.
+    public const string FourTapLookup =
+        """
         uniform sampler2D texture1;
-        uniform mat4 lightViewProjection;
         uniform float shadowTexel;
+        float seenBySun()
+        {
+            float seen = 0.0;
+            for (int y = 0; y < 2; y++)
+                for (int x = 0; x < 2; x++)
+                    seen += shadowCoord.z <= texture(texture1, shadowCoord.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 1.0 : 0.0;
+            return seen * 0.25;
+        }
+        """;
+
+    // The lit surface with the sun hidden where the map holds something nearer the sun. Towards the rim of
+    // the mapped area the shadow fades out, so its end does not show as a line; past the rim, and past the
+    // map's far depth, the sun shines.
+    public static string ShadowedLitFragment(string lookup) =>
+        "#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nin vec4 fragColor;\nin vec3 shadowCoord;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n"
+        + lookup
+        + """
+        uniform float shadowFar;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        float sunVisible(vec3 n)
+        float sunVisible()
         {
-            vec3 s = (lightViewProjection * vec4(fragPos + n * 0.06, 1.0)).xyz * 0.5 + 0.5;
-            vec2 rim = abs(s.xy - 0.5) * 2.0;
+            vec2 rim = abs(shadowCoord.xy - 0.5) * 2.0;
             float edge = max(rim.x, rim.y);
-            if (edge >= 1.0 || s.z >= 1.0) return 1.0;
-            float depth = s.z - 0.0004;
-            float seen = 0.0;
-            for (int y = 0; y < 2; y++)
-                for (int x = 0; x < 2; x++)
-                    seen += depth <= texture(texture1, s.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 1.0 : 0.0;
-            return mix(seen * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
+            float faded = mix(seenBySun(), 1.0, smoothstep(0.8, 1.0, edge));
+            return edge >= 1.0 || shadowCoord.z >= shadowFar ? 1.0 : faded;
         }
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDir), 0.0);
-            if (sun > 0.0) sun *= sunVisible(n);
+            float sun = max(dot(n, -sunDir), 0.0) * sunVisible();
             vec3 sky = ambient * (0.85 + 0.25 * n.y);
             vec3 color = albedo.rgb * (sky + sunColor * sun);
             float d = length(viewPos - fragPos) * fogDensity;
