@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         Jitter = new World { SubstepCount = 4, SolverIterations = (6, 4), SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = new LayerFilter(this);
         Jitter.DynamicTree.Filter = TreePairFilter.Keep;
+        ContactRoom.Make(Jitter);
         rayFilter = RayPreFilter;
         sweepFilter = SweepPreFilter;
         runtime.Hierarchy.ParentChanged += OnParentChanged;
