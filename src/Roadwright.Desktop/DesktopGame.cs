@@ -29,6 +29,8 @@ public sealed class DesktopGame : IDisposable
     readonly BuiltInCapture builtInCapture = new();
     readonly ScaledView scaledView = new();
     readonly SceneTiming sceneTiming = new();
+    readonly DriveRun? drive;
+    readonly Stopwatch clock = new();
     int appliedFrameRate = -2;
 
     public DesktopGame(Runtime runtime, LaunchOptions options)
@@ -36,6 +38,7 @@ public sealed class DesktopGame : IDisposable
         this.runtime = runtime;
         this.options = options;
         pacer = new FramePacer(fixedStep: options.Frames is not null);
+        if (options.DriveSeconds is { } seconds) drive = new DriveRun(seconds);
         window = new DesktopWindow("Roadwright");
         window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
         runtime.Application.Window = window;
@@ -53,10 +56,13 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot => window.LastScreenshot;
 
+    /// <summary>The --drive run, whose report is ready once <see cref="Run"/> returns; null without the option.</summary>
+    public DriveRun? Drive => drive;
+
     /// <summary>Runs until the window closes, the game quits, or the frame count of a fixed run is reached.</summary>
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         long frame = 0;
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
@@ -66,10 +72,25 @@ public sealed class DesktopGame : IDisposable
             sceneTiming.AfterFrame(runtime, frameStart, clock.Elapsed.TotalSeconds);
             frame++;
             if (frame == 1) ReportStart();
+            if (drive is not null)
+            {
+                if (TimeDrive(clock.Elapsed.TotalSeconds)) break;
+                continue;
+            }
             TimeFrames(frame, clock.Elapsed.TotalSeconds);
             if (last) break;
         }
         if (cost.Enabled) ReportCost();
+    }
+
+    /// <summary>Starts timing two seconds into the drive; true when the drive is over.</summary>
+    bool TimeDrive(double seconds)
+    {
+        if (!cost.Enabled && drive!.Timing(seconds)) cost.Start();
+        if (!drive!.Done(seconds)) return false;
+        drive.Finish(cost, window.Width, window.Height);
+        runtime.Log.Info(drive.Report);
+        return true;
     }
 
     // A fixed run times its frames once shaders, meshes and fonts are loaded. A played one (with --verbose)
@@ -111,6 +132,7 @@ public sealed class DesktopGame : IDisposable
         ApplyFrameRateCap();
         cost.BeginFrame();
         input.Poll(runtime.Input, deltaTime);
+        drive?.BeforeFrame(runtime, clock.Elapsed.TotalSeconds);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
         cost.End(FrameCost.Part.Logic);
