@@ -32,25 +32,33 @@ public sealed class DesktopGame : IDisposable
     readonly DriveRun? drive;
     readonly Stopwatch clock = new();
     int appliedFrameRate = -2;
+    bool startedUp;
 
-    public DesktopGame(Runtime runtime, LaunchOptions options)
+    readonly StartupMarks startup;
+
+    public DesktopGame(Runtime runtime, LaunchOptions options, StartupMarks? startup = null)
     {
         this.runtime = runtime;
         this.options = options;
+        this.startup = startup ?? new StartupMarks();
         pacer = new FramePacer(fixedStep: options.Frames is not null);
         if (options.DriveSeconds is { } seconds) drive = new DriveRun(seconds);
         window = new DesktopWindow("Roadwright");
         window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
         runtime.Application.Window = window;
+        this.startup.Mark("window and GL context");
         renderer = new SceneRenderer();
+        this.startup.Mark("renderer");
         widgets = new WidgetDrawer();
         // Fonts load into the window's GL context, so after it opens.
         labels = new WorldLabelDrawer();
+        this.startup.Mark("fonts");
         if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
         input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         sound = new RaylibAudioBackend();
         AudioSystem.Of(runtime).Backend = sound;
         if (!sound.Available) runtime.Log.Info("No audio device: the game runs silently");
+        this.startup.Mark("sound");
     }
 
     /// <summary>Path of the last screenshot written, if any.</summary>
@@ -112,8 +120,9 @@ public sealed class DesktopGame : IDisposable
 
     void ReportStart()
     {
-        var started = Process.GetCurrentProcess().StartTime;
-        runtime.Log.Info($"First frame drawn {(DateTime.Now - started).TotalSeconds:0.000} s after the process started");
+        startup.Mark("first frame presented");
+        runtime.Log.Info($"First frame drawn {startup.Last:0.000} s after the process started");
+        runtime.Log.Info(startup.Describe());
     }
 
     void ReportCost()
@@ -135,11 +144,13 @@ public sealed class DesktopGame : IDisposable
         drive?.BeforeFrame(runtime, clock.Elapsed.TotalSeconds);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
+        if (!startedUp) startup.Mark("first frame's logic (scene built)");
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
         renderer.DrawShadows(runtime);
         bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
+        if (!startedUp) startup.Mark("3D pass");
         if (scaled) scaledView.End(window.Width, window.Height);
         labels.Draw(runtime);
         FinishWhenProfiling();
@@ -157,6 +168,7 @@ public sealed class DesktopGame : IDisposable
         cost.End(FrameCost.Part.Logic);
         cost.EndFrame();
         window.ApplyPendingResolution();
+        startedUp = true;
     }
 
     void FinishWhenProfiling()

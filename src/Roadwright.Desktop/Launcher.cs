@@ -45,6 +45,8 @@ public static class Launcher
 
     static int RunGame(LaunchOptions options, int startScene, TextWriter output, TextWriter errors)
     {
+        var startup = new StartupMarks();
+        startup.Mark("runtime");
         NativeMemory.KeepFreedHeap();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -63,7 +65,8 @@ public static class Launcher
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {
-            using var game = new DesktopGame(runtime, options);
+            startup.Mark("game set up");
+            using var game = new DesktopGame(runtime, options, startup);
             // With the window open, so the scene's set-up already finds it.
             runtime.Scenes.LoadScene(startScene);
             game.Run();
