@@ -74,7 +74,8 @@ public sealed class RelayScenario : IScenario
                           $"p90 {probe.Latency.Percentile(0.9):0.00} ms, p99 {probe.Latency.Percentile(0.99):0.00} ms over {probe.Latency.Count} reads");
         var polls = s1.Polls - s0.Polls;
         Console.WriteLine($"server: {cores:0.00} cores, {polls / elapsed:0} polls/s over all workers, mean poll {(s1.PollMs - s0.PollMs) / Math.Max(1, polls):0.000} ms, " +
-                          $"longest {s1.LongestPollMs:0.00} ms");
+                          $"longest {s1.LongestPollMs:0.00} ms; {s1.Collections - s0.Collections} collections pausing {s1.CollectorPauseMs - s0.CollectorPauseMs:0.00} ms in all, " +
+                          $"{(s1.LockContentions - s0.LockContentions) / elapsed:0} lock contentions/s");
         Console.WriteLine($"server threads waited for a CPU {(sched1.WaitNs - sched0.WaitNs) / 1e9 / elapsed:0.00} thread-seconds per second " +
                           $"(ran {(sched1.RunNs - sched0.RunNs) / 1e9 / elapsed:0.00}); load average {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine($"server allocation: {(double)(s1.Allocated - s0.Allocated) / Math.Max(1, relayed):0.000} B per relayed message ({s1.Allocated - s0.Allocated} B total)");

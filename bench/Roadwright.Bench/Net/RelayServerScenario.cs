@@ -31,26 +31,31 @@ public sealed class RelayServerScenario : IScenario
             var polls = host.PollTimes;
             var stats = new RelayServerStats(host.Stats.MessagesIn, host.Stats.RelayedMessages, host.ServerThreadAllocatedBytes,
                 polls.Count, polls.TotalMs, polls.LongestMs, host.Stats.DroppedMessages, host.Stats.EarlyStreamSections,
-                string.Join('/', host.ConnectionsPerWorker()));
+                string.Join('/', host.ConnectionsPerWorker()), GC.CollectionCount(0), GC.GetTotalPauseDuration().TotalMilliseconds,
+                Monitor.LockContentionCount);
             Console.WriteLine(stats.Format());
         }
         return 0;
     }
 }
 
-/// <summary>The counters the server half reports, as one line of text.</summary>
+/// <summary>The counters the server half reports, as one line of text. The collections (every one counts at
+/// generation 0) and the runtime's total pause time tell whether a long poll was the collector's; the lock
+/// contentions (the process's, nearly all the workers' on the server lock) whether it was waiting for another
+/// worker.</summary>
 internal readonly record struct RelayServerStats(long In, long Relayed, long Allocated, long Polls, double PollMs, double LongestPollMs,
-    long Dropped, long EarlyStreamSections, string ConnectionsPerWorker)
+    long Dropped, long EarlyStreamSections, string ConnectionsPerWorker, int Collections, double CollectorPauseMs, long LockContentions)
 {
     public string Format() =>
-        FormattableString.Invariant($"stats {In} {Relayed} {Allocated} {Polls} {PollMs} {LongestPollMs} {Dropped} {EarlyStreamSections} {ConnectionsPerWorker}");
+        FormattableString.Invariant($"stats {In} {Relayed} {Allocated} {Polls} {PollMs} {LongestPollMs} {Dropped} {EarlyStreamSections} {ConnectionsPerWorker} {Collections} {CollectorPauseMs} {LockContentions}");
 
     public static RelayServerStats Parse(string line)
     {
         var f = line.Split(' ');
-        if (f.Length != 10 || f[0] != "stats") throw new FormatException($"unexpected line from the server process: {line}");
+        if (f.Length != 13 || f[0] != "stats") throw new FormatException($"unexpected line from the server process: {line}");
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return new RelayServerStats(long.Parse(f[1], inv), long.Parse(f[2], inv), long.Parse(f[3], inv), long.Parse(f[4], inv),
-            double.Parse(f[5], inv), double.Parse(f[6], inv), long.Parse(f[7], inv), long.Parse(f[8], inv), f[9]);
+            double.Parse(f[5], inv), double.Parse(f[6], inv), long.Parse(f[7], inv), long.Parse(f[8], inv), f[9],
+            int.Parse(f[10], inv), double.Parse(f[11], inv), long.Parse(f[12], inv));
     }
 }
