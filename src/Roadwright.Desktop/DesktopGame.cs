@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Raylib_cs;
 using Roadwright.Desktop.Audio;
 using Roadwright.Desktop.Input;
 using Roadwright.Desktop.Platform;
@@ -36,29 +37,50 @@ public sealed class DesktopGame : IDisposable
 
     readonly StartupMarks startup;
 
-    public DesktopGame(Runtime runtime, LaunchOptions options, StartupMarks? startup = null)
+    /// <summary>Opens the window while the scene of <paramref name="startScene"/> is built beside it.</summary>
+    public DesktopGame(Runtime runtime, LaunchOptions options, int startScene, StartupMarks? startup = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.startup = startup ?? new StartupMarks();
         pacer = new FramePacer(fixedStep: options.Frames is not null);
         if (options.DriveSeconds is { } seconds) drive = new DriveRun(seconds);
-        window = new DesktopWindow("Roadwright");
-        window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
-        runtime.Application.Window = window;
-        this.startup.Mark("window and GL context");
-        renderer = new SceneRenderer();
-        this.startup.Mark("renderer");
-        widgets = new WidgetDrawer();
-        // Fonts load into the window's GL context, so after it opens.
-        labels = new WorldLabelDrawer();
-        this.startup.Mark("fonts");
-        if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
-        input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // The device before the scene, so no sound the scene starts is lost when the backend is set.
         sound = new RaylibAudioBackend();
         AudioSystem.Of(runtime).Backend = sound;
+        var build = SceneBuild.Start(runtime, startScene, this.startup);
+        try
+        {
+            window = new DesktopWindow("Roadwright");
+            this.startup.Mark("window and GL context");
+            renderer = new SceneRenderer();
+            this.startup.Mark("renderer");
+            widgets = new WidgetDrawer();
+            // Fonts load into the window's GL context, so after it opens.
+            labels = new WorldLabelDrawer();
+            this.startup.Mark("fonts");
+        }
+        finally
+        {
+            // Never leave the build running on a runtime the launcher is about to dispose.
+            build.Finish();
+        }
+        AttachToRuntime();
+    }
+
+    /// <summary>The runtime side of the window, once the scene is built and nothing else touches the runtime.</summary>
+    void AttachToRuntime()
+    {
+        window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
+        runtime.Application.Window = window;
+        var app = runtime.Application;
+        // A size the scene asked for while it was built had no window to go to.
+        if (app.FullScreen || app.ScreenWidth != window.Width || app.ScreenHeight != window.Height)
+            window.RequestResolution(app.ScreenWidth, app.ScreenHeight, app.FullScreen);
+        if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
+        input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         if (!sound.Available) runtime.Log.Info("No audio device: the game runs silently");
-        this.startup.Mark("sound");
     }
 
     /// <summary>Path of the last screenshot written, if any.</summary>
@@ -144,7 +166,7 @@ public sealed class DesktopGame : IDisposable
         drive?.BeforeFrame(runtime, clock.Elapsed.TotalSeconds);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
-        if (!startedUp) startup.Mark("first frame's logic (scene built)");
+        if (!startedUp) startup.Mark("first frame's logic (starts, pools)");
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
         renderer.DrawShadows(runtime);
@@ -178,7 +200,8 @@ public sealed class DesktopGame : IDisposable
 
     void ApplyFrameRateCap()
     {
-        int cap = pacer.FrameRateCap(runtime.Clock.TargetFrameRate);
+        // A drive times the frames themselves: the cap's wait at the present would read as drawing.
+        int cap = drive is null ? pacer.FrameRateCap(runtime.Clock.TargetFrameRate) : 0;
         if (cap == appliedFrameRate) return;
         SetTargetFPS(cap);
         appliedFrameRate = cap;

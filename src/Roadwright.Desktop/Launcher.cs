@@ -66,9 +66,7 @@ public static class Launcher
         try
         {
             startup.Mark("game set up");
-            using var game = new DesktopGame(runtime, options, startup);
-            // With the window open, so the scene's set-up already finds it.
-            runtime.Scenes.LoadScene(startScene);
+            using var game = new DesktopGame(runtime, options, startScene, startup);
             game.Run();
             if (options.ScreenshotPath is not null)
             {

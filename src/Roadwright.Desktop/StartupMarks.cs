@@ -15,6 +15,9 @@ public sealed class StartupMarks
     /// <summary>Records that <paramref name="stage"/> is done now.</summary>
     public void Mark(string stage) => marks.Add((stage, Now()));
 
+    /// <summary>Records that <paramref name="stage"/> was done at <paramref name="seconds"/> (read with <see cref="Now"/> on another thread).</summary>
+    public void Mark(string stage, double seconds) => marks.Add((stage, seconds));
+
     /// <summary>Seconds since the process started.</summary>
     public double Now() => (DateTime.Now - processStarted).TotalSeconds;
 
