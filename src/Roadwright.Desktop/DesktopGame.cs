@@ -64,8 +64,9 @@ public sealed class DesktopGame : IDisposable
         finally
         {
             // Never leave the build running on a runtime the launcher is about to dispose.
-            build.Finish();
+            build.Wait();
         }
+        build.Finish();
         AttachToRuntime();
     }
 

@@ -50,11 +50,17 @@ sealed class SceneBuild
         doneAt = startup.Now();
     }
 
-    /// <summary>Waits for the build; rethrows what stopped it, as if it had run on this thread.</summary>
-    public void Finish()
+    /// <summary>Waits for the build to end, however it ends.</summary>
+    public void Wait()
     {
         thread.Join();
-        startup.Mark("scene built (beside the window)", doneAt);
+    }
+
+    /// <summary>After <see cref="Wait"/>: marks when the scene was built, or rethrows what stopped it as if it had run here.</summary>
+    public void Finish()
+    {
+        Wait();
         if (failure is not null) ExceptionDispatchInfo.Capture(failure).Throw();
+        startup.Mark("scene built (beside the window)", doneAt);
     }
 }

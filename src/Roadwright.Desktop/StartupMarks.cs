@@ -25,5 +25,6 @@ public sealed class StartupMarks
     public double Last => marks.Count == 0 ? 0 : marks[^1].Seconds;
 
     public string Describe() =>
-        "Start-up: " + string.Join(", ", marks.Select(m => $"{m.Stage} {m.Seconds:0.000} s")) + " after the process started";
+        "Start-up: " + string.Join(", ", marks.Select(m => $"{m.Stage} {m.Seconds:0.000} s")) + " after the process started; "
+        + $"resident {Environment.WorkingSet >> 20} MB";
 }

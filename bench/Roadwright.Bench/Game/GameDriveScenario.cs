@@ -59,6 +59,10 @@ public sealed class GameDriveScenario : IScenario
         var steadyBytes = bytes.Skip(SettleFrames).ToArray();
         Console.WriteLine($"allocated after the first 2 s: {steadyBytes.Sum() / (double)steadyBytes.Length:0.0} B per frame on average, "
             + $"{steadyBytes.Count(b => b > 0)} of {steadyBytes.Length} frames allocating, the most {steadyBytes.Max()} B in one frame");
+        // What is met for the first time (a car kind drawn, a sound made) thins out; what stays is the steady cost.
+        var late = bytes.Skip(bytes.Length / 2).ToArray();
+        Console.WriteLine($"allocated in the second half of the drive: {late.Sum() / (double)late.Length:0.0} B per frame on average, "
+            + $"{late.Count(b => b > 0)} of {late.Length} frames allocating, the most {late.Max()} B in one frame");
         return 0;
     }
 
