@@ -28,17 +28,32 @@ internal static class ContactRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     static extern ref HashSet<RigidBody> Members(Island island);
 
+    /// <summary>Contact objects and islands a world keeps ready in its pools before it makes new ones in play.</summary>
+    public const int Pooled = 128;
+
     /// <summary>
-    /// Sizes the world's table of contacts: Jitter spreads it over a dozen or so dictionaries that all start
-    /// empty, and the first contact that falls into each one would grow it in the middle of play.
+    /// Sizes the world's table of contacts (Jitter spreads it over a dozen or so dictionaries that all start
+    /// empty, and the first contact that falls into each one would grow it in the middle of play) and fills its
+    /// pools of contact objects and islands, which Jitter only fills with what play hands back.
     /// </summary>
-    /// <remarks>Found by reflection, once per world: the table's type is internal to Jitter.</remarks>
+    /// <remarks>Found by reflection, once per world: the table's type is internal to Jitter, the pools private.</remarks>
     public static void Make(World world)
     {
         const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
         var table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
-        if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards) return;
-        foreach (var shard in shards) shard.EnsureCapacity(ContactsPerShard);
+        if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            foreach (var shard in shards) shard.EnsureCapacity(ContactsPerShard);
+        if (typeof(World).GetField("arbiterPool", Private)?.GetValue(world) is Stack<Arbiter> arbiters)
+            for (int i = 0; i < Pooled; i++) arbiters.Push(new Arbiter());
+        if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands)
+            for (int i = 0; i < Pooled; i++) islands.Push(SizedIsland());
+    }
+
+    static Island SizedIsland()
+    {
+        var island = new Island();
+        Members(island).EnsureCapacity(Bodies);
+        return island;
     }
 
     /// <summary>
