@@ -8,9 +8,14 @@ namespace Roadwright.Engine;
 
 /// <summary>
 /// Room made in a new Jitter body's own contact sets when the body is built (while a scene or a pool is built),
-/// so its first contacts in play allocate nothing. Jitter starts them empty and grows them on the first contact,
-/// the first connection and the first island merge; grown, they stay grown.
+/// and in a new world's contact table and pools, so first contacts in play allocate nothing. Jitter starts them
+/// empty and grows them on the first contact, the first connection and the first island merge; grown, they stay
+/// grown.
 /// </summary>
+/// <remarks>
+/// Reaches Jitter's private fields by name: a Jitter release that renames them makes every body's construction
+/// throw, so any physics test fails at once rather than the room going quietly missing.
+/// </remarks>
 internal static class ContactRoom
 {
     /// <summary>Contacts, connections and island members a body holds before its sets grow in play.</summary>
