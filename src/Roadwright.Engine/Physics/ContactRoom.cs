@@ -13,8 +13,9 @@ namespace Roadwright.Engine;
 /// grown.
 /// </summary>
 /// <remarks>
-/// Reaches Jitter's private fields by name: a Jitter release that renames them makes every body's construction
-/// throw, so any physics test fails at once rather than the room going quietly missing.
+/// Reaches Jitter's private fields by name. A Jitter release that renames a body's makes every body's construction
+/// throw, so any physics test fails at once; the world's, found by reflection, are then skipped, and the test of
+/// first contacts' bytes fails.
 /// </remarks>
 internal static class ContactRoom
 {
