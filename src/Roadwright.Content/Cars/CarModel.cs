@@ -110,7 +110,10 @@ public record HingedMount : MountSpot
     /// <summary>True for a door that slides along the body and is moved by hand instead of swung.</summary>
     public bool Sliding { get; init; }
 
-    /// <summary>For a sliding door: where its rail lets it go, from the closed pose, in the spot's frame (out a little, then back).</summary>
+    /// <summary>
+    /// For a sliding door: where its rail lets it go, from the closed pose, in the spot's frame. The spot is turned
+    /// so that the rail runs along its -z while taking the door out a little as it goes back.
+    /// </summary>
     public Vector3 SlideOpenOffset { get; init; }
 }
 

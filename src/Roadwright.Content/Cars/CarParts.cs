@@ -49,14 +49,24 @@ internal sealed class CarParts(SceneObject root, CarFrame frame)
         float panel = sliding ? s.RoofHeight - bottom - 0.12f : s.BeltHeight - bottom;
         float window = sliding ? 0f : s.RoofHeight - s.BeltHeight - 0.07f;
         float rake = front ? MathF.Max(0f, s.WindscreenRake - 0.08f) : 0f;
-        var spot = Spot("Door_" + Code(position), new Vector3(side * (frame.ShellHalf + 0.025f), bottom, z));
-        var detail = Detail(spot, "door_" + Code(position).ToLowerInvariant(), m => CarPartMeshes.Door(m, length, panel, window, rake, s.Paint, side));
+        // A sliding door runs back on a rail that also takes it out past the body behind it. Its spot is turned so
+        // that the rail is the spot's -z (the only way a slider joint runs), and the door is drawn turned back,
+        // so that it still sits flush in its opening.
+        var rail = sliding ? new Vector3(side * 0.07f, 0f, -length * 0.9f) : -Vector3.UnitZ;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-rail.X, -rail.Z));
+        var unturn = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(turn));
+        var spot = Spot("Door_" + Code(position), new Vector3(side * (frame.ShellHalf + 0.025f), bottom, z), turn);
+        var detail = Detail(spot, "door_" + Code(position).ToLowerInvariant(), m =>
+        {
+            m.Pose = unturn;
+            CarPartMeshes.Door(m, length, panel, window, rake, s.Paint, side);
+        });
         // Held by the outside handle, near the door's free edge.
-        ContentObjects.Child(detail, ItemModels.HandleName, new Vector3(side * 0.04f, panel * 0.6f, -length * 0.8f));
+        ContentObjects.Child(detail, ItemModels.HandleName, Vector3.Transform(new Vector3(side * 0.04f, panel * 0.6f, -length * 0.8f), unturn));
         return new DoorMount
         {
             Spot = spot, Detail = detail, Position = position, Axis = HingeAxis.Y, OpenAngle = left ? 70f : -70f, Sliding = sliding,
-            SlideOpenOffset = sliding ? new Vector3(side * 0.07f, 0f, -length * 0.9f) : Vector3.Zero,
+            SlideOpenOffset = sliding ? new Vector3(0f, 0f, -rail.Length()) : Vector3.Zero,
         };
     }
 

@@ -115,14 +115,14 @@ public sealed class ApplicationServices
     }
 
     /// <summary>
-    /// Opens an absolute https link in the system browser. Anything else is refused, so text from a
-    /// setting can never run a program.
+    /// Opens an absolute http or https link in the system browser. Anything else is refused, so text from a
+    /// setting can never open a file or run a program.
     /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!IsWebLink(url, out var uri))
         {
-            runtime.Log.Warning($"Refused to open '{url}': only https links are opened");
+            runtime.Log.Warning($"Refused to open '{url}': only http and https links are opened");
             return false;
         }
         if (runtime.Options.Headless) { LastOpenedUrl = uri.AbsoluteUri; return true; }
@@ -140,6 +140,17 @@ public sealed class ApplicationServices
             runtime.Log.Warning($"Cannot open a browser: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>True for an absolute http or https address with a host: the only links handed to the browser.</summary>
+    public static bool IsWebLink(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp) return false;
+        if (parsed.IsFile || parsed.IsUnc || string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
     }
 
     /// <summary>The last link handed to the browser (headless: the last one accepted).</summary>

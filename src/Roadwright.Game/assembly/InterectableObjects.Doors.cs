@@ -57,6 +57,12 @@ public sealed partial class InterectableObjects
     /// <summary>Toggles the part without telling anyone.</summary>
     public void OpenAnimationCall()
     {
+        if (slidingRail is not null)
+        {
+            open = !open;
+            slidingRail.SlideTo(open);
+            return;
+        }
         if (openTime < 1f) return;
         openTime = 0f;
         open = !open;

@@ -52,6 +52,7 @@ public sealed partial class InterectableObjects
         }
         SceneObject.Layer = GameLayers.Vehicles;
         if (thisCollider is not null) thisCollider.isTrigger = false;
+        slidingRail?.Hang();
     }
 
     /// <summary>Takes this mount point's own detail off (a linked pair comes off joined, carried by its main detail).</summary>
@@ -85,6 +86,8 @@ public sealed partial class InterectableObjects
 
     void FreeOwnDetail(bool traceSync)
     {
+        // Off the car at once: a rail left joined would tie the loose door to the car from wherever it lies.
+        slidingRail?.Unhang();
         var detail = DetailObject;
         if (DetailCollider is { } collider)
         {

@@ -47,6 +47,8 @@ public sealed partial class InterectableObjects : Behaviour, ITriggerListener
     public InterectableObjects? linkObject;
     public Vector3 linkObjectLocalPos;
     public bool noInteracteble;
+    /// <summary>The rail of a sliding door, which moves the door instead of a swing; null for every other part.</summary>
+    public SlidingDoorRail? slidingRail;
 
     public bool IsOpen => open;
 

@@ -87,6 +87,14 @@ public sealed partial class GameSettings : Behaviour
         Runtime.Scenes.LoadScene(GameSceneIndex);
     }
 
-    /// <summary>Opens the game's channel in the browser.</summary>
-    public void OpenTG() => Runtime.Application.OpenUrl(channelUrl);
+    /// <summary>Opens the game's channel in the browser; a link that is missing or not a web address is only logged.</summary>
+    public void OpenTG()
+    {
+        if (string.IsNullOrWhiteSpace(channelUrl))
+        {
+            Runtime.Log.Warning("No channel link is configured: set \"channelUrl\" in " + GameConfig.FileName);
+            return;
+        }
+        Runtime.Application.OpenUrl(channelUrl);
+    }
 }

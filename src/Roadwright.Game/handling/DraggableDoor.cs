@@ -21,6 +21,8 @@ public sealed class DraggableDoor : DraggableRigidbody
     public Type m_type = Type.Position;
     public Vector3 m_closedLocalPosition;
     public Vector3 m_closedLocalRotation;
+    /// <summary>When set, the door is shut only while it hangs on this parent: a car's door taken off is never shut.</summary>
+    public Transform? m_closedParent;
     AudioSource? _handleAudioSource;
     AudioSource? _dragingAudioSource;
     public string[]? m_openHandleClips;
@@ -31,7 +33,7 @@ public sealed class DraggableDoor : DraggableRigidbody
     /// Away from the closed pose: a swinging door by the angle between its rotation and the closed one (not by
     /// comparing the two angles' sizes, which would count 90° the wrong way as closed), a sliding one by distance.
     /// </summary>
-    public bool IsOpened => m_type switch
+    public bool IsOpened => (m_closedParent is not null && !ReferenceEquals(Transform.Parent, m_closedParent)) || m_type switch
     {
         Type.Rotation => AngleTo(Transform.LocalRotation, Euler.FromDegrees(m_closedLocalRotation)) > ClosedAngle,
         Type.Position => Vector3.Distance(Transform.LocalPosition, m_closedLocalPosition) > ClosedDistance,
@@ -109,7 +111,8 @@ public sealed class DraggableDoor : DraggableRigidbody
         Unlock();
     }
 
-    void Unlock()
+    /// <summary>Frees a locked door with the handle sound: a grab, or a request to open it.</summary>
+    public void Unlock()
     {
         if (Rigidbody is not { isKinematic: true } body) return;
         Play(m_openHandleClips);
@@ -118,10 +121,16 @@ public sealed class DraggableDoor : DraggableRigidbody
 
     protected override void PreFixedUpdate() => CheckIsClosed();
 
-    /// <summary>Locks the door with a slam once it is back at its closed pose and nobody holds it.</summary>
+    /// <summary>
+    /// True while something other than a hand moves the door open (a sliding door asked to open): like a held
+    /// door, it does not lock while it is still leaving its closed pose.
+    /// </summary>
+    public bool IsDriven { get; set; }
+
+    /// <summary>Locks the door with a slam once it is back at its closed pose and nobody holds or drives it.</summary>
     public void CheckIsClosed()
     {
-        if (Rigidbody is not { } body || body.isKinematic || IsGrabing || IsOpened) return;
+        if (Rigidbody is not { } body || body.isKinematic || IsGrabing || IsDriven || IsOpened) return;
         body.isKinematic = true;
         Play(m_lastForce > m_heavyThreshold ? m_closeHeavyClips : m_closeLightClips);
     }
@@ -129,7 +138,13 @@ public sealed class DraggableDoor : DraggableRigidbody
     protected override void Update()
     {
         if (DragingAudioSource is not { } scrape || Rigidbody is not { } body) return;
-        float speed = m_type == Type.Rotation ? body.angularVelocity.Length() / 3f : body.velocity.Length();
+        // Off its hinge or rail (a car's door carried about) nothing scrapes; on a moving car only the door's own
+        // motion along its rail does, not the car's.
+        bool onItsPlace = m_closedParent is null || ReferenceEquals(Transform.Parent, m_closedParent);
+        var carrier = BaseJoint is { Enabled: true, connectedBody: { } c } ? c : null;
+        float speed = !onItsPlace || body.isKinematic ? 0f
+            : m_type == Type.Rotation ? (body.angularVelocity - (carrier?.angularVelocity ?? Vector3.Zero)).Length() / 3f
+            : (body.velocity - (carrier?.GetPointVelocity(body.position) ?? Vector3.Zero)).Length();
         float v = scrape.Volume;
         scrape.Volume = v + (MathF.Min(speed, 1f) - v) * Math.Clamp(10f * Time.deltaTime, 0f, 1f);
         if (scrape.Volume > 0.01f && !scrape.IsPlaying) scrape.Play();

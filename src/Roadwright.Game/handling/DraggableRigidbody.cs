@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Handling;
 
@@ -93,8 +94,11 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
         for (var current = body; ;)
         {
             if (!seen.Add(current)) return false;
-            var connected = current._baseJoint?.connectedBody;
+            // A switched-off joint holds nothing: a door taken off its car's rail is a loose part.
+            var connected = current._baseJoint is { Enabled: true } joint ? joint.connectedBody : null;
             if (connected is null) return current.Rigidbody?.isKinematic ?? false;
+            // No hand carries a car: a door on a car's rail is pulled along it, and the car stays where it is.
+            if (connected.GetComponent<VehicleController>() is not null) return true;
             var next = connected.SceneObject.GetComponent<DraggableRigidbody>();
             if (next is null) return connected.isKinematic;
             current = next;

@@ -72,8 +72,13 @@ public sealed partial class DraggableRigidbodyController
             var target = hit!.SceneObject;
             if (target.GetComponent<IDraggableRigidbodyHandle>() is { } handle)
             {
-                // The body of an object taken by its handles gives no prompt of its own.
-                if (handle is DraggableRigidbody { HaveHandles: true }) return;
+                // The body of an object taken by its handles gives no prompt of its own; an open sliding door
+                // still slides shut on interact, as it does when aimed at shut.
+                if (handle is DraggableRigidbody { HaveHandles: true } body)
+                {
+                    if (wasEmpty && Input.GetKeyDown(Key.E) && SlidingDoorRail.Of(body) is { mount: { } door }) door.Interact();
+                    return;
+                }
                 ui?.getItem?.SetActive(true);
                 SetTargetHandle(handle);
                 return;
@@ -129,6 +134,12 @@ public sealed partial class DraggableRigidbodyController
 
     void TakeRegular(InterectableObjects m)
     {
+        // A sliding door on its rail is dragged along it; it comes off only when pulled on past the open end.
+        if (m.slidingRail is { Mounted: true, door: { } door })
+        {
+            CreateJoint(door);
+            return;
+        }
         Debug.Log("getDoor");
         MyDebugConsole.PrintConsole("getDoor");
         m.Demontage();

@@ -101,7 +101,9 @@ public sealed partial class SaveCarParam
             var detail = DetailOf(i);
             bool keep = detail is not null && detail.ActiveInHierarchy
                 && (IsMounted(i) || Vector3.Distance(detail.Transform.Position, player) < radius);
-            if (keep) PlayerPrefs.SetString(key, SaveItemManager.TransformText(detail!.Transform));
+            // A sliding door on its rail is saved where it hangs shut, so it comes back on the car, not as a loose part.
+            var place = IsMounted(i) && MountOf(i).slidingRail is not null ? MountOf(i).Transform : detail?.Transform;
+            if (keep) PlayerPrefs.SetString(key, SaveItemManager.TransformText(place!));
             else PlayerPrefs.DeleteKey(key);
         }
         if (car is not null) PlayerPrefs.SetFloat(SaveKeys.Fuel(CarNameInPrefs), car.fuelTank);

@@ -19,6 +19,7 @@ public sealed partial class SaveItemManager
             player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(0f, 1.5f, 0f);
             // Being put back where the world was left is not distance travelled.
             manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+            SavedLook.Restore(manager);
         }
         RestoreMeters();
         if (spawn is null) return;

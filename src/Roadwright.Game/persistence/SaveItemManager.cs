@@ -76,6 +76,7 @@ public sealed partial class SaveItemManager : Behaviour
         var spawn = SpawnItemsManager.instance!;
         var player = GameModeManager.instance!.player!.Transform.Position;
         PlayerPrefs.SetString("PlayerPos", VectorText.Write(player));
+        SavedLook.Write(GameModeManager.instance!);
         SaveMeters();
         int count = SaveLooseItems(spawn, player);
         Debug.Log("Saved items " + count);

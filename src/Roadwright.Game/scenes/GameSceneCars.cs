@@ -27,7 +27,7 @@ public static class GameSceneCars
             if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)
                 car.Seats[i].HoodCamera.SceneObject.AddComponent<HoodCamera>().seatIndex = i;
 
-        foreach (var door in car.Doors) save.savedObjects.Add(Hinged(door, DoorTypeOf(door.Position)));
+        foreach (var door in car.Doors) save.savedObjects.Add(Hinged(door, DoorTypeOf(door.Position), car.Rigidbody));
         save.savedObjects.Add(Hinged(car.Hood, DoorType.Hood));
         save.savedObjects.Add(Hinged(car.Trunk, DoorType.Trunk));
         foreach (var panel in car.Panels) if (panel.Detail is not null) save.savedObjects.Add(Regular(panel, TypeInteract.onlyAction));
@@ -48,17 +48,18 @@ public static class GameSceneCars
         _ => DoorType.RR_Door,
     };
 
-    static InterectableObjects Hinged(HingedMount spot, DoorType type)
+    static InterectableObjects Hinged(HingedMount spot, DoorType type, Rigidbody? car = null)
     {
-        // A sliding door is moved by hand, not swung.
-        var mount = Regular(spot, spot.Sliding ? TypeInteract.onlyAction : TypeInteract.rotateAnimation);
+        var mount = Regular(spot, TypeInteract.rotateAnimation, draggableDoor: spot.Sliding);
         mount.doorType = type;
         mount.axisRotation = (AnimationAxisDoor)(int)spot.Axis;
         mount.doorOpenAngle = spot.OpenAngle;
+        // A sliding door runs on a rail instead of swinging: dragged by hand, or slid on a request.
+        if (spot.Sliding && spot.Detail is { } detail && car is not null) SlidingDoorRail.Fit(mount, detail, car, spot.SlideOpenOffset.Length());
         return mount;
     }
 
-    static InterectableObjects Regular(MountSpot spot, TypeInteract kind)
+    static InterectableObjects Regular(MountSpot spot, TypeInteract kind, bool draggableDoor = false)
     {
         var mount = spot.Spot.AddComponent<InterectableObjects>();
         mount.thisInteractibe = kind;
@@ -68,7 +69,8 @@ public static class GameSceneCars
         {
             mount.interactCollider = detail.GetComponent<Collider>();
             mount.interactRB = detail.GetComponent<Rigidbody>();
-            detail.AddComponent<DraggableRigidbody>();
+            if (draggableDoor) detail.AddComponent<DraggableDoor>();
+            else detail.AddComponent<DraggableRigidbody>();
             detail.AddComponent<CarDetail>().detailType = DetailType.Other;
             detail.Layer = GameLayers.Items;
         }

@@ -62,19 +62,29 @@ public class NewGameTests
         });
     }
 
-    [Fact]
-    public void TheChannelLink_OpensOnlyAnHttpsAddress()
+    [Theory]
+    [InlineData("https://example.org/channel", true)]
+    [InlineData("http://example.org/channel", true)]
+    [InlineData("  https://example.org/channel  ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("ftp://example.org/file", false)]
+    [InlineData("example.org/channel", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void TheChannelLink_GoesToTheBrowserOnlyAsAWebAddress_AnythingElseIsLogged(string link, bool opened)
     {
         using var f = new MenuFixture().OpenMenu();
         var settings = f.Menu.Settings;
         f.Host.Do(() =>
         {
-            settings.channelUrl = "file:///etc/passwd";
+            int warnings = f.Runtime.Log.WarningCount;
+            settings.channelUrl = link;
             settings.OpenTG();
-            Assert.Null(f.Runtime.Application.LastOpenedUrl);
-            settings.channelUrl = MenuScene.ChannelUrl;
-            settings.OpenTG();
-            Assert.Equal(MenuScene.ChannelUrl, f.Runtime.Application.LastOpenedUrl);
+            Assert.Equal(opened ? new Uri(link.Trim()).AbsoluteUri : null, f.Runtime.Application.LastOpenedUrl);
+            Assert.Equal(opened ? warnings : warnings + 1, f.Runtime.Log.WarningCount);
         });
     }
 }

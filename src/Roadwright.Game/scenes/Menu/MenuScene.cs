@@ -16,9 +16,6 @@ public static class MenuScene
     public const int BuildIndex = 1;
     public const int TestTrackIndex = 3;
 
-    /// <summary>Where the menu's channel entry leads; only an absolute https link is opened.</summary>
-    public static string ChannelUrl { get; set; } = "https://example.com/roadwright";
-
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>The parts of a built menu, for tests and tools.</summary>
@@ -35,7 +32,7 @@ public static class MenuScene
         MenuStyle.Backdrop(root);
         LoadingScene.Title(root);
         var settings = canvas.SceneObject.AddComponent<GameSettings>();
-        settings.channelUrl = ChannelUrl;
+        settings.channelUrl = GameConfig.Of(runtime).ChannelUrl;
         var entries = Entries(runtime, root, settings);
         var panels = new[] { MenuSettingsPanel.Build(runtime, root, settings), MenuAchievementsPanel.Build(runtime, root), MenuOnlinePanel.Build(runtime, root) };
         Opens(entries.SettingsEntry, panels[0], panels);
