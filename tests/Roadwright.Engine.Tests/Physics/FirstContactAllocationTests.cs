@@ -15,27 +15,28 @@ public sealed class FirstContactAllocationTests
     }
 
     [Fact]
-    public void NewBodiesLandingOnTheGroundAndOnEachOther_AllocateNothing()
-    {
-        using var w = new PhysicsTestWorld();
-        w.Ground();
-        // A first pair lands and goes, so the world has met as many contacts at once as the measured pair makes.
-        Drop(w, -5f, out var oldLower, out var oldUpper);
-        w.Steps(120);
-        w.Do(() =>
+    public void NewBodiesLandingOnTheGroundAndOnEachOther_AllocateNothing() =>
+        WarmEpisodes.AssertOneAllocatesNothing("two new boxes landing", () =>
         {
-            oldLower.SetActive(false);
-            oldUpper.SetActive(false);
+            using var w = new PhysicsTestWorld();
+            w.Ground();
+            // A first pair lands and goes, so the world has met as many contacts at once as the measured pair makes.
+            Drop(w, -5f, out var oldLower, out var oldUpper);
+            w.Steps(120);
+            w.Do(() =>
+            {
+                oldLower.SetActive(false);
+                oldUpper.SetActive(false);
+            });
+            Drop(w, 5f, out var lower, out var upper);
+            w.Steps(5); // built into the world, still in the air
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Steps(120);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.InRange(w.PositionOf(lower).Y, 0.45f, 0.55f);
+            Assert.InRange(w.PositionOf(upper).Y, 1.45f, 1.55f); // resting on the lower box
+            return allocated;
         });
-        Drop(w, 5f, out var lower, out var upper);
-        w.Steps(5); // built into the world, still in the air
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Steps(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.InRange(w.PositionOf(lower).Y, 0.45f, 0.55f);
-        Assert.InRange(w.PositionOf(upper).Y, 1.45f, 1.55f); // resting on the lower box
-        Assert.True(allocated == 0, $"two new boxes landing allocated {allocated} bytes");
-    }
 }

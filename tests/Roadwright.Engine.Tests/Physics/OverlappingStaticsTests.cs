@@ -16,21 +16,22 @@ public sealed class OverlappingStaticsTests
     }
 
     [Fact]
-    public void SteppingAWorldOfOverlappingStatics_AllocatesNothing_AndBodiesStillLandOnThem()
-    {
-        using var w = new PhysicsTestWorld();
-        w.Ground();
-        RockHeap(w, 150);
-        var crate = w.Box(new Vector3(0, 3, 0), name: "Crate");
-        w.Steps(60); // landed: its first contact has made its island
+    public void SteppingAWorldOfOverlappingStatics_AllocatesNothing_AndBodiesStillLandOnThem() =>
+        WarmEpisodes.AssertOneAllocatesNothing("300 steps over overlapping statics", () =>
+        {
+            using var w = new PhysicsTestWorld();
+            w.Ground();
+            RockHeap(w, 150);
+            var crate = w.Box(new Vector3(0, 3, 0), name: "Crate");
+            w.Steps(60); // landed: its first contact has made its island
 
-        // Jitter prunes stale pairs a slice at a time: 300 steps go round its whole pair table twice.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Steps(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Jitter prunes stale pairs a slice at a time: 300 steps go round its whole pair table twice.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Steps(300);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // The crate, 1 m high, rests on the ground that lies under the whole heap.
-        Assert.InRange(w.PositionOf(crate).Y, 0.45f, 0.55f);
-        Assert.True(allocated == 0, $"300 steps over overlapping statics allocated {allocated} bytes");
-    }
+            // The crate, 1 m high, rests on the ground that lies under the whole heap.
+            Assert.InRange(w.PositionOf(crate).Y, 0.45f, 0.55f);
+            return allocated;
+        });
 }
