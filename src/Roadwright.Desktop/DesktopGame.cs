@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Raylib_cs;
 using Roadwright.Desktop.Audio;
 using Roadwright.Desktop.Input;
 using Roadwright.Desktop.Platform;
@@ -29,34 +30,70 @@ public sealed class DesktopGame : IDisposable
     readonly BuiltInCapture builtInCapture = new();
     readonly ScaledView scaledView = new();
     readonly SceneTiming sceneTiming = new();
+    readonly DriveRun? drive;
+    readonly Stopwatch clock = new();
     int appliedFrameRate = -2;
+    bool startedUp;
 
-    public DesktopGame(Runtime runtime, LaunchOptions options)
+    readonly StartupMarks startup;
+
+    /// <summary>Opens the window while the scene of <paramref name="startScene"/> is built beside it.</summary>
+    public DesktopGame(Runtime runtime, LaunchOptions options, int startScene, StartupMarks? startup = null)
     {
         this.runtime = runtime;
         this.options = options;
+        this.startup = startup ?? new StartupMarks();
         pacer = new FramePacer(fixedStep: options.Frames is not null);
-        window = new DesktopWindow("Roadwright");
-        window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
-        runtime.Application.Window = window;
-        renderer = new SceneRenderer();
-        widgets = new WidgetDrawer();
-        // Fonts load into the window's GL context, so after it opens.
-        labels = new WorldLabelDrawer();
-        if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
-        input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
+        if (options.DriveSeconds is { } seconds) drive = new DriveRun(seconds);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // The device before the scene, so no sound the scene starts is lost when the backend is set.
         sound = new RaylibAudioBackend();
         AudioSystem.Of(runtime).Backend = sound;
+        var build = SceneBuild.Start(runtime, startScene, this.startup);
+        try
+        {
+            window = new DesktopWindow("Roadwright");
+            this.startup.Mark("window and GL context");
+            renderer = new SceneRenderer();
+            this.startup.Mark("renderer");
+            widgets = new WidgetDrawer();
+            // Fonts load into the window's GL context, so after it opens.
+            labels = new WorldLabelDrawer();
+            this.startup.Mark("fonts");
+        }
+        finally
+        {
+            // Never leave the build running on a runtime the launcher is about to dispose.
+            build.Wait();
+        }
+        build.Finish();
+        AttachToRuntime();
+    }
+
+    /// <summary>The runtime side of the window, once the scene is built and nothing else touches the runtime.</summary>
+    void AttachToRuntime()
+    {
+        window.ScreenshotFailed += reason => runtime.Log.Warning($"Screenshot failed: {reason}");
+        runtime.Application.Window = window;
+        var app = runtime.Application;
+        // A size the scene asked for while it was built had no window to go to.
+        if (app.FullScreen || app.ScreenWidth != window.Width || app.ScreenHeight != window.Height)
+            window.RequestResolution(app.ScreenWidth, app.ScreenHeight, app.FullScreen);
+        if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
+        input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
         if (!sound.Available) runtime.Log.Info("No audio device: the game runs silently");
     }
 
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot => window.LastScreenshot;
 
+    /// <summary>The --drive run, whose report is ready once <see cref="Run"/> returns; null without the option.</summary>
+    public DriveRun? Drive => drive;
+
     /// <summary>Runs until the window closes, the game quits, or the frame count of a fixed run is reached.</summary>
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         long frame = 0;
         while (!window.CloseRequested && !runtime.Application.QuitRequested)
         {
@@ -66,10 +103,25 @@ public sealed class DesktopGame : IDisposable
             sceneTiming.AfterFrame(runtime, frameStart, clock.Elapsed.TotalSeconds);
             frame++;
             if (frame == 1) ReportStart();
+            if (drive is not null)
+            {
+                if (TimeDrive(clock.Elapsed.TotalSeconds)) break;
+                continue;
+            }
             TimeFrames(frame, clock.Elapsed.TotalSeconds);
             if (last) break;
         }
         if (cost.Enabled) ReportCost();
+    }
+
+    /// <summary>Starts timing two seconds into the drive; true when the drive is over.</summary>
+    bool TimeDrive(double seconds)
+    {
+        if (!cost.Enabled && drive!.Timing(seconds)) cost.Start();
+        if (!drive!.Done(seconds)) return false;
+        drive.Finish(cost, window.Width, window.Height);
+        runtime.Log.Info(drive.Report);
+        return true;
     }
 
     // A fixed run times its frames once shaders, meshes and fonts are loaded. A played one (with --verbose)
@@ -91,8 +143,9 @@ public sealed class DesktopGame : IDisposable
 
     void ReportStart()
     {
-        var started = Process.GetCurrentProcess().StartTime;
-        runtime.Log.Info($"First frame drawn {(DateTime.Now - started).TotalSeconds:0.000} s after the process started");
+        startup.Mark("first frame presented");
+        runtime.Log.Info($"First frame drawn {startup.Last:0.000} s after the process started");
+        runtime.Log.Info(startup.Describe());
     }
 
     void ReportCost()
@@ -111,13 +164,16 @@ public sealed class DesktopGame : IDisposable
         ApplyFrameRateCap();
         cost.BeginFrame();
         input.Poll(runtime.Input, deltaTime);
+        drive?.BeforeFrame(runtime, clock.Elapsed.TotalSeconds);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
+        if (!startedUp) startup.Mark("first frame's logic (starts, pools)");
         cost.End(FrameCost.Part.Logic);
         BeginDrawing();
         renderer.DrawShadows(runtime);
         bool scaled = scaledView.Begin(runtime.Application.RenderScale, window.Width, window.Height);
         renderer.Draw(runtime);
+        if (!startedUp) startup.Mark("3D pass");
         if (scaled) scaledView.End(window.Width, window.Height);
         labels.Draw(runtime);
         FinishWhenProfiling();
@@ -135,6 +191,7 @@ public sealed class DesktopGame : IDisposable
         cost.End(FrameCost.Part.Logic);
         cost.EndFrame();
         window.ApplyPendingResolution();
+        startedUp = true;
     }
 
     void FinishWhenProfiling()
@@ -144,7 +201,8 @@ public sealed class DesktopGame : IDisposable
 
     void ApplyFrameRateCap()
     {
-        int cap = pacer.FrameRateCap(runtime.Clock.TargetFrameRate);
+        // A drive times the frames themselves: the cap's wait at the present would read as drawing.
+        int cap = drive is null ? pacer.FrameRateCap(runtime.Clock.TargetFrameRate) : 0;
         if (cap == appliedFrameRate) return;
         SetTargetFPS(cap);
         appliedFrameRate = cap;

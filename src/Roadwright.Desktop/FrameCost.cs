@@ -14,7 +14,9 @@ sealed class FrameCost
     readonly long[] ticks = new long[4];
     readonly long[] bytes = new long[4];
     readonly FrameTimes frameTimes = new();
-    long mark, allocatedMark, frameStart;
+    readonly FrameTimes logicTimes = new();
+    readonly FrameTimes drawingTimes = new();
+    long mark, allocatedMark, frameStart, frameLogicTicks;
     int frames;
 
     /// <summary>Starts counting from now (after the warm-up frames).</summary>
@@ -23,6 +25,8 @@ sealed class FrameCost
         Array.Clear(ticks);
         Array.Clear(bytes);
         frameTimes.Clear();
+        logicTimes.Clear();
+        drawingTimes.Clear();
         frames = 0;
         Enabled = true;
     }
@@ -34,6 +38,7 @@ sealed class FrameCost
     {
         mark = Stopwatch.GetTimestamp();
         frameStart = mark;
+        frameLogicTicks = 0;
         allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -42,6 +47,7 @@ sealed class FrameCost
     {
         long now = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (part == Part.Logic) frameLogicTicks += now - mark;
         if (Enabled)
         {
             ticks[(int)part] += now - mark;
@@ -55,11 +61,25 @@ sealed class FrameCost
     {
         if (!Enabled) return;
         frames++;
-        frameTimes.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        double whole = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        double logic = frameLogicTicks * 1000.0 / Stopwatch.Frequency;
+        frameTimes.Add(whole);
+        logicTimes.Add(logic);
+        drawingTimes.Add(whole - logic);
     }
 
     /// <summary>Frames timed since <see cref="Start"/>.</summary>
     public int Frames => frames;
+
+    /// <summary>"whole frame median 16.70, p99 20.10, worst 25.00 ms; logic median 1.00, ...; drawing ...": each part's own worst frame.</summary>
+    public string WorstSplit() =>
+        $"whole frame {Spread(frameTimes)}; logic {Spread(logicTimes)}; drawing and present {Spread(drawingTimes)}";
+
+    static string Spread(FrameTimes times) =>
+        $"median {times.Percentile(0.5):0.00}, p99 {times.Percentile(0.99):0.00}, worst {times.Worst:0.00} ms";
+
+    /// <summary>Bytes allocated per timed frame, on average.</summary>
+    public long BytesPerFrame => frames == 0 ? 0 : (bytes[0] + bytes[1] + bytes[2] + bytes[3]) / frames;
 
     /// <summary>"median 11.20 ms, p99 14.00 ms, worst 20.10 ms; mean 11.20 ms (logic 0.10, scene 8.00, ...) and 0 bytes (logic 0, scene 0, ...) per frame over 290 frames".</summary>
     public string Summary()

@@ -30,6 +30,12 @@ public sealed record LaunchOptions
     /// </summary>
     public bool Profile { get; init; }
 
+    /// <summary>
+    /// Drive the game scene's first car for this many seconds (its kit put together, the engine started, the
+    /// throttle held), then report the frame times and exit; null plays as usual.
+    /// </summary>
+    public int? DriveSeconds { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -16,6 +16,8 @@ public static class LaunchOptionsParser
           --scene INDEX|NAME  start at this scene of the build list instead of the first
           --verbose           write the log to the console as well, with what the frames cost
           --profile           split the frame cost with the GPU finished after each part (slower)
+          --drive SECONDS     drive the first car down the road for SECONDS (SECONDS >= 3), then print
+                              the frame times after the first 2 s, split into logic and drawing, and exit
           --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
@@ -46,6 +48,9 @@ public static class LaunchOptionsParser
                 case "--frames":
                     if (TakeCount(args, ref i, arg, out int frames, out error)) options = options with { Frames = frames };
                     break;
+                case "--drive":
+                    if (TakeCount(args, ref i, arg, out int seconds, out error)) options = options with { DriveSeconds = seconds };
+                    break;
                 case "--scene":
                     if (TakeScene(args, ref i, arg, out int? index, out string? name, out error))
                         options = options with { SceneIndex = index, SceneName = name };
@@ -66,8 +71,20 @@ public static class LaunchOptionsParser
         }
         if (error is null && options.ScreenshotPath is not null && options.Frames is null)
             error = "--screenshot needs --frames N, so that it knows which frame to write";
+        if (error is null) error = DriveProblem(options);
         return error is null ? options : null;
     }
+
+    /// <summary>The drive measures its own frames on the wall clock: a fixed run's count and step make no sense with it.</summary>
+    static string? DriveProblem(LaunchOptions options)
+    {
+        if (options.DriveSeconds is not { } seconds) return null;
+        if (seconds < MinDriveSeconds) return $"--drive needs at least {MinDriveSeconds} seconds: the first 2 are not timed";
+        return options.Frames is null ? null : "--drive runs for its own seconds; leave out --frames (and --screenshot)";
+    }
+
+    /// <summary>The shortest drive: two seconds settle before the frames are timed.</summary>
+    public const int MinDriveSeconds = 3;
 
     static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
     {

@@ -25,6 +25,8 @@ public static class Launcher
         int startScene = StartScene(options);
         if (startScene < 0)
             return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex?.ToString(System.Globalization.CultureInfo.InvariantCulture)}: there is no such scene; the build list is {GameScenes.Describe()}");
+        if (options.DriveSeconds is not null && startScene != GameScene.BuildIndex)
+            return UsageError(errors, $"--drive drives the first car of the {GameScene.Name} scene; leave out --scene or give --scene {GameScene.Name}");
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             errors.WriteLine(problem);
@@ -37,12 +39,14 @@ public static class Launcher
     static int StartScene(LaunchOptions options)
     {
         if (options.SceneName is { } name) return GameScenes.IndexOf(name);
-        int index = options.SceneIndex ?? 0;
+        int index = options.SceneIndex ?? (options.DriveSeconds is null ? 0 : GameScene.BuildIndex);
         return index < GameScenes.BuildList.Count ? index : -1;
     }
 
     static int RunGame(LaunchOptions options, int startScene, TextWriter output, TextWriter errors)
     {
+        var startup = new StartupMarks();
+        startup.Mark("runtime");
         NativeMemory.KeepFreedHeap();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -61,9 +65,8 @@ public static class Launcher
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {
-            using var game = new DesktopGame(runtime, options);
-            // With the window open, so the scene's set-up already finds it.
-            runtime.Scenes.LoadScene(startScene);
+            startup.Mark("game set up");
+            using var game = new DesktopGame(runtime, options, startScene, startup);
             game.Run();
             if (options.ScreenshotPath is not null)
             {
@@ -73,6 +76,11 @@ public static class Launcher
                     return ExitFailed;
                 }
                 output.WriteLine($"Screenshot written to {game.LastScreenshot}");
+            }
+            if (game.Drive is { } drive)
+            {
+                (drive.Failed ? errors : output).WriteLine(drive.Report);
+                if (drive.Failed) return ExitFailed;
             }
             return ExitOk;
         }

@@ -27,6 +27,20 @@ public sealed class LaunchOptionsParserTests
     }
 
     [Theory]
+    [InlineData(new[] { "--drive", "180" }, 180, null)]
+    [InlineData(new[] { "--drive", "3", "--verbose" }, 3, null)]
+    [InlineData(new[] { "--scene", "Game", "--drive", "60" }, 60, "Game")]
+    public void Parse_Drive_TakesItsSeconds(string[] args, int seconds, string? scene)
+    {
+        var options = LaunchOptionsParser.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(seconds, options!.DriveSeconds);
+        Assert.Equal(scene, options.SceneName);
+        Assert.Null(options.Frames);
+    }
+
+    [Theory]
     [InlineData("3", 3, null)]
     [InlineData("Demo", null, "Demo")]
     [InlineData("room_game2", null, "room_game2")]
@@ -62,6 +76,13 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--data-dir needs a path", "--data-dir", " ")]
     [InlineData("--screenshot needs --frames", "--screenshot", "shot.png")]
     [InlineData("--check-image needs a value", "--check-image")]
+    [InlineData("--drive needs a value", "--drive")]
+    [InlineData("--drive needs a value", "--drive", "--verbose")]
+    [InlineData("at least 1, not 'long'", "--drive", "long")]
+    [InlineData("at least 1, not '-60'", "--drive", "-60")]
+    [InlineData("--drive needs at least 3 seconds", "--drive", "2")]
+    [InlineData("leave out --frames", "--drive", "180", "--frames", "600")]
+    [InlineData("leave out --frames", "--frames", "10", "--screenshot", "shot.png", "--drive", "60")]
     public void Parse_BadInput_SaysWhatIsWrong(string expected, params string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, out var error);

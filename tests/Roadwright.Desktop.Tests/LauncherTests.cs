@@ -8,6 +8,8 @@ public sealed class LauncherTests
     [InlineData("--bogus")]
     [InlineData("--scene", "99")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--drive", "60", "--scene", "Demo")]
+    [InlineData("--drive", "60", "--scene", "0")]
     public void Run_WrongUsage_PrintsUsageToErrorsAndExitsWithTwo(params string[] args)
     {
         var (code, output, errors) = Launch(args);

@@ -7,8 +7,8 @@ using Roadwright.Kits.Vehicles;
 namespace Roadwright.Bench.Game;
 
 /// <summary>
-/// A scripted drive in the game scene, headless: the player takes the first car's seat, starts the engine and
-/// holds the throttle down the road. Frames are paced to the wall clock at 60 a second (the runtime's own
+/// The scripted drive (<see cref="ScriptedDrive"/>: the first car's seat, the engine, the throttle held) in the
+/// game scene, headless. Frames are paced to the wall clock at 60 a second (the runtime's own
 /// recompilation of hot code happens on wall time, and a hitch is a frame that takes long in wall time), and
 /// the worst frame after the first two seconds is the figure. <c>scenario game-drive [seconds] [unpaced]</c>.
 /// </summary>
@@ -26,18 +26,26 @@ public sealed class GameDriveScenario : IScenario
         var started = Stopwatch.StartNew();
         using var host = new GameHost(new RuntimeOptions { Seed = 11 }, GameScenes.Register) { FrameTime = 1f / FramesPerSecond };
         host.Boot(GameScene.BuildIndex).RunFrames(3);
-        var parts = host.Read(() => GameScene.Of(host.Runtime))!;
-        var car = host.Read(() => parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var controller = host.Read(() => car.GetComponent<VehicleController>()!);
-        var seat = host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        host.Do(() => seat.Interact());
-        host.RunFrames(1);
-        host.Press(Key.I);
-        host.SetAxis("Vertical", 1f);
+        string? problem = null;
+        var drive = host.Read(() => ScriptedDrive.Begin(host.Runtime, out problem));
+        if (drive is null)
+        {
+            Console.Error.WriteLine($"game-drive: {problem}");
+            return 1;
+        }
+        var car = drive.Car;
+        var controller = drive.Controller;
+        Action steer = () => drive.Steer(host.Runtime.Input);
+        while (!drive.Driving)
+        {
+            host.Do(steer);
+            host.Step();
+        }
         Console.WriteLine($"in the seat with the engine {(host.Read(() => controller.engineRunning) ? "running" : "off")} after {started.Elapsed.TotalSeconds:0.00} s");
 
         var cpu = new double[seconds * FramesPerSecond];
-        var samples = Drive(host, cpu, paced, () => $"{host.Read(() => controller.speed):0.0} m/s at x {host.Read(() => car.Transform.Position.X):0}");
+        var bytes = new long[cpu.Length];
+        var samples = Drive(host, steer, cpu, bytes, paced, () => $"{host.Read(() => controller.speed):0.0} m/s at x {host.Read(() => car.Transform.Position.X):0}");
         var steady = samples.Skip(SettleFrames).ToArray();
         var steadyCpu = cpu.Skip(SettleFrames).ToArray();
         var (worstAt, worst) = steady.Select((ms, i) => (i + SettleFrames, ms)).MaxBy(x => x.ms);
@@ -48,10 +56,17 @@ public sealed class GameDriveScenario : IScenario
             $"frames over 8 ms after 2 s: {steady.Count(ms => ms > 8)}; on the game thread's CPU clock worst {steadyCpu.Max():0.00} ms, over 8 ms {steadyCpu.Count(ms => ms > 8)}");
         foreach (int i in Enumerable.Range(SettleFrames, samples.Length - SettleFrames).OrderByDescending(i => samples[i]).Take(5))
             Console.WriteLine($"  slowest frames: {i} wall {samples[i]:0.00} ms, cpu {cpu[i]:0.00} ms");
+        var steadyBytes = bytes.Skip(SettleFrames).ToArray();
+        Console.WriteLine($"allocated after the first 2 s: {steadyBytes.Sum() / (double)steadyBytes.Length:0.0} B per frame on average, "
+            + $"{steadyBytes.Count(b => b > 0)} of {steadyBytes.Length} frames allocating, the most {steadyBytes.Max()} B in one frame");
+        // What is met for the first time (a car kind drawn, a sound made) thins out; what stays is the steady cost.
+        var late = bytes.Skip(bytes.Length / 2).ToArray();
+        Console.WriteLine($"allocated in the second half of the drive: {late.Sum() / (double)late.Length:0.0} B per frame on average, "
+            + $"{late.Count(b => b > 0)} of {late.Length} frames allocating, the most {late.Max()} B in one frame");
         return 0;
     }
 
-    static double[] Drive(GameHost host, double[] cpu, bool paced, Func<string> where)
+    static double[] Drive(GameHost host, Action steer, double[] cpu, long[] bytes, bool paced, Func<string> where)
     {
         int frames = cpu.Length;
         var times = new double[frames];
@@ -61,7 +76,10 @@ public sealed class GameDriveScenario : IScenario
         {
             long start = Stopwatch.GetTimestamp();
             double cpuStart = ThreadClock.Milliseconds();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            host.Do(steer);
             host.Step();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - cpuStart;
             if (i % (10 * FramesPerSecond) == 0) Console.WriteLine($"  {i / FramesPerSecond} s: {where()}");

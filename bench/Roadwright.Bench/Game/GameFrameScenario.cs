@@ -31,7 +31,7 @@ public sealed class GameFrameScenario : IScenario
             var p = parts.Player.Transform.Position;
             parts.Player.Transform.Position = new Vector3(p.X, RoadWorld.SurfaceHeight(p.X, 2f) + 0.05f, 2f);
         });
-        if (drive) SitInTheFirstCar(host, parts);
+        if (drive) SitInTheFirstCar(host);
         host.SetAxis("Vertical", 1f);
         // Warm up: pools touched, first searches made, caches filled.
         var warmUp = StepSamples.Run(host, 300);
@@ -43,16 +43,21 @@ public sealed class GameFrameScenario : IScenario
         return 0;
     }
 
-    /// <summary>Sits in the first car's driver's seat and starts its engine, as E on the seat and I would.</summary>
-    static void SitInTheFirstCar(GameHost host, GameScene.Parts parts)
+    /// <summary>
+    /// The scripted drive up to the throttle: the first car put together, the player in its seat, the engine on.
+    /// The throttle axis it sets stays held headless, where no device reads over it.
+    /// </summary>
+    static void SitInTheFirstCar(GameHost host)
     {
-        host.Do(() =>
+        string? problem = null;
+        var drive = host.Read(() => ScriptedDrive.Begin(host.Runtime, out problem))
+            ?? throw new InvalidOperationException($"game-frame drive: {problem}");
+        Action steer = () => drive.Steer(host.Runtime.Input);
+        while (!drive.Driving)
         {
-            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
-            car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar).Interact();
-        });
-        host.RunFrames(1);
-        host.Press(Key.I);
+            host.Do(steer);
+            host.Step();
+        }
     }
 
     internal static void SpawnThreeCars(Runtime runtime, GameScene.Parts parts)

@@ -28,16 +28,29 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         "/Library/Fonts/Arial Unicode.ttf",
     ];
 
+    // The HUD and the world labels each hold a set; they share one load, since finding the file (a fontconfig
+    // query in its own process) and drawing three atlases is a good part of the start. The window is one, so
+    // is its GL context: the atlases live until the last set is disposed.
+    static Font[]? sharedAtlases;
+    static string? sharedPath;
+    static int sharedUsers;
+
     readonly Font[] fonts;
     readonly bool ownsFonts;
+    bool disposed;
 
     public FontSet()
     {
-        var path = FindFontFile();
-        var loaded = path is null ? null : LoadAtlases(path);
-        ownsFonts = loaded is not null;
-        fonts = loaded ?? [GetFontDefault()];
-        SourcePath = loaded is not null ? path : null;
+        if (sharedAtlases is null)
+        {
+            var path = FindFontFile();
+            sharedAtlases = path is null ? null : LoadAtlases(path);
+            sharedPath = sharedAtlases is null ? null : path;
+        }
+        ownsFonts = sharedAtlases is not null;
+        if (ownsFonts) sharedUsers++;
+        fonts = sharedAtlases ?? [GetFontDefault()];
+        SourcePath = sharedPath;
     }
 
     /// <summary>The TTF in use, or null for raylib's built-in font.</summary>
@@ -124,7 +137,11 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (!ownsFonts) return;
+        if (!ownsFonts || disposed) return;
+        disposed = true;
+        if (--sharedUsers > 0) return;
         foreach (var f in fonts) UnloadFont(f);
+        sharedAtlases = null;
+        sharedPath = null;
     }
 }

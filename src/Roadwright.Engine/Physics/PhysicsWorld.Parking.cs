@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     PhysicsBody TakeBody(Rigidbody rb)
     {
-        if (rb.Parked is not { } body) return new PhysicsBody(Jitter.CreateRigidBody(), rb.Transform, rb);
+        if (rb.Parked is not { } body) return new PhysicsBody(ContactRoom.Make(Jitter.CreateRigidBody(), moving: true), rb.Transform, rb);
         rb.Parked = null;
         var j = body.Jitter;
         j.MotionType = MotionType.Dynamic;

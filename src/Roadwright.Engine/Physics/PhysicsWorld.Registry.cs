@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
 
     PhysicsBody CreateStaticBody(Collider c)
     {
-        var j = Jitter.CreateRigidBody();
+        var j = ContactRoom.Make(Jitter.CreateRigidBody(), moving: false);
         j.Position = c.Transform.Position;
         j.Orientation = c.Transform.Rotation;
         j.MotionType = MotionType.Static;

@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         // process to the next. The deterministic mode sorts them by island and pair before solving.
         Jitter = new World { SubstepCount = 4, SolverIterations = (6, 4), SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = new LayerFilter(this);
+        Jitter.DynamicTree.Filter = TreePairFilter.Keep;
+        ContactRoom.Make(Jitter);
         rayFilter = RayPreFilter;
         sweepFilter = SweepPreFilter;
         runtime.Hierarchy.ParentChanged += OnParentChanged;

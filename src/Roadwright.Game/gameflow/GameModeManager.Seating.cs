@@ -93,7 +93,7 @@ public sealed partial class GameModeManager
         }
         var carTransform = car.SceneObject.Transform;
         player.Transform.SetParent(null, worldPositionStays: true);
-        player.Transform.Position = carTransform.Position - carTransform.Right * 1.5f + Vector3.UnitY * 0.3f;
+        player.Transform.Position = ExitSpot(carTransform);
         if (dragController is not null) dragController.m_camera = player.GetComponent<FirstPersonController>()?.Camera;
         FaceAlongCar(carTransform);
         player_controller?.SetActive(true);
@@ -101,6 +101,17 @@ public sealed partial class GameModeManager
         // The start-engine button belongs to the seat; it must not stay on screen on foot.
         UI_Manager.instance?.StaertEngin?.SetActive(false);
         return true;
+    }
+
+    /// <summary>
+    /// Beside the driver's side, on the level, whichever way the car lies: taken straight from the car's axes, a car
+    /// on its side would put the player under it or on top of it. On its side the way out is past the roof.
+    /// </summary>
+    static Vector3 ExitSpot(Transform car)
+    {
+        var side = -car.Right with { Y = 0f };
+        if (side.LengthSquared() < 0.25f) side = car.Up with { Y = 0f };
+        return car.Position + Vector3.Normalize(side) * 1.5f + Vector3.UnitY * 0.3f;
     }
 
     /// <summary>On foot again the player looks level along the car's nose, not down at the seat they sat in from.</summary>

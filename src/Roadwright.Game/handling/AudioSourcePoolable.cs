@@ -41,9 +41,9 @@ public sealed class AudioSourcePoolable : Behaviour
         PlayOneShot();
     }
 
-    public void PlayOneShot() => StartSequence(PlaySequence());
-
-    IEnumerator<Wait> PlaySequence()
+    /// <summary>Plays the clip and goes back to the pool once it has played. A footstep is a one-shot, so this
+    /// keeps a time rather than starting a sequence, which would allocate with every step.</summary>
+    public void PlayOneShot()
     {
         var source = Source;
         source.Stop();
@@ -51,14 +51,23 @@ public sealed class AudioSourcePoolable : Behaviour
         source.Play();
         float length = source.Clip?.Length ?? 0f;
         // The clip runs faster at a higher pitch; wait as long as it really plays.
-        yield return Wait.Seconds(length / MathF.Max(0.1f, source.Pitch));
-        Return();
+        returnAt = Runtime.Clock.Time + length / MathF.Max(0.1f, source.Pitch);
+        playing = true;
+    }
+
+    double returnAt;
+    bool playing;
+
+    protected override void Update()
+    {
+        if (playing && Runtime.Clock.Time >= returnAt - 1e-5) Return();
     }
 
     protected override void OnDisable() => Return();
 
     void Return()
     {
+        playing = false;
         if (!InUse) return;
         InUse = false;
         Source.Stop();

@@ -16,7 +16,8 @@ public sealed partial class SpawnItemsManager
             TallyDraw();
             return;
         }
-        Debug.Log(FirstSpawnLine(positions.Length));
+        // The line is built only for a log that keeps traces: a player's search allocates nothing.
+        if (Runtime.Log.Traces) Debug.Log(FirstSpawnLine(positions.Length));
         foreach (var p in positions)
         {
             count++;

@@ -19,9 +19,20 @@ public sealed partial class SpawnItemsManager
         if (Vector3.Distance(position, lastPosPlayer) > threshold)
         {
             lastPosPlayer = position;
-            search ??= new SpawnSearch(this);
-            StartSequence(search.Busy ? findObjects(false) : search.Restart());
+            StartSearch(startSpawnSaved: false);
         }
+    }
+
+    /// <summary>
+    /// Starts a search with the one routine the manager keeps. A search still waiting for the end of the frame
+    /// draws the cars for this one as well: the same frame, the same player, and the car points it fills stay
+    /// filled, so a second draw would find nothing left to draw for.
+    /// </summary>
+    void StartSearch(bool startSpawnSaved)
+    {
+        search ??= new SpawnSearch(this);
+        if (search.Busy) SearchItemPoints(startSpawnSaved);
+        else StartSequence(search.Restart(startSpawnSaved));
     }
 
     void RefreshFarItems(Vector3 position)

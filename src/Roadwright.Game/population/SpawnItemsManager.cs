@@ -93,7 +93,7 @@ public sealed partial class SpawnItemsManager : Behaviour
         Debug.Log("Saved " + (save ? "True" : "False"));
         initDone = true;
         lastPosPlayer = PlayerPosition;
-        StartSequence(findObjects(save));
+        StartSearch(startSpawnSaved: save);
     }
 
     void BuildPools()

@@ -13,12 +13,15 @@ internal sealed class SpawnSearch(SpawnItemsManager owner) : IEnumerator<Wait>
     enum Step { Fresh, WaitingForEndOfFrame, Done }
 
     Step step = Step.Done;
+    bool startSpawnSaved;
 
-    /// <summary>True while a started search has not finished; a second search then needs a routine of its own.</summary>
+    /// <summary>True while a started search has not finished its car draws.</summary>
     public bool Busy => step != Step.Done;
 
-    public SpawnSearch Restart()
+    /// <param name="fromSave">True marks the points around the player used instead of filling them (a restored world).</param>
+    public SpawnSearch Restart(bool fromSave)
     {
+        startSpawnSaved = fromSave;
         step = Step.Fresh;
         return this;
     }
@@ -33,7 +36,7 @@ internal sealed class SpawnSearch(SpawnItemsManager owner) : IEnumerator<Wait>
         {
             case Step.Fresh:
                 step = Step.WaitingForEndOfFrame;
-                owner.SearchItemPoints(false);
+                owner.SearchItemPoints(startSpawnSaved);
                 Current = Wait.EndOfFrame;
                 return true;
             case Step.WaitingForEndOfFrame:

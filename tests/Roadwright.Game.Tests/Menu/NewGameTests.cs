@@ -1,4 +1,6 @@
 using Roadwright.Content.Cars;
+using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
@@ -59,6 +61,29 @@ public class NewGameTests
             Assert.Equal(CarCatalogue.All.Select(CarAchievements.NameOf), rows.Select(r => r.nameText!.Value));
             Assert.Equal(["In Process", "Completed", "In Process", "In Process", "In Process"], rows.Select(r => r.text!.Value));
             Assert.NotEqual(rows[0].iconAchievement!.Color, rows[1].iconAchievement!.Color);
+        });
+    }
+
+    [Fact]
+    public void TheAchievementsScreen_ShowsEveryRowWhole_InsideThePanelAndClearOfItsBackButton()
+    {
+        using var f = new MenuFixture().OpenMenu();
+        var menu = f.Menu;
+        f.Host.Do(() => menu.Achievements.OnClick.Invoke());
+        f.Host.RunFrames(2);
+        f.Host.Do(() =>
+        {
+            var panel = menu.AchievementsPanel.GetComponent<RectTransform>()!.GetScreenRect();
+            var back = menu.AchievementsPanel.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.GetScreenRect();
+            var rows = menu.AchievementsPanel.GetComponent<AchievementUI>()!.Rows;
+            Assert.Equal(CarCatalogue.All.Count, rows.Count);
+            Assert.All(rows, row =>
+            {
+                var rect = row.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.True(rect.X >= panel.X && rect.Right <= panel.Right && rect.Y >= panel.Y && rect.Bottom <= panel.Bottom,
+                    $"{row.nameText!.Value} at {rect} reaches out of the panel at {panel}");
+                Assert.True(rect.Bottom <= back.Y || rect.Right <= back.X, $"{row.nameText!.Value} at {rect} lies under the Back button at {back}");
+            });
         });
     }
 

@@ -26,18 +26,7 @@ public sealed class PlaythroughDriver : IDisposable
     /// <summary>Mounts every part of the first car's kit and its engine back in place.</summary>
     public void AssembleFirstCar()
     {
-        Host.Do(() =>
-        {
-            if (Parts.Spawn.CarsToSpawn[0].spawnedPrefab?.GetComponent<SaveCarParam>() is not { } save) return;
-            foreach (var mount in save.savedObjects)
-            {
-                mount.DetailObject?.SetActive(true);
-                mount.Montage();
-            }
-            for (int i = 0; i < save.savedModifications.Count; i++)
-                if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
-                    save.savedModifications[i].MontageModificationReaction(own);
-        });
+        Host.Do(() => ScriptedDrive.AssembleFirstCar(Parts));
         Host.RunFrames(2);
     }
 

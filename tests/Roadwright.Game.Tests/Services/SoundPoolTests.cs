@@ -53,6 +53,27 @@ public class SoundPoolTests
     }
 
     [Fact]
+    public void FootstepsOneAfterAnother_AllocateNothing_OnceThePoolHasItsEmitters()
+    {
+        using var host = Host();
+        var clip = host.Read(() => SoundClips.Of(host.Runtime).Get(SoundNames.StepRoad)!);
+        int step = 0;
+        Action footstep = () => AudioSourceExtension.PlayAtPosition(clip, new Vector3(step++, 0f, 0f));
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 20 == 0) host.Do(footstep);
+                host.RunFrames(1);
+            }
+        }
+        Walk(400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AnEmitterSwitchedOffMidSound_StillGoesBackToThePool()
     {
         using var host = Host();

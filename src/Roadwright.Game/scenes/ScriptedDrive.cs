@@ -1,0 +1,88 @@
+using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Scenes;
+
+/// <summary>
+/// A drive down the road with nobody at the keys, for measuring long play: the game scene's first car has its kit
+/// put together, the player takes the driver's seat, the engine key is tapped and the throttle held from then on.
+/// The benchmarks drive it headless and the desktop's --drive option in the window.
+/// </summary>
+public sealed class ScriptedDrive
+{
+    // Mounted parts settle for two frames before the player gets in; the engine key comes in the frame after.
+    const int SeatFrame = 3;
+    const int EngineFrame = SeatFrame + 1;
+
+    readonly InterectableObjects seat;
+    int frame;
+
+    ScriptedDrive(SceneObject car, VehicleController controller, InterectableObjects seat)
+    {
+        Car = car;
+        Controller = controller;
+        this.seat = seat;
+    }
+
+    /// <summary>The car being driven.</summary>
+    public SceneObject Car { get; }
+
+    /// <summary>The car's controller: speed, engine state.</summary>
+    public VehicleController Controller { get; }
+
+    /// <summary>True once the player sits in the car with the engine started and the throttle is held.</summary>
+    public bool Driving => frame > EngineFrame;
+
+    /// <summary>
+    /// Puts the first car of the built game scene together for a drive, or returns null (with the reason) when
+    /// there is no game scene or no car with a driver's seat. Call with the runtime bound, between frames.
+    /// </summary>
+    public static ScriptedDrive? Begin(Runtime runtime, out string? problem)
+    {
+        problem = null;
+        var parts = GameScene.Of(runtime);
+        var car = parts is { Spawn.CarsToSpawn.Count: > 0 } ? parts.Spawn.CarsToSpawn[0].spawnedPrefab : null;
+        if (parts is null || !car.Exists())
+        {
+            problem = "there is no game scene with a first car to drive";
+            return null;
+        }
+        var controller = car!.GetComponent<VehicleController>();
+        var seat = car.GetComponentsInChildren<InterectableObjects>().Find(m => m.thisInteractibe == TypeInteract.seatCar);
+        if (controller is null || seat is null)
+        {
+            problem = $"the first car {car.Name} has no controller or no driver's seat";
+            return null;
+        }
+        AssembleFirstCar(parts);
+        return new ScriptedDrive(car, controller, seat);
+    }
+
+    /// <summary>Mounts every part of the first car's kit and its engine, as a player putting it together would.</summary>
+    public static void AssembleFirstCar(GameScene.Parts parts)
+    {
+        if (parts.Spawn.CarsToSpawn[0].spawnedPrefab?.GetComponent<SaveCarParam>() is not { } save) return;
+        foreach (var mount in save.savedObjects)
+        {
+            mount.DetailObject?.SetActive(true);
+            mount.Montage();
+        }
+        for (int i = 0; i < save.savedModifications.Count; i++)
+            if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
+                save.savedModifications[i].MontageModificationReaction(own);
+    }
+
+    /// <summary>
+    /// Sets this frame's input, after the devices have been read and before the frame runs (with the runtime
+    /// bound): the seat, then the engine key, then the throttle in every frame after.
+    /// </summary>
+    public void Steer(InputState input)
+    {
+        frame++;
+        if (frame == SeatFrame) seat.Interact();
+        else if (frame == EngineFrame) input.Tap(Key.I);
+        else if (frame > EngineFrame) input.SetAxis("Vertical", 1f);
+    }
+}
