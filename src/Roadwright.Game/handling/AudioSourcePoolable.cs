@@ -11,6 +11,8 @@ public sealed class AudioSourcePoolable : Behaviour
 {
     AudioSource? _audioSource;
     Transform? _transform;
+    double returnAt;
+    bool playing;
 
     /// <summary>Picks a pitch from 0.9 to 1.1 before each play.</summary>
     public bool RandomizePitch;
@@ -54,9 +56,6 @@ public sealed class AudioSourcePoolable : Behaviour
         returnAt = Runtime.Clock.Time + length / MathF.Max(0.1f, source.Pitch);
         playing = true;
     }
-
-    double returnAt;
-    bool playing;
 
     protected override void Update()
     {
