@@ -64,6 +64,29 @@ public class NewGameTests
         });
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Achievements")]
+    [InlineData("Online")]
+    public void EscapeClosesTheOpenMenuWindow_AndTheMenuStays(string window)
+    {
+        using var f = new MenuFixture().OpenMenu();
+        var menu = f.Menu;
+        var (entry, panel) = window switch
+        {
+            "Settings" => (menu.SettingsEntry, menu.SettingsPanel),
+            "Achievements" => (menu.Achievements, menu.AchievementsPanel),
+            _ => (menu.Online, menu.OnlinePanel),
+        };
+        f.Host.Do(() => entry.OnClick.Invoke());
+        f.Host.RunFrames(2);
+        Assert.True(f.Host.Read(() => panel.ActiveSelf));
+        f.Host.Press(Key.Escape);
+        f.Host.RunFrames(2);
+        Assert.False(f.Host.Read(() => panel.ActiveSelf));
+        Assert.Equal(MenuScene.BuildIndex, f.Host.Read(() => f.Runtime.Scenes.Active.BuildIndex));
+    }
+
     [Fact]
     public void TheAchievementsScreen_ShowsEveryRowWhole_InsideThePanelAndClearOfItsBackButton()
     {

@@ -54,7 +54,7 @@ internal static class MenuStyle
         return button;
     }
 
-    /// <summary>A panel on the right half with a title and a back button that closes it.</summary>
+    /// <summary>A panel on the right half with a title and a back button that closes it, as Esc does.</summary>
     public static Image Window(Transform parent, Runtime runtime, string name, string titleTerm, Vector2 size)
     {
         var panel = WidgetBuilder.Panel(parent, name, Panel);
@@ -64,6 +64,7 @@ internal static class MenuStyle
         var back = WidgetBuilder.Button(panel.Transform, Text(runtime, Terms.Back), 32f);
         back.RectTransform.Place(RectTransform.BottomRight, new Vector2(-32f, -28f), new Vector2(220f, 64f));
         back.OnClick.AddListener(() => panel.SceneObject.SetActive(false));
+        panel.SceneObject.AddComponent<ClosesOnEscape>();
         panel.SceneObject.SetActive(false);
         return panel;
     }
