@@ -29,9 +29,9 @@ static class ShaderSources
         }
         """;
 
-    // Shared by the surface shaders: sun, a sky-tinted ambient that is brighter on faces turned up,
-    // and exponential-squared fog in the horizon colour.
-    const string Lighting =
+    // Shared by the surface shaders: sun (as much of it as reaches the face: 1 unless a shadow hides it), a
+    // sky-tinted ambient that is brighter on faces turned up, and exponential-squared fog in the horizon colour.
+    internal const string Lighting =
         """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -39,13 +39,14 @@ static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        vec3 lit(vec3 albedo, vec3 normal)
+        vec3 litSeen(vec3 albedo, vec3 normal, float sunSeen)
         {
             vec3 n = normalize(normal);
-            float sun = max(dot(n, -sunDir), 0.0);
+            float sun = max(dot(n, -sunDir), 0.0) * sunSeen;
             vec3 sky = ambient * (0.85 + 0.25 * n.y);
             return albedo * (sky + sunColor * sun);
         }
+        vec3 lit(vec3 albedo, vec3 normal) { return litSeen(albedo, normal, 1.0); }
         vec3 fogged(vec3 color)
         {
             float d = length(viewPos - fragPos) * fogDensity;

@@ -68,14 +68,9 @@ static class ShadowShaderSources
     public static string ShadowedLitFragment(string lookup) =>
         "#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nin vec4 fragColor;\nin vec3 shadowCoord;\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n"
         + lookup
+        + ShaderSources.Lighting
         + """
         uniform float shadowFar;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform vec2 shadowEye;
         uniform float shadowFadeScale;
         float sunVisible()
@@ -88,12 +83,7 @@ static class ShadowShaderSources
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDir), 0.0) * sunVisible();
-            vec3 sky = ambient * (0.85 + 0.25 * n.y);
-            vec3 color = albedo.rgb * (sky + sunColor * sun);
-            float d = length(viewPos - fragPos) * fogDensity;
-            finalColor = vec4(mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0)), albedo.a);
+            finalColor = vec4(fogged(litSeen(albedo.rgb, fragNormal, sunVisible())), albedo.a);
         }
         """;
 }
