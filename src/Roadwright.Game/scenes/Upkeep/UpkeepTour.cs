@@ -24,7 +24,7 @@ public sealed class UpkeepTour : Behaviour
         yield return Wait.Seconds(0.1f); // the first car lays itself out a frame after it starts
         car = parts?.Spawn.CarsToSpawn[0].spawnedPrefab;
         if (parts is null || car is null || car.GetComponent<SaveCarParam>() is not { } save) yield break;
-        Assemble(save);
+        ScriptedDrive.AssembleFirstCar(parts);
         var door = save.savedObjects.First(m => m.doorType == DoorType.FL_Door);
         View(door.Transform.Position, -car.Transform.Right * 3.2f + car.Transform.Forward * 1.8f + Vector3.UnitY * 0.3f);
         yield return Wait.Seconds(0.4f);
@@ -46,18 +46,6 @@ public sealed class UpkeepTour : Behaviour
         yield return Wait.Seconds(1.5f);
         eat.currentDehydration = 0f;
         eat.currentHealth = 0.2f;
-    }
-
-    static void Assemble(SaveCarParam save)
-    {
-        foreach (var mount in save.savedObjects)
-        {
-            mount.DetailObject?.SetActive(true);
-            mount.Montage();
-        }
-        for (int i = 0; i < save.savedModifications.Count; i++)
-            if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
-                save.savedModifications[i].MontageModificationReaction(own);
     }
 
     void PourFrom(InterectableObjects filler)
