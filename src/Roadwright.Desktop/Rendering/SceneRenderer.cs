@@ -34,7 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     float visibleDistance, farDistance, fogDensity, renderAlpha;
     // Layers the drawing camera shows. The sun's shadow pass leaves the same layers out: the player's own body, which
     // its camera hides, would move the map's content with every step and force it to be drawn again each frame
-    // (the contact shadow under the player stays).
+    // (the contact shadow under the player stays). It also leaves out what moves fast (SunShadows.FastestCaster).
     int cullingMask = ~0;
     RenderStats stats, shadowStats;
     readonly ShadowCasters casters = new();
@@ -166,23 +166,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawScene(Scene scene)
     {
         var none = default(RenderCorrection);
-        for (int i = 0; i < scene.RootCount; i++) DrawTree(scene.GetRoot(i).Transform, none);
+        for (int i = 0; i < scene.RootCount; i++) DrawTree(scene.GetRoot(i).Transform, none, false);
     }
 
-    // The correction is handed down the tree, so each body's drawn pose is worked out once per frame.
-    void DrawTree(Transform node, in RenderCorrection carried)
+    // The correction is handed down the tree, so each body's drawn pose is worked out once per frame; so is
+    // whether the body moves too fast to cast into the sun's map, which only the shadow pass asks.
+    void DrawTree(Transform node, in RenderCorrection carried, bool carriedFast)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
-        bool seen = (cullingMask & (1 << obj.Layer)) != 0;
+        bool fast = castingShadows && (SunShadows.MovesFast(obj) ?? carriedFast);
+        bool seen = !fast && (cullingMask & (1 << obj.Layer)) != 0;
         for (int i = 1; seen && i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
             {
                 if (TranslucentQueue.IsTranslucent(renderer)) translucent.Hold(renderer, correction);
                 else DrawRenderer(renderer, correction);
             }
-        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction);
+        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i), correction, fast);
     }
 
     /// <summary>

@@ -3,7 +3,15 @@ namespace Roadwright.Desktop.Rendering;
 /// <summary>GLSL 3.30 of the sun's shadow: the depth pass, and the lit surface that looks its shadow up.</summary>
 static class ShadowShaderSources
 {
-    // Only depth is wanted; the pass has no colour target.
+    // Only depth is wanted; the pass has no colour target, and nothing but the position is carried to it.
+    public const string DepthVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
     public const string DepthFragment =
         """
         #version 330

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwright.Engine;
 using static Raylib_cs.Raylib;
 
 namespace Roadwright.Desktop.Rendering;
@@ -9,6 +10,7 @@ namespace Roadwright.Desktop.Rendering;
 /// before the scene, and the lit shader that darkens what lies behind it. The square moves in whole
 /// texels, so shadow edges do not crawl as the player walks, and only once the eye has strayed some metres
 /// from its centre (<see cref="ShadowSquare"/>); the shadow fades out towards <see cref="Reach"/> from the eye.
+/// Bodies moving faster than <see cref="FastestCaster"/> stay out of the map.
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {
@@ -25,6 +27,29 @@ sealed unsafe class SunShadows : IDisposable
     /// <summary>How far towards the sun (and away from it) a caster may stand from the eye's depth.</summary>
     const float Depth = 60f;
 
+    /// <summary>
+    /// The speed in m/s above which a body casts no sun shadow, only its soft contact shadow. Anything in the map
+    /// that moves has the map drawn again, and on the software rasterizer every drawing of it costs 2 to 3 ms
+    /// however little it holds (a map with nothing but its clear costs as much as one with every caster, at 512
+    /// texels as at 1280, and as much in one draw call as in thirty): with the driven car in it, high quality
+    /// cost 1.4 to 1.75 times low while driving, and 1.3 without it. Out of it, the map is drawn again only as the eye moves on, every six metres.
+    /// A body slower than this (a door swinging shut, a part set down) still casts, and is drawn as it moves.
+    /// </summary>
+    public const float FastestCaster = 1.5f;
+
+    /// <summary>
+    /// Whether the dynamic body on <paramref name="obj"/> moves faster than <see cref="FastestCaster"/>; null when
+    /// it has none (or a kinematic one), and rides on what is above it.
+    /// </summary>
+    // A point a metre from the body's centre moves at about the speed plus the turn; that covers a tyre spun in place.
+    public static bool? MovesFast(SceneObject obj)
+    {
+        for (int i = 1; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is Rigidbody { IsDestroyed: false, isKinematic: false } body)
+                return !body.IsSleeping() && body.velocity.Length() + body.angularVelocity.Length() > FastestCaster;
+        return null;
+    }
+
     /// <summary>How much nearer the sun than the map's depth a point must be to count as shadowed, in the map's 0..1 depth.</summary>
     const float DepthBias = 0.0004f;
 
@@ -34,7 +59,7 @@ sealed unsafe class SunShadows : IDisposable
 
     public SunShadows()
     {
-        Caster = new SurfaceShader("shadow depth", ShaderSources.SurfaceVertex, ShadowShaderSources.DepthFragment);
+        Caster = new SurfaceShader("shadow depth", ShadowShaderSources.DepthVertex, ShadowShaderSources.DepthFragment);
         framebuffer = Rlgl.LoadFramebuffer();
         uint depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
