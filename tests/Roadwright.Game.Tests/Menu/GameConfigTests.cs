@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Engine.Widgets;
+using Roadwright.Kits.Localization;
 using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Tests.Menu;
@@ -45,8 +47,26 @@ public class GameConfigTests
         f.OpenMenu();
         f.Host.Do(() =>
         {
-            f.Menu.Settings.OpenTG();
+            f.Runtime.Scenes.Find(Terms.Channel)!.GetComponent<Button>()!.OnClick.Invoke();
             Assert.Equal("https://example.org/ours", f.Runtime.Application.LastOpenedUrl);
+        });
+    }
+
+    [Theory]
+    [InlineData("{ \"channelUrl\": \"\" }")]
+    [InlineData("{ \"channelUrl\": \"   \" }")]
+    [InlineData(null)]
+    public void WithoutAChannelLink_TheMenuHasNoChannelEntry_AndQuitMovesUp(string? config)
+    {
+        using var f = new MenuFixture();
+        Write(f.Folder, config);
+        f.OpenMenu();
+        f.Host.Do(() =>
+        {
+            Assert.Null(f.Runtime.Scenes.Find(Terms.Channel));
+            var settings = f.Runtime.Scenes.Find(Terms.Settings)!.GetComponent<Button>()!.RectTransform;
+            var quit = f.Runtime.Scenes.Find(Terms.Quit)!.GetComponent<Button>()!.RectTransform;
+            Assert.Equal(settings.AnchoredPosition.Y + 88f, quit.AnchoredPosition.Y, 0.01f);
         });
     }
 }

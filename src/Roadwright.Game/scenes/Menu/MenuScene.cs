@@ -56,13 +56,14 @@ public static class MenuScene
         var track = MenuStyle.Entry(root, runtime, Terms.TestTrack, row++);
         var achievements = MenuStyle.Entry(root, runtime, Terms.Achievements, row++);
         var settingsEntry = MenuStyle.Entry(root, runtime, Terms.Settings, row++);
-        var channel = MenuStyle.Entry(root, runtime, Terms.Channel, row++);
+        // The channel entry shows only where a link is configured: a button that opens nothing would look broken.
+        if (!string.IsNullOrWhiteSpace(settings.channelUrl))
+            MenuStyle.Entry(root, runtime, Terms.Channel, row++).OnClick.AddListener(settings.OpenTG);
         var quit = MenuStyle.Entry(root, runtime, Terms.Quit, row);
         play.OnClick.AddListener(settings.StartGame);
         resume.OnClick.AddListener(settings.StartGame);
         fresh.OnClick.AddListener(settings.StartNewGame);
         track.OnClick.AddListener(() => runtime.Scenes.LoadScene(TestTrackIndex));
-        channel.OnClick.AddListener(settings.OpenTG);
         quit.OnClick.AddListener(runtime.Application.Quit);
         settings.PlayButton = play.SceneObject;
         settings.ContinueButton = resume.SceneObject;
