@@ -1,7 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
-using Roadwright.Kits.Localization;
 using Roadwright.Game.Core;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Tests.Menu;
 
