@@ -25,7 +25,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly TranslucentQueue translucent = new();
     readonly FaceCulling culling = new();
     readonly SunShadows sunShadows = new();
+    readonly FlatShadows flatShadows = new();
     bool shadowed, castingShadows;
+    // Casting shadows: whether the renderer being gathered rides on a fast body, whose shadow is flattened onto
+    // the ground instead of going into the map; the sunlight, and the physics that finds that ground.
+    bool gatheringFlat;
+    Vector3 sunDirectionGl;
+    PhysicsWorld? physics;
     // Whether the renderer being drawn lies where the shadow map reaches: everything else is lit without looking it up.
     bool receivesShadow;
     readonly Camera3D modeCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -34,7 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     float visibleDistance, farDistance, fogDensity, renderAlpha;
     // Layers the drawing camera shows. The sun's shadow pass leaves the same layers out: the player's own body, which
     // its camera hides, would move the map's content with every step and force it to be drawn again each frame
-    // (the contact shadow under the player stays). It also leaves out what moves fast (SunShadows.FastestCaster).
+    // (the contact shadow under the player stays). What moves fast (SunShadows.FastestCaster) is flattened instead.
     int cullingMask = ~0;
     RenderStats stats, shadowStats;
     readonly ShadowCasters casters = new();
@@ -62,7 +68,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn; empty without it.</summary>
     public string ShadowReport => shadowFrames == 0 ? ""
-        : $"; shadow map of {stats.ShadowCasters} casters, {stats.ShadowTriangles} triangles, drawn in {shadowMapDraws} of {shadowFrames} frames";
+        : $"; shadow map of {stats.ShadowCasters} casters, {stats.ShadowTriangles} triangles, drawn in {shadowMapDraws} of {shadowFrames} frames"
+          + $"; {flatShadows.Count} flattened onto the ground";
 
     /// <summary>
     /// At high quality, draws the sun's shadow map around the eye, for <see cref="Draw"/> to darken the scene with.
@@ -85,7 +92,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         primitives.EnsureQuality(runtime.Application.QualityLevel);
         renderAlpha = RenderPose.AlphaOf(runtime);
         eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
-        casters.Begin(sunShadows.Aim(GlSpace.ToGl(eye), Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward))));
+        sunDirectionGl = Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward));
+        physics = runtime.Services.Get<PhysicsWorld>();
+        casters.Begin(sunShadows.Aim(GlSpace.ToGl(eye), sunDirectionGl));
+        flatShadows.Begin();
         frustum = sunShadows.Frustum;
         cullingMask = camera.CullingMask;
         farDistance = visibleDistance = float.MaxValue;
@@ -147,6 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
         culling.Reset();
+        if (shadowed) flatShadows.Draw(light, culling);
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         DrawTranslucent();
         culling.Reset();
@@ -176,8 +187,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
-        bool fast = castingShadows && (SunShadows.MovesFast(obj) ?? carriedFast);
-        bool seen = !fast && (cullingMask & (1 << obj.Layer)) != 0;
+        bool? ownFast = castingShadows ? SunShadows.MovesFast(obj) : null;
+        bool fast = ownFast ?? carriedFast;
+        // A fast body inside another (a door on a driven car) lies on the outer one's ground.
+        if (ownFast == true && !carriedFast) flatShadows.StartBody(physics, obj.GetComponent<Rigidbody>()!, sunDirectionGl);
+        gatheringFlat = fast;
+        bool seen = (cullingMask & (1 << obj.Layer)) != 0;
         for (int i = 1; seen && i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is MeshRenderer { IsActiveAndEnabled: true, Visible: true } renderer)
             {
@@ -261,7 +276,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (castingShadows)
         {
-            casters.Add(mesh, glModel, faces, bounds);
+            if (gatheringFlat) flatShadows.Add(mesh, glModel, bounds);
+            else casters.Add(mesh, glModel, faces, bounds);
             return;
         }
         culling.Set(faces);
@@ -297,6 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         primitives.Dispose();
         sky.Dispose();
         sunShadows.Dispose();
+        flatShadows.Dispose();
         UnloadTexture(rustNoise);
         cutout.Dispose();
         unlit.Dispose();

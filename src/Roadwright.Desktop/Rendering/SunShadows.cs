@@ -10,7 +10,8 @@ namespace Roadwright.Desktop.Rendering;
 /// before the scene, and the lit shader that darkens what lies behind it. The square moves in whole
 /// texels, so shadow edges do not crawl as the player walks, and only once the eye has strayed some metres
 /// from its centre (<see cref="ShadowSquare"/>); the shadow fades out towards <see cref="Reach"/> from the eye.
-/// Bodies moving faster than <see cref="FastestCaster"/> stay out of the map.
+/// Bodies moving faster than <see cref="FastestCaster"/> stay out of the map; their shadows are flattened onto the
+/// ground instead (<see cref="FlatShadows"/>).
 /// </summary>
 sealed unsafe class SunShadows : IDisposable
 {
@@ -28,11 +29,13 @@ sealed unsafe class SunShadows : IDisposable
     const float Depth = 60f;
 
     /// <summary>
-    /// The speed in m/s above which a body casts no sun shadow, only its soft contact shadow. Anything in the map
+    /// The speed in m/s above which a body stays out of the map and its shadow is flattened onto the ground under
+    /// it (<see cref="FlatShadows"/>), which needs no pass of its own. Anything in the map
     /// that moves has the map drawn again, and on the software rasterizer every drawing of it costs 2 to 3 ms
     /// however little it holds (a map with nothing but its clear costs as much as one with every caster, at 512
     /// texels as at 1280, and as much in one draw call as in thirty): with the driven car in it, high quality
-    /// cost 1.4 to 1.75 times low while driving, and 1.3 without it. Out of it, the map is drawn again only as the eye moves on, every six metres.
+    /// cost 1.4 to 1.75 times low while driving, and 1.3 to 1.4 with it flattened. Out of it, the map is drawn
+    /// again only as the eye moves on, every six metres.
     /// A body slower than this (a door swinging shut, a part set down) still casts, and is drawn as it moves.
     /// </summary>
     public const float FastestCaster = 1.5f;

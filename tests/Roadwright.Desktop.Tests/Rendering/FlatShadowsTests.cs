@@ -1,0 +1,38 @@
+using System.Numerics;
+using Roadwright.Desktop.Rendering;
+
+namespace Roadwright.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A fast body's shadow is its meshes flattened along the sunlight onto the ground under it: every point lands on the
+/// ground (a hair above it), straight down the sunlight from where it is, on level ground and on a slope alike.
+/// </summary>
+public sealed class FlatShadowsTests
+{
+    public static TheoryData<string, Vector3, Vector3> SunsAndGrounds => new()
+    {
+        { "high sun, level road", Vector3.Normalize(new Vector3(-0.2f, -1f, 0.5f)), Vector3.UnitY },
+        { "low sun, level road", Vector3.Normalize(new Vector3(1f, -0.4f, 0.3f)), Vector3.UnitY },
+        { "noon, a verge sloping away", -Vector3.UnitY, Vector3.Normalize(new Vector3(0.25f, 1f, 0f)) },
+        { "low sun, a slope facing it", Vector3.Normalize(new Vector3(1f, -0.4f, 0.3f)), Vector3.Normalize(new Vector3(-0.3f, 1f, 0.1f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SunsAndGrounds))]
+    public void APointOfTheBody_LandsOnTheGround_DownTheSunlightFromIt(string name, Vector3 sun, Vector3 normal)
+    {
+        var ground = new Vector3(12f, 0.4f, -30f);
+        var flatten = FlatShadows.Flatten(ground, normal, sun);
+        // A roof, a wheel arch and a sill of a car standing on that ground.
+        foreach (var (across, height) in (ReadOnlySpan<(Vector3, float)>)[(Vector3.Zero, 1.5f), (new(2.2f, 0f, 1.5f), 0.9f), (new(-2f, 0f, -1f), 0.05f)])
+        {
+            var point = ground + (across - Vector3.Dot(across, normal) * normal) + normal * height;
+            var shadow = Vector3.Transform(point, flatten);
+            float aboveGround = Vector3.Dot(shadow - ground, normal);
+            Assert.True(MathF.Abs(aboveGround - 0.02f) < 1e-3f, $"{name}: {point} lands {aboveGround} m above the ground");
+            var along = shadow - point;
+            Assert.True(Vector3.Cross(along, sun).Length() < 1e-3f, $"{name}: {point} moved {along}, not along the sunlight");
+            Assert.True(Vector3.Dot(along, sun) >= -1e-4f, $"{name}: {point} moved towards the sun");
+        }
+    }
+}
