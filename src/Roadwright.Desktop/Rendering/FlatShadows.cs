@@ -58,14 +58,33 @@ sealed unsafe class FlatShadows : IDisposable
     public bool StartBody(PhysicsWorld? physics, Rigidbody body, Vector3 sunDirectionGl)
     {
         onGround = false;
-        if (physics is null) return false;
-        var centre = body.Transform.Position;
-        if (!physics.Raycast(centre, -Vector3.UnitY, out var ground, MaxDrop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, body))
-            return false;
+        if (physics is null || !TryFindGround(physics, body, out var ground)) return false;
         var normal = GlSpace.ToGl(Vector3.Normalize(ground.normal));
         if (Vector3.Dot(normal, -sunDirectionGl) < LowestSun) return false;
         flatten = Flatten(GlSpace.ToGl(ground.point), normal, sunDirectionGl);
         return onGround = true;
+    }
+
+    /// <summary>
+    /// The first static surface below <paramref name="body"/>'s centre. Other bodies on the way are passed (a door's
+    /// ray crosses its car's floor; a part's may cross the car it is held over): the shadow lies on the ground.
+    /// </summary>
+    internal static bool TryFindGround(PhysicsWorld physics, Rigidbody body, out RaycastHit ground)
+    {
+        var from = body.Transform.Position;
+        float left = MaxDrop;
+        var passing = body;
+        for (int bodiesPassed = 0; bodiesPassed < 4; bodiesPassed++)
+        {
+            if (!physics.Raycast(from, -Vector3.UnitY, out ground, left, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, passing))
+                return false;
+            if (ground.rigidbody is not { } crossed) return true;
+            passing = crossed;
+            from = ground.point;
+            left -= ground.distance;
+        }
+        ground = default;
+        return false;
     }
 
     /// <summary>Adds a caster of the body last started, flattened onto its ground.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Desktop.Rendering;
+using Roadwright.Engine;
+using Roadwright.Testing;
 
 namespace Roadwright.Desktop.Tests.Rendering;
 
@@ -34,5 +36,44 @@ public sealed class FlatShadowsTests
             Assert.True(Vector3.Cross(along, sun).Length() < 1e-3f, $"{name}: {point} moved {along}, not along the sunlight");
             Assert.True(Vector3.Dot(along, sun) >= -1e-4f, $"{name}: {point} moved towards the sun");
         }
+    }
+
+    public static TheoryData<string, float, float?> Heights => new()
+    {
+        { "a part carried over a car's roof", 3f, 0f },
+        { "a tyre rolling along the road, under a car's floor", 0.3f, 0f },
+        { "a tyre thrown high", 9f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heights))]
+    public void TheGroundUnderAFastBody_IsTheFirstStillSurface_PastOtherBodies(string name, float height, float? ground)
+    {
+        using var host = new GameHost(TestLog.Options()) { FrameTime = 0.02f };
+        var (physics, body) = host.Read(() =>
+        {
+            var world = PhysicsWorld.Of(host.Runtime);
+            Box("Road", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), body: false);
+            Box("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f), body: true);
+            return (world, Box("Fast part", new Vector3(0.3f, height, 0.2f), new Vector3(0.4f, 0.4f, 0.4f), body: true)!);
+        });
+        host.RunFrames(1);
+        host.Do(() =>
+        {
+            bool found = FlatShadows.TryFindGround(physics, body, out var hit);
+            Assert.True(found == ground.HasValue, $"{name}: found {found} at {hit.point}");
+            if (ground is { } top) Assert.True(MathF.Abs(hit.point.Y - top) < 1e-3f, $"{name}: the ground at {hit.point}");
+        });
+    }
+
+    static Rigidbody? Box(string name, Vector3 position, Vector3 size, bool body)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().size = size;
+        if (!body) return null;
+        var rigidbody = obj.AddComponent<Rigidbody>();
+        rigidbody.isKinematic = true;
+        return rigidbody;
     }
 }
