@@ -12,7 +12,7 @@ namespace Roadwright.Desktop.Rendering;
 /// A stencil keeps overlapping parts from darkening a pixel twice. The ground under the body is taken as a plane:
 /// past a crest the rising ground hides the shadow's end, over a dip it lies a little high.
 /// </summary>
-sealed unsafe class FlatShadows : IDisposable
+sealed class FlatShadows : IDisposable
 {
     /// <summary>Ground farther than this below a body's centre, in metres, means it is in the air: no shadow is drawn.</summary>
     const float MaxDrop = 4f;
@@ -59,7 +59,8 @@ sealed unsafe class FlatShadows : IDisposable
     {
         onGround = false;
         if (physics is null || !TryFindGround(physics, body, out var ground)) return false;
-        var normal = GlSpace.ToGl(Vector3.Normalize(ground.normal));
+        // A ray that starts inside a collider reports no normal; level ground is the best guess then.
+        var normal = GlSpace.ToGl(ground.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(ground.normal) : Vector3.UnitY);
         if (Vector3.Dot(normal, -sunDirectionGl) < LowestSun) return false;
         flatten = Flatten(GlSpace.ToGl(ground.point), normal, sunDirectionGl);
         return onGround = true;

@@ -221,6 +221,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawRenderer(MeshRenderer renderer, in RenderCorrection correction)
     {
+        // Rust lies on a panel that casts its own shadow.
+        if (castingShadows && renderer.Material.Kind == SurfaceKind.CutoutNoise) return;
         var transform = renderer.Transform;
         var world = transform.LocalToWorldMatrix;
         if (correction.Moves) world *= correction.Matrix;
