@@ -96,9 +96,10 @@ sealed class FlatShadows : IDisposable
 
     /// <summary>
     /// Draws the gathered shadows over what is drawn, multiplying its colour by what the ground loses when the sun is
-    /// hidden. Call after the solid scene and before anything see-through.
+    /// hidden, where <paramref name="view"/> (the camera's, in GL space) sees them. Call after the solid scene and
+    /// before anything see-through.
     /// </summary>
-    public void Draw(in FrameLighting light, FaceCulling culling)
+    public void Draw(in FrameLighting light, in Frustum view, FaceCulling culling)
     {
         if (casters.Count == 0) return;
         var shade = ToColor(ShadeOfGround(light));
@@ -108,7 +109,13 @@ sealed class FlatShadows : IDisposable
         Rlgl.DisableDepthMask();
         BeginBlendMode(BlendMode.Multiplied);
         culling.Set(FaceCulling.Mode.None);
-        for (int i = 0; i < casters.Count; i++) shader.Draw(casters[i].Mesh, shade, casters[i].Model);
+        for (int i = 0; i < casters.Count; i++)
+        {
+            // From the driver's seat most of the car's own shadow lies under the car, out of view.
+            var caster = casters[i];
+            if (view.Intersects(WorldBox.Of(caster.Bounds.Centre, caster.Bounds.HalfSize, caster.Model)))
+                shader.Draw(caster.Mesh, shade, caster.Model);
+        }
         culling.Reset();
         EndBlendMode();
         Rlgl.EnableDepthMask();

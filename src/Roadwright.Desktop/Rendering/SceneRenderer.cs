@@ -157,7 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
         culling.Reset();
-        if (shadowed) flatShadows.Draw(light, culling);
+        if (shadowed) flatShadows.Draw(light, frustum, culling);
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         DrawTranslucent();
         culling.Reset();
