@@ -102,7 +102,7 @@ sealed class FlatShadows : IDisposable
     public void Draw(in FrameLighting light, in Frustum view, FaceCulling culling)
     {
         if (casters.Count == 0) return;
-        var shade = ToColor(ShadeOfGround(light));
+        var shade = ShadeOfGround(light);
         Rlgl.DrawRenderBatchActive();
         bool stencil = GlDirect.StencilAvailable;
         if (stencil) GlDirect.BeginOncePerPixel();
@@ -113,8 +113,8 @@ sealed class FlatShadows : IDisposable
         {
             // From the driver's seat most of the car's own shadow lies under the car, out of view.
             var caster = casters[i];
-            if (view.Intersects(WorldBox.Of(caster.Bounds.Centre, caster.Bounds.HalfSize, caster.Model)))
-                shader.Draw(caster.Mesh, shade, caster.Model);
+            var box = WorldBox.Of(caster.Bounds.Centre, caster.Bounds.HalfSize, caster.Model);
+            if (view.Intersects(box)) shader.Draw(caster.Mesh, ToColor(Faded(shade, box.DistanceTo(light.ViewPosition))), caster.Model);
         }
         culling.Reset();
         EndBlendMode();
@@ -146,6 +146,16 @@ sealed class FlatShadows : IDisposable
         float sun = MathF.Max(0f, -light.SunDirection.Y);
         var lit = sky + light.SunColor * sun;
         return new Vector3(Ratio(sky.X, lit.X), Ratio(sky.Y, lit.Y), Ratio(sky.Z, lit.Z));
+    }
+
+    /// <summary>
+    /// The shade <paramref name="distance"/> from the eye: it fades out towards <see cref="SunShadows.Reach"/> as
+    /// the map's shadows do, so a car driving away does not drop its shadow at once.
+    /// </summary>
+    static Vector3 Faded(Vector3 shade, float distance)
+    {
+        float t = Math.Clamp((distance / SunShadows.Reach - 0.8f) / 0.2f, 0f, 1f);
+        return Vector3.Lerp(shade, Vector3.One, t * t * (3f - 2f * t));
     }
 
     static float Ratio(float shaded, float lit) => lit > 1e-4f ? Math.Clamp(shaded / lit, 0f, 1f) : 1f;
