@@ -30,13 +30,13 @@ sealed unsafe class SunShadows : IDisposable
 
     /// <summary>
     /// The speed in m/s above which a body stays out of the map and its shadow is flattened onto the ground under
-    /// it (<see cref="FlatShadows"/>), which needs no pass of its own. Anything in the map
-    /// that moves has the map drawn again, and on the software rasterizer every drawing of it costs 2 to 3 ms
-    /// however little it holds (a map with nothing but its clear costs as much as one with every caster, at 512
-    /// texels as at 1280, and as much in one draw call as in thirty): with the driven car in it, high quality
-    /// cost 1.4 to 1.75 times low while driving, and 1.3 to 1.4 with it flattened. Out of it, the map is drawn
-    /// again only as the eye moves on, every six metres.
-    /// A body slower than this (a door swinging shut, a part set down) still casts, and is drawn as it moves.
+    /// it (<see cref="FlatShadows"/>), which needs no pass of its own. Anything in the map that moves has the map
+    /// drawn again, and on the software rasterizer every drawing of it costs 2 to 3 ms however little it holds (a
+    /// map with nothing but its clear costs as much as one with every caster, at 512 texels as at 1280, and as much
+    /// in one draw call as in thirty): with the driven car in it, high quality cost 1.4 to 1.75 times low while
+    /// driving, and 1.3 to 1.4 with the car flattened. Out of it, the map is drawn again only as the eye moves on,
+    /// every six metres. A body slower than this (a door swinging shut, a part set down) still casts, and the map
+    /// is drawn as it moves.
     /// </summary>
     public const float FastestCaster = 1.5f;
 
