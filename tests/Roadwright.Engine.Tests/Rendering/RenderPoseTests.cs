@@ -192,9 +192,16 @@ public sealed class RenderPoseTests
         {
             float alpha = RenderPose.AlphaOf(cart.W.Host.Runtime);
             Measure(); // the first calls compile
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) Measure();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            // The runtime's own one-off work (a method recompiled at a higher tier, a first-use static) can land in
+            // one window of calls; an allocation in the drawn pose itself shows in every one.
+            long least = long.MaxValue;
+            for (int window = 0; window < 3; window++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) Measure();
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return least;
 
             void Measure()
             {
