@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
-/// The GL 1.0 calls raylib never makes: texture parameters (depth comparison) and the stencil test. They are looked up in the system's GL library,
-/// which exports the 1.0 entry points directly; where one is missing, <see cref="Available"/> is false
-/// and the callers keep to what raylib can do.
+/// The GL 1.0 calls raylib never makes: texture parameters (depth comparison) and the stencil test. They are
+/// looked up in the system's GL library, which exports the 1.0 entry points directly; where one is missing,
+/// <see cref="Available"/> or <see cref="StencilAvailable"/> is false and the callers keep to what raylib can do.
 /// </summary>
 static unsafe class GlDirect
 {
