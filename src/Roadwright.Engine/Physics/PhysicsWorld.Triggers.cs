@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Roadwright.Engine;
 
@@ -71,6 +72,9 @@ public sealed partial class PhysicsWorld
         overlappingNow.Clear();
         BeginMovers();
         if (exits.Count == 0 && enters.Count == 0) return;
+        // Reported in the order of the colliders' ids, whatever order the search met them in.
+        if (exits.Count > 1) exits.Sort(PairOrder.Instance);
+        if (enters.Count > 1) enters.Sort(PairOrder.Instance);
         // Listeners may add, remove or move colliders; they see the lists copied out first.
         for (int i = 0; i < exits.Count; i++) Report(exits[i], enter: false);
         for (int i = 0; i < enters.Count; i++) Report(enters[i], enter: true);
@@ -83,7 +87,12 @@ public sealed partial class PhysicsWorld
         foreach (var (key, pair) in overlapping)
             if (StillHolds(pair)) overlappingNow[key] = pair;
         for (int i = 0; i < triggers.Count; i++)
-            if (triggers[i].Body is { } body && Moved(body)) CollectOverlaps(triggers[i]);
+        {
+            // A body's triggers are searched together, at the first of them.
+            if (triggers[i].Body is not { } body || !Moved(body) || body.TriggersSearchedStamp == moverStamp) continue;
+            body.TriggersSearchedStamp = moverStamp;
+            CollectOverlapsOfTriggersOn(body);
+        }
         for (int i = 0; i < movers.Count; i++) CollectTriggersTouchedBy(movers[i]);
     }
 
@@ -92,25 +101,48 @@ public sealed partial class PhysicsWorld
         pair.A.Body is { } a && pair.B.Body is { } b && !Moved(a) && !Moved(b)
         && LayersCollide(pair.A.Layer, pair.B.Layer) && !IsIgnoredPair(pair.A, pair.B);
 
-    /// <summary>Tests the triggers of bodies that stayed put against the shapes of a body that moved.</summary>
+    /// <summary>
+    /// Tests the triggers of bodies that stayed put against the shapes of a body that moved. The triggers are few
+    /// and their boxes are where the last step left them, so the mover's box is held against each of them instead of
+    /// searching the whole tree (the road's triangles included) once per shape of the mover.
+    /// </summary>
     void CollectTriggersTouchedBy(PhysicsBody mover)
     {
-        for (int c = 0; c < mover.Colliders.Count; c++)
+        if (!TryBoundsOf(mover, out var moverBox)) return;
+        for (int t = 0; t < triggers.Count; t++)
         {
-            var collider = mover.Colliders[c];
-            foreach (var shape in collider.Shapes)
+            var trigger = triggers[t];
+            if (trigger.Body is not { } body || Moved(body)) continue;
+            for (int s = 0; s < trigger.Shapes.Count; s++)
             {
-                candidates.Clear();
-                var sink = new ProxySink(candidates);
-                Jitter.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
-                for (int k = 0; k < candidates.Count; k++)
-                    if (candidates[k] is RigidBodyShape triggerShape and IColliderShape { Owner: { isTrigger: true, Body: { } body } trigger }
-                        && !Moved(body))
-                        TestPair(trigger, body, triggerShape, collider, shape);
+                var triggerShape = trigger.Shapes[s];
+                var triggerBox = triggerShape.WorldBoundingBox;
+                if (!Touch(triggerBox, moverBox)) continue;
+                for (int c = 0; c < mover.Colliders.Count; c++)
+                {
+                    var collider = mover.Colliders[c];
+                    foreach (var shape in collider.Shapes)
+                        if (Touch(shape.WorldBoundingBox, triggerBox)) TestPair(trigger, body, triggerShape, collider, shape);
+                }
             }
         }
-        candidates.Clear();
     }
+
+    static bool TryBoundsOf(PhysicsBody body, out JBoundingBox box)
+    {
+        box = JBoundingBox.SmallBox;
+        bool any = false;
+        for (int c = 0; c < body.Colliders.Count; c++)
+            foreach (var shape in body.Colliders[c].Shapes)
+            {
+                box = any ? JBoundingBox.CreateMerged(box, shape.WorldBoundingBox) : shape.WorldBoundingBox;
+                any = true;
+            }
+        return any;
+    }
+
+    static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     void CollectOverlaps(Collider trigger)
     {
@@ -125,6 +157,46 @@ public sealed partial class PhysicsWorld
                     TestPair(trigger, body, shape, owner, other);
         }
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// Every trigger on a body that moved, found with one search of the tree around all of them: a car carries a
+    /// trigger for each mount point, seat and door, and a search per trigger walked the road's triangles each time.
+    /// </summary>
+    void CollectOverlapsOfTriggersOn(PhysicsBody body)
+    {
+        var around = JBoundingBox.SmallBox;
+        bool any = false;
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            if (!collider.isTrigger) continue;
+            foreach (var shape in collider.Shapes)
+            {
+                around = any ? JBoundingBox.CreateMerged(around, shape.WorldBoundingBox) : shape.WorldBoundingBox;
+                any = true;
+            }
+        }
+        if (!any) return;
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        Jitter.DynamicTree.Query(ref sink, around);
+        for (int k = 0; k < candidates.Count; k++)
+            if (candidates[k] is RigidBodyShape other and IColliderShape { Owner: var owner })
+                TestAgainstTriggersOn(body, owner, other);
+        candidates.Clear();
+    }
+
+    void TestAgainstTriggersOn(PhysicsBody body, Collider other, RigidBodyShape otherShape)
+    {
+        var otherBox = otherShape.WorldBoundingBox;
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var trigger = body.Colliders[c];
+            if (!trigger.isTrigger) continue;
+            foreach (var shape in trigger.Shapes)
+                if (Touch(shape.WorldBoundingBox, otherBox)) TestPair(trigger, body, shape, other, otherShape);
+        }
     }
 
     void TestPair(Collider trigger, PhysicsBody body, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
@@ -173,6 +245,17 @@ public sealed partial class PhysicsWorld
             {
                 runtime.Log.Error($"{listener}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
+        }
+    }
+
+    sealed class PairOrder : IComparer<TriggerPair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(TriggerPair x, TriggerPair y)
+        {
+            int first = x.A.Id.CompareTo(y.A.Id);
+            return first != 0 ? first : x.B.Id.CompareTo(y.B.Id);
         }
     }
 
