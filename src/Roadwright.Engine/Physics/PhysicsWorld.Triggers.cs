@@ -73,8 +73,8 @@ public sealed partial class PhysicsWorld
         BeginMovers();
         if (exits.Count == 0 && enters.Count == 0) return;
         // Reported in the order of the colliders' ids, whatever order the search met them in.
-        if (exits.Count > 1) exits.Sort(PairOrder.Instance);
-        if (enters.Count > 1) enters.Sort(PairOrder.Instance);
+        SortById(exits);
+        SortById(enters);
         // Listeners may add, remove or move colliders; they see the lists copied out first.
         for (int i = 0; i < exits.Count; i++) Report(exits[i], enter: false);
         for (int i = 0; i < enters.Count; i++) Report(enters[i], enter: true);
@@ -248,16 +248,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    sealed class PairOrder : IComparer<TriggerPair>
+    // Insertion sort: a step reports a handful of pairs at most, and List.Sort would allocate a comparison.
+    static void SortById(List<TriggerPair> pairs)
     {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y)
+        for (int i = 1; i < pairs.Count; i++)
         {
-            int first = x.A.Id.CompareTo(y.A.Id);
-            return first != 0 ? first : x.B.Id.CompareTo(y.B.Id);
+            var pair = pairs[i];
+            int j = i - 1;
+            for (; j >= 0 && Before(pair, pairs[j]); j--) pairs[j + 1] = pairs[j];
+            pairs[j + 1] = pair;
         }
     }
+
+    static bool Before(TriggerPair x, TriggerPair y) => x.A.Id != y.A.Id ? x.A.Id < y.A.Id : x.B.Id < y.B.Id;
 
     /// <summary>Collects tree query results into a reused list.</summary>
     readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
