@@ -52,8 +52,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Finds every pair of a trigger and another collider that overlap after the step, by exact shape tests
     /// (this keeps working while the bodies sleep), and reports what began and ended since the last step.
-    /// A pair whose two bodies both stayed put keeps its last answer without a test, so a sleeping car's
-    /// mount volumes cost nothing.
+    /// A pair whose two bodies both stayed put keeps its last answer without a test or a copy, so the mount
+    /// volumes of a row of parked cars cost nothing.
     /// </summary>
     void UpdateTriggers()
     {
@@ -62,13 +62,13 @@ public sealed partial class PhysicsWorld
         {
             triggersNeedFullPass = false;
             for (int i = 0; i < triggers.Count; i++) CollectOverlaps(triggers[i]);
+            foreach (var (key, pair) in overlapping)
+                if (!overlappingNow.ContainsKey(key)) exits.Add(pair);
+            foreach (var (key, pair) in overlappingNow)
+                if (!overlapping.ContainsKey(key)) enters.Add(pair);
+            (overlapping, overlappingNow) = (overlappingNow, overlapping);
         }
-        else CollectChangedOverlaps();
-        foreach (var (key, pair) in overlapping)
-            if (!overlappingNow.ContainsKey(key)) exits.Add(pair);
-        foreach (var (key, pair) in overlappingNow)
-            if (!overlapping.ContainsKey(key)) enters.Add(pair);
-        (overlapping, overlappingNow) = (overlappingNow, overlapping);
+        else UpdateChangedOverlaps();
         overlappingNow.Clear();
         BeginMovers();
         if (exits.Count == 0 && enters.Count == 0) return;
@@ -82,10 +82,14 @@ public sealed partial class PhysicsWorld
         enters.Clear();
     }
 
-    void CollectChangedOverlaps()
+    /// <summary>
+    /// Searches only around what moved, and changes the kept pairs by what the search found: a kept pair with a side
+    /// that moved and was not found again has ended. A change of the layer matrix, of ignored pairs or of any collider
+    /// has every trigger tested afresh instead (see <see cref="RetestAllTriggers"/>), so a pair of two bodies that stayed
+    /// put still holds.
+    /// </summary>
+    void UpdateChangedOverlaps()
     {
-        foreach (var (key, pair) in overlapping)
-            if (StillHolds(pair)) overlappingNow[key] = pair;
         for (int i = 0; i < triggers.Count; i++)
         {
             // A body's triggers are searched together, at the first of them.
@@ -94,12 +98,15 @@ public sealed partial class PhysicsWorld
             CollectOverlapsOfTriggersOn(body);
         }
         for (int i = 0; i < movers.Count; i++) CollectTriggersTouchedBy(movers[i]);
+        foreach (var (key, pair) in overlapping)
+            if (!StaysPut(pair) && !overlappingNow.ContainsKey(key)) exits.Add(pair);
+        foreach (var (key, pair) in overlappingNow)
+            if (!overlapping.ContainsKey(key)) enters.Add(pair);
+        for (int i = 0; i < exits.Count; i++) overlapping.Remove(PairKey(exits[i].A, exits[i].B));
+        for (int i = 0; i < enters.Count; i++) overlapping[PairKey(enters[i].A, enters[i].B)] = enters[i];
     }
 
-    // Neither side moved and both are still where the last test saw them.
-    bool StillHolds(TriggerPair pair) =>
-        pair.A.Body is { } a && pair.B.Body is { } b && !Moved(a) && !Moved(b)
-        && LayersCollide(pair.A.Layer, pair.B.Layer) && !IsIgnoredPair(pair.A, pair.B);
+    bool StaysPut(TriggerPair pair) => pair.A.Body is { } a && pair.B.Body is { } b && !Moved(a) && !Moved(b);
 
     /// <summary>
     /// Tests the triggers of bodies that stayed put against the shapes of a body that moved. The triggers are few
