@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerPair> exits = new();
     readonly List<TriggerPair> enters = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    // The triggers whose bodies stayed put in this step, which bodies that moved are held against.
+    readonly List<Collider> restingTriggers = new();
 
     readonly record struct TriggerPair(Collider A, Collider B);
 
@@ -97,13 +99,22 @@ public sealed partial class PhysicsWorld
             body.TriggersSearchedStamp = moverStamp;
             CollectOverlapsOfTriggersOn(body);
         }
-        for (int i = 0; i < movers.Count; i++) CollectTriggersTouchedBy(movers[i]);
+        if (movers.Count > 0) CollectRestingTriggersTouched();
         foreach (var (key, pair) in overlapping)
             if (!StaysPut(pair) && !overlappingNow.ContainsKey(key)) exits.Add(pair);
         foreach (var (key, pair) in overlappingNow)
             if (!overlapping.ContainsKey(key)) enters.Add(pair);
         for (int i = 0; i < exits.Count; i++) overlapping.Remove(PairKey(exits[i].A, exits[i].B));
         for (int i = 0; i < enters.Count; i++) overlapping[PairKey(enters[i].A, enters[i].B)] = enters[i];
+    }
+
+    void CollectRestingTriggersTouched()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+            if (triggers[i].Body is { } body && !Moved(body)) restingTriggers.Add(triggers[i]);
+        if (restingTriggers.Count > 0)
+            for (int i = 0; i < movers.Count; i++) CollectTriggersTouchedBy(movers[i]);
+        restingTriggers.Clear();
     }
 
     bool StaysPut(TriggerPair pair) => pair.A.Body is { } a && pair.B.Body is { } b && !Moved(a) && !Moved(b);
@@ -116,10 +127,10 @@ public sealed partial class PhysicsWorld
     void CollectTriggersTouchedBy(PhysicsBody mover)
     {
         if (!TryBoundsOf(mover, out var moverBox)) return;
-        for (int t = 0; t < triggers.Count; t++)
+        for (int t = 0; t < restingTriggers.Count; t++)
         {
-            var trigger = triggers[t];
-            if (trigger.Body is not { } body || Moved(body)) continue;
+            var trigger = restingTriggers[t];
+            var body = trigger.Body!;
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 var triggerShape = trigger.Shapes[s];
