@@ -1,1 +1,3 @@
-Console.WriteLine("x");
+using Roadwright.Directory.Host;
+
+return await SiloCommand.Run(args);

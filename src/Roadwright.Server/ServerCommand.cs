@@ -21,8 +21,23 @@ internal static class ServerCommand
             MaxConnectionsPerAddress = arguments.Number("max-per-address", 16, 1, 100_000),
             // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
             AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
-            Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
+            Log = Log,
         };
+        var directory = DirectoryOption.FromArguments(arguments, options.MaxRooms, Log);
+        try
+        {
+            return Serve(bind, port, directory == null ? options : options with { Directory = directory.Link });
+        }
+        finally
+        {
+            directory?.Dispose();
+        }
+    }
+
+    static void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
+
+    static int Serve(IPAddress bind, int port, ServerOptions options)
+    {
         using var host = RoomServerHost.Start(bind, port, options);
         if (host == null)
         {

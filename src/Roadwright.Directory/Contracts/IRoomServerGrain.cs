@@ -1,0 +1,21 @@
+namespace Roadwright.Directory.Contracts;
+
+/// <summary>
+/// One room server, keyed by its public address ("host:port"). A server proves it holds the directory's shared key by
+/// answering a challenge (<see cref="DirectoryProof"/>), without the key ever travelling, and gets a session token that
+/// every later call carries; only a digest of the token is kept.
+/// </summary>
+public interface IRoomServerGrain : IGrainWithStringKey
+{
+    /// <summary>A fresh challenge for <see cref="Register"/>; each one is good for one attempt.</summary>
+    Task<string> Challenge();
+
+    /// <summary>Registers the server with its capacity in rooms; the session token, or null when the proof is wrong.</summary>
+    Task<string?> Register(int capacity, string proof);
+
+    /// <summary>The server is alive, with its load; false when the token is not this server's (register again).</summary>
+    Task<bool> Heartbeat(string token, int rooms, int connections);
+
+    /// <summary>True when the token is this server's current session.</summary>
+    Task<bool> Verify(string token);
+}

@@ -1,0 +1,27 @@
+namespace Roadwright.Directory.Contracts;
+
+/// <summary>The room servers that are alive, their load, and the ones dropped lately. A server that sent no heartbeat
+/// for <see cref="DirectoryTiming.HeartbeatExpiry"/> is dropped, and its rooms leave every listing.</summary>
+public interface IServerRegistryGrain : IGrainWithIntegerKey
+{
+    /// <summary>A server registered (through its own grain).</summary>
+    Task Joined(string server, int capacity);
+
+    /// <summary>A heartbeat with the server's load (through its own grain).</summary>
+    Task Beat(string server, int rooms, int connections);
+
+    /// <summary>The live server with the lowest share of its capacity in use, counted as one room fuller at once so a
+    /// burst of creations spreads; null when none is alive.</summary>
+    Task<string?> LeastLoaded();
+
+    /// <summary>The live servers and those dropped lately, with the registry's version.</summary>
+    Task<LiveServers> Live();
+}
+
+/// <summary>The registry's view: the live servers, and the servers dropped at each version (the last hundreds).</summary>
+[GenerateSerializer, Immutable]
+public sealed record LiveServers([property: Id(0)] long Version, [property: Id(1)] string[] Servers, [property: Id(2)] DroppedServer[] Dropped);
+
+/// <summary>A server dropped at a registry version.</summary>
+[GenerateSerializer, Immutable]
+public sealed record DroppedServer([property: Id(0)] string Server, [property: Id(1)] long Version);

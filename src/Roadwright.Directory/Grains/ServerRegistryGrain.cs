@@ -1,0 +1,97 @@
+using Roadwright.Directory.Contracts;
+
+namespace Roadwright.Directory.Grains;
+
+/// <summary>
+/// The live room servers. Who is registered is kept in Redis; heartbeats and load only in memory. A new activation
+/// (after its silo died) counts every registered server as just heard from, so nobody is dropped for the moments it
+/// took the heartbeats to find the new activation.
+/// </summary>
+public sealed class ServerRegistryGrain([PersistentState("registry")] IPersistentState<RegistryState> state) : Grain, IServerRegistryGrain
+{
+    const int DroppedKept = 512;
+    readonly Dictionary<string, Load> live = new(StringComparer.Ordinal);
+    readonly List<DroppedServer> dropped = [];
+    long version;
+
+    sealed class Load
+    {
+        public int Capacity;
+        public int Rooms;
+        public DateTime LastBeat;
+    }
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        var now = DateTime.UtcNow;
+        foreach (var (server, capacity) in state.State.Servers) live[server] = new Load { Capacity = capacity, LastBeat = now };
+        // Versions only grow, across activations too: listings compare them.
+        version = Math.Max(now.Ticks, state.State.Version + 1);
+        this.RegisterGrainTimer(DropExpired, DirectoryTiming.ExpiryCheck, DirectoryTiming.ExpiryCheck);
+        return Task.CompletedTask;
+    }
+
+    public async Task Joined(string server, int capacity)
+    {
+        live[server] = new Load { Capacity = capacity, LastBeat = DateTime.UtcNow };
+        dropped.RemoveAll(d => d.Server == server);
+        version++;
+        state.State.Servers[server] = capacity;
+        await Save();
+    }
+
+    public Task Beat(string server, int rooms, int connections)
+    {
+        if (live.TryGetValue(server, out var load))
+        {
+            load.LastBeat = DateTime.UtcNow;
+            load.Rooms = rooms;
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task<string?> LeastLoaded()
+    {
+        Load? best = null;
+        string? bestServer = null;
+        foreach (var (server, load) in live)
+            if (best == null || Share(load) < Share(best) || (Share(load) == Share(best) && string.CompareOrdinal(server, bestServer) < 0))
+                (best, bestServer) = (load, server);
+        if (best != null) best.Rooms++;
+        return Task.FromResult(bestServer);
+    }
+
+    static double Share(Load load) => (double)load.Rooms / Math.Max(1, load.Capacity);
+
+    public Task<LiveServers> Live() => Task.FromResult(new LiveServers(version, [.. live.Keys], [.. dropped]));
+
+    async Task DropExpired()
+    {
+        var limit = DateTime.UtcNow - DirectoryTiming.HeartbeatExpiry;
+        var expired = live.Where(p => p.Value.LastBeat < limit).Select(p => p.Key).ToList();
+        if (expired.Count == 0) return;
+        version++;
+        foreach (var server in expired)
+        {
+            live.Remove(server);
+            state.State.Servers.Remove(server);
+            dropped.Add(new DroppedServer(server, version));
+        }
+        if (dropped.Count > DroppedKept) dropped.RemoveRange(0, dropped.Count - DroppedKept);
+        await Save();
+    }
+
+    Task Save()
+    {
+        state.State.Version = version;
+        return state.WriteStateAsync();
+    }
+}
+
+/// <summary>What survives a silo of the registry: the registered servers with their capacities.</summary>
+[GenerateSerializer]
+public sealed class RegistryState
+{
+    [Id(0)] public Dictionary<string, int> Servers { get; set; } = new(StringComparer.Ordinal);
+    [Id(1)] public long Version { get; set; }
+}
