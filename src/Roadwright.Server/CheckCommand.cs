@@ -55,9 +55,12 @@ internal static class CheckCommand
         var leaving = false;
         client.Connected += () => { if (!leaving) client.JoinLobby("customLobby"); };
         client.JoinedLobby += () => client.JoinRoom(room);
+        var retryAtMs = -1L;
         client.JoinRoomFailed += (code, message) =>
         {
             if (code == JoinFailCode.RoomNotFound) client.CreateRoom(room, new RoomOptions(MaxPlayers: 4));
+            // A server that has just started may not have reached its room directory yet.
+            else if (code == JoinFailCode.DirectoryUnreachable) retryAtMs = Environment.TickCount64 + 1000;
             else failure = $"join failed: {code} {message}";
         };
         client.CreateRoomFailed += (code, message) =>
@@ -74,7 +77,12 @@ internal static class CheckCommand
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (failure.Length == 0 && clock.ElapsedMilliseconds < timeoutMs && !(client.InRoom && client.Players.Count >= waitPlayers))
+        {
             last = Step(client, clock, last);
+            if (retryAtMs < 0 || Environment.TickCount64 < retryAtMs) continue;
+            retryAtMs = -1;
+            client.JoinRoom(room);
+        }
         if (failure.Length > 0 || !client.InRoom)
         {
             Console.WriteLine(failure.Length > 0 ? failure : "timed out before joining");

@@ -78,7 +78,7 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
     }
 
     LobbyCopy Watch(string lobby, string gameVersion) =>
-        lobbies.GetOrAdd(DirectoryKeys.Lobby(gameVersion, lobby), _ => new LobbyCopy(lobby, gameVersion, self));
+        lobbies.GetOrAdd(DirectoryKeys.Lobby(gameVersion, lobby), _ => new LobbyCopy(lobby, gameVersion, self, reachable));
 
     void Queue(string roomKey, DirectoryRoom? room)
     {
@@ -105,10 +105,12 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
 
     void Failed(Exception e)
     {
-        if (reachable) log($"room directory unreachable: {e.GetType().Name}: {e.Message}");
+        if (reachable) log($"room directory unreachable: {e.GetType().Name}: {FirstLine(e.Message)}");
         reachable = false;
         foreach (var copy in lobbies.Values) copy.Unreachable();
     }
+
+    static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
 
     void Succeeded()
     {

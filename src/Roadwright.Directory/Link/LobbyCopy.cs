@@ -5,16 +5,28 @@ namespace Roadwright.Directory.Link;
 
 /// <summary>A room server's copy of one lobby's listing, kept up to date from the lobby grain's changes. Written by
 /// the link's poll alone; the room server reads <see cref="Listing"/>, an immutable snapshot, from its own thread.</summary>
-internal sealed class LobbyCopy(string lobby, string gameVersion, string self)
+internal sealed class LobbyCopy
 {
     readonly SortedDictionary<string, RoomEntry> rooms = new(StringComparer.Ordinal);
+    readonly string self;
     long localVersion;
-    bool reachable = true;
-    volatile DirectoryListing listing = DirectoryListing.Unknown;
+    bool reachable;
+    volatile DirectoryListing listing;
 
-    public string Lobby { get; } = lobby;
-    public string GameVersion { get; } = gameVersion;
-    public string Key { get; } = DirectoryKeys.Lobby(gameVersion, lobby);
+    /// <summary>A copy that starts as reachable as the link is now: a lobby first asked for while the directory is
+    /// down says so at once.</summary>
+    public LobbyCopy(string lobby, string gameVersion, string self, bool reachable)
+    {
+        Lobby = lobby;
+        GameVersion = gameVersion;
+        this.self = self;
+        this.reachable = reachable;
+        listing = new DirectoryListing(0, reachable, []);
+    }
+
+    public string Lobby { get; }
+    public string GameVersion { get; }
+    public string Key => DirectoryKeys.Lobby(GameVersion, Lobby);
     public long Epoch { get; private set; }
     public long Version { get; private set; }
     /// <summary>Last time the room server asked for this lobby (UTC ticks).</summary>
