@@ -11,7 +11,8 @@ public sealed partial class RoomClient
 {
     byte[]? lastRequest;
     bool redirectedThisRequest;
-    (RedirectAction Action, string Room, string Address)? followingRedirect;
+    (RedirectAction Action, string Room, string Address, string? Lobby)? followingRedirect;
+    bool rejoiningLobby;
 
     /// <summary>False while the server says its room directory cannot be reached: the list then holds only that
     /// server's own rooms (<see cref="DirectoryMessage"/> says so).</summary>
@@ -70,7 +71,7 @@ public sealed partial class RoomClient
             return true;
         }
         redirectedThisRequest = true;
-        followingRedirect = (action, room, address);
+        followingRedirect = (action, room, address, LobbyName);
         Log($"sent on to {address} for room '{room}'");
         // Quietly: the old server's disconnect is not the game's concern, the new server's welcome is not a new session.
         var old = server;
@@ -89,10 +90,17 @@ public sealed partial class RoomClient
     /// <summary>On the new server's welcome: the request again, as the redirect said.</summary>
     void RepeatRedirectedRequest()
     {
-        var (action, room, _) = followingRedirect!.Value;
+        var (action, room, _, lobby) = followingRedirect!.Value;
         followingRedirect = null;
         if (action == RedirectAction.Create)
         {
+            // A room is made in the creator's lobby: the same lobby first, quietly, on the new server.
+            if (lobby != null)
+            {
+                var join = Begin(MessageKind.JoinLobby);
+                ValueCodec.PutRawString(join, lobby);
+                rejoiningLobby = SendReliable(join);
+            }
             send.Reset();
             send.Put(lastRequest!);
             SendReliable(send);

@@ -141,7 +141,8 @@ public sealed partial class RoomClient
         // The server says so after the lists when its directory is down.
         DirectoryReachable = true;
         DirectoryMessage = "";
-        Raise(() => JoinedLobby?.Invoke());
+        if (rejoiningLobby) rejoiningLobby = false;
+        else Raise(() => JoinedLobby?.Invoke());
         return true;
     }
 
@@ -241,6 +242,7 @@ public sealed partial class RoomClient
     {
         var wasInRoom = Room != null;
         LobbyName = null;
+        rejoiningLobby = false;
         pendingJoin = PendingJoin.None;
         DestroyAllObjects();
         Room = null;
