@@ -3,13 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using Roadwright.Directory.Host;
 
-namespace Roadwright.Directory.Tests;
+namespace Roadwright.Directory.Testing;
 
 /// <summary>
 /// A real directory as separate processes: a Redis, silos and room servers started from this build's own outputs and
 /// killed with SIGKILL when a test says so. Redis comes from ROADWRIGHT_TEST_REDIS ("host:port" of a Redis the tests
 /// may empty, as CI provides one), or else a private redis-server started here; without either the tests that need
-/// it say so and pass.
+/// it say so and pass. The directory bench runs on it too.
 /// </summary>
 public sealed class ClusterProcesses : IDisposable
 {
@@ -17,17 +17,24 @@ public sealed class ClusterProcesses : IDisposable
     readonly List<Process> processes = [];
     readonly Dictionary<Process, List<string>> output = [];
 
-    ClusterProcesses(string redis) => Redis = redis;
+    readonly string key;
+
+    ClusterProcesses(string redis, string key)
+    {
+        Redis = redis;
+        this.key = key;
+    }
 
     public string Redis { get; }
 
-    /// <summary>A Redis for this test, empty; null when this machine has none.</summary>
-    public static ClusterProcesses? Start()
+    /// <summary>A Redis for this run, empty, and processes that share <paramref name="key"/>; null when this machine
+    /// has no Redis.</summary>
+    public static ClusterProcesses? Start(string key)
     {
         var given = Environment.GetEnvironmentVariable("ROADWRIGHT_TEST_REDIS");
         if (!string.IsNullOrEmpty(given))
         {
-            var cluster = new ClusterProcesses(given);
+            var cluster = new ClusterProcesses(given, key);
             using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(DirectoryCluster.Redis(given + ",allowAdmin=true"));
             foreach (var endPoint in redis.GetEndPoints()) redis.GetServer(endPoint).FlushAllDatabases();
             return cluster;
@@ -35,7 +42,7 @@ public sealed class ClusterProcesses : IDisposable
         var server = FindOnPath("redis-server");
         if (server == null) return null;
         var port = FreeTcpPort();
-        var own = new ClusterProcesses($"127.0.0.1:{port}");
+        var own = new ClusterProcesses($"127.0.0.1:{port}", key);
         own.Launch(server, ["--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"], "Ready to accept connections");
         return own;
     }
@@ -60,7 +67,7 @@ public sealed class ClusterProcesses : IDisposable
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.Environment[DirectoryKeySource.Variable] = TestDirectory.Key;
+        info.Environment[DirectoryKeySource.Variable] = key;
         var process = Process.Start(info)!;
         processes.Add(process);
         var lines = new List<string>();
@@ -92,6 +99,13 @@ public sealed class ClusterProcesses : IDisposable
 
     static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    public static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
 
     public static int FreeTcpPort()
     {

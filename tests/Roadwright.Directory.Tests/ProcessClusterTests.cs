@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roadwright.Directory.Testing;
 using Xunit.Abstractions;
 
 namespace Roadwright.Directory.Tests;
@@ -18,7 +19,7 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
     [Fact]
     public void Rooms_survive_a_silo_and_leave_with_their_server()
     {
-        using var cluster = ClusterProcesses.Start();
+        using var cluster = ClusterProcesses.Start(TestDirectory.Key);
         if (cluster == null) { output.WriteLine("no Redis here (redis-server, or ROADWRIGHT_TEST_REDIS): nothing to run against"); return; }
         try { Run(cluster); }
         catch (Exception e) when (e is not OperationCanceledException)

@@ -1,6 +1,6 @@
 using System.Net;
-using System.Net.Sockets;
 using Roadwright.Directory.Link;
+using Roadwright.Directory.Testing;
 using Roadwright.Net.Server;
 
 namespace Roadwright.Directory.Tests;
@@ -37,12 +37,7 @@ public sealed class RoomServers : IAsyncDisposable
         lock (Log) Log.Add(line);
     }
 
-    public static int FreePort()
-    {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.LocalEndPoint!).Port;
-    }
+    public static int FreePort() => ClusterProcesses.FreeUdpPort();
 
     public async ValueTask DisposeAsync()
     {
