@@ -56,8 +56,10 @@ internal static class CheckCommand
         client.Connected += () => { if (!leaving) client.JoinLobby("customLobby"); };
         client.JoinedLobby += () => client.JoinRoom(room);
         var retryAtMs = -1L;
+        var lastRefusal = "";
         client.JoinRoomFailed += (code, message) =>
         {
+            lastRefusal = $" (last answer: {code} {message})";
             if (code == JoinFailCode.RoomNotFound) client.CreateRoom(room, new RoomOptions(MaxPlayers: 4));
             // A server that has just started may not have reached its room directory yet.
             else if (code == JoinFailCode.DirectoryUnreachable) retryAtMs = Environment.TickCount64 + 1000;
@@ -85,7 +87,7 @@ internal static class CheckCommand
         }
         if (failure.Length > 0 || !client.InRoom)
         {
-            Console.WriteLine(failure.Length > 0 ? failure : "timed out before joining");
+            Console.WriteLine(failure.Length > 0 ? failure : "timed out before joining" + lastRefusal);
             return 1;
         }
         var members = client.Players.Count;
