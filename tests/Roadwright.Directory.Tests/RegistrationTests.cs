@@ -41,6 +41,16 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
     }
 
     [Fact]
+    public async Task Nobody_takes_over_the_address_of_a_server_that_is_alive()
+    {
+        const string server = "10.0.3.1:7000";
+        var token = await directory.Register(server);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => directory.Register(server));
+        Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(server).Heartbeat(token, 0, 0));
+        Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(server).Verify(token));
+    }
+
+    [Fact]
     public async Task A_server_changes_only_its_own_rooms()
     {
         const string a = "10.0.2.1:7000", b = "10.0.2.2:7000";
@@ -54,6 +64,10 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
         await directory.RoomGrain("Workshop").Close(b, tokenB);
         await directory.RoomGrain("Workshop").Close(a, tokenB);
         Assert.True(await directory.Lobby().Sync(b, tokenB, [TestDirectory.Room("Workshop", b, players: 3)]));
+        // Nor by going round the room grain to the listing, or by calling the room forgotten while A lives.
+        await directory.Lobby().Put(tokenB, TestDirectory.Room("Workshop", a, players: 3));
+        await directory.Lobby().Remove(tokenB, "Workshop", a);
+        await directory.RoomGrain("Workshop").Forget(a);
 
         var room = await directory.RoomGrain("Workshop").Find();
         Assert.Equal((a, 1), (room!.Server, room.Players));

@@ -7,11 +7,11 @@ namespace Roadwright.Directory.Contracts;
 /// </summary>
 public interface ILobbyGrain : IGrainWithStringKey
 {
-    /// <summary>A room was made or changed (from its room grain, which checked the caller).</summary>
-    Task Put(RoomEntry room);
+    /// <summary>A room was made or changed (from its room grain), with its server's session token.</summary>
+    Task Put(string token, RoomEntry room);
 
-    /// <summary>A room closed (from its room grain).</summary>
-    Task Remove(string name, string server);
+    /// <summary>A room closed (from its room grain), with its server's session token.</summary>
+    Task Remove(string token, string name, string server);
 
     /// <summary>A server's rooms in this lobby, all of them: the listing's entries of that server become exactly these.
     /// False when the token is not the server's.</summary>

@@ -18,7 +18,7 @@ public interface IRoomGrain : IGrainWithStringKey
     [Orleans.Concurrency.ReadOnly]
     Task<RoomEntry?> Find();
 
-    /// <summary>The room's server was dropped: forget the room if it was that server's.</summary>
+    /// <summary>The room's server was dropped: forget the room if it was that server's and the registry agrees it is gone.</summary>
     Task Forget(string server);
 }
 

@@ -16,6 +16,8 @@ public interface IRoomServerGrain : IGrainWithStringKey
     /// <summary>The server is alive, with its load; false when the token is not this server's (register again).</summary>
     Task<bool> Heartbeat(string token, int rooms, int connections);
 
-    /// <summary>True when the token is this server's current session.</summary>
+    /// <summary>True when the token is this server's current session. Answered between the turns of the grain's
+    /// other calls: the registry asks while this grain waits on it inside <see cref="Register"/> and <see cref="Heartbeat"/>.</summary>
+    [Orleans.Concurrency.AlwaysInterleave]
     Task<bool> Verify(string token);
 }

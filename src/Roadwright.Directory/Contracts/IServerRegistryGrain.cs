@@ -4,14 +4,14 @@ namespace Roadwright.Directory.Contracts;
 /// for <see cref="DirectoryTiming.HeartbeatExpiry"/> is dropped, and its rooms leave every listing.</summary>
 public interface IServerRegistryGrain : IGrainWithIntegerKey
 {
-    /// <summary>A server registered (through its own grain).</summary>
-    Task Joined(string server, int capacity);
+    /// <summary>A server registered (through its own grain); ignored unless the token is the server's session.</summary>
+    Task Joined(string server, string token, int capacity);
 
-    /// <summary>A heartbeat with the server's load (through its own grain).</summary>
-    Task Beat(string server, int rooms, int connections);
+    /// <summary>A heartbeat with the server's load (through its own grain); ignored unless the token is the server's.</summary>
+    Task Beat(string server, string token, int rooms, int connections);
 
-    /// <summary>The live server with the lowest share of its capacity in use, counted as one room fuller at once so a
-    /// burst of creations spreads; null when none is alive.</summary>
+    /// <summary>The live server with the lowest share of its capacity in use, counting the rooms placed on it in the
+    /// last two seconds beside those its heartbeats report, so a burst of creations spreads; null when none is alive.</summary>
     Task<string?> LeastLoaded();
 
     /// <summary>The live servers and those dropped lately, with the registry's version.</summary>

@@ -29,28 +29,38 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         return Task.CompletedTask;
     }
 
-    public Task Put(RoomEntry room)
+    public async Task Put(string token, RoomEntry room)
+    {
+        if (await Sessions.IsSession(room.Server, token)) Add(room);
+    }
+
+    public async Task Remove(string token, string name, string server)
+    {
+        if (await Sessions.IsSession(server, token)) Drop(name, server);
+    }
+
+    SessionCheck Sessions => sessions ??= new SessionCheck(GrainFactory);
+
+    void Add(RoomEntry room)
     {
         rooms[room.Name] = new Listed(room, rooms.TryGetValue(room.Name, out var before) && before.Room.Server == room.Server ? before.Since : DateTime.UtcNow);
         Changed(room.Name);
-        return Task.CompletedTask;
     }
 
-    public Task Remove(string name, string server)
+    void Drop(string name, string server)
     {
         if (rooms.TryGetValue(name, out var listed) && listed.Room.Server == server && rooms.Remove(name)) Changed(name);
-        return Task.CompletedTask;
     }
 
     public async Task<bool> Sync(string server, string token, RoomEntry[] reported)
     {
-        if (!await (sessions ??= new SessionCheck(GrainFactory)).IsSession(server, token)) return false;
+        if (!await Sessions.IsSession(server, token)) return false;
         var names = reported.Where(r => r.Server == server).Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var gone in rooms.Where(p => p.Value.Room.Server == server && !names.Contains(p.Key)).Select(p => p.Key).ToList())
-            await Remove(gone, server);
+            Drop(gone, server);
         // A name another server holds here stays theirs: its room grain decides, not this report.
         foreach (var room in reported)
-            if (room.Server == server && (!rooms.TryGetValue(room.Name, out var listed) || listed.Room.Server == server)) await Put(room);
+            if (room.Server == server && (!rooms.TryGetValue(room.Name, out var listed) || listed.Room.Server == server)) Add(room);
         return true;
     }
 
@@ -101,7 +111,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         var dead = rooms.Values.Where(l => !live.Contains(l.Room.Server) && l.Since < settled).Select(l => l.Room).ToList();
         foreach (var room in dead)
         {
-            await Remove(room.Name, room.Server);
+            Drop(room.Name, room.Server);
             await GrainFactory.GetGrain<IRoomGrain>(DirectoryKeys.Room(room.GameVersion, room.Name)).Forget(room.Server);
         }
     }

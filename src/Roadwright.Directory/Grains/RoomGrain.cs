@@ -42,7 +42,7 @@ public sealed class RoomGrain([PersistentState("room")] IPersistentState<RoomSta
             await state.WriteStateAsync();
         }
         heldFor = "";
-        await Lobby(room).Put(room);
+        await Lobby(room).Put(token, room);
         return true;
     }
 
@@ -50,14 +50,17 @@ public sealed class RoomGrain([PersistentState("room")] IPersistentState<RoomSta
     {
         if (Room is not { } room || room.Server != server || !await Sessions.IsSession(server, token)) return;
         await state.ClearStateAsync();
-        await Lobby(room).Remove(room.Name, server);
+        await Lobby(room).Remove(token, room.Name, server);
     }
 
     public Task<RoomEntry?> Find() => Task.FromResult(Room);
 
     public async Task Forget(string server)
     {
-        if (Room?.Server == server) await state.ClearStateAsync();
+        // Only for a server the registry has dropped: nobody can wipe a live server's rooms this way.
+        if (Room?.Server != server) return;
+        var live = await GrainFactory.GetGrain<IServerRegistryGrain>(DirectoryKeys.Registry).Live();
+        if (!live.Servers.Contains(server)) await state.ClearStateAsync();
     }
 
     ILobbyGrain Lobby(RoomEntry room) => GrainFactory.GetGrain<ILobbyGrain>(DirectoryKeys.Lobby(room.GameVersion, room.Lobby));

@@ -9,6 +9,7 @@ public sealed class RoomServerGrain(DirectorySecret secret, [PersistentState("se
 {
     string? challenge;
     DateTime challengeUntil;
+    DateTime lastBeat;
 
     string Server => this.GetPrimaryKeyString();
 
@@ -26,18 +27,23 @@ public sealed class RoomServerGrain(DirectorySecret secret, [PersistentState("se
         var expected = challenge != null && DateTime.UtcNow < challengeUntil ? DirectoryProof.For(secret.Key, Server, challenge) : null;
         challenge = null;
         if (expected == null || !DirectoryProof.Matches(expected, proof)) return null;
+        // The key is shared, so the address is what tells servers apart: while a session under it is alive, nobody
+        // else takes it over. A server that restarts waits for its old session to expire.
+        if (DateTime.UtcNow - lastBeat < DirectoryTiming.HeartbeatExpiry) return null;
         var token = DirectoryProof.Random();
         state.State.TokenDigest = DirectoryProof.Digest(token);
         state.State.Capacity = Math.Max(1, capacity);
         await state.WriteStateAsync();
-        await Registry.Joined(Server, state.State.Capacity);
+        lastBeat = DateTime.UtcNow;
+        await Registry.Joined(Server, token, state.State.Capacity);
         return token;
     }
 
     public async Task<bool> Heartbeat(string token, int rooms, int connections)
     {
         if (!IsSession(token)) return false;
-        await Registry.Beat(Server, rooms, connections);
+        lastBeat = DateTime.UtcNow;
+        await Registry.Beat(Server, token, rooms, connections);
         return true;
     }
 

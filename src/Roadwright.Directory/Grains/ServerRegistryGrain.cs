@@ -12,13 +12,27 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
     const int DroppedKept = 512;
     readonly Dictionary<string, Load> live = new(StringComparer.Ordinal);
     readonly List<DroppedServer> dropped = [];
+    SessionCheck? sessions;
     long version;
+
+    SessionCheck Sessions => sessions ??= new SessionCheck(GrainFactory);
+
+    /// <summary>Rooms placed on a server count until its heartbeats have surely caught up with them.</summary>
+    static readonly TimeSpan PlacementCounted = TimeSpan.FromSeconds(2);
 
     sealed class Load
     {
         public int Capacity;
         public int Rooms;
         public DateTime LastBeat;
+        public readonly Queue<DateTime> Placed = new();
+
+        /// <summary>Reported rooms and those placed lately, which a heartbeat sent before them does not know of.</summary>
+        public double Share(DateTime now)
+        {
+            while (Placed.Count > 0 && now - Placed.Peek() > PlacementCounted) Placed.Dequeue();
+            return (double)(Rooms + Placed.Count) / Math.Max(1, Capacity);
+        }
     }
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
@@ -31,8 +45,9 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
         return Task.CompletedTask;
     }
 
-    public async Task Joined(string server, int capacity)
+    public async Task Joined(string server, string token, int capacity)
     {
+        if (!await Sessions.IsSession(server, token)) return;
         live[server] = new Load { Capacity = capacity, LastBeat = DateTime.UtcNow };
         dropped.RemoveAll(d => d.Server == server);
         version++;
@@ -40,28 +55,28 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
         await Save();
     }
 
-    public Task Beat(string server, int rooms, int connections)
+    public async Task Beat(string server, string token, int rooms, int connections)
     {
-        if (live.TryGetValue(server, out var load))
-        {
-            load.LastBeat = DateTime.UtcNow;
-            load.Rooms = rooms;
-        }
-        return Task.CompletedTask;
+        if (!live.TryGetValue(server, out var load) || !await Sessions.IsSession(server, token)) return;
+        load.LastBeat = DateTime.UtcNow;
+        load.Rooms = rooms;
     }
 
     public Task<string?> LeastLoaded()
     {
+        var now = DateTime.UtcNow;
         Load? best = null;
         string? bestServer = null;
+        var bestShare = double.MaxValue;
         foreach (var (server, load) in live)
-            if (best == null || Share(load) < Share(best) || (Share(load) == Share(best) && string.CompareOrdinal(server, bestServer) < 0))
-                (best, bestServer) = (load, server);
-        if (best != null) best.Rooms++;
+        {
+            var share = load.Share(now);
+            if (share < bestShare || (share == bestShare && string.CompareOrdinal(server, bestServer) < 0))
+                (best, bestServer, bestShare) = (load, server, share);
+        }
+        best?.Placed.Enqueue(now);
         return Task.FromResult(bestServer);
     }
-
-    static double Share(Load load) => (double)load.Rooms / Math.Max(1, load.Capacity);
 
     public Task<LiveServers> Live() => Task.FromResult(new LiveServers(version, [.. live.Keys], [.. dropped]));
 

@@ -13,7 +13,8 @@ public sealed partial class DirectoryLink
         {
             var challenge = await server.Challenge();
             token = await server.Register(capacity, DirectoryProof.For(key, self, challenge))
-                    ?? throw new UnauthorizedAccessException("the directory refused this server's key");
+                    ?? throw new UnauthorizedAccessException(
+                        "the directory refused this server: a wrong key, or a session under this address that is still alive");
             Succeeded();
             log($"registered with the room directory as {self}");
             // A new session: every room again, under the new token.

@@ -39,11 +39,19 @@ public sealed partial class RoomServer
         Directory.LoadChanged(rooms.Count, members.Count);
     }
 
-    void ReportRoom(ServerRoom room) =>
-        Directory?.RoomChanged(new DirectoryRoom(room.Name, room.Lobby.Name, room.Lobby.GameVersion, room.Members.Count, room.MaxPlayers,
+    void ReportRoom(ServerRoom room)
+    {
+        if (Directory == null) return;
+        Directory.RoomChanged(new DirectoryRoom(room.Name, room.Lobby.Name, room.Lobby.GameVersion, room.Members.Count, room.MaxPlayers,
             room.Open, room.Visible, room.MasterActor, room.Table.DigestText));
+        Directory.LoadChanged(rooms.Count, members.Count);
+    }
 
-    void ReportClosed(ServerRoom room) => Directory?.RoomClosed(room.Lobby.GameVersion, room.Name);
+    void ReportClosed(ServerRoom room)
+    {
+        Directory?.RoomClosed(room.Lobby.GameVersion, room.Name);
+        Directory?.LoadChanged(rooms.Count, members.Count);
+    }
 
     /// <summary>A new subscriber gets the other servers' rooms whole, and the directory's state when it is down.</summary>
     void SendDirectoryListing(ServerMember member, ServerLobby lobby)
