@@ -78,20 +78,21 @@ internal sealed class FakeServers(IGrainFactory grains, string key)
             var server = $"10.9.{n / 250}.{n % 250 + 1}:7777";
             var grain = grains.GetGrain<IRoomServerGrain>(server);
             var token = await grain.Register(1000, DirectoryProof.For(key, server, await grain.Challenge())) ?? throw new InvalidOperationException("refused");
-            _ = Beat(grain, token, stop);
+            _ = Beat(server, token, stop);
             return (server, token);
         });
         return Task.WhenAll(registered).GetAwaiter().GetResult();
     }
 
-    async Task Beat(IRoomServerGrain grain, string token, CancellationToken stop)
+    async Task Beat(string server, string token, CancellationToken stop)
     {
+        var registry = grains.GetGrain<IServerRegistryGrain>(DirectoryKeys.Registry);
         // Spread over the interval, as servers started at different times are.
         await Task.Delay(Random.Shared.Next(500), CancellationToken.None);
         while (!stop.IsCancellationRequested)
         {
             var started = Stopwatch.GetTimestamp();
-            await grain.Heartbeat(token, 10, 40);
+            await registry.Beat(server, token, 10, 40);
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             lock (BeatLatency) BeatLatency.Add(ms);
             Interlocked.Increment(ref beatsSent);

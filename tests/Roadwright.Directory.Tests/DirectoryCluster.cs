@@ -43,6 +43,8 @@ public sealed class TestDirectory : IAsyncLifetime
 
     public IRoomGrain RoomGrain(string name) => Grains.GetGrain<IRoomGrain>(DirectoryKeys.Room("1", name));
 
+    public IServerRegistryGrain Registry => Grains.GetGrain<IServerRegistryGrain>(DirectoryKeys.Registry);
+
     public ILobbyGrain Lobby(string lobby = "customLobby") => Grains.GetGrain<ILobbyGrain>(DirectoryKeys.Lobby("1", lobby));
 
     sealed class Silo : ISiloConfigurator

@@ -70,13 +70,19 @@ public sealed class ListingTests(TestDirectory directory) : IClassFixture<TestDi
         var names = new[] { "QuietRoom" };
         for (var i = 0; i < 100 && names.Contains("QuietRoom"); i++)
         {
-            Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(beating).Heartbeat(beatingToken, 1, 1));
+            Assert.True(await directory.Registry.Beat(beating, beatingToken, 1, 1));
             await Task.Delay(250);
             names = [.. (await lobby.Page(0, 10)).Rooms.Select(r => r.Name)];
         }
         Assert.Equal(["BeatingRoom"], names);
         Assert.Null(await directory.RoomGrain("QuietRoom").Find());
         Assert.NotNull(await directory.RoomGrain("BeatingRoom").Find());
+
+        // A server that was only out of reach hears so on its next beat, registers again and reports its rooms again.
+        Assert.False(await directory.Registry.Beat(quiet, quietToken, 1, 1));
+        var again = await directory.Register(quiet);
+        Assert.True(await directory.RoomGrain("QuietRoom").Report(again, TestDirectory.Room("QuietRoom", quiet, lobby: "expiry")));
+        Assert.Equal(["BeatingRoom", "QuietRoom"], (await lobby.Page(0, 10)).Rooms.Select(r => r.Name));
     }
 
     [Fact]

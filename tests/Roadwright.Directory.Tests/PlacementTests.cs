@@ -12,8 +12,8 @@ public sealed class PlacementTests(TestDirectory directory) : IClassFixture<Test
         const string busy = "10.2.0.1:7000", idle = "10.2.0.2:7000";
         var busyToken = await directory.Register(busy, capacity: 10);
         var idleToken = await directory.Register(idle, capacity: 1000);
-        Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(busy).Heartbeat(busyToken, 5, 20));
-        Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(idle).Heartbeat(idleToken, 40, 160));
+        Assert.True(await directory.Registry.Beat(busy, busyToken, 5, 20));
+        Assert.True(await directory.Registry.Beat(idle, idleToken, 40, 160));
 
         // 5 of 10 rooms against 40 of 1000: the bigger server has more room to spare.
         Assert.Equal(new Placement(PlacementOutcome.Elsewhere, idle), await directory.RoomGrain("Garage").Place(busy, busyToken));

@@ -65,7 +65,10 @@ public sealed class ProcessClusterTests(ITestOutputHelper output)
         Assert.True(killed.Elapsed < SiloGoneBound, $"took {killed.Elapsed}");
 
         // The room server holding Garage dies: Garage leaves the list of a member of Y, Camp stays.
+        // A server whose gateway was the dead silo may have missed heartbeats meanwhile and been dropped and registered
+        // again: that settles first, so what follows measures the room server's death alone.
         using var fay = new Member("Fay").InLobby(y);
+        fay.For(SiloGoneBound - killed.Elapsed, cara);
         fay.Until(() => fay.Rooms.ContainsKey("Garage") && fay.Rooms.ContainsKey("Camp"), "lists both rooms", cara);
         ClusterProcesses.Kill(garageOnA ? serverA : serverB);
         killed.Restart();

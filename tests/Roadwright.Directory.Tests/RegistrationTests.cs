@@ -24,7 +24,7 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
         if (attempt == "challenge answered twice") Assert.NotNull(await grain.Register(10, proof));
         var token = await grain.Register(10, proof);
         Assert.Equal(accepted, token != null);
-        if (token != null) Assert.True(await grain.Heartbeat(token, 0, 0));
+        if (token != null) Assert.True(await directory.Registry.Beat(server, token, 0, 0));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
         const string server = "10.0.1.1:7000";
         await directory.Register(server);
         var forged = DirectoryProof.Random();
-        Assert.False(await directory.Grains.GetGrain<IRoomServerGrain>(server).Heartbeat(forged, 0, 0));
+        Assert.False(await directory.Registry.Beat(server, forged, 0, 0));
         Assert.False(await directory.RoomGrain("Forged").Report(forged, TestDirectory.Room("Forged", server)));
         Assert.Equal(PlacementOutcome.Refused, (await directory.RoomGrain("Forged").Place(server, forged)).Outcome);
         Assert.False(await directory.Lobby().Sync(server, forged, [TestDirectory.Room("Forged", server)]));
@@ -46,7 +46,7 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
         const string server = "10.0.3.1:7000";
         var token = await directory.Register(server);
         await Assert.ThrowsAsync<InvalidOperationException>(() => directory.Register(server));
-        Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(server).Heartbeat(token, 0, 0));
+        Assert.True(await directory.Registry.Beat(server, token, 0, 0));
         Assert.True(await directory.Grains.GetGrain<IRoomServerGrain>(server).Verify(token));
     }
 

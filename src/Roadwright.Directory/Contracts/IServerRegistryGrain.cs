@@ -7,8 +7,13 @@ public interface IServerRegistryGrain : IGrainWithIntegerKey
     /// <summary>A server registered (through its own grain); ignored unless the token is the server's session.</summary>
     Task Joined(string server, string token, int capacity);
 
-    /// <summary>A heartbeat with the server's load (through its own grain); ignored unless the token is the server's.</summary>
-    Task Beat(string server, string token, int rooms, int connections);
+    /// <summary>A room server's heartbeat with its load, sent here directly so it does not depend on the silo of the
+    /// server's own grain. False when the server is not live under that token (dropped, or another session): the
+    /// server registers again and reports its rooms again.</summary>
+    Task<bool> Beat(string server, string token, int rooms, int connections);
+
+    /// <summary>True while the server counts as alive.</summary>
+    Task<bool> IsLive(string server);
 
     /// <summary>The live server with the lowest share of its capacity in use, counting the rooms placed on it in the
     /// last two seconds beside those its heartbeats report, so a burst of creations spreads; null when none is alive.</summary>

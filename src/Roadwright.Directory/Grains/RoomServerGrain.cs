@@ -9,7 +9,6 @@ public sealed class RoomServerGrain(DirectorySecret secret, [PersistentState("se
 {
     string? challenge;
     DateTime challengeUntil;
-    DateTime lastBeat;
 
     string Server => this.GetPrimaryKeyString();
 
@@ -29,22 +28,13 @@ public sealed class RoomServerGrain(DirectorySecret secret, [PersistentState("se
         if (expected == null || !DirectoryProof.Matches(expected, proof)) return null;
         // The key is shared, so the address is what tells servers apart: while a session under it is alive, nobody
         // else takes it over. A server that restarts waits for its old session to expire.
-        if (DateTime.UtcNow - lastBeat < DirectoryTiming.HeartbeatExpiry) return null;
+        if (await Registry.IsLive(Server)) return null;
         var token = DirectoryProof.Random();
         state.State.TokenDigest = DirectoryProof.Digest(token);
         state.State.Capacity = Math.Max(1, capacity);
         await state.WriteStateAsync();
-        lastBeat = DateTime.UtcNow;
         await Registry.Joined(Server, token, state.State.Capacity);
         return token;
-    }
-
-    public async Task<bool> Heartbeat(string token, int rooms, int connections)
-    {
-        if (!IsSession(token)) return false;
-        lastBeat = DateTime.UtcNow;
-        await Registry.Beat(Server, token, rooms, connections);
-        return true;
     }
 
     public Task<bool> Verify(string token) => Task.FromResult(IsSession(token));

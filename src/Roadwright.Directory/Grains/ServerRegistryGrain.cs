@@ -55,12 +55,17 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
         await Save();
     }
 
-    public async Task Beat(string server, string token, int rooms, int connections)
+    public async Task<bool> Beat(string server, string token, int rooms, int connections)
     {
-        if (!live.TryGetValue(server, out var load) || !await Sessions.IsSession(server, token)) return;
+        if (!live.ContainsKey(server) || !await Sessions.IsSession(server, token)) return false;
+        // Looked up again: the server may have been dropped while its session was checked.
+        if (!live.TryGetValue(server, out var load)) return false;
         load.LastBeat = DateTime.UtcNow;
         load.Rooms = rooms;
+        return true;
     }
+
+    public Task<bool> IsLive(string server) => Task.FromResult(live.ContainsKey(server));
 
     public Task<string?> LeastLoaded()
     {

@@ -5,10 +5,12 @@ namespace Roadwright.Directory.Link;
 
 public sealed partial class DirectoryLink
 {
-    /// <summary>Registers, then sends a heartbeat every half second; registers again when the session is not known.</summary>
+    /// <summary>Registers, then sends a heartbeat every half second; registers again when the registry no longer counts
+    /// this server (it was dropped while the directory could not be reached), which reports every room again.</summary>
     async Task KeepSession(IGrainFactory grains, CancellationToken cancel)
     {
         var server = grains.GetGrain<IRoomServerGrain>(self);
+        var registry = grains.GetGrain<IServerRegistryGrain>(DirectoryKeys.Registry);
         if (token == null)
         {
             var challenge = await server.Challenge();
@@ -22,8 +24,9 @@ public sealed partial class DirectoryLink
         }
         while (!cancel.IsCancellationRequested)
         {
-            if (!await server.Heartbeat(token!, Volatile.Read(ref rooms), Volatile.Read(ref connections)))
+            if (!await registry.Beat(self, token!, Volatile.Read(ref rooms), Volatile.Read(ref connections)))
             {
+                log("the room directory had dropped this server: registering again");
                 token = null;
                 return;
             }
