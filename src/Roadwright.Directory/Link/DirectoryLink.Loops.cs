@@ -76,7 +76,7 @@ public sealed partial class DirectoryLink
         foreach (var room in mine.Values) Watch(room.Lobby, room.GameVersion);
         var forgotten = DateTime.UtcNow.Ticks - LobbyForgotten.Ticks;
         var watched = lobbies.Values.Where(c => Volatile.Read(ref c.LastAskedTicks) > forgotten || mine.Values.Any(r => Holds(c, r))).ToList();
-        foreach (var copy in lobbies.Values.Except(watched).ToList()) lobbies.TryRemove(copy.Key, out _);
+        foreach (var copy in lobbies.Values.Except(watched).ToList()) lobbies.TryRemove((copy.GameVersion, copy.Lobby), out _);
         await Task.WhenAll(watched.Select(copy => Poll(grains, copy)));
         if (watched.Count > 0) Succeeded();
         await Task.Delay(PollInterval, cancel);

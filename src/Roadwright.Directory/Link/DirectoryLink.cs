@@ -24,7 +24,7 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, DirectoryRoom> mine = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, DirectoryRoom?> pending = new(StringComparer.Ordinal);
-    readonly ConcurrentDictionary<string, LobbyCopy> lobbies = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<(string GameVersion, string Lobby), LobbyCopy> lobbies = new();
     readonly SemaphoreSlim reportsWaiting = new(0);
     readonly Task[] loops;
     volatile string? token;
@@ -77,8 +77,10 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
         return copy.Listing;
     }
 
+    // Asked for every lobby with members on every flush of the room server: a lookup that allocates nothing once the
+    // lobby is known.
     LobbyCopy Watch(string lobby, string gameVersion) =>
-        lobbies.GetOrAdd(DirectoryKeys.Lobby(gameVersion, lobby), _ => new LobbyCopy(lobby, gameVersion, self, reachable));
+        lobbies.GetOrAdd((gameVersion, lobby), static (key, link) => new LobbyCopy(key.Lobby, key.GameVersion, link.self, link.reachable), this);
 
     void Queue(string roomKey, DirectoryRoom? room)
     {

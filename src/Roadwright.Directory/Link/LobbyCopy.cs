@@ -19,6 +19,7 @@ internal sealed class LobbyCopy
     {
         Lobby = lobby;
         GameVersion = gameVersion;
+        Key = DirectoryKeys.Lobby(gameVersion, lobby);
         this.self = self;
         this.reachable = reachable;
         listing = new DirectoryListing(0, reachable, []);
@@ -26,7 +27,7 @@ internal sealed class LobbyCopy
 
     public string Lobby { get; }
     public string GameVersion { get; }
-    public string Key => DirectoryKeys.Lobby(GameVersion, Lobby);
+    public string Key { get; }
     public long Epoch { get; private set; }
     public long Version { get; private set; }
     /// <summary>Last time the room server asked for this lobby (UTC ticks).</summary>
