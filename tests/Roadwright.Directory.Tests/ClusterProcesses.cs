@@ -48,11 +48,11 @@ public sealed class ClusterProcesses : IDisposable
     }
 
     public Process Silo(int siloPort, int gatewayPort) =>
-        Launch("dotnet", [Output("Roadwright.Directory"), "--redis", Redis, "--silo-port", siloPort.ToString(), "--gateway-port", gatewayPort.ToString()],
+        Launch("dotnet", [ProjectOutput("Roadwright.Directory"), "--redis", Redis, "--silo-port", siloPort.ToString(), "--gateway-port", gatewayPort.ToString()],
             "directory silo on");
 
     public Process RoomServer(int port) =>
-        Launch("dotnet", [Output("Roadwright.Server"), "--port", port.ToString(), "--bind", "127.0.0.1", "--workers", "1",
+        Launch("dotnet", [ProjectOutput("Roadwright.Server"), "--port", port.ToString(), "--bind", "127.0.0.1", "--workers", "1",
             "--directory", "redis://" + Redis, "--public-address", $"127.0.0.1:{port}"], "registered with the room directory");
 
     public static void Kill(Process process) => process.Kill(entireProcessTree: false);
@@ -88,7 +88,7 @@ public sealed class ClusterProcesses : IDisposable
     }
 
     /// <summary>The build output of a project of this repository, in this test build's configuration.</summary>
-    static string Output(string project)
+    public static string ProjectOutput(string project)
     {
         var here = AppContext.BaseDirectory;
         var configuration = new DirectoryInfo(here).Parent!.Name;

@@ -31,11 +31,8 @@ public static class DirectoryCluster
     public static string? ParseRedisAddress(string text)
     {
         var address = text.StartsWith("redis://", StringComparison.OrdinalIgnoreCase) ? text["redis://".Length..].TrimEnd('/') : text;
-        var colon = address.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), out var port) || port is < 1 or > 65535) return null;
-        foreach (var c in address.AsSpan(0, colon))
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-')) return null;
-        return address;
+        // The same plain "host:port" a room server may be sent to: nothing else reaches the Redis client's options.
+        return Roadwright.Net.Protocol.RedirectAddress.IsValid(address) ? address : null;
     }
 
     /// <summary>The cluster's names.</summary>
