@@ -10,7 +10,7 @@ namespace Roadwright.Directory.Bench;
 /// "dotnet run -c Release --project bench/Roadwright.Directory.Bench -- [SECONDS] [CALLERS]": the room directory on redis-server and two silo processes. Lookups (join
 /// by name and a list page, half each) from CALLERS concurrent callers for SECONDS; how soon a room reported by one
 /// server is in the lobby list a member of another server receives; and what a room server's heartbeat costs the
-/// silos. Run it under taskset, and note the machine's load.
+/// silos (measured first, while they are otherwise quiet). Run it under taskset, and note the machine's load.
 /// </summary>
 internal static class DirectoryScenario
 {
@@ -36,9 +36,10 @@ internal static class DirectoryScenario
         using var beats = new CancellationTokenSource();
         var servers = fleet.Register(2, beats.Token);
         Populate(grains, servers);
+        // Heartbeats first, against a quiet baseline; then lookups; then the way of a room from one server to another.
+        HeartbeatFigures.Run(fleet, silos, seconds);
         LookupFigures.Run(grains, seconds, callers, Rooms);
         VisibilityFigures.Run(grains, key, Lobby);
-        HeartbeatFigures.Run(fleet, silos, seconds);
         beats.Cancel();
         client.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Console.WriteLine($"load after: {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -70,7 +71,15 @@ internal sealed class FakeServers(IGrainFactory grains, string key)
 
     public long BeatsSent => Interlocked.Read(ref beatsSent);
 
+    /// <summary>Registers servers fifty at a time, as a fleet coming up does, and starts their heartbeats.</summary>
     public IReadOnlyList<(string Server, string Token)> Register(int count, CancellationToken stop)
+    {
+        var all = new List<(string, string)>();
+        for (var start = 0; start < count; start += 50) all.AddRange(RegisterBatch(Math.Min(50, count - start), stop));
+        return all;
+    }
+
+    (string Server, string Token)[] RegisterBatch(int count, CancellationToken stop)
     {
         var registered = Enumerable.Range(0, count).Select(async i =>
         {

@@ -1,22 +1,26 @@
 using System.Diagnostics;
+using Roadwright.Directory.Contracts;
 
 namespace Roadwright.Directory.Bench;
 
-/// <summary>What a room server's heartbeat costs the silos: their CPU time with a few hundred servers beating, less
-/// their CPU time with two, over the beats sent meanwhile.</summary>
+/// <summary>What a room server's heartbeat costs the silos: their CPU time with a thousand servers beating, less their
+/// CPU time with two afterwards, over the beats sent meanwhile.</summary>
 internal static class HeartbeatFigures
 {
-    const int Servers = 200;
+    const int Servers = 1000;
 
     public static void Run(FakeServers fleet, Process[] silos, int seconds)
     {
-        var idle = SiloCpu(silos, fleet, seconds);
         using var stop = new CancellationTokenSource();
         fleet.Register(Servers, stop.Token);
-        Thread.Sleep(1000);
+        Thread.Sleep(2000);
         lock (fleet.BeatLatency) fleet.BeatLatency.Clear();
         var busy = SiloCpu(silos, fleet, seconds);
         stop.Cancel();
+        // The thousand go quiet and are dropped; then the baseline, on silos as warm as they were, and the lookups that
+        // follow do not share the silos with them.
+        Thread.Sleep(DirectoryTiming.HeartbeatExpiry + TimeSpan.FromSeconds(1));
+        var idle = SiloCpu(silos, fleet, seconds);
         var perBeat = (busy.CpuMs - idle.CpuMs * busy.Seconds / idle.Seconds) / Math.Max(1, busy.Beats - idle.Beats);
         lock (fleet.BeatLatency)
             Console.WriteLine($"heartbeats: {busy.Beats / busy.Seconds:0} a second from {Servers + 2} servers cost the two silos " +

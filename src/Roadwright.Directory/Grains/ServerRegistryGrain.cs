@@ -5,8 +5,11 @@ namespace Roadwright.Directory.Grains;
 /// <summary>
 /// The live room servers. Who is registered is kept in Redis; heartbeats and load only in memory. A new activation
 /// (after its silo died) counts every registered server as just heard from, so nobody is dropped for the moments it
-/// took the heartbeats to find the new activation.
+/// took the heartbeats to find the new activation. Every room server's heartbeat comes here, and each waits on a session
+/// check with the server's own grain: the grain takes other calls meanwhile (every change it makes happens between
+/// its awaits), and only one write to Redis is under way at a time.
 /// </summary>
+[Orleans.Concurrency.Reentrant]
 public sealed class ServerRegistryGrain([PersistentState("registry")] IPersistentState<RegistryState> state) : Grain, IServerRegistryGrain
 {
     const int DroppedKept = 512;
@@ -14,6 +17,8 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
     readonly List<DroppedServer> dropped = [];
     SessionCheck? sessions;
     long version;
+    bool unsaved;
+    bool saving;
 
     SessionCheck Sessions => sessions ??= new SessionCheck(GrainFactory);
 
@@ -52,7 +57,9 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
         dropped.RemoveAll(d => d.Server == server);
         version++;
         state.State.Servers[server] = capacity;
-        await Save();
+        // Written with the next expiry check: a burst of servers registering costs one write, not one each. A server
+        // lost from an unwritten list (its silo died first) hears so on its next heartbeat and registers again.
+        unsaved = true;
     }
 
     public async Task<bool> Beat(string server, string token, int rooms, int connections)
@@ -89,7 +96,11 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
     {
         var limit = DateTime.UtcNow - DirectoryTiming.HeartbeatExpiry;
         var expired = live.Where(p => p.Value.LastBeat < limit).Select(p => p.Key).ToList();
-        if (expired.Count == 0) return;
+        if (expired.Count == 0)
+        {
+            if (unsaved) await Save();
+            return;
+        }
         version++;
         foreach (var server in expired)
         {
@@ -101,10 +112,14 @@ public sealed class ServerRegistryGrain([PersistentState("registry")] IPersisten
         await Save();
     }
 
-    Task Save()
+    async Task Save()
     {
+        if (saving) { unsaved = true; return; }
+        saving = true;
+        unsaved = false;
         state.State.Version = version;
-        return state.WriteStateAsync();
+        try { await state.WriteStateAsync(); }
+        finally { saving = false; }
     }
 }
 
