@@ -77,4 +77,35 @@ public sealed class RegistrationTests(TestDirectory directory) : IClassFixture<T
         await directory.RoomGrain("Workshop").Close(a, tokenA);
         Assert.Null(await directory.RoomGrain("Workshop").Find());
     }
+
+    [Theory]
+    [InlineData(1, "name", "a name with a line\nbreak")]
+    [InlineData(2, "name", "")]
+    [InlineData(3, "name", "a name far longer than the thirty-two characters a room may have")]
+    [InlineData(4, "players", "300")]
+    [InlineData(5, "address", "evil host:7000")]
+    public async Task A_report_that_breaks_the_rules_is_refused_and_listed_nowhere(int id, string field, string value)
+    {
+        var server = $"10.0.4.{id}:7000";
+        var token = await directory.Register(server);
+        var room = field switch
+        {
+            "name" => TestDirectory.Room(value, server, lobby: "rules"),
+            "players" => TestDirectory.Room("Proper", server, lobby: "rules") with { Players = int.Parse(value) },
+            _ => TestDirectory.Room("Proper", server, lobby: "rules") with { Server = value },
+        };
+        Assert.False(await directory.RoomGrain(room.Name).Report(token, room));
+        await directory.Lobby("rules").Put(token, room);
+        Assert.True(await directory.Lobby("rules").Sync(server, token, [room]));
+        Assert.Empty((await directory.Lobby("rules").Page(0, 10)).Rooms);
+    }
+
+    [Fact]
+    public async Task A_room_is_reported_only_to_the_grain_of_its_own_name()
+    {
+        const string server = "10.0.5.1:7000";
+        var token = await directory.Register(server);
+        Assert.False(await directory.RoomGrain("Someone else's").Report(token, TestDirectory.Room("Mine", server)));
+        Assert.Null(await directory.RoomGrain("Someone else's").Find());
+    }
 }

@@ -1,3 +1,5 @@
+using Roadwright.Net.Protocol;
+
 namespace Roadwright.Directory.Contracts;
 
 /// <summary>A room as the directory knows it: where it lives and what a lobby lists of it. <see cref="Server"/> is the
@@ -18,4 +20,12 @@ public sealed record RoomEntry(
 {
     /// <summary>Open and not full: join-any may pick it.</summary>
     public bool HasSpace => Open && Players < MaxPlayers;
+
+    /// <summary>Names by the rules every room server applies, counts a list entry can carry, and an address a member
+    /// may be sent to: what a room server reports is checked here, so one that breaks the rules cannot spoil the lists
+    /// of the others' members.</summary>
+    public bool IsWellFormed =>
+        NameRules.IsValid(Name, NameRules.MaxRoomName) && NameRules.IsValid(Lobby, NameRules.MaxShortName, allowEmpty: true)
+        && NameRules.IsValid(GameVersion, NameRules.MaxShortName) && RedirectAddress.IsValid(Server)
+        && Players is >= 0 and <= byte.MaxValue && MaxPlayers is >= 1 and <= byte.MaxValue && TableDigest.Length <= 64;
 }

@@ -31,7 +31,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
 
     public async Task Put(string token, RoomEntry room)
     {
-        if (await Sessions.IsSession(room.Server, token)) Add(room);
+        if (Belongs(room) && await Sessions.IsSession(room.Server, token)) Add(room);
     }
 
     public async Task Remove(string token, string name, string server)
@@ -40,6 +40,8 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     }
 
     SessionCheck Sessions => sessions ??= new SessionCheck(GrainFactory);
+
+    bool Belongs(RoomEntry room) => room.IsWellFormed && DirectoryKeys.Lobby(room.GameVersion, room.Lobby) == this.GetPrimaryKeyString();
 
     void Add(RoomEntry room)
     {
@@ -60,7 +62,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             Drop(gone, server);
         // A name another server holds here stays theirs: its room grain decides, not this report.
         foreach (var room in reported)
-            if (room.Server == server && (!rooms.TryGetValue(room.Name, out var listed) || listed.Room.Server == server)) Add(room);
+            if (room.Server == server && Belongs(room) && (!rooms.TryGetValue(room.Name, out var listed) || listed.Room.Server == server)) Add(room);
         return true;
     }
 

@@ -33,6 +33,7 @@ public sealed class RoomGrain([PersistentState("room")] IPersistentState<RoomSta
 
     public async Task<bool> Report(string token, RoomEntry room)
     {
+        if (!room.IsWellFormed || DirectoryKeys.Room(room.GameVersion, room.Name) != this.GetPrimaryKeyString()) return false;
         if (Room != null && Room.Server != room.Server) return false;
         if (Room == null && HeldForAnother(room.Server)) return false;
         if (!await Sessions.IsSession(room.Server, token)) return false;
