@@ -29,6 +29,7 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
     readonly Task[] loops;
     volatile string? token;
     volatile bool reachable;
+    volatile string lastFailure = "";
     int rooms;
     int connections;
 
@@ -107,7 +108,11 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
 
     void Failed(Exception e)
     {
-        if (reachable) log($"room directory unreachable: {e.GetType().Name}: {FirstLine(e.Message)}");
+        // Once per outage, and again when the kind of failure changes: a refused key right at start is said as loudly
+        // as a directory that went away.
+        var kind = e.GetType().Name;
+        if (reachable || kind != lastFailure) log($"room directory unreachable: {kind}: {FirstLine(e.Message)}");
+        lastFailure = kind;
         reachable = false;
         foreach (var copy in lobbies.Values) copy.Unreachable();
     }
@@ -117,6 +122,7 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
     void Succeeded()
     {
         if (!reachable) log("room directory reachable");
+        lastFailure = "";
         reachable = true;
     }
 
