@@ -34,6 +34,13 @@ internal static class ServerCommand
         }
     }
 
+    static string DirectoryState(ServerOptions options) => options.Directory switch
+    {
+        Roadwright.Directory.Link.DirectoryLink { Reachable: true } => ", room directory reachable",
+        Roadwright.Directory.Link.DirectoryLink => ", room directory UNREACHABLE",
+        _ => "",
+    };
+
     static void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
 
     static int Serve(IPAddress bind, int port, ServerOptions options)
@@ -56,7 +63,7 @@ internal static class ServerCommand
         {
             var s = host.Stats;
             Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} rooms {host.RoomCount}, in {s.MessagesIn}, relayed {s.RelayedMessages}, " +
-                              $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}");
+                              $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}{DirectoryState(options)}");
         }
         Console.WriteLine("stopping");
         return 0;
