@@ -77,7 +77,13 @@ public sealed partial class DirectoryLink
         var forgotten = DateTime.UtcNow.Ticks - LobbyForgotten.Ticks;
         var watched = lobbies.Values.Where(c => Volatile.Read(ref c.LastAskedTicks) > forgotten || mine.Values.Any(r => Holds(c, r))).ToList();
         foreach (var copy in lobbies.Values.Except(watched).ToList()) lobbies.TryRemove((copy.GameVersion, copy.Lobby), out _);
-        await Task.WhenAll(watched.Select(copy => Poll(grains, copy)));
+        try { await Task.WhenAll(watched.Select(copy => Poll(grains, copy))); }
+        catch
+        {
+            // Lists that cannot be refreshed say so: members see this server's rooms and the reason, not stale rooms.
+            foreach (var copy in lobbies.Values) copy.Unreachable();
+            throw;
+        }
         if (watched.Count > 0) Succeeded();
         await Task.Delay(PollInterval, cancel);
     }

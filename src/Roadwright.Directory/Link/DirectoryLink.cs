@@ -114,7 +114,6 @@ public sealed partial class DirectoryLink : IRoomDirectory, IAsyncDisposable
         if (reachable || kind != lastFailure) log($"room directory unreachable: {kind}: {FirstLine(e.Message)}");
         lastFailure = kind;
         reachable = false;
-        foreach (var copy in lobbies.Values) copy.Unreachable();
     }
 
     static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
