@@ -6,7 +6,8 @@ namespace Roadwright.Server;
 
 /// <summary>
 /// "--directory redis://HOST:PORT --public-address HOST:PORT [--key-file FILE]": the room server joins the room
-/// directory whose silos are listed in that Redis. Without "--directory" nothing of the directory is loaded or started.
+/// directory whose silos are listed in that Redis. Without "--directory" this class is never touched, so nothing of the
+/// directory (or of Orleans) is loaded or started.
 /// </summary>
 internal sealed class DirectoryOption : IDisposable
 {
@@ -20,13 +21,11 @@ internal sealed class DirectoryOption : IDisposable
 
     public DirectoryLink Link { get; }
 
-    public static DirectoryOption? FromArguments(Arguments arguments, int capacity, Action<string> log)
+    /// <summary>For the status line.</summary>
+    public string Status() => Link.Reachable ? ", room directory reachable" : ", room directory UNREACHABLE";
+
+    public static DirectoryOption FromArguments(Arguments arguments, int capacity, Action<string> log)
     {
-        if (!arguments.Has("directory"))
-        {
-            if (arguments.Has("public-address")) throw new ArgumentException("--public-address goes with --directory");
-            return null;
-        }
         var redis = DirectoryCluster.ParseRedisAddress(arguments.Text("directory", ""))
                     ?? throw new ArgumentException("--directory needs redis://HOST:PORT");
         var address = arguments.Text("public-address", "");
