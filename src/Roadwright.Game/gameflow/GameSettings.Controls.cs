@@ -1,5 +1,6 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Gameflow;
 
@@ -82,8 +83,12 @@ public sealed partial class GameSettings
         SaveSettings();
     }
 
-    /// <summary>The look sensitivity is read by the player when it is made; saving is all there is to do.</summary>
-    public void OnSensitivitySliderChanged(float value) => SaveSettings();
+    /// <summary>Saves the sensitivity and hands it to the player already walking about (the pause panel's settings).</summary>
+    public void OnSensitivitySliderChanged(float value)
+    {
+        LookSensitivity.ApplyToScene(Runtime, value);
+        SaveSettings();
+    }
 
     void OnTouchControlsChanged(bool value)
     {

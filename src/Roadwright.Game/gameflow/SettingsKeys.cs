@@ -16,7 +16,7 @@ public static class SettingsKeys
 
     public const float DefaultVolume = 1f;
     public const int DefaultQuality = 2;
-    public const float DefaultSensitivity = 8f;
+    public const float DefaultSensitivity = Roadwright.Kits.FirstPerson.LookSensitivity.Default;
 
     /// <summary>The seven keys every change of a menu control writes together.</summary>
     public static readonly string[] Written =

@@ -1,0 +1,82 @@
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Scenes;
+using Roadwright.Kits.FirstPerson;
+
+namespace Roadwright.Game.Tests.Menu;
+
+/// <summary>How fast the view turns for the same mouse movement, from the first launch on and after changes in the settings.</summary>
+public class LookSensitivityTests
+{
+    /// <summary>A hundred pixels of mouse movement, in look-axis units.</summary>
+    const float Mouse = 10f;
+
+    /// <summary>What a hundred pixels turned at the first launch before any setting was touched: 0.2 degrees a pixel.</summary>
+    const float FirstLaunchTurn = 20f;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the volume moved: every settings key is written, the sensitivity among them
+    public void TheFirstLaunch_TurnsAtTheShownSensitivity_AndAnotherSettingChangedKeepsThatSpeed(bool changeVolume)
+    {
+        string folder = TempFolder();
+        using (var f = new MenuFixture(folder).OpenMenu())
+        {
+            Assert.Equal(LookSensitivity.Default, f.Host.Read(() => f.Menu.Settings.sensitivitySlider!.Value));
+            if (changeVolume) f.Host.Do(() => f.Menu.Settings.soundSlider!.Value = 0.5f);
+            StartGame(f);
+            Assert.Equal(FirstLaunchTurn, Turn(f), 3);
+        }
+        // The next start reads what the settings stored.
+        using (var next = new MenuFixture(folder).OpenMenu())
+        {
+            StartGame(next);
+            Assert.Equal(FirstLaunchTurn, Turn(next), 3);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void TheSensitivityChangedInThePausePanel_TurnsAtOnce_AndStaysForTheNextStart()
+    {
+        string folder = TempFolder();
+        using (var f = new MenuFixture(folder).OpenMenu())
+        {
+            StartGame(f);
+            f.Host.Press(Key.Escape).RunFrames(1);
+            var pause = f.Host.Read(() => f.Runtime.Scenes.Active.Find(PauseScreen.CanvasName)!.GetComponent<PauseMenu>()!);
+            f.Host.Do(() =>
+            {
+                pause.ToggleSettings();
+                pause.panel!.GetComponent<GameSettings>()!.sensitivitySlider!.Value = 2f * LookSensitivity.Default;
+            });
+            f.Host.Press(Key.Escape);
+            Assert.Equal(2f * FirstLaunchTurn, Turn(f), 3);
+        }
+        using (var next = new MenuFixture(folder).OpenMenu())
+        {
+            Assert.Equal(2f * LookSensitivity.Default, next.Host.Read(() => next.Menu.Settings.sensitivitySlider!.Value));
+            StartGame(next);
+            Assert.Equal(2f * FirstLaunchTurn, Turn(next), 3);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static string TempFolder() => Path.Combine(Path.GetTempPath(), "rw-look-" + Guid.NewGuid().ToString("N"));
+
+    static void StartGame(MenuFixture f)
+    {
+        f.Host.Do(() => f.Menu.Settings.StartGame());
+        f.Host.RunFrames(3);
+    }
+
+    /// <summary>Degrees the view turns for <see cref="Mouse"/> units of sideways mouse movement in one frame.</summary>
+    static float Turn(MenuFixture f)
+    {
+        var look = f.Host.Read(() => GameScene.Of(f.Runtime)!.Player.GetComponent<FirstPersonLook>()!);
+        float before = f.Host.Read(() => look.Yaw);
+        f.Host.SetAxis("Mouse X", Mouse).RunFrames(1).SetAxis("Mouse X", 0f).RunFrames(1);
+        float turned = f.Host.Read(() => look.Yaw) - before;
+        return (turned % 360f + 360f) % 360f;
+    }
+}
