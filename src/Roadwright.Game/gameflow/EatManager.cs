@@ -77,10 +77,10 @@ public sealed class EatManager : Behaviour
         gameOverPanel?.SetActive(true);
     }
 
-    /// <summary>Continues after death with both meters at half.</summary>
+    /// <summary>Continues after death with both meters at half; behind an open pause panel time waits for its resume.</summary>
     public void RestartGame()
     {
-        Time.timeScale = 1f;
+        Time.timeScale = PauseMenu.instance?.IsPaused == true ? 0f : 1f;
         gameOverPanel?.SetActive(false);
         isGameOver = false;
         currentHealth = maxHealth * 0.5f;
