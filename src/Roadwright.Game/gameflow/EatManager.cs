@@ -103,6 +103,7 @@ public sealed class EatManager : Behaviour
     {
         if (AchievementSystem.instance is { } achievements) achievements.ClearAllSaves();
         else Debug.LogWarning("BackToMenuClear: no achievement system, so the world is not cleared");
+        AdsManager.instance?.StopBanner();
         Time.timeScale = 1f;
         LoadMenu();
     }
