@@ -58,6 +58,26 @@ public class ConsoleAndScreenshotTests
     }
 
     [Fact]
+    public void TraceLinesShownOnTheConsole_AreLoggedOnce()
+    {
+        var lines = new List<string>();
+        string folder = Path.Combine(Path.GetTempPath(), "rw-trace-" + Guid.NewGuid().ToString("N"));
+        using (var host = new GameHost(new RuntimeOptions { DataFolder = folder, LogSink = (_, line) => { lock (lines) lines.Add(line); } }, GameScenes.Register))
+        {
+            host.Do(() => host.Runtime.Log.Traces = true);
+            host.Boot(MenuScene.BuildIndex).RunFrames(2);
+            host.Do(() => MenuScene.Of(host.Runtime)!.Play.OnClick.Invoke());
+            host.RunFrames(5);
+            // The first car is laid out as a kit: each part taken off writes one line, to the log and the console.
+            var shown = host.Read(() => MyDebugConsole.Instance!.Lines.ToList());
+            Assert.NotEmpty(shown);
+            foreach (var line in shown.Distinct())
+                Assert.Equal(shown.Count(l => l == line), lines.Count(l => l.EndsWith(line, StringComparison.Ordinal)));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void TheConsoleButton_ShowsAndHidesThePanel_WhichKeepsItsLatestLines()
     {
         using var host = Started(out var folder);
@@ -74,6 +94,8 @@ public class ConsoleAndScreenshotTests
             Assert.Equal(MyDebugConsole.MaxLines, console.Lines.Count);
             Assert.StartsWith("line 20\n", console.consoleText!.Value);
             Assert.EndsWith("line " + (MyDebugConsole.MaxLines + 19) + "\n", console.consoleText.Value);
+            // Five hundred lines are far taller than the panel: what does not fit is cut off at its edge.
+            Assert.NotNull(console.console.GetComponent<Roadwright.Engine.Widgets.RectMask>());
         });
         Directory.Delete(folder, recursive: true);
     }
