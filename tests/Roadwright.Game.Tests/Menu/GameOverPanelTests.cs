@@ -6,9 +6,33 @@ using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Tests.Menu;
 
-/// <summary>The pause panel opened over the game-over panel: the game stays where it stopped.</summary>
-public class GameOverPauseTests
+/// <summary>The game-over panel as a player meets it: its buttons, and the pause panel opened over it.</summary>
+public class GameOverPanelTests
 {
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void TheGameOverButtons_ShowOneLineEach_InTheMiddleOfTheButton(string language)
+    {
+        using var f = new MenuFixture().WithStored(s => s.SetString(LocalizationTable.LanguageKey, language)).OpenMenu();
+        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
+        f.Host.RunFrames(3);
+        var eat = Die(f);
+        f.Host.Do(() =>
+        {
+            var table = LocalizationTable.Of(f.Runtime);
+            foreach (var term in new[] { Terms.Respawn, Terms.BackToMenu, Terms.NewWorld })
+            {
+                var button = eat.gameOverPanel!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == term);
+                var label = button.GetComponentInChildren<Text>()!;
+                Assert.Equal(table.Localize(term), label.Value);
+                Assert.Equal(TextAlignment.MiddleCenter, label.Alignment);
+                var (inner, outer) = (label.RectTransform.GetScreenRect(), button.RectTransform.GetScreenRect());
+                Assert.Equal(outer.Center.Y, inner.Center.Y, 2);
+            }
+        });
+    }
+
     public enum WayOut { EscTwice, ResumeButton }
 
     [Theory]
