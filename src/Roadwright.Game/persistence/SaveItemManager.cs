@@ -1,6 +1,7 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Persistence;
 
@@ -32,9 +33,26 @@ public sealed partial class SaveItemManager : Behaviour
     // The save key works on foot and seated alike; nothing else saves on a timer.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.O)) SaveItems();
+        if (Input.GetKeyDown(Key.O) && SaveItems()) StartSequence(ConfirmKeySave());
         if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
     }
+
+    /// <summary>Failed saves reported so far.</summary>
+    int failedSaves;
+
+    /// <summary>
+    /// "Game saved" once the save the key asked for is on the disk. It waits for the write behind the game, and
+    /// a frame more for the update to take its outcome: a save that failed says so, and never also that it worked.
+    /// </summary>
+    IEnumerator<Wait> ConfirmKeySave()
+    {
+        int failedBefore = failedSaves;
+        while (Store.BackgroundSavePending) yield return Wait.Frame;
+        yield return Wait.Frame;
+        if (failedSaves == failedBefore) UI_Manager.instance?.ShowNotice(GameTexts.Get(Terms.GameSaved), SavedNoticeSeconds);
+    }
+
+    const float SavedNoticeSeconds = 1.5f;
 
     protected override void OnDestroy()
     {
@@ -53,13 +71,18 @@ public sealed partial class SaveItemManager : Behaviour
     /// </summary>
     public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true && GameModeManager.instance?.player is not null;
 
-    /// <summary>Writes the world and commits it to disk once; a failed write is shown and the old save stays.</summary>
-    public void SaveItems()
+    /// <summary>
+    /// Writes the world and commits it to disk once; a failed write is shown and the old save stays. True when the
+    /// world was written and is on its way to the disk.
+    /// </summary>
+    public bool SaveItems()
     {
         saveCalls++;
-        if (!WriteWorldKeys()) return;
+        if (!WriteWorldKeys()) return false;
         // The keys are taken on this thread; the disk work runs behind the game.
-        if (!Store.SaveInBackground()) ReportFailedSave();
+        if (Store.SaveInBackground()) return true;
+        ReportFailedSave();
+        return false;
     }
 
     PreferencesStore? store;
@@ -151,8 +174,9 @@ public sealed partial class SaveItemManager : Behaviour
     /// <summary>The transform text of a transform's world place.</summary>
     public static string TransformText(Transform t) => VectorText.WriteTransform(t.Position, t.EulerAngles);
 
-    static void ReportFailedSave()
+    void ReportFailedSave()
     {
+        failedSaves++;
         Debug.LogWarning("SaveItems: the world could not be written; the previous save is kept");
         UI_Manager.instance?.ShowNotice(GameTexts.Get("SaveFailed"), 2f);
     }

@@ -18,6 +18,9 @@ internal static class TermTexts
         (Terms.SaveFailed, "The game could not be saved", "Не удалось сохранить игру"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),
         (Terms.AchievementInProcess, "In Process", "В процессе"),
+        // The game appends ": " and the picture's file name.
+        (Terms.ScreenshotSaved, "Screenshot saved", "Снимок экрана сохранён"),
+        (Terms.ScreenshotFailed, "The screenshot could not be saved", "Не удалось сохранить снимок экрана"),
 
         (Terms.Grab, "Q: grab", "Q: взять"),
         (Terms.LetGo, "Q: let go", "Q: отпустить"),

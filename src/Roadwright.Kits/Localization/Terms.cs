@@ -10,6 +10,8 @@ public static class Terms
     public const string SaveFailed = "SaveFailed";
     public const string AchievementCompleted = "AchievementCompleted";
     public const string AchievementInProcess = "AchievementInProcess";
+    public const string ScreenshotSaved = "ScreenshotSaved";
+    public const string ScreenshotFailed = "ScreenshotFailed";
 
     // Prompts
     public const string Grab = "Grab";

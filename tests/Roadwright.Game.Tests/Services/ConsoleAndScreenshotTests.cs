@@ -7,11 +7,16 @@ namespace Roadwright.Game.Tests.Services;
 
 public class ConsoleAndScreenshotTests
 {
-    sealed class RecordingWindow : IPlatformWindow
+    /// <summary>A window that records the pictures asked of it, and writes them when <paramref name="writes"/>.</summary>
+    sealed class RecordingWindow(bool writes = false) : IPlatformWindow
     {
         public readonly List<string> Requested = new();
         public void RequestResolution(int width, int height, bool fullScreen) { }
-        public void RequestScreenshot(string path) => Requested.Add(path);
+        public void RequestScreenshot(string path)
+        {
+            Requested.Add(path);
+            if (writes) File.WriteAllBytes(path, [1]);
+        }
         public IReadOnlyList<(int Width, int Height)> Resolutions => [(1280, 720)];
     }
 
@@ -36,6 +41,36 @@ public class ConsoleAndScreenshotTests
             Assert.Equal("Screenshot_2024-03-03_14-05-09.png", ScreenshotController.FileName(new DateTime(2024, 3, 3, 14, 5, 9)));
         }
         finally { CultureInfo.CurrentCulture = before; }
+    }
+
+    [Theory]
+    [InlineData(MenuScene.Name, true)]
+    [InlineData(GameScene.Name, true)]
+    [InlineData(Scenes.Demo.DemoScene.Name, true)]
+    [InlineData(GameScene.Name, false)]
+    public void F12_InAnySceneTheRunStartsAt_TakesAPicture_AndSaysWhereItWent(string scene, bool written)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rw-shot-" + Guid.NewGuid().ToString("N"));
+        using (var host = new GameHost(new RuntimeOptions { DataFolder = folder }, GameScenes.Register))
+        {
+            host.Boot(scene).RunFrames(2);
+            var window = new RecordingWindow(written);
+            host.Do(() =>
+            {
+                host.Runtime.Application.Window = window;
+                host.Runtime.Application.LocalNow = () => new DateTime(2024, 3, 3, 14, 5, 9);
+            });
+            host.Press(Key.F12).RunFrames(3);
+            Assert.Equal([folder + "/Screenshots/Screenshot_2024-03-03_14-05-09.png"], window.Requested);
+            var key = host.Read(() => host.Runtime.Scenes.Persistent.Find(ScreenshotKey.ObjectName)!.GetComponent<ScreenshotController>()!);
+            Assert.Equal(written ? "Screenshot saved: Screenshots/Screenshot_2024-03-03_14-05-09.png" : "The screenshot could not be saved",
+                host.Read(() => key.ShownNotice));
+            Assert.True(host.Read(() => key.noticeGroup!.Alpha) > 0.99f);
+            host.RunSeconds(ScreenshotController.NoticeSeconds + 0.1f);
+            Assert.Equal("", host.Read(() => key.ShownNotice));
+            Assert.Equal(0f, host.Read(() => key.noticeGroup!.Alpha));
+        }
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -1,0 +1,24 @@
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Tests.Menu;
+
+namespace Roadwright.Game.Tests.Hud;
+
+public class SaveNoticeTests
+{
+    [Fact]
+    public void O_SavesTheWorld_AndSaysSoOnceItIsOnTheDisk()
+    {
+        using var f = new MenuFixture().OpenMenu();
+        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
+        f.Host.RunFrames(3);
+        var ui = f.Host.Read(() => UI_Manager.instance!);
+        Assert.False(f.Host.Read(() => ui.NoticeRunning));
+
+        f.Host.Press(Key.O);
+        f.Host.RunUntil(() => ui.NoticeRunning, maxFrames: 120, "the saved notice");
+
+        Assert.Equal("Game saved", f.Host.Read(() => ui.textAchivments!.Value));
+        Assert.True(MenuFixture.OnDisk(f.Folder).HasKey("PlayerPos"), "the world is on the disk when the notice shows");
+    }
+}
