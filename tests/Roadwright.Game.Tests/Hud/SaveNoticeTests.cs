@@ -16,7 +16,10 @@ public class SaveNoticeTests
         Assert.False(f.Host.Read(() => ui.NoticeRunning));
 
         f.Host.Press(Key.O);
-        f.Host.RunUntil(() => ui.NoticeRunning, maxFrames: 120, "the saved notice");
+        // The write runs behind the game on the disk's own time; frames alone cannot bound it.
+        f.Host.Do(() => PreferencesStore.Of(f.Runtime).WaitForBackgroundSaves());
+        f.Host.RunFrames(2);
+        Assert.True(f.Host.Read(() => ui.NoticeRunning), "the saved notice shows");
 
         Assert.Equal("Game saved", f.Host.Read(() => ui.textAchivments!.Value));
         Assert.True(MenuFixture.OnDisk(f.Folder).HasKey("PlayerPos"), "the world is on the disk when the notice shows");
