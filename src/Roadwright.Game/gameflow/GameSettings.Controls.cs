@@ -28,6 +28,7 @@ public sealed partial class GameSettings
         ShowQuality(store.GetInt(SettingsKeys.QualityLevel, SettingsKeys.DefaultQuality));
         ShowResolution(SettingsKeys.StoredResolution(store));
         touchControlsToggle?.SetIsOnWithoutNotify(TouchControls.Shown(Runtime));
+        ShowWindow();
     }
 
     void ShowQuality(int level) =>
@@ -54,6 +55,7 @@ public sealed partial class GameSettings
             t?.OnValueChanged.AddListener(OnQualityToggleChanged);
         sensitivitySlider?.OnValueChanged.AddListener(OnSensitivitySliderChanged);
         touchControlsToggle?.OnValueChanged.AddListener(OnTouchControlsChanged);
+        AttachWindowHandlers();
     }
 
     public void OnSoundSliderChanged(float value)

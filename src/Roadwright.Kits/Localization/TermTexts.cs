@@ -83,6 +83,8 @@ internal static class TermTexts
         (Terms.TestTrack, "Test track", "Тестовая трасса"),
         (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
         (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Window, "Window", "Окно"),
+        (Terms.FullScreen, "Full screen", "Во весь экран"),
         (Terms.Paused, "Paused", "Пауза"),
         (Terms.Resume, "Resume", "Продолжить"),
 

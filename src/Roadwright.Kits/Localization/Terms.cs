@@ -75,6 +75,8 @@ public static class Terms
     public const string TestTrack = "TestTrack";
     public const string OnlineNotYet = "OnlineNotYet";
     public const string TouchControls = "TouchControls";
+    public const string Window = "Window";
+    public const string FullScreen = "FullScreen";
     public const string Paused = "Paused";
     public const string Resume = "Resume";
 

@@ -5,7 +5,7 @@ using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
 
-/// <summary>The settings window: sound, mute, quality, render size, look sensitivity and the on-screen controls.</summary>
+/// <summary>The settings window: sound, mute, quality, render size, look sensitivity, the on-screen controls and the window.</summary>
 internal static class MenuSettingsPanel
 {
     const float MinSensitivity = 1f;
@@ -13,7 +13,7 @@ internal static class MenuSettingsPanel
 
     public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings)
     {
-        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
+        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 760f));
         var t = panel.Transform;
         MenuStyle.RowLabel(t, runtime, Terms.Sound, 120f);
         settings.soundSlider = Slider(t, "Sound", 0f, 1f, 120f);
@@ -32,7 +32,21 @@ internal static class MenuSettingsPanel
         settings.sensitivitySlider = Slider(t, "Sensitivity", MinSensitivity, MaxSensitivity, 440f);
         settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 530f);
         settings.touchControlsToggle.RectTransform.SizeDelta = new Vector2(560f, 48f);
+        WindowRow(runtime, t, settings, 610f);
         return panel.SceneObject;
+    }
+
+    /// <summary>A button stepping through the window sizes, showing the one chosen, and the full-screen box.</summary>
+    static void WindowRow(Runtime runtime, Transform panel, GameSettings settings, float y)
+    {
+        MenuStyle.RowLabel(panel, runtime, Terms.Window, y);
+        var size = WidgetBuilder.Button(panel, "", 30f);
+        size.SceneObject.Name = "Window Size";
+        size.RectTransform.Place(RectTransform.TopLeft, new Vector2(320f, y), new Vector2(250f, 56f));
+        settings.windowSizeButton = size;
+        settings.windowSizeText = size.GetComponentInChildren<Text>(includeInactive: true);
+        settings.fullScreenToggle = Toggle(panel, MenuStyle.Text(runtime, Terms.FullScreen), null, 600f, y);
+        settings.fullScreenToggle.RectTransform.SizeDelta = new Vector2(320f, 48f);
     }
 
     static Slider Slider(Transform panel, string name, float min, float max, float y)
