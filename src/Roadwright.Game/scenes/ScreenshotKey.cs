@@ -23,12 +23,12 @@ public static class ScreenshotKey
         canvas.SceneObject.DontDestroyOnLoad();
         var controller = canvas.SceneObject.AddComponent<ScreenshotController>();
         var panel = WidgetBuilder.Panel(canvas.Transform, "Screenshot Notice", new Color(0.05f, 0.05f, 0.07f, 0.78f));
-        panel.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(900f, 64f));
+        panel.RectTransform.Place(RectTransform.BottomCenter, new Vector2(0f, -200f), new Vector2(1160f, 64f));
         panel.RaycastTarget = false;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
-        var text = WidgetBuilder.Text(panel.Transform, "", 30f, TextAlignment.MiddleCenter, new Color(1f, 0.97f, 0.9f));
+        var text = WidgetBuilder.Text(panel.Transform, "", 28f, TextAlignment.MiddleCenter, new Color(1f, 0.97f, 0.9f));
         text.RectTransform.Stretch(20f, 4f, 20f, 4f);
         controller.notice = text;
         controller.noticeGroup = group;
