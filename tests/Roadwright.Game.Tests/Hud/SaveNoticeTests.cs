@@ -9,9 +9,7 @@ public class SaveNoticeTests
     [Fact]
     public void O_SavesTheWorld_AndSaysSoOnceItIsOnTheDisk()
     {
-        using var f = new MenuFixture().OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
+        using var f = new MenuFixture().OpenMenu().Play();
         var ui = f.Host.Read(() => UI_Manager.instance!);
         Assert.False(f.Host.Read(() => ui.NoticeRunning));
 

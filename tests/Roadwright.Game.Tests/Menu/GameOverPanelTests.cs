@@ -15,9 +15,7 @@ public class GameOverPanelTests
     public void TheGameOverButtons_ShowOneLineEach_InTheMiddleOfTheButton(string language)
     {
         using var f = new MenuFixture().WithStored(s => s.SetString(LocalizationTable.LanguageKey, language)).OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
-        var eat = Die(f);
+        var eat = f.Play().Die();
         f.Host.Do(() =>
         {
             var table = LocalizationTable.Of(f.Runtime);
@@ -41,9 +39,7 @@ public class GameOverPanelTests
     public void PausingAndResumingAtGameOver_KeepsTheGameStill_AndThePlayerCannotWalk(WayOut way)
     {
         using var f = new MenuFixture().OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
-        var eat = Die(f);
+        var eat = f.Play().Die();
         var pause = f.Host.Read(() => PauseMenu.instance!);
         f.Host.Press(Key.Escape).RunFrames(1);
         Assert.True(f.Host.Read(() => pause.IsPaused));
@@ -65,9 +61,7 @@ public class GameOverPanelTests
     public void ARespawnGrantedBehindThePausePanel_WaitsForTheResume()
     {
         using var f = new MenuFixture().OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
-        var eat = Die(f);
+        var eat = f.Play().Die();
         f.Host.Press(Key.Escape).RunFrames(1);
         f.Host.Do(eat.RestartGame);
         Assert.Equal(0f, f.Host.Read(() => f.Runtime.Clock.TimeScale));
@@ -76,14 +70,6 @@ public class GameOverPanelTests
         Assert.False(f.Host.Read(() => eat.isGameOver));
     }
 
-    static EatManager Die(MenuFixture f)
-    {
-        var eat = f.Host.Read(() => EatManager.instance!);
-        f.Host.Do(() => { eat.currentHealth = 0f; eat.currentDehydration = 0f; });
-        f.Host.RunFrames(2);
-        Assert.True(f.Host.Read(() => eat.isGameOver));
-        return eat;
-    }
 
     static Button Button(SceneObject panel, string term) =>
         panel.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<Text>()!.Value == LocalizationTable.Of(panel.Runtime).Localize(term));

@@ -24,13 +24,13 @@ public class LookSensitivityTests
         {
             Assert.Equal(LookSensitivity.Default, f.Host.Read(() => f.Menu.Settings.sensitivitySlider!.Value));
             if (changeVolume) f.Host.Do(() => f.Menu.Settings.soundSlider!.Value = 0.5f);
-            StartGame(f);
+            f.Play();
             Assert.Equal(FirstLaunchTurn, Turn(f), 3);
         }
         // The next start reads what the settings stored.
         using (var next = new MenuFixture(folder).OpenMenu())
         {
-            StartGame(next);
+            next.Play();
             Assert.Equal(FirstLaunchTurn, Turn(next), 3);
         }
         Directory.Delete(folder, recursive: true);
@@ -42,7 +42,7 @@ public class LookSensitivityTests
         string folder = TempFolder();
         using (var f = new MenuFixture(folder).OpenMenu())
         {
-            StartGame(f);
+            f.Play();
             f.Host.Press(Key.Escape).RunFrames(1);
             var pause = f.Host.Read(() => f.Runtime.Scenes.Active.Find(PauseScreen.CanvasName)!.GetComponent<PauseMenu>()!);
             f.Host.Do(() =>
@@ -56,7 +56,7 @@ public class LookSensitivityTests
         using (var next = new MenuFixture(folder).OpenMenu())
         {
             Assert.Equal(2f * LookSensitivity.Default, next.Host.Read(() => next.Menu.Settings.sensitivitySlider!.Value));
-            StartGame(next);
+            next.Play();
             Assert.Equal(2f * FirstLaunchTurn, Turn(next), 3);
         }
         Directory.Delete(folder, recursive: true);
@@ -64,11 +64,6 @@ public class LookSensitivityTests
 
     static string TempFolder() => Path.Combine(Path.GetTempPath(), "rw-look-" + Guid.NewGuid().ToString("N"));
 
-    static void StartGame(MenuFixture f)
-    {
-        f.Host.Do(() => f.Menu.Settings.StartGame());
-        f.Host.RunFrames(3);
-    }
 
     /// <summary>Degrees the view turns for <see cref="Mouse"/> units of sideways mouse movement in one frame.</summary>
     static float Turn(MenuFixture f)

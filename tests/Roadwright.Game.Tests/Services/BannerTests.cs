@@ -16,13 +16,9 @@ public class BannerTests
     [InlineData(Terms.NewWorld)]
     public void BothGameOverWaysBackToTheMenu_LeaveTheBannerBehind(string button)
     {
-        using var f = new MenuFixture().OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
+        using var f = new MenuFixture().OpenMenu().Play();
         Assert.True(f.Host.Read(() => AdsManager.instance!.bannerView!.IsShown), "the game scene shows the banner");
-        var eat = f.Host.Read(() => EatManager.instance!);
-        f.Host.Do(() => { eat.currentHealth = 0f; eat.currentDehydration = 0f; });
-        f.Host.RunFrames(2);
+        var eat = f.Die();
 
         f.Host.Do(() => eat.gameOverPanel!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == button).OnClick.Invoke());
         f.Host.RunFrames(2);
@@ -34,9 +30,7 @@ public class BannerTests
     [Fact]
     public void ThePausePanel_IsDrawnOverTheBanner_AndCoversIt()
     {
-        using var f = new MenuFixture().OpenMenu();
-        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
-        f.Host.RunFrames(3);
+        using var f = new MenuFixture().OpenMenu().Play();
         f.Host.Press(Key.Escape).RunFrames(1);
         f.Host.Do(() =>
         {
