@@ -29,14 +29,21 @@ public static class LookSensitivity
     public static float Valid(float value) => float.IsFinite(value) && value > 0f ? value : Default;
 
     /// <summary>
-    /// Gives every first-person look of the active scene <paramref name="value"/> at once, seated players'
-    /// included, so a change in the pause panel is felt without leaving the game.
+    /// Gives every first-person look and car camera of the active scene <paramref name="value"/> at once, seated
+    /// players' included, so a change in the pause panel is felt without leaving the game.
     /// </summary>
     public static void ApplyToScene(Runtime runtime, float value)
     {
+        value = Valid(value);
         var scene = runtime.Scenes.Active;
         var looks = new List<FirstPersonLook>();
-        for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(looks, includeInactive: true);
-        foreach (var look in looks) look.Sensitivity = Valid(value);
+        var cameras = new List<Vehicles.VehicleCamera>();
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            scene.GetRoot(i).GetComponentsInChildren(looks, includeInactive: true);
+            scene.GetRoot(i).GetComponentsInChildren(cameras, includeInactive: true);
+        }
+        foreach (var look in looks) look.Sensitivity = value;
+        foreach (var camera in cameras) camera.lookSensitivity = value * DegreesPerUnit;
     }
 }

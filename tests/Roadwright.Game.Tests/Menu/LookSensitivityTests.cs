@@ -1,7 +1,9 @@
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Menu;
 
@@ -60,6 +62,39 @@ public class LookSensitivityTests
             Assert.Equal(2f * FirstLaunchTurn, Turn(next), 3);
         }
         Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void TheSeatedPlayer_TurnsTheHeadAtTheSameSensitivity_AndAtTheOneChangedInThePausePanel()
+    {
+        using var f = new MenuFixture().OpenMenu().Play();
+        var manager = f.Host.Read(() => GameScene.Of(f.Runtime)!.Manager);
+        var car = f.Host.Read(() => GameScene.Of(f.Runtime)!.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!);
+        f.Host.Do(() => manager.SeatCar(car));
+        f.Host.RunFrames(2);
+        Assert.Equal(FirstLaunchTurn, HeadTurn(f, manager.vehicleCamera!), 2);
+
+        f.Host.Press(Key.Escape).RunFrames(1);
+        f.Host.Do(() =>
+        {
+            PauseMenu.instance!.ToggleSettings();
+            PauseMenu.instance!.panel!.GetComponent<GameSettings>()!.sensitivitySlider!.Value = LookSensitivity.Default / 2f;
+        });
+        f.Host.Press(Key.Escape);
+        Assert.Equal(FirstLaunchTurn / 2f, HeadTurn(f, manager.vehicleCamera!), 2);
+    }
+
+    /// <summary>Degrees the driver's head turns within the seat for <see cref="Mouse"/> units of sideways mouse movement.</summary>
+    static float HeadTurn(MenuFixture f, VehicleCamera camera)
+    {
+        float Yaw() => f.Host.Read(() =>
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.LocalRotation);
+            return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        });
+        float before = Yaw();
+        f.Host.SetAxis("Mouse X", Mouse).RunFrames(1).SetAxis("Mouse X", 0f).RunFrames(1);
+        return Yaw() - before;
     }
 
     static string TempFolder() => Path.Combine(Path.GetTempPath(), "rw-look-" + Guid.NewGuid().ToString("N"));
