@@ -75,6 +75,8 @@ public sealed class EatManager : Behaviour
         Time.timeScale = 0f;
         if (gameOverText is not null) gameOverText.Value = GameTexts.Get("GameOver");
         gameOverPanel?.SetActive(true);
+        // The panel's buttons take the mouse: a mouse still held for looking around could not reach them.
+        Runtime.Input.CursorLocked = false;
     }
 
     /// <summary>Continues after death with both meters at half; behind an open pause panel time waits for its resume.</summary>

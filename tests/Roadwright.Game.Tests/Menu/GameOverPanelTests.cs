@@ -12,12 +12,14 @@ public class GameOverPanelTests
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
-    public void TheGameOverButtons_ShowOneLineEach_InTheMiddleOfTheButton(string language)
+    public void TheGameOverButtons_ShowOneLineEach_InTheMiddleOfTheButton_WithTheMouseFreeForThem(string language)
     {
         using var f = new MenuFixture().WithStored(s => s.SetString(LocalizationTable.LanguageKey, language)).OpenMenu();
-        var eat = f.Play().Die();
+        f.Play().Host.Do(() => f.Runtime.Input.CursorLocked = true);
+        var eat = f.Die();
         f.Host.Do(() =>
         {
+            Assert.False(f.Runtime.Input.CursorLocked, "the mouse is free to press the buttons");
             var table = LocalizationTable.Of(f.Runtime);
             foreach (var term in new[] { Terms.Respawn, Terms.BackToMenu, Terms.NewWorld })
             {
