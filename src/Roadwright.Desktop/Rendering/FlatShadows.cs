@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
-/// The sun shadows of bodies that move too fast for the shadow map (<see cref="SunShadows.FastestCaster"/>): their
-/// meshes flattened along the sunlight onto the ground under them and drawn over it in the 3D pass, darkening it to
+/// The sun shadows of bodies that move too fast for the shadow map (<see cref="SunShadows.FastestCaster"/>), and at
+/// medium quality, which has no map, of every body near the eye: their meshes flattened along the sunlight onto the ground under them and drawn over it in the 3D pass, darkening it to
 /// what the lighting gives with the sun hidden. They need no render pass of their own, so nothing waits for one.
 /// A stencil keeps overlapping parts from darkening a pixel twice. The ground under the body is taken as a plane:
 /// past a crest the rising ground hides the shadow's end, over a dip it lies a little high.
