@@ -82,7 +82,7 @@ public sealed partial class SaveCarParam
         Trace("String To Set Transform: Demontage Init. Object name: " + MountOf(i).Name);
         Dismount(i);
         detail.SetActive(true);
-        SaveItemManager.StringToSetTransform(detail, VectorText.WriteTransform(position, euler));
+        SaveItemManager.PlaceAt(detail, position, euler);
     }
 
     /// <summary>

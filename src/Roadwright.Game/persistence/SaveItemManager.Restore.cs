@@ -104,6 +104,13 @@ public sealed partial class SaveItemManager
             item.SetActive(false);
             return false;
         }
+        PlaceAt(item, position, euler);
+        return true;
+    }
+
+    /// <summary>Puts an object at a world position and Euler angles in degrees, its body at rest there when it has one.</summary>
+    public static void PlaceAt(SceneObject item, Vector3 position, Vector3 euler)
+    {
         var rotation = Euler.FromDegrees(euler);
         item.Transform.Position = position;
         item.Transform.Rotation = rotation;
@@ -114,6 +121,5 @@ public sealed partial class SaveItemManager
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        return true;
     }
 }

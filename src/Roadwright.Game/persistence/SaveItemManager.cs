@@ -26,6 +26,8 @@ public sealed partial class SaveItemManager : Behaviour
     public int saveCalls;
 
     bool restoring;
+    // A save asked for while the world was still being restored; written as soon as it is whole.
+    bool saveHeldBack;
 
     protected override void Awake() => Init();
 
@@ -33,6 +35,7 @@ public sealed partial class SaveItemManager : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.O)) SaveItems();
+        else if (saveHeldBack && WorldReady) WriteAndCommit();
         if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
     }
 
@@ -48,15 +51,34 @@ public sealed partial class SaveItemManager : Behaviour
     }
 
     /// <summary>
-    /// The world is whole once the spawn manager has placed the first car or this restore has finished.
-    /// A save before that would write the start spot and delete every item and car key of the saved world.
+    /// The world is whole once the spawn manager has placed the first car or this restore has finished,
+    /// and every car has laid out or restored its own parts and fuel. A save before that would write the
+    /// start spot and delete every item and car key of the saved world, or write a car as its template
+    /// has it: an empty tank and every part in its mounted place.
     /// </summary>
-    public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true && GameModeManager.instance?.player is not null;
+    public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true
+        && GameModeManager.instance?.player is not null && CarsRestored(SpawnItemsManager.instance);
+
+    bool CarsRestored(SpawnItemsManager spawn)
+    {
+        foreach (var car in CarsForSave)
+            if (car.Exists() && car.SceneObject.ActiveInHierarchy && !car.Restored) return false;
+        // A car made by the restore starts (and joins the list above) a frame after it is made.
+        foreach (var entry in spawn.CarsToSpawn)
+            if (entry.spawnedPrefab.Exists() && entry.spawnedPrefab!.ActiveInHierarchy
+                && entry.spawnedPrefab.GetComponent<SaveCarParam>() is { Restored: false }) return false;
+        return true;
+    }
 
     /// <summary>Writes the world and commits it to disk once; a failed write is shown and the old save stays.</summary>
     public void SaveItems()
     {
         saveCalls++;
+        WriteAndCommit();
+    }
+
+    void WriteAndCommit()
+    {
         if (!WriteWorldKeys()) return;
         // The keys are taken on this thread; the disk work runs behind the game.
         if (!Store.SaveInBackground()) ReportFailedSave();
@@ -70,9 +92,11 @@ public sealed partial class SaveItemManager : Behaviour
     {
         if (!WorldReady)
         {
-            Debug.Log("SaveItems: the world is not restored yet; nothing written");
+            Debug.Log("SaveItems: the world is not restored yet; the save waits until it is");
+            saveHeldBack = true;
             return false;
         }
+        saveHeldBack = false;
         var spawn = SpawnItemsManager.instance!;
         var player = GameModeManager.instance!.player!.Transform.Position;
         PlayerPrefs.SetString("PlayerPos", VectorText.Write(player));

@@ -1,0 +1,125 @@
+using System.Globalization;
+using Roadwright.Engine;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Scenes;
+
+namespace Roadwright.Game.Tests.Persistence;
+
+/// <summary>
+/// A kit world saved on the game scene, loaded again by a new runtime on the same data folder, and saved
+/// once more at once: what the second save writes must be what the first one left.
+/// </summary>
+public sealed class SaveAfterLoadTests : IDisposable
+{
+    readonly string data = TestLog.FreshDataFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    static GameHost Start(string folder)
+    {
+        var host = new GameHost(TestLog.Options(11, folder), GameScenes.Register);
+        host.Boot(GameScene.BuildIndex);
+        return host;
+    }
+
+    /// <summary>A fresh world's kit, laid out and saved with O after it has settled; the keys it left.</summary>
+    Dictionary<string, string> SaveAKitWorld()
+    {
+        using var host = Start(data);
+        host.RunSeconds(2f);
+        host.Press(Key.O);
+        host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+        return host.Read(WorldKeys);
+    }
+
+    /// <summary>The world's keys as text, settings and one-time flags left out.</summary>
+    static Dictionary<string, string> WorldKeys()
+    {
+        var store = PreferencesStore.Of(Runtime.Current);
+        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in store.Keys)
+        {
+            if (key is "PlayerPos" or "PlayerLook" || key.StartsWith("itemID_", StringComparison.Ordinal) || key.StartsWith("fuel_", StringComparison.Ordinal)
+                || key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) || SaveKeys.IsCarKey(key))
+                keys[key] = store.KindOf(key) == PrefKind.Float ? store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture) : store.GetString(key);
+        }
+        return keys;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void ASaveInTheFirstFramesAfterALoad_WritesTheCarAsRestored(int framesBeforeO)
+    {
+        var saved = SaveAKitWorld();
+        Assert.True(saved.Count(kv => kv.Key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the kit's loose parts were saved");
+        Assert.Equal("22", saved[SaveKeys.Fuel(SaveCarParam.FirstCarName)].Split('.')[0]);
+
+        using var host = Start(data);
+        host.RunFrames(framesBeforeO - 1);
+        host.Press(Key.O);
+        host.RunFrames(3); // a save held back until the world is whole goes out as soon as it is
+        host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+
+        var again = host.Read(WorldKeys);
+        foreach (var (key, value) in saved)
+        {
+            if (key is "PlayerPos" or "PlayerLook") continue;
+            Assert.True(again.TryGetValue(key, out var now), $"{key} was lost by a save {framesBeforeO} frame(s) after the load");
+            if (key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) || key.StartsWith("fuel_", StringComparison.Ordinal))
+                Assert.True(SamePlace(value, now), $"{key}: saved {value}, written again as {now}");
+        }
+        Assert.True(host.Read(() => host.Runtime.Services.Get<SaveItemManager>()!.saveCalls) >= 1);
+    }
+
+    [Theory]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    [InlineData("sv-SE")]
+    [InlineData("de-CH")]
+    [InlineData("hi-IN")]
+    public void AKitWorld_SavedAndLoadedUnderACulture_ComesBackWhole(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var saved = SaveAKitWorld();
+            var detailKeys = saved.Keys.Where(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) && k != SaveKeys.Fuel(SaveCarParam.FirstCarName)).ToList();
+            Assert.True(detailKeys.Count >= 11, $"{detailKeys.Count} detail keys saved under {culture}");
+            var savedPlayer = VectorText.ReadOrZero(saved["PlayerPos"]);
+            Assert.NotEqual(System.Numerics.Vector3.Zero, savedPlayer);
+
+            using var host = Start(data);
+            host.RunSeconds(1f);
+            host.Do(() =>
+            {
+                var player = GameScene.Of(Runtime.Current)!.Player.Transform.Position;
+                Assert.True(MathF.Abs(player.X - savedPlayer.X) < 0.5f && MathF.Abs(player.Z - savedPlayer.Z) < 0.5f, $"player at {player}, saved at {savedPlayer}");
+                Assert.NotNull(GameScene.Of(Runtime.Current)!.Spawn.CarsToSpawn[0].spawnedPrefab);
+            });
+            host.Press(Key.O);
+            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+            var again = host.Read(WorldKeys);
+            Assert.True(again.ContainsKey(SaveKeys.Car(0)), "the first car is saved again");
+            foreach (var key in detailKeys) Assert.True(again.ContainsKey(key), $"{key} kept under {culture}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    /// <summary>Equal numbers, or transform texts within a few centimetres (parts settle a little after a load).</summary>
+    static bool SamePlace(string a, string b)
+    {
+        if (VectorText.TryReadTransform(a, out var pa, out _) && VectorText.TryReadTransform(b, out var pb, out _))
+            return System.Numerics.Vector3.Distance(pa, pb) < 0.05f;
+        return a == b;
+    }
+}
