@@ -16,7 +16,9 @@ public sealed partial class SaveItemManager
         {
             // Put back 1.5 above the saved place, so the player lands where they stood; a sideways offset
             // would add up with every load and walk the player away from their car.
-            player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(0f, 1.5f, 0f);
+            var saved = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos"));
+            player.Transform.Position = saved + new Vector3(0f, 1.5f, 0f);
+            restoredPlayer = (saved, player.Transform.Position);
             // Being put back where the world was left is not distance travelled.
             manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
             SavedLook.Restore(manager);

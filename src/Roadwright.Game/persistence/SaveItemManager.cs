@@ -98,7 +98,7 @@ public sealed partial class SaveItemManager : Behaviour
         }
         saveHeldBack = false;
         var spawn = SpawnItemsManager.instance!;
-        var player = GameModeManager.instance!.player!.Transform.Position;
+        var player = PlayerPlace(GameModeManager.instance!.player!.Transform.Position);
         PlayerPrefs.SetString("PlayerPos", VectorText.Write(player));
         SavedLook.Write(GameModeManager.instance!);
         SaveMeters();
@@ -108,11 +108,26 @@ public sealed partial class SaveItemManager : Behaviour
         return true;
     }
 
+    // Where the load put the player back: the saved place, and 1.5 above it, where they then fall from.
+    (Vector3 Saved, Vector3 Placed)? restoredPlayer;
+
+    /// <summary>
+    /// The place to save for a player standing at <paramref name="position"/>: the saved place itself while
+    /// the player is still where the load put them. A dead player does not fall (time stands still at game
+    /// over), and saving the raised place would lift them 1.5 higher with every load, until the car is out
+    /// of reach and dropped from the save.
+    /// </summary>
+    Vector3 PlayerPlace(Vector3 position) =>
+        restoredPlayer is var (saved, placed) && Vector3.DistanceSquared(position, placed) < 1e-4f ? saved : position;
+
+    /// <summary>Distance along the ground: a player above or below a car is as near to it as one beside it.</summary>
+    public static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
     /// <summary>Writes the cars near the player, with their parts and fuel (part of a world save).</summary>
     public void SaveCars()
     {
         if (!WorldReady) return;
-        SaveCars(SpawnItemsManager.instance!, GameModeManager.instance!.player!.Transform.Position);
+        SaveCars(SpawnItemsManager.instance!, PlayerPlace(GameModeManager.instance!.player!.Transform.Position));
     }
 
     void SaveMeters()
@@ -166,7 +181,7 @@ public sealed partial class SaveItemManager : Behaviour
         if (GameModeManager.IsLoose(item)) return false;
         var car = item.GetComponentInParent<SaveCarParam>();
         return car is not null && car.SceneObject.ActiveInHierarchy
-            && Vector3.Distance(car.Transform.Position, player) < 2f * spawn.radius;
+            && FlatDistance(car.Transform.Position, player) < 2f * spawn.radius;
     }
 
     /// <summary>A can's content to one decimal place, halves to even, in double so 7.35 stays 7.3 as written.</summary>

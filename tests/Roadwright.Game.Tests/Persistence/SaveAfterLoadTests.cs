@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
 
@@ -112,6 +113,65 @@ public sealed class SaveAfterLoadTests : IDisposable
         finally
         {
             CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void ADeadPlayer_SavedAndLoadedAgainAndAgain_StaysWhereTheyFell_AndKeepsTheCar()
+    {
+        float fellAt;
+        using (var host = Start(data))
+        {
+            host.RunSeconds(2f);
+            host.Do(() => EatManager.instance!.currentHealth = 0f);
+            host.RunFrames(2);
+            Assert.True(host.Read(() => EatManager.instance!.isGameOver));
+            host.Press(Key.O);
+            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+            fellAt = host.Read(() => VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")).Y);
+        }
+        for (int round = 1; round <= 4; round++)
+        {
+            using var host = Start(data);
+            host.RunSeconds(1f);
+            // Health 0 in the store: the game is over again at once, and time stands still.
+            Assert.True(host.Read(() => EatManager.instance!.isGameOver), $"round {round}: game over at load");
+            // O, or the game-over panel's way back to the menu, which saves too.
+            if (round % 2 == 1) host.Press(Key.O);
+            else host.Do(() => EatManager.instance!.BackToMenuScene());
+            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+            host.Do(() =>
+            {
+                float y = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")).Y;
+                Assert.True(MathF.Abs(y - fellAt) < 0.01f, $"round {round}: saved at height {y}, fell at {fellAt}");
+                Assert.True(PlayerPrefs.HasKey(SaveKeys.Car(0)), $"round {round}: the car is saved");
+            });
+        }
+    }
+
+    [Fact]
+    public void APlayerSavedHighAboveTheCar_StillKeepsTheCarAndItsParts()
+    {
+        SaveAKitWorld();
+        using (var host = Start(data))
+        {
+            host.RunSeconds(1f);
+            // Where some 80 rounds of the old climb would have left a dead player.
+            host.Do(() =>
+            {
+                var parts = GameScene.Of(Runtime.Current)!;
+                EatManager.instance!.currentHealth = 0f;
+                parts.Player.Transform.Position += new System.Numerics.Vector3(0f, 120f, 0f);
+            });
+            host.RunFrames(2);
+            host.Press(Key.O);
+            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+            host.Do(() =>
+            {
+                Assert.True(PlayerPrefs.HasKey(SaveKeys.Car(0)), "the car below the player is saved");
+                var keys = PreferencesStore.Of(Runtime.Current).Keys;
+                Assert.True(keys.Count(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the car's loose parts are saved too");
+            });
         }
     }
 
