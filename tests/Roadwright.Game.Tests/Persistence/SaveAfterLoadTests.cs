@@ -175,6 +175,43 @@ public sealed class SaveAfterLoadTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("14.5|0.3")]
+    [InlineData("14.5|0.3|-3.5|1#0|90|0")]
+    [InlineData("14.5|0.3|-3.5#0|90")]
+    [InlineData("14.5|0.3|-3.5#0|90|0#1")]
+    [InlineData("not a place")]
+    public void ACarWhosePlaceCannotBeRead_IsLogged_AndKeptWithItsPartsAndFuel(string damaged)
+    {
+        var saved = SaveAKitWorld();
+        using (var host = Start(data))
+        {
+            host.RunFrames(1);
+            host.Do(() =>
+            {
+                PlayerPrefs.SetString(SaveKeys.Car(0), damaged);
+                PlayerPrefs.Save();
+            });
+        }
+        var lines = new List<string>();
+        var options = new RuntimeOptions { Seed = 11, DataFolder = data, LogSink = (level, line) => { if (level == LogLevel.Warning) lines.Add(line); } };
+        using var again = new GameHost(options, GameScenes.Register);
+        again.Boot(GameScene.BuildIndex).RunSeconds(1f);
+        again.Do(() =>
+        {
+            var car = GameScene.Of(Runtime.Current)!.Spawn.CarsToSpawn[0].spawnedPrefab;
+            Assert.True(car is not null && car.ActiveInHierarchy, "the car is there");
+        });
+        Assert.Contains(lines, l => l.Contains("Car0", StringComparison.Ordinal) && l.Contains(damaged, StringComparison.Ordinal));
+        again.Press(Key.O);
+        again.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+        var now = again.Read(WorldKeys);
+        Assert.True(VectorText.TryReadTransform(now[SaveKeys.Car(0)], out _, out _), "the car is saved again, at a place that reads");
+        foreach (var key in saved.Keys.Where(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)))
+            Assert.True(now.ContainsKey(key), key + " kept");
+        Assert.Equal(saved[SaveKeys.Fuel(SaveCarParam.FirstCarName)], now[SaveKeys.Fuel(SaveCarParam.FirstCarName)]);
+    }
+
     /// <summary>Equal numbers, or transform texts within a few centimetres (parts settle a little after a load).</summary>
     static bool SamePlace(string a, string b)
     {
