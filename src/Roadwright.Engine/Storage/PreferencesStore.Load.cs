@@ -5,6 +5,8 @@ public enum PreferencesRecovery
 {
     /// <summary>The file read as it stands (or there was none).</summary>
     None,
+    /// <summary>The file read as it stands, but something in the way of saving it was moved aside.</summary>
+    SetAside,
     /// <summary>The file was damaged and kept aside; the generation before it was read instead.</summary>
     PreviousSave,
     /// <summary>Nothing readable was left: the damaged files were kept aside and the store starts empty.</summary>
@@ -29,9 +31,16 @@ public sealed partial class PreferencesStore
         return taken;
     }
 
+    // The worst of what happened, for one notice.
+    void Note(PreferencesRecovery what)
+    {
+        if (what > recovery) recovery = what;
+    }
+
     void Load()
     {
         ChooseTempPath();
+        if (SafeIsFolder(PreviousPath) && TryMoveAside(PreviousPath, "a folder is where the save keeps the generation before")) Note(PreferencesRecovery.SetAside);
         var main = TryLoad(FilePath, out var reason);
         if (main == Found.Whole) { fileIsOurs = true; return; }
         if (main == Found.Damaged)
@@ -44,7 +53,7 @@ public sealed partial class PreferencesStore
         {
             if (main == Found.Damaged)
             {
-                recovery = PreferencesRecovery.PreviousSave;
+                Note(PreferencesRecovery.PreviousSave);
                 log.Warning($"Preferences: read the previous save {PreviousPath} instead");
             }
             else log.Info($"Preferences: {FilePath} is missing (a save stopped between its renames); read the previous save {PreviousPath}");
@@ -52,7 +61,7 @@ public sealed partial class PreferencesStore
         }
         if (previous == Found.Damaged) TryMoveAside(PreviousPath, previousReason);
         if (main != Found.Damaged && previous != Found.Damaged) return;
-        recovery = PreferencesRecovery.Fresh;
+        Note(PreferencesRecovery.Fresh);
         log.Warning("Preferences: nothing readable is left; starting from defaults");
     }
 
@@ -78,7 +87,11 @@ public sealed partial class PreferencesStore
         for (int n = 1; n <= TempNames; n++)
         {
             var candidate = n == 1 ? FilePath + ".tmp" : $"{FilePath}.tmp-{n}";
-            if (SafeIsFolder(candidate) && !TryMoveAside(candidate, "a folder is where the save writes its temporary file")) continue;
+            if (SafeIsFolder(candidate))
+            {
+                if (!TryMoveAside(candidate, "a folder is where the save writes its temporary file")) continue;
+                Note(PreferencesRecovery.SetAside);
+            }
             tempPath = candidate;
             if (!SafeExists(candidate)) return;
             log.Info($"Preferences: removing {candidate}, left by a save that did not finish");

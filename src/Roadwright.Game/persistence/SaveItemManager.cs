@@ -1,6 +1,7 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Persistence;
 
@@ -30,6 +31,19 @@ public sealed partial class SaveItemManager : Behaviour
     bool saveHeldBack;
 
     protected override void Awake() => Init();
+
+    // The store is read once per run, before the first scene; what it had to mend is told at the first game.
+    protected override void Start()
+    {
+        string? term = Store.TakeRecovery() switch
+        {
+            PreferencesRecovery.PreviousSave => Terms.SaveRecovered,
+            PreferencesRecovery.Fresh => Terms.SaveLost,
+            PreferencesRecovery.SetAside => Terms.SaveObstacleMoved,
+            _ => null,
+        };
+        if (term is not null) UI_Manager.instance?.ShowNotice(GameTexts.Get(term), 5f);
+    }
 
     // The save key works on foot and seated alike; nothing else saves on a timer.
     protected override void Update()

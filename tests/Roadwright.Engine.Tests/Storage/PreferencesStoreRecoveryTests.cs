@@ -184,6 +184,7 @@ public sealed class PreferencesStoreRecoveryTests : IDisposable
 
         Assert.NotEmpty(log.Warnings);
         Assert.Contains(log.Warnings, w => w.Contains(passedOver ? PrefsFile + ".damaged-2" : path));
+        Assert.NotEqual(PreferencesRecovery.None, store.TakeRecovery()); // for the game to tell the player
         store.SetString("PlayerPos", "1|2|3");
         Assert.True(store.Save(), "saving after " + what);
         store.SetString("PlayerPos", "4|5|6");

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Tests.Persistence;
 
@@ -210,6 +212,33 @@ public sealed class SaveAfterLoadTests : IDisposable
         foreach (var key in saved.Keys.Where(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)))
             Assert.True(now.ContainsKey(key), key + " kept");
         Assert.Equal(saved[SaveKeys.Fuel(SaveCarParam.FirstCarName)], now[SaveKeys.Fuel(SaveCarParam.FirstCarName)]);
+    }
+
+    [Fact]
+    public void ASaveDamagedOnDisk_LoadsTheOneBefore_AndTheGameSaysSo()
+    {
+        var first = SaveAKitWorld();
+        using (var host = Start(data))
+        {
+            host.RunSeconds(1f);
+            host.Do(() => GameScene.Of(Runtime.Current)!.Player.Transform.Position += new System.Numerics.Vector3(2f, 0f, 0f));
+            host.RunSeconds(1f);
+            host.Press(Key.O);
+            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+        }
+        var file = Path.Combine(data, PreferencesStore.FileName);
+        string text = File.ReadAllText(file);
+        int fuel = text.IndexOf("\"1_j_car_fuel\": ", StringComparison.Ordinal) + 16;
+        File.WriteAllText(file, text[..fuel] + (text[fuel] == '9' ? '1' : '9') + text[(fuel + 1)..]);
+
+        using var again = Start(data);
+        again.RunFrames(2);
+        again.Do(() =>
+        {
+            Assert.Equal(GameTexts.Get(Terms.SaveRecovered), GameScene.Of(Runtime.Current)!.Ui.textAchivments!.Value);
+            Assert.Equal(first["PlayerPos"], PlayerPrefs.GetString("PlayerPos"));
+        });
+        Assert.True(File.Exists(file + ".damaged-1"));
     }
 
     /// <summary>Equal numbers, or transform texts within a few centimetres (parts settle a little after a load).</summary>
