@@ -42,7 +42,7 @@ public sealed partial class PreferencesStore
         // One writer at a time: a background save still on its way finishes first.
         WaitForBackgroundSaves();
         TakeBackgroundFailure();
-        if (damagedFileInPlace && !TryMoveAside(FilePath, "it could not be read earlier"))
+        if (damagedFileInPlace && !TryMoveAside(FilePath, "could not be read earlier"))
         {
             log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
             return false;

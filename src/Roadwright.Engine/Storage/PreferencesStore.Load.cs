@@ -40,13 +40,13 @@ public sealed partial class PreferencesStore
     void Load()
     {
         ChooseTempPath();
-        if (SafeIsFolder(PreviousPath) && TryMoveAside(PreviousPath, "a folder is where the save keeps the generation before")) Note(PreferencesRecovery.SetAside);
+        if (SafeIsFolder(PreviousPath) && TryMoveAside(PreviousPath, "is a folder where the save keeps the generation before")) Note(PreferencesRecovery.SetAside);
         var main = TryLoad(FilePath, out var reason);
         if (main == Found.Whole) { fileIsOurs = true; return; }
         if (main == Found.Damaged)
         {
             // A pipe or a link to a device holds nothing of the player's: a save may replace it.
-            if (!TryMoveAside(FilePath, reason) && !readNotAPlainFile) damagedFileInPlace = true;
+            if (!TryMoveAside(FilePath, $"could not be read ({reason})") && !readNotAPlainFile) damagedFileInPlace = true;
         }
         var previous = TryLoad(PreviousPath, out var previousReason);
         if (previous == Found.Whole)
@@ -59,7 +59,7 @@ public sealed partial class PreferencesStore
             else log.Info($"Preferences: {FilePath} is missing (a save stopped between its renames); read the previous save {PreviousPath}");
             return;
         }
-        if (previous == Found.Damaged) TryMoveAside(PreviousPath, previousReason);
+        if (previous == Found.Damaged) TryMoveAside(PreviousPath, $"could not be read ({previousReason})");
         if (main != Found.Damaged && previous != Found.Damaged) return;
         Note(PreferencesRecovery.Fresh);
         log.Warning("Preferences: nothing readable is left; starting from defaults");
@@ -89,7 +89,7 @@ public sealed partial class PreferencesStore
             var candidate = n == 1 ? FilePath + ".tmp" : $"{FilePath}.tmp-{n}";
             if (SafeIsFolder(candidate))
             {
-                if (!TryMoveAside(candidate, "a folder is where the save writes its temporary file")) continue;
+                if (!TryMoveAside(candidate, "is a folder where the save writes its temporary file")) continue;
                 Note(PreferencesRecovery.SetAside);
             }
             tempPath = candidate;
@@ -161,9 +161,10 @@ public sealed partial class PreferencesStore
 
     /// <summary>
     /// Moves what is at <paramref name="path"/> to path + ".damaged-N", never over anything already there
-    /// (an earlier damaged copy, or a folder of that name, which is skipped).
+    /// (an earlier damaged copy, or a folder of that name, which is skipped). <paramref name="problem"/>
+    /// says what is wrong with it, after its name in the log line.
     /// </summary>
-    bool TryMoveAside(string path, string reason)
+    bool TryMoveAside(string path, string problem)
     {
         for (int n = 1; ; n++)
         {
@@ -173,13 +174,13 @@ public sealed partial class PreferencesStore
             {
                 files.Move(path, target, overwrite: false);
                 if (path == FilePath) damagedFileInPlace = false;
-                log.Warning($"Preferences file {path} could not be read ({reason}); moved it to {target}");
+                log.Warning($"Preferences: {path} {problem}; moved it to {target}");
                 return true;
             }
             catch (Exception e) when (IsFileError(e))
             {
                 if (SafeExists(target)) continue; // taken between the check and the move
-                log.Warning($"Preferences file {path} could not be read ({reason}) nor moved aside ({e.Message}); it is skipped");
+                log.Warning($"Preferences: {path} {problem}, and cannot be moved aside ({e.Message}); it is skipped");
                 return false;
             }
         }
