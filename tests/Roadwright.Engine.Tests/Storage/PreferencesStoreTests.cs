@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Roadwright.Engine.Tests.Storage;
 
-public sealed class PreferencesStoreTests : IDisposable
+public sealed partial class PreferencesStoreTests : IDisposable
 {
     readonly TempFolder folder = new();
     readonly LogRecorder log = new();

@@ -155,26 +155,24 @@ public sealed class SaveAfterLoadTests : IDisposable
     public void APlayerSavedHighAboveTheCar_StillKeepsTheCarAndItsParts()
     {
         SaveAKitWorld();
-        using (var host = Start(data))
+        using var host = Start(data);
+        host.RunSeconds(1f);
+        // Where some 80 rounds of the old climb would have left a dead player.
+        host.Do(() =>
         {
-            host.RunSeconds(1f);
-            // Where some 80 rounds of the old climb would have left a dead player.
-            host.Do(() =>
-            {
-                var parts = GameScene.Of(Runtime.Current)!;
-                EatManager.instance!.currentHealth = 0f;
-                parts.Player.Transform.Position += new System.Numerics.Vector3(0f, 120f, 0f);
-            });
-            host.RunFrames(2);
-            host.Press(Key.O);
-            host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
-            host.Do(() =>
-            {
-                Assert.True(PlayerPrefs.HasKey(SaveKeys.Car(0)), "the car below the player is saved");
-                var keys = PreferencesStore.Of(Runtime.Current).Keys;
-                Assert.True(keys.Count(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the car's loose parts are saved too");
-            });
-        }
+            var parts = GameScene.Of(Runtime.Current)!;
+            EatManager.instance!.currentHealth = 0f;
+            parts.Player.Transform.Position += new System.Numerics.Vector3(0f, 120f, 0f);
+        });
+        host.RunFrames(2);
+        host.Press(Key.O);
+        host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
+        host.Do(() =>
+        {
+            Assert.True(PlayerPrefs.HasKey(SaveKeys.Car(0)), "the car below the player is saved");
+            var keys = PreferencesStore.Of(Runtime.Current).Keys;
+            Assert.True(keys.Count(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the car's loose parts are saved too");
+        });
     }
 
     [Theory]

@@ -8,16 +8,8 @@ namespace Roadwright.Engine.Tests.Storage;
 /// its files go. It must start, keep the bad thing aside, read the generation before where it can, say
 /// so, and save again.
 /// </summary>
-public sealed class PreferencesStoreRecoveryTests : IDisposable
+public sealed partial class PreferencesStoreTests
 {
-    readonly TempFolder folder = new();
-    readonly LogRecorder log = new();
-
-    public void Dispose() => folder.Dispose();
-
-    PreferencesStore Open() => new(folder.Path, log.CreateLog());
-
-    string PrefsFile => folder.File(PreferencesStore.FileName);
     string PreviousFile => PrefsFile + PreferencesStore.PreviousSuffix;
 
     /// <summary>Two saves: generation 1 becomes the previous, generation 2 the current file.</summary>
