@@ -84,7 +84,10 @@ public sealed partial class SaveItemManager : Behaviour
         return true;
     }
 
-    /// <summary>Writes the world and commits it to disk once; a failed write is shown and the old save stays.</summary>
+    /// <summary>
+    /// Writes the world and commits it to disk once; a failed write is shown and the old save stays. Asked
+    /// for while a loaded world is still being put back, the save is written as soon as it is whole.
+    /// </summary>
     public void SaveItems()
     {
         saveCalls++;

@@ -67,7 +67,7 @@ public sealed class NumberTextTests
     [InlineData("en-US")]
     public void TextsWrittenInACulture_ReadBackTheSame_ThereAndUnderEnglish(string writer)
     {
-        // Places stay well inside the strip; the reader refuses anything near the exponent forms.
+        // A place beyond the strip's reach is refused by the reader, so only the smaller numbers make places.
         foreach (float v in AwkwardNumbers.Where(v => MathF.Abs(v) < NumberText.MaxCoordinate))
         {
             string text = In(writer, () => VectorText.WriteTransform(new Vector3(v, -v, 1f), new Vector3(0f, v, 0f)));
