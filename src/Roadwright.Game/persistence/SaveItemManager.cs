@@ -76,11 +76,11 @@ public sealed partial class SaveItemManager : Behaviour
     bool CarsRestored(SpawnItemsManager spawn)
     {
         foreach (var car in CarsForSave)
-            if (car.Exists() && car.SceneObject.ActiveInHierarchy && !car.Restored) return false;
+            if (car.Exists() && car.IsActiveAndEnabled && !car.Restored) return false;
         // A car made by the restore starts (and joins the list above) a frame after it is made.
         foreach (var entry in spawn.CarsToSpawn)
-            if (entry.spawnedPrefab.Exists() && entry.spawnedPrefab!.ActiveInHierarchy
-                && entry.spawnedPrefab.GetComponent<SaveCarParam>() is { Restored: false }) return false;
+            if (entry.spawnedPrefab.Exists()
+                && entry.spawnedPrefab!.GetComponent<SaveCarParam>() is { IsActiveAndEnabled: true, Restored: false }) return false;
         return true;
     }
 
