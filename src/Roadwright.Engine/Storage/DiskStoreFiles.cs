@@ -43,7 +43,7 @@ public sealed partial class DiskStoreFiles : IStoreFiles
     static FileStream OpenForReading(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        int flags = OperatingSystem.IsLinux() ? LinuxNonBlocking | LinuxCloseOnExec : BsdNonBlocking | BsdCloseOnExec;
+        int flags = OperatingSystem.IsLinux() ? LinuxNonBlocking | LinuxCloseOnExec : MacNonBlocking | MacCloseOnExec;
         int fd = Open(path, flags);
         if (fd < 0)
         {
@@ -97,7 +97,7 @@ public sealed partial class DiskStoreFiles : IStoreFiles
     const int ReadOnly = 0;
     const int NoSuchFile = 2;
     const int LinuxNonBlocking = 0x800, LinuxCloseOnExec = 0x80000;
-    const int BsdNonBlocking = 0x4, BsdCloseOnExec = 0x1000000;
+    const int MacNonBlocking = 0x4, MacCloseOnExec = 0x1000000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
