@@ -68,8 +68,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => stats;
 
-    /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn; empty without it.</summary>
-    public string ShadowReport => shadowFrames == 0 ? ""
+    /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn, or how many shadows were flattened without it.</summary>
+    public string ShadowReport => shadowFrames == 0 ? (flattening ? $"; {flatShadows.Count} shadows flattened onto the ground, no shadow map" : "")
         : $"; shadow map of {stats.ShadowCasters} casters, {stats.ShadowTriangles} triangles, drawn in {shadowMapDraws} of {shadowFrames} frames"
           + $"; {flatShadows.Count} flattened onto the ground";
 
