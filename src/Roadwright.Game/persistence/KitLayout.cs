@@ -42,7 +42,8 @@ internal static class KitLayout
             free[row] -= along + Spacing;
             var at = car.TransformPoint(new Vector3(side * (edge + across / 2f), 0f, z));
             at.Y = GroundUnder(at, car.Position.Y) + thickness / 2f + 0.02f;
-            Place(body, at, turn);
+            // The part's box, not its origin (a door's is its hinge), goes on the place.
+            Place(body, at - Vector3.Transform(BoxCentre(body.SceneObject), turn), turn);
         }
     }
 
@@ -54,6 +55,9 @@ internal static class KitLayout
         float right = MathF.Abs(GroundUnder(car.TransformPoint(new Vector3(distance, 0f, 0f)), floor - 10f) - floor);
         return left <= right ? -1f : 1f;
     }
+    static Vector3 BoxCentre(SceneObject part) =>
+        part.GetComponent<BoxCollider>() is { } box ? box.center * part.Transform.LossyScale : Vector3.Zero;
+
     static void Place(Rigidbody body, Vector3 at, Quaternion rotation)
     {
         body.position = at;

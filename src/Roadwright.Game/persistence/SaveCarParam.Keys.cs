@@ -14,17 +14,18 @@ public sealed partial class SaveCarParam
     {
         if (car is not null) car.fuelTank = 0.55f * car.fuelTankCapacity;
         var loose = new List<SceneObject>();
-        for (int i = 0; i < savedObjects.Count; i++)
-        {
-            Trace("Setup First Model: Demontage Init. Object name: " + savedObjects[i].Name);
-            Dismount(i);
-            if (DetailOf(i) is { } detail) loose.Add(detail);
-        }
+        // The engine first: it lies at the front of the rows, beside the bay it goes into.
         for (int i = savedObjects.Count; i < Count; i++)
         {
             if (MountOf(i).typeDetailMontage != DetailType.Engine || DetailOf(i) is not { } engine) continue;
             Dismount(i);
             loose.Add(engine);
+        }
+        for (int i = 0; i < savedObjects.Count; i++)
+        {
+            Trace("Setup First Model: Demontage Init. Object name: " + savedObjects[i].Name);
+            Dismount(i);
+            if (DetailOf(i) is { } detail) loose.Add(detail);
         }
         KitLayout.LayOut(Transform, KitHalfSize(), loose);
     }

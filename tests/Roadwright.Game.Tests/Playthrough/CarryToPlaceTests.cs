@@ -45,16 +45,25 @@ public class CarryToPlaceTests
         play.Host.RunFrames(20);
         Assert.True(OffTheCrosshair(play, detail) < 0.35f, $"after a turn the held {part} hangs {OffTheCrosshair(play, detail):0.00} m off the crosshair");
 
-        // Walk towards the place, looking at it, until the part goes in; the hand is never used again.
+        // Round the car's nearer end to the place's side, then towards the place, looking at it, until the part
+        // goes in; the hand is never used again.
         var placeAt = play.Host.Read(() => mount.Transform.Position);
+        play.WalkTo(play.Host.Read(() =>
+        {
+            var local = car.Transform.InverseTransformPoint(placeAt);
+            float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
+            return car.Transform.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
+        }), within: 0.4f);
         bool outlined = false;
         play.Host.RunUntil(() =>
         {
             if (ReferenceEquals(detail.Transform.Parent, mount.Transform)) return true;
             outlined |= ReferenceEquals(hint.Target, mount) && hint.Outline!.SceneObject.ActiveInHierarchy
                 && Vector3.Distance(hint.Outline.Transform.Position, placeAt) < 0.8f;
-            play.Walker.LookAt(placeAt);
-            bool near = Vector3.Distance(play.Walker.Camera!.Transform.Position, placeAt) < 1.9f;
+            // Aimed as a player aims: at the middle of the outline once it shows.
+            var aim = hint.Outline!.SceneObject.ActiveInHierarchy ? hint.Outline.Transform.Position : placeAt;
+            play.Walker.LookAt(aim);
+            bool near = Vector3.Distance(play.Walker.Camera!.Transform.Position, aim) < 1.9f;
             play.Host.Runtime.Input.SetAxis("Vertical", near ? 0f : 0.6f);
             return false;
         }, 900, $"walking the {part} into its place");
