@@ -59,5 +59,8 @@ public sealed class AcrossServersTests(TestDirectory directory) : IClassFixture<
         dan.Until(() => dan.Client.InRoom, "creates Depot", anna, cara);
         Assert.Equal(other, dan.Client.ServerAddress);
         Assert.Equal([other], dan.Redirects);
+        // Made there in the lobby Dan was in, so the lobby lists it on both servers.
+        using var eve = new Member("Eve").InLobby(int.Parse(campServer.Split(':')[1]));
+        eve.Until(() => eve.Rooms.TryGetValue("Depot", out var depot) && depot.ServerAddress == other, "sees Depot in the lobby", anna, cara, dan);
     }
 }
