@@ -16,8 +16,17 @@ internal static class TermTexts
             "Заведённый двигатель не глохнет, когда вы выходите, и тратит топливо. Глушите его клавишей I, прежде чем выйти."),
         (Terms.GameSaved, "Game saved", "Игра сохранена"),
         (Terms.SaveFailed, "The game could not be saved", "Не удалось сохранить игру"),
+        (Terms.SaveRecovered, "The save was damaged and is kept aside; the one before it was loaded",
+            "Сохранение повреждено и отложено; загружено предыдущее"),
+        (Terms.SaveLost, "The save could not be read and is kept aside; a new world begins",
+            "Сохранение не читается и отложено; начинается новый мир"),
+        (Terms.SaveObstacleMoved, "Something in the way of the save was moved aside; saving works again",
+            "То, что мешало сохранению, убрано в сторону; сохранение снова работает"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),
         (Terms.AchievementInProcess, "In Process", "В процессе"),
+        // The game appends ": " and the picture's file name.
+        (Terms.ScreenshotSaved, "Screenshot saved", "Снимок экрана сохранён"),
+        (Terms.ScreenshotFailed, "The screenshot could not be saved", "Не удалось сохранить снимок экрана"),
 
         (Terms.Grab, "Q: grab", "Q: взять"),
         (Terms.LetGo, "Q: let go", "Q: отпустить"),
@@ -41,6 +50,7 @@ internal static class TermTexts
 
         // Button labels: the HUD adds the key below them. Short enough for the smallest button.
         (Terms.HudGrab, "Grab", "Взять"),
+        (Terms.HudLetGo, "Let go", "Отпустить"),
         (Terms.HudInteract, "Interact", "Действие"),
         (Terms.HoldToUpright, "Hold E to put the car back on its wheels", "Удерживайте E, чтобы поставить машину на колёса"),
         (Terms.HudEat, "Eat", "Съесть"),
@@ -80,6 +90,8 @@ internal static class TermTexts
         (Terms.TestTrack, "Test track", "Тестовая трасса"),
         (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
         (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Window, "Window", "Окно"),
+        (Terms.FullScreen, "Full screen", "Во весь экран"),
         (Terms.Paused, "Paused", "Пауза"),
         (Terms.Resume, "Resume", "Продолжить"),
 

@@ -103,6 +103,12 @@ public sealed partial class RoomClient : IDisposable
         GameVersion = NameRules.Clean(gameVersion, NameRules.MaxShortName);
         Region = NameRules.Clean(region, NameRules.MaxShortName);
         ServerAddress = $"{host}:{port}";
+        StartConnect(host, port);
+        return true;
+    }
+
+    void StartConnect(string host, int port)
+    {
         send.Reset();
         ValueCodec.PutRawString(send, ProtocolInfo.Key);
         send.Put(ProtocolInfo.Version);
@@ -118,7 +124,6 @@ public sealed partial class RoomClient : IDisposable
         {
             pendingDisconnect = (DisconnectCause.ConnectFailed, e.Message);
         }
-        return true;
     }
 
     /// <summary>Disconnects; <see cref="Disconnected"/> follows with <see cref="DisconnectCause.ClientRequest"/>.</summary>
@@ -167,6 +172,7 @@ public sealed partial class RoomClient : IDisposable
     {
         var (cause, message) = pendingDisconnect!.Value;
         pendingDisconnect = null;
+        FailRedirectedRequest();
         Raise(() => Disconnected?.Invoke(cause, message));
     }
 
