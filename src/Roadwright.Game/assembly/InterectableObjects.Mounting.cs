@@ -121,9 +121,5 @@ public sealed partial class InterectableObjects
 
     static string LocalNickname => "Player";
 
-    static void Trace(string line)
-    {
-        Debug.Log(line);
-        MyDebugConsole.PrintConsole(line);
-    }
+    static void Trace(string line) => MyDebugConsole.Trace(line);
 }

@@ -92,9 +92,5 @@ public sealed partial class SaveCarParam : Behaviour
         else mount.Demontage();
     }
 
-    static void Trace(string line)
-    {
-        Debug.Log(line);
-        MyDebugConsole.PrintConsole(line);
-    }
+    static void Trace(string line) => MyDebugConsole.Trace(line);
 }
