@@ -125,37 +125,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!walked) Walk(runtime, camera, SceneWalk.FastBodies.None);
         walked = false;
         float fogDensity = FogRange.DensityFor(settings.FogDensity, quality);
-        float visibleDistance = FogRange.VisibleDistance(fogDensity);
-
-        float near = MathF.Max(0.01f, camera.NearClip);
-        float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
-        var (viewPosition, viewRotation) = RenderPose.Of(camera.Transform, renderAlpha);
-        var view = GlSpace.View(viewPosition, viewRotation);
-        var projection = GlSpace.Perspective(camera.FieldOfView, camera.Aspect, near, far);
-        var cameraView = new RenderView(viewPosition, Frustum.FromViewProjection(view * projection), far, visibleDistance, camera.CullingMask);
-        var light = Lighting(settings, GlSpace.ToGl(viewPosition));
-
+        var frame = CameraFrame.Of(camera, renderAlpha, FogRange.VisibleDistance(fogDensity));
+        var light = Lighting(settings, GlSpace.ToGl(frame.View.Eye));
         ClearBackground(ToRaylib(settings.FogColor));
         BeginMode3D(modeCamera);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        lit.SetFrame(light);
-        unlit.SetFrame(light);
-        cutout.SetFrame(light);
-        if (shadowed) sunShadows.Lit.SetFrame(light);
-        colour.Begin(fogDensity, shadowed);
-        colour.DrawSolid(walk, cameraView);
-        culling.Reset();
-        if (flattening) flatShadows.Draw(light, cameraView.Frustum, culling);
-        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
-        colour.DrawTranslucent(walk, cameraView);
-        culling.Reset();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.GlView));
+        DrawPasses(settings, frame, light, fogDensity);
         EndMode3D();
         var drawn = colour.Stats;
         stats.DrawCalls += drawn.DrawCalls;
         stats.Triangles += drawn.Triangles;
         stats.Culled += drawn.Culled;
         stats.CachedMeshes = meshes.Count;
+    }
+
+    // The colour pass with the flattened shadows and the sky between its solid and its see-through items.
+    void DrawPasses(RenderSettings settings, in CameraFrame frame, in FrameLighting light, float fogDensity)
+    {
+        lit.SetFrame(light);
+        unlit.SetFrame(light);
+        cutout.SetFrame(light);
+        if (shadowed) sunShadows.Lit.SetFrame(light);
+        colour.Begin(fogDensity, shadowed);
+        colour.DrawSolid(walk, frame.View);
+        culling.Reset();
+        if (flattening) flatShadows.Draw(light, frame.View.Frustum, culling);
+        sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(frame.Far * 0.5f, frame.Near * 4f, 500f));
+        colour.DrawTranslucent(walk, frame.View);
+        culling.Reset();
+    }
+
+    /// <summary>The camera's view for the colour pass, with the GL matrices and clip planes it is drawn with.</summary>
+    readonly record struct CameraFrame(RenderView View, Matrix4x4 GlView, Matrix4x4 Projection, float Near, float Far)
+    {
+        // The far plane stops a little past where the fog hides everything.
+        public static CameraFrame Of(Camera camera, float renderAlpha, float visibleDistance)
+        {
+            float near = MathF.Max(0.01f, camera.NearClip);
+            float far = MathF.Max(near * 2f, MathF.Min(camera.FarClip, visibleDistance * 1.1f));
+            var (position, rotation) = RenderPose.Of(camera.Transform, renderAlpha);
+            var view = GlSpace.View(position, rotation);
+            var projection = GlSpace.Perspective(camera.FieldOfView, camera.Aspect, near, far);
+            var seen = new RenderView(position, Frustum.FromViewProjection(view * projection), far, visibleDistance, camera.CullingMask);
+            return new CameraFrame(seen, view, projection, near, far);
+        }
     }
 
     static FrameLighting Lighting(RenderSettings settings, Vector3 viewPosition)
