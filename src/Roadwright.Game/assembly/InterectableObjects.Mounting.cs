@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Assembly;
 

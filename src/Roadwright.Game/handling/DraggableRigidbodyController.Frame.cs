@@ -1,5 +1,9 @@
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Handling;
 

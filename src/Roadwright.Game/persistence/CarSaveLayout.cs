@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 
 namespace Roadwright.Game.Persistence;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 

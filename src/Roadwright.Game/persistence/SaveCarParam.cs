@@ -1,5 +1,8 @@
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Population;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Persistence;

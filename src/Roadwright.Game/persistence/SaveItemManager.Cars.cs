@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 

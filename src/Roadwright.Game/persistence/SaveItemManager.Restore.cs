@@ -2,6 +2,9 @@
 using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 

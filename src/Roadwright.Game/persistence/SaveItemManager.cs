@@ -1,6 +1,11 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Persistence;

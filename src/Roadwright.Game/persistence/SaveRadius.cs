@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 

@@ -1,5 +1,6 @@
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Population;
 

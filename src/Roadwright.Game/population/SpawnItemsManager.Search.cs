@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Population;
 

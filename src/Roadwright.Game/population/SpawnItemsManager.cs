@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Population;
 

@@ -1,5 +1,6 @@
 using Roadwright.Content.Hud;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
