@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginMode3D(modeCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.GlView));
-        DrawPasses(settings, frame, light, fogDensity);
+        DrawPasses(runtime, settings, frame, light, fogDensity);
         EndMode3D();
         var drawn = colour.Stats;
         stats.DrawCalls += drawn.DrawCalls;
@@ -140,8 +140,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.CachedMeshes = meshes.Count;
     }
 
-    // The colour pass with the flattened shadows and the sky between its solid and its see-through items.
-    void DrawPasses(RenderSettings settings, in CameraFrame frame, in FrameLighting light, float fogDensity)
+    // The colour pass with the flattened shadows and the sky between its solid and its see-through items, then the
+    // outline of the place a carried part fits.
+    void DrawPasses(Runtime runtime, RenderSettings settings, in CameraFrame frame, in FrameLighting light, float fogDensity)
     {
         lit.SetFrame(light);
         unlit.SetFrame(light);
@@ -153,6 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (flattening) flatShadows.Draw(light, frame.View.Frustum, culling);
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(frame.Far * 0.5f, frame.Near * 4f, 500f));
         colour.DrawTranslucent(walk, frame.View);
+        WorldOutlineDrawer.Draw(runtime);
         culling.Reset();
     }
 
