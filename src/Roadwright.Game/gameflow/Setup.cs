@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Gameflow;
 

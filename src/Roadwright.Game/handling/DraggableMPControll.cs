@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Handling;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Population;
 
@@ -105,7 +108,7 @@ public sealed partial class SpawnItemsManager
         var car = entry.spawnedPrefab;
         if (!car.Exists())
         {
-            var template = Runtime.Templates.Load("Cars/" + entry.prefabNameResources);
+            var template = Runtime.Templates.Load(CarCatalogue.PathOf(entry.prefabNameResources));
             if (template is null)
             {
                 Debug.LogWarning("Car template Cars/" + entry.prefabNameResources + " is missing; the draw is dropped");

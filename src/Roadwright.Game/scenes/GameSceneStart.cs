@@ -2,6 +2,8 @@ using Roadwright.Content.Hud;
 using Roadwright.Content.Sounds;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Scenes;
 

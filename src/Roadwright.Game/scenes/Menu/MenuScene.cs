@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Localization;
 
