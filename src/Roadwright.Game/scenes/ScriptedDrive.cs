@@ -82,6 +82,9 @@ public sealed class ScriptedDrive
                 save.savedModifications[i].MontageModificationReaction(own);
     }
 
+    /// <summary>Sits the player down in the driver's seat, as E at the seat does.</summary>
+    public void TakeSeat() => seat.Interact();
+
     /// <summary>
     /// Sets this frame's input, after the devices have been read and before the frame runs (with the runtime
     /// bound): the seat, then the engine key, then the throttle in every frame after.
@@ -89,7 +92,7 @@ public sealed class ScriptedDrive
     public void Steer(InputState input)
     {
         frame++;
-        if (frame == SeatFrame) seat.Interact();
+        if (frame == SeatFrame) TakeSeat();
         else if (frame == EngineFrame) input.Tap(Key.I);
         else if (frame > EngineFrame)
         {
@@ -98,11 +101,24 @@ public sealed class ScriptedDrive
         }
     }
 
-    void KeepDriverAlive()
+    /// <summary>Times the player drank or ate from the supplies.</summary>
+    public int SuppliesUsed { get; private set; }
+
+    /// <summary>
+    /// A drink once thirst falls under half, a meal once health does, eaten through the game's own eating. The drive
+    /// calls it every frame; a longer scripted play whose player cannot find enough food on the road calls it too.
+    /// </summary>
+    public void KeepDriverAlive()
     {
         if (EatManager.instance is not { isGameOver: false } meters) return;
-        if (meters.currentDehydration < meters.maxDehydration * TopUpBelow) meters.Eating(drink ??= Supplies(ItemKind.WaterBottle));
-        if (meters.currentHealth < meters.maxHealth * TopUpBelow) meters.Eating(food ??= Supplies(ItemKind.CannedBeans));
+        if (meters.currentDehydration < meters.maxDehydration * TopUpBelow) Use(meters, drink ??= Supplies(ItemKind.WaterBottle));
+        if (meters.currentHealth < meters.maxHealth * TopUpBelow) Use(meters, food ??= Supplies(ItemKind.CannedBeans));
+    }
+
+    void Use(EatManager meters, EatItem supply)
+    {
+        meters.Eating(supply);
+        SuppliesUsed++;
     }
 
     /// <summary>A food the driver carries: never in the world, only its values count.</summary>
