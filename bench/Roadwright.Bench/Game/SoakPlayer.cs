@@ -5,7 +5,6 @@ using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.FirstPerson;
-using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Bench.Game;
 

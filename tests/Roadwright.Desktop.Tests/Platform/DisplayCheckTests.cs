@@ -39,6 +39,24 @@ public sealed class DisplayCheckTests
         Assert.Contains($"cannot reach the display DISPLAY={display}", problem);
     }
 
+    [Fact]
+    public void Problem_ADisplayThatNeverAnswers_IsGivenUpAfterTheAnswerTime()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var never = new ManualResetEventSlim();
+        try
+        {
+            var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? "192.0.2.1:0" : null, _ => never.Wait(TimeSpan.FromSeconds(30)),
+                TimeSpan.FromMilliseconds(50));
+
+            Assert.Contains("cannot reach the display DISPLAY=192.0.2.1:0: it did not answer", problem);
+        }
+        finally
+        {
+            never.Set();
+        }
+    }
+
     /// <summary>A local display number with no X server behind it.</summary>
     internal static string UnservedDisplay()
     {
