@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
@@ -43,7 +44,7 @@ sealed class SoakSaves(string folder, PreferencesStore store)
         {
             string name = Path.GetFileName(copy);
             if (Reread(copy, values) is { } wrong) problems.Add($"save {name}: {wrong}");
-            else if (Restore(copy) is { } unloaded) problems.Add($"save {name}: {unloaded}");
+            else if (Restore(copy, values) is { } unloaded) problems.Add($"save {name}: {unloaded}");
         }
         return problems;
     }
@@ -61,8 +62,8 @@ sealed class SoakSaves(string folder, PreferencesStore store)
         return $"{missing.Count} keys missing ({string.Join(", ", missing.Take(5))}), {changed.Count} changed ({string.Join(", ", changed.Take(5))}), {extra.Count} extra";
     }
 
-    /// <summary>Opens the game scene on the save; null when the world came back without a warning.</summary>
-    static string? Restore(string copy)
+    /// <summary>Opens the game scene on the save; null when the world came back, the player where they were saved, without a warning.</summary>
+    static string? Restore(string copy, Dictionary<string, string> values)
     {
         var lines = new List<string>();
         using var host = new GameHost(new RuntimeOptions { DataFolder = copy, Seed = 5, LogSink = (level, line) => { if (level is LogLevel.Warning or LogLevel.Error) lines.Add(line); } }, GameScenes.Register);
@@ -70,6 +71,10 @@ sealed class SoakSaves(string folder, PreferencesStore store)
         var parts = host.Read(() => GameScene.Of(host.Runtime));
         if (parts is null) return "the game scene did not open";
         if (!host.Read(() => parts.Manager.GetComponent<SaveItemManager>()!.WorldReady)) return "the world was not restored";
+        if (!VectorText.TryRead(values["PlayerPos"], out var saved)) return "the saved player position does not read";
+        var at = host.Read(() => parts.Player.Transform.Position);
+        // A restored player stands a step beside where they were saved.
+        if (new Vector2(at.X - saved.X, at.Z - saved.Z).Length() > 4f) return $"the player came back at {at}, saved at {saved}";
         return lines.Count == 0 ? null : "restoring it logged: " + string.Join("; ", lines.Take(3));
     }
 
