@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Roadwright.Engine;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
@@ -14,7 +15,10 @@ namespace Roadwright.Bench.Game;
 /// </summary>
 sealed class SoakSaves(string folder, PreferencesStore store)
 {
-    readonly List<(string Folder, Dictionary<string, string> Values)> saves = new();
+    // Kept on disk beside each copy, not in memory: the soak measures the game's memory, not its own notes.
+    const string ValuesFile = "values-at-save.json";
+
+    readonly List<string> saves = new();
 
     public int Count => saves.Count;
 
@@ -32,7 +36,8 @@ sealed class SoakSaves(string folder, PreferencesStore store)
         Directory.CreateDirectory(copy);
         foreach (var file in Directory.GetFiles(store.Folder, PreferencesStore.FileName + "*"))
             if (!file.EndsWith(".tmp", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        saves.Add((copy, values!));
+        File.WriteAllText(Path.Combine(copy, ValuesFile), JsonSerializer.Serialize(values));
+        saves.Add(copy);
         return host.Read(() => !store.HasUnsavedChanges);
     }
 
@@ -40,8 +45,9 @@ sealed class SoakSaves(string folder, PreferencesStore store)
     public List<string> CheckAll()
     {
         var problems = new List<string>();
-        foreach (var (copy, values) in saves)
+        foreach (var copy in saves)
         {
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(copy, ValuesFile)))!;
             string name = Path.GetFileName(copy);
             if (Reread(copy, values) is { } wrong) problems.Add($"save {name}: {wrong}");
             else if (Restore(copy, values) is { } unloaded) problems.Add($"save {name}: {unloaded}");

@@ -37,13 +37,12 @@ public sealed class SoakScenario : IScenario
         var run = new SoakRun(folder, minutes, paced ? new WallPacer(60) : null);
         bool whole = run.Play();
         var problems = run.Saves.CheckAll();
-        var (slope, from) = run.Memory.Slope();
         Console.WriteLine($"soak: {minutes} game minutes in {wall.Elapsed.TotalMinutes:0.0} min of wall time ({run.FramesPerWallSecond(wall.Elapsed):0} frames a second); "
             + $"load average at the end {LoadAverage()}");
         var p = run.Player;
         Console.WriteLine($"  play: {p.Meals} meals ({p.MealsMissed} missed), {p.Carries} carries ({p.CarriesMissed} missed; {p.Cans} cans poured into the car), "
             + $"{p.Walks} walks, {p.Drives} drives ({p.DrivesMissed} missed), {run.SuppliesUsed} drinks and meals from the supplies carried; the player {(run.Died ? "died" : "lived")}, the car at {run.CarReport()}");
-        Console.WriteLine($"  resident memory: {run.Memory.Describe()}; slope after minute {from}: {slope:+0.0;-0.0;0.0} MB per hour");
+        Console.WriteLine("  " + run.Memory.Describe());
         Console.WriteLine($"  saves: {run.Saves.Count} written, {run.Saves.Count - problems.Count} read back whole and restored");
         foreach (var problem in problems) Console.WriteLine("  " + problem);
         Console.WriteLine($"  log: {run.Errors.Count} error lines, {run.Warnings.Count} warnings");
@@ -77,7 +76,7 @@ public sealed class SoakScenario : IScenario
 
         public readonly SoakSaves Saves;
         public readonly SoakPlayer Player;
-        public readonly MemorySamples Memory = new();
+        public readonly SoakMemory Memory = new();
         public readonly List<string> Errors = new(), Warnings = new();
         public bool Died;
         bool savesFailed;
@@ -126,7 +125,7 @@ public sealed class SoakScenario : IScenario
             if (!Saves.SaveAndKeep(host, parts)) savesFailed = true;
             Memory.Add(minute);
             if (host.Read(() => EatManager.instance?.isGameOver == true)) Died = true;
-            if (minute % 5 == 0 || minute == minutes) Console.WriteLine($"  minute {minute}: resident {Memory.LastMegabytes:0} MB, managed {GC.GetTotalMemory(false) >> 20} MB");
+            if (minute % 5 == 0 || minute == minutes) Console.WriteLine($"  minute {minute}: {Memory.Last}");
         }
 
         public string CarReport() => carReport;
@@ -134,39 +133,5 @@ public sealed class SoakScenario : IScenario
         string carReport = "";
 
         public double FramesPerWallSecond(TimeSpan wall) => frames / wall.TotalSeconds;
-    }
-
-    /// <summary>Resident memory once a game minute, and its least-squares slope after the warm-up.</summary>
-    sealed class MemorySamples
-    {
-        readonly List<(int Minute, double Megabytes)> samples = new();
-
-        public double LastMegabytes => samples[^1].Megabytes;
-
-        public void Add(int minute)
-        {
-            using var self = Process.GetCurrentProcess();
-            samples.Add((minute, self.WorkingSet64 / (1024.0 * 1024.0)));
-        }
-
-        /// <summary>MB per hour over the samples after the first sixth of the run (at least the first minute).</summary>
-        public (double PerHour, int FromMinute) Slope()
-        {
-            int from = Math.Max(1, samples[^1].Minute / 6);
-            var steady = samples.Where(s => s.Minute >= from).ToList();
-            if (steady.Count < 2) return (0, from);
-            double mx = steady.Average(s => s.Minute), my = steady.Average(s => s.Megabytes);
-            double num = steady.Sum(s => (s.Minute - mx) * (s.Megabytes - my));
-            double den = steady.Sum(s => (s.Minute - mx) * (s.Minute - mx));
-            return (num / den * 60, from);
-        }
-
-        public string Describe()
-        {
-            int from = Math.Max(1, samples[^1].Minute / 6);
-            var warm = samples.First(s => s.Minute >= from);
-            return $"{samples[0].Megabytes:0} MB at the start, {warm.Megabytes:0} MB at minute {warm.Minute}, "
-                + $"{samples.Where(s => s.Minute >= from).Max(s => s.Megabytes):0} MB at most after it, {samples[^1].Megabytes:0} MB at the end";
-        }
     }
 }
