@@ -43,7 +43,8 @@ public sealed class SoakScenario : IScenario
         Console.WriteLine($"  play: {p.Meals} meals ({p.MealsMissed} missed), {p.Carries} carries ({p.CarriesMissed} missed; {p.Cans} cans poured into the car), "
             + $"{p.Walks} walks, {p.Drives} drives ({p.DrivesMissed} missed), {run.SuppliesUsed} drinks and meals from the supplies carried; the player {(run.Died ? "died" : "lived")}, the car at {run.CarReport()}");
         Console.WriteLine("  " + run.Memory.Describe());
-        Console.WriteLine($"  saves: {run.Saves.Count} written, {run.Saves.Count - problems.Count} read back whole and restored");
+        Console.WriteLine($"  saves: {run.Saves.Count} written, {run.Saves.Count - problems.Count} read back whole and restored"
+            + (whole ? "" : "; a save reported a failure (the log lines below say which)"));
         foreach (var problem in problems) Console.WriteLine("  " + problem);
         Console.WriteLine($"  log: {run.Errors.Count} error lines, {run.Warnings.Count} warnings");
         foreach (var line in run.Errors.Concat(run.Warnings).Take(20)) Console.WriteLine("  " + line);
@@ -72,16 +73,16 @@ public sealed class SoakScenario : IScenario
         readonly GameScene.Parts parts;
         readonly int minutes;
         readonly ScriptedDrive drive;
+        readonly WallPacer? pacer;
         long frames;
+        bool savesFailed;
+        string carReport = "";
 
         public readonly SoakSaves Saves;
         public readonly SoakPlayer Player;
         public readonly SoakMemory Memory = new();
         public readonly List<string> Errors = new(), Warnings = new();
         public bool Died;
-        bool savesFailed;
-
-        readonly WallPacer? pacer;
 
         public SoakRun(string folder, int minutes, WallPacer? pacer)
         {
@@ -109,7 +110,8 @@ public sealed class SoakScenario : IScenario
         {
             Memory.Add(0);
             for (int round = 0; frames < (long)minutes * FramesPerMinute && !Died; round++) Player.Round(round);
-            carReport = host.Read(() => $"{drive.Controller.fuelTank:0.0} L of fuel, odometer {parts.Manager.odometr?.Value ?? 0:0.0}");
+            // The odometer's raw value counts tenths of a kilometre.
+            carReport = host.Read(() => $"{drive.Controller.fuelTank:0.0} L of fuel, the odometer at {(parts.Manager.odometr?.Value ?? 0) / 10:0.0} km");
             host.Dispose();
             return !savesFailed;
         }
@@ -130,7 +132,6 @@ public sealed class SoakScenario : IScenario
 
         public string CarReport() => carReport;
         public int SuppliesUsed => drive.SuppliesUsed;
-        string carReport = "";
 
         public double FramesPerWallSecond(TimeSpan wall) => frames / wall.TotalSeconds;
     }
