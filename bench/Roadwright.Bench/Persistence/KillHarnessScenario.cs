@@ -7,7 +7,8 @@ namespace Roadwright.Bench.Persistence;
 /// <summary>
 /// Starts the game saving its world in a loop (<see cref="SaveLoopScenario"/>), kills it with SIGKILL at a
 /// random moment, and reads the store as the next launch would: it must hold the last world reported
-/// saved or the one being written, whole, never damaged, never empty. Repeats on the same folder.
+/// saved or the one being written, whole, never damaged, never empty, and the generation kept beside it
+/// whole and older. Repeats on the same folder.
 /// <c>scenario kill-harness [KILLS] [SEED]</c>.
 /// </summary>
 public sealed class KillHarnessScenario : IScenario
@@ -81,8 +82,37 @@ public sealed class KillHarnessScenario : IScenario
         if (!VectorText.TryRead(store.GetString("PlayerPos"), out _)) return "player position unreadable";
         if (!store.HasKey("Car0") || !VectorText.TryReadTransform(store.GetString("Car0"), out _, out _)) return "first car missing";
         int n = store.GetInt(SaveLoopScenario.CounterKey);
+        if (CheckPrevious(folder, n) is { } wrong) return wrong;
         if (n == lastSaved) return "old";
         if (n == lastSaved + 1) return "new";
         return $"world {n} found, last reported saved {lastSaved}";
+    }
+
+    /// <summary>
+    /// The generation kept beside the store must be whole too, and older than the one read: it is what the
+    /// next launch reads when the store itself is damaged. Null when it is (or when there is none yet).
+    /// </summary>
+    static string? CheckPrevious(string folder, int current)
+    {
+        var previous = Path.Combine(folder, PreferencesStore.FileName + PreferencesStore.PreviousSuffix);
+        // Without the store itself (killed between the renames), the previous generation is what was read.
+        if (!File.Exists(previous) || !File.Exists(Path.Combine(folder, PreferencesStore.FileName))) return null;
+        var alone = Path.Combine(Path.GetTempPath(), "rw-kill-previous-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(alone);
+            File.Copy(previous, Path.Combine(alone, PreferencesStore.FileName));
+            var problems = new List<string>();
+            using var runtime = new Runtime(new RuntimeOptions { DataFolder = alone, LogSink = (level, line) => { if (level != LogLevel.Info) problems.Add(line); } });
+            var store = PreferencesStore.Of(runtime);
+            if (problems.Count > 0) return "previous generation damaged: " + string.Join("; ", problems);
+            if (!store.HasKey("PlayerPos") || !store.HasKey("Car0")) return "previous generation is not a whole world";
+            int n = store.GetInt(SaveLoopScenario.CounterKey);
+            return n < current || current == 0 ? null : $"previous generation holds world {n}, not older than {current}";
+        }
+        finally
+        {
+            Directory.Delete(alone, recursive: true);
+        }
     }
 }

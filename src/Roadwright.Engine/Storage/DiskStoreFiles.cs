@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Roadwright.Engine;
 
@@ -11,13 +12,47 @@ public sealed partial class DiskStoreFiles : IStoreFiles
     DiskStoreFiles() { }
 
     /// <inheritdoc/>
-    public bool Exists(string path) => File.Exists(path);
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <inheritdoc/>
-    public long Length(string path) => new FileInfo(path).Length;
+    public bool IsFolder(string path) => Directory.Exists(path);
 
     /// <inheritdoc/>
-    public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAtMost(string path, int maxBytes)
+    {
+        using var stream = OpenForReading(path);
+        // A pipe cannot seek; a device such as /dev/zero can, but gives more than the length it claims.
+        if (!stream.CanSeek) throw new NotAPlainFileException(path, "a pipe or a socket");
+        long length = stream.Length;
+        using var content = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (content.Length <= maxBytes)
+        {
+            int n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - content.Length));
+            if (n == 0) break;
+            content.Write(chunk, 0, n);
+            if (content.Length > length) throw new NotAPlainFileException(path, "a device");
+        }
+        return content.ToArray();
+    }
+
+    /// <summary>
+    /// Opens for reading without waiting: a plain open of a pipe blocks until something writes into it,
+    /// which would hang the game's start on a black window.
+    /// </summary>
+    static FileStream OpenForReading(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        int flags = OperatingSystem.IsLinux() ? LinuxNonBlocking | LinuxCloseOnExec : MacNonBlocking | MacCloseOnExec;
+        int fd = Open(path, flags);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            if (error == NoSuchFile) throw new FileNotFoundException($"{path} is missing", path);
+            throw new IOException($"cannot open {path} (error {error})");
+        }
+        return new FileStream(new SafeFileHandle((IntPtr)fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
 
     /// <inheritdoc/>
     public void WriteFlushed(string path, byte[] bytes)
@@ -28,7 +63,11 @@ public sealed partial class DiskStoreFiles : IStoreFiles
     }
 
     /// <inheritdoc/>
-    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+    public void Move(string from, string to, bool overwrite)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite);
+    }
 
     /// <inheritdoc/>
     public void Delete(string path) => File.Delete(path);
@@ -56,6 +95,9 @@ public sealed partial class DiskStoreFiles : IStoreFiles
     }
 
     const int ReadOnly = 0;
+    const int NoSuchFile = 2;
+    const int LinuxNonBlocking = 0x800, LinuxCloseOnExec = 0x80000;
+    const int MacNonBlocking = 0x4, MacCloseOnExec = 0x1000000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);

@@ -3,12 +3,23 @@ namespace Roadwright.Engine;
 public sealed partial class PreferencesStore
 {
     /// <summary>A file larger than this is not read: the store never holds that much, so it is not ours.</summary>
-    public const long MaxFileBytes = 8 * 1024 * 1024;
+    public const int MaxFileBytes = 8 * 1024 * 1024;
 
-    string TempPath => FilePath + ".tmp";
+    /// <summary>Suffix of the generation before the current one, kept beside "prefs.json".</summary>
+    public const string PreviousSuffix = ".previous";
+
+    string tempPath = "";
+    string TempPath => tempPath;
+
+    /// <summary>The full path of the previous generation, "prefs.json.previous".</summary>
+    public string PreviousPath => FilePath + PreviousSuffix;
 
     // Set when a damaged file could not be moved aside: saving would then overwrite the player's only copy.
     bool damagedFileInPlace;
+
+    // True while "prefs.json" is a file this store read or wrote whole, and so worth keeping as the
+    // previous generation when the next save replaces it. Written by whichever thread commits.
+    volatile bool fileIsOurs;
 
     /// <summary>
     /// Test hook, called after the temporary file is on disk and before the rename. Returning false
@@ -17,19 +28,21 @@ public sealed partial class PreferencesStore
     internal Func<bool>? ContinueAfterTempWrite { get; set; }
 
     /// <summary>
-    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk, renamed over
-    /// the old file in one step, then the folder flushed so the rename itself survives a power cut. A
-    /// crash or power cut at any instant leaves the old or the new file whole. False (with a warning in
-    /// the log) when the file could not be written; the old file is then in place. A failed flush is
-    /// never retried: after one the data in the disk's cache is of unknown fate, so the temporary file
-    /// is dropped and the next save writes everything afresh.
+    /// Writes the store to disk: a temporary file in the same folder, flushed to the disk; the current
+    /// file renamed to "prefs.json.previous"; the temporary file renamed to "prefs.json"; then the folder
+    /// flushed so the renames themselves survive a power cut. A crash or power cut at any instant leaves
+    /// the old or the new file whole, or, between the two renames, no "prefs.json" and the old file as
+    /// the previous generation, which the next start reads. False (with a warning in the log) when the
+    /// file could not be written; the old file is then in place. A failed flush is never retried: after
+    /// one the data in the disk's cache is of unknown fate, so the temporary file is dropped and the next
+    /// save writes everything afresh.
     /// </summary>
     public bool Save()
     {
         // One writer at a time: a background save still on its way finishes first.
         WaitForBackgroundSaves();
         TakeBackgroundFailure();
-        if (damagedFileInPlace && !TryMoveAside("it could not be read earlier"))
+        if (damagedFileInPlace && !TryMoveAside(FilePath, "could not be read earlier"))
         {
             log.Warning($"Preferences not saved: the damaged file {FilePath} could not be moved aside and is kept as it is");
             return false;
@@ -66,9 +79,11 @@ public sealed partial class PreferencesStore
             TryDeleteQuietly(TempPath);
             return $"Preferences not saved to {FilePath}, the previous file is kept: {e.Message}";
         }
+        KeepAsPrevious();
         try
         {
             files.Move(TempPath, FilePath, overwrite: true);
+            fileIsOurs = true;
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -86,6 +101,24 @@ public sealed partial class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Renames the file being replaced to the previous generation. It was flushed by the save that wrote
+    /// it, so the rename moves whole data. Without it the save still goes on: the older previous stays.
+    /// </summary>
+    void KeepAsPrevious()
+    {
+        if (!fileIsOurs) return;
+        try
+        {
+            if (!files.Exists(FilePath) || files.IsFolder(FilePath)) return;
+            files.Move(FilePath, PreviousPath, overwrite: true);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // Only the generation before is lost; the new one is still written whole.
+        }
+    }
+
     void TryDeleteQuietly(string path)
     {
         try
@@ -95,97 +128,6 @@ public sealed partial class PreferencesStore
         catch (Exception e) when (IsFileError(e))
         {
             // A stale temporary file is removed at the next start.
-        }
-    }
-
-    void Load()
-    {
-        // A temporary file left by a save that never reached its rename is not the store: the old file is.
-        if (SafeExists(TempPath))
-        {
-            log.Info($"Preferences: removing {TempPath}, left by a save that did not finish");
-            TryDelete(TempPath);
-        }
-        if (!SafeExists(FilePath)) return;
-        if (!TryReadFile(out var bytes, out var reason) || !TryParseInto(bytes, out reason))
-        {
-            values.Clear();
-            if (!TryMoveAside(reason)) damagedFileInPlace = true;
-        }
-    }
-
-    bool SafeExists(string path)
-    {
-        try
-        {
-            return files.Exists(path);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            log.Warning($"Preferences: cannot look for {path}: {e.Message}");
-            return false;
-        }
-    }
-
-    bool TryReadFile(out byte[] bytes, out string reason)
-    {
-        bytes = [];
-        try
-        {
-            long length = files.Length(FilePath);
-            if (length > MaxFileBytes) { reason = $"it is {length} bytes, more than {MaxFileBytes}"; return false; }
-            bytes = files.ReadAll(FilePath);
-            reason = "";
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            reason = e.Message;
-            return false;
-        }
-    }
-
-    bool TryParseInto(byte[] bytes, out string reason)
-    {
-        var skipped = new List<string>();
-        if (!PreferencesFile.TryParse(bytes, values, skipped, out reason)) return false;
-        if (skipped.Count > 0)
-            log.Warning($"Preferences: ignored {skipped.Count} value(s) of the wrong kind: {string.Join(", ", skipped)}");
-        return true;
-    }
-
-    /// <summary>Moves the file to "prefs.json.damaged-N", never over an earlier damaged copy.</summary>
-    bool TryMoveAside(string reason)
-    {
-        for (int n = 1; ; n++)
-        {
-            var target = $"{FilePath}.damaged-{n}";
-            if (SafeExists(target)) continue;
-            try
-            {
-                files.Move(FilePath, target, overwrite: false);
-                damagedFileInPlace = false;
-                log.Warning($"Preferences file could not be read ({reason}); moved it to {target} and started from defaults");
-                return true;
-            }
-            catch (Exception e) when (IsFileError(e))
-            {
-                if (SafeExists(target)) continue; // taken between the check and the move
-                log.Warning($"Preferences file could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults");
-                return false;
-            }
-        }
-    }
-
-    void TryDelete(string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            log.Warning($"Preferences: cannot remove {path}: {e.Message}");
         }
     }
 

@@ -4,7 +4,9 @@ namespace Roadwright.Engine;
 /// The preferences store of one runtime: int, float and string values by key, kept in memory and
 /// written to "prefs.json" in the data folder only by <see cref="Save"/>. A key holds one kind;
 /// reading it as another kind gives the default. Nothing here throws into the game: a damaged file is
-/// moved aside and the store starts empty, a failed save logs a warning and returns false.
+/// moved aside and the generation saved before it ("prefs.json.previous") is read, or, when that is
+/// damaged too, the store starts empty (<see cref="Recovery"/> says which); a failed save logs a
+/// warning and returns false.
 /// </summary>
 /// <remarks>Game thread only, like the rest of the runtime.</remarks>
 public sealed partial class PreferencesStore

@@ -68,14 +68,19 @@ public sealed class CarSaveData
     public int CountTransform => countTransform;
     public float Fuel => fuel;
 
-    /// <summary>The record's bytes.</summary>
+    /// <summary>
+    /// The record's bytes: the entries the record holds, with their number as the count. A count that
+    /// disagrees with the entries (the first constructor takes it as given) would read past the array or
+    /// send a record every member refuses, so it is not used.
+    /// </summary>
     public static byte[] Serialize(CarSaveData data)
     {
-        int n = data.countTransform;
+        var entries = data.saveTransformCarDatas ?? [];
+        int n = entries.Length;
         var bytes = new byte[EntryBytes * n + TrailerBytes];
         for (int i = 0; i < n; i++)
         {
-            var entry = data.saveTransformCarDatas[i];
+            var entry = entries[i];
             var span = bytes.AsSpan(EntryBytes * i);
             WriteVector(span, entry.Position);
             WriteVector(span[12..], entry.Rotation);

@@ -4,8 +4,9 @@ namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// How the saved world writes and reads numbers: at most seven significant digits in the device's own
-/// culture ("1,5" on a German phone), and a reader that takes either decimal separator, so a save moved
-/// between devices reads back the same instead of turning 1.5 into 15.
+/// culture ("1,5" on a German phone, "1٫5" on a Persian one), and a reader that takes the symbols of every
+/// culture, so a save reads back the same on this device and on any other instead of turning 1.5 into 15
+/// or being refused.
 /// </summary>
 public static class NumberText
 {
@@ -23,25 +24,32 @@ public static class NumberText
     }
 
     /// <summary>
-    /// Reads a number written by <see cref="Write"/> on this or any other device: '.' or ',' as the decimal
-    /// separator, '-' or the typographic minus, an exponent. False for anything else and for values that
-    /// are not finite; never throws.
+    /// Reads a number written by <see cref="Write"/> under any culture: '.', ',' or the Arabic decimal
+    /// separator, '-' or the typographic minus, the direction marks that Arabic and Persian cultures put
+    /// around signs, an exponent. False for anything else and for values that are not finite; never throws.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<char> text, out float value)
     {
         value = 0f;
         text = text.Trim();
         if (text.IsEmpty || text.Length > 64) return false;
+        var format = CultureInfo.CurrentCulture.NumberFormat;
+        char ownSeparator = format.NumberDecimalSeparator.Length == 1 ? format.NumberDecimalSeparator[0] : '.';
         Span<char> plain = stackalloc char[text.Length];
-        int decimals = 0;
-        for (int i = 0; i < text.Length; i++)
+        int length = 0, decimals = 0;
+        foreach (char c in text)
         {
-            char c = text[i];
-            if (c is ',' or '.') { c = '.'; decimals++; }
-            else if (c == '\u2212') c = '-';
-            plain[i] = c;
+            // Invisible marks that keep a sign beside its digits in right-to-left text.
+            if (char.GetUnicodeCategory(c) == UnicodeCategory.Format) continue;
+            char p = c;
+            if (c is ',' or '.' or ArabicDecimalSeparator || c == ownSeparator) { p = '.'; decimals++; }
+            else if (c == TypographicMinus) p = '-';
+            plain[length++] = p;
         }
         if (decimals > 1) return false;
-        return float.TryParse(plain, Styles, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        return float.TryParse(plain[..length], Styles, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
+
+    const char ArabicDecimalSeparator = '\u066B';
+    const char TypographicMinus = '\u2212';
 }

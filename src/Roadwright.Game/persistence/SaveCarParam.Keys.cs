@@ -82,25 +82,28 @@ public sealed partial class SaveCarParam
         Trace("String To Set Transform: Demontage Init. Object name: " + MountOf(i).Name);
         Dismount(i);
         detail.SetActive(true);
-        SaveItemManager.StringToSetTransform(detail, VectorText.WriteTransform(position, euler));
+        SaveItemManager.PlaceAt(detail, position, euler);
     }
 
     /// <summary>
     /// Writes the details and the fuel. Mounted details are always written, so a car saved from afar
     /// comes back whole; loose ones only when near the player and active.
     /// </summary>
-    public void SaveCarItems(bool commit = true)
+    public void SaveCarItems(bool commit = true) =>
+        SaveCarItems(GameModeManager.instance?.player?.Transform.Position ?? Transform.Position, commit);
+
+    /// <summary>Writes the details and the fuel, with loose details counted as near by their distance along the ground to <paramref name="player"/>.</summary>
+    public void SaveCarItems(Vector3 player, bool commit)
     {
         Trace("SaveCarItem");
         var spawn = SpawnItemsManager.instance;
         float radius = spawn?.radius ?? 50f;
-        var player = GameModeManager.instance?.player?.Transform.Position ?? Transform.Position;
         for (int i = 0; i < Count; i++)
         {
             string key = SaveKeys.Detail(CarNameInPrefs, i);
             var detail = DetailOf(i);
             bool keep = detail is not null && detail.ActiveInHierarchy
-                && (IsMounted(i) || Vector3.Distance(detail.Transform.Position, player) < radius);
+                && (IsMounted(i) || SaveItemManager.FlatDistance(detail.Transform.Position, player) < radius);
             // A sliding door on its rail is saved where it hangs shut, so it comes back on the car, not as a loose part.
             var place = IsMounted(i) && MountOf(i).slidingRail is not null ? MountOf(i).Transform : detail?.Transform;
             if (keep) PlayerPrefs.SetString(key, SaveItemManager.TransformText(place!));

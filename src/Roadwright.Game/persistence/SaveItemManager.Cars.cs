@@ -11,12 +11,12 @@ public sealed partial class SaveItemManager
         foreach (var car in CarsForSave)
         {
             if (!car.Exists() || !car.SceneObject.ActiveInHierarchy) continue;
-            if (Vector3.Distance(car.Transform.Position, player) >= 2f * spawn.radius) continue;
+            if (FlatDistance(car.Transform.Position, player) >= 2f * spawn.radius) continue;
             string text = TransformText(car.Transform);
             for (int k = 0; k < spawn.CarsToSpawn.Count; k++)
                 if (ReferenceEquals(spawn.CarsToSpawn[k].spawnedPrefab, car.SceneObject))
                     PlayerPrefs.SetString(SaveKeys.Car(k), text);
-            car.SaveCarItems(commit: false);
+            car.SaveCarItems(player, commit: false);
             Debug.Log("Saved car " + car.CarNameInPrefs + " " + text);
         }
     }

@@ -16,7 +16,10 @@ public sealed partial class SaveItemManager
         {
             // Put back 1.5 above the saved place, so the player lands where they stood; a sideways offset
             // would add up with every load and walk the player away from their car.
-            player.Transform.Position = VectorText.ReadOrZero(PlayerPrefs.GetString("PlayerPos")) + new Vector3(0f, 1.5f, 0f);
+            if (!VectorText.TryRead(PlayerPrefs.GetString("PlayerPos"), out var saved))
+                Debug.LogWarning($"The saved player place \"{PlayerPrefs.GetString("PlayerPos")}\" cannot be read; the player starts at the origin");
+            player.Transform.Position = saved + new Vector3(0f, 1.5f, 0f);
+            restoredPlayer = (saved, player.Transform.Position);
             // Being put back where the world was left is not distance travelled.
             manager.lasPos = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
             SavedLook.Restore(manager);
@@ -46,10 +49,14 @@ public sealed partial class SaveItemManager
                 if (!item.Exists()) continue;
                 string key = SaveKeys.Item(t, i);
                 // A malformed text leaves the item in its pool instead of switching it on at the origin.
-                if (PlayerPrefs.HasKey(key) && StringToSetTransform(item, PlayerPrefs.GetString(key)))
+                if (PlayerPrefs.HasKey(key))
                 {
-                    item.SetActive(true);
-                    count++;
+                    if (StringToSetTransform(item, PlayerPrefs.GetString(key)))
+                    {
+                        item.SetActive(true);
+                        count++;
+                    }
+                    else Debug.LogWarning($"Saved place of {key} cannot be read; the item stays in its pool");
                 }
                 RestoreCanVolume(item, t, i);
             }
@@ -89,7 +96,31 @@ public sealed partial class SaveItemManager
             entry.spawnedPrefab = template.Instantiate();
         }
         Debug.Log("Get " + entry.prefabNameResources);
-        StringToSetTransform(entry.spawnedPrefab!, PlayerPrefs.GetString(key));
+        string text = PlayerPrefs.GetString(key);
+        if (VectorText.TryReadTransform(text, out var position, out var euler)) PlaceAt(entry.spawnedPrefab!, position, euler);
+        else PlaceDamagedCar(entry.spawnedPrefab!, key, text);
+    }
+
+    /// <summary>
+    /// A car whose saved place cannot be read keeps what can: its position when that half reads, else a
+    /// place beside the player. Switched off, it would be dropped by the next save and
+    /// gone for good, with its parts and fuel.
+    /// </summary>
+    static void PlaceDamagedCar(SceneObject car, string key, string text)
+    {
+        int hash = text.IndexOf('#');
+        if (VectorText.TryRead(hash < 0 ? text : text[..hash], out var position))
+        {
+            Debug.LogWarning($"Saved place of {key} is damaged (\"{text}\"); the car is put at its saved position, upright");
+        }
+        else
+        {
+            var player = GameModeManager.instance?.player?.Transform.Position ?? car.Transform.Position;
+            position = player + new Vector3(4f, 0.5f, 4f);
+            Debug.LogWarning($"Saved place of {key} cannot be read (\"{text}\"); the car is put beside the player");
+        }
+        // The template's rotation: upright.
+        PlaceAt(car, position, car.Transform.EulerAngles);
     }
 
     /// <summary>
@@ -104,6 +135,13 @@ public sealed partial class SaveItemManager
             item.SetActive(false);
             return false;
         }
+        PlaceAt(item, position, euler);
+        return true;
+    }
+
+    /// <summary>Puts an object at a world position and Euler angles in degrees, its body at rest there when it has one.</summary>
+    public static void PlaceAt(SceneObject item, Vector3 position, Vector3 euler)
+    {
         var rotation = Euler.FromDegrees(euler);
         item.Transform.Position = position;
         item.Transform.Rotation = rotation;
@@ -114,6 +152,5 @@ public sealed partial class SaveItemManager
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        return true;
     }
 }

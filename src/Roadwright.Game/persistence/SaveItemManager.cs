@@ -1,6 +1,7 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Persistence;
 
@@ -26,13 +27,29 @@ public sealed partial class SaveItemManager : Behaviour
     public int saveCalls;
 
     bool restoring;
+    // A save asked for while the world was still being restored; written as soon as it is whole.
+    bool saveHeldBack;
 
     protected override void Awake() => Init();
+
+    // The store is read once per run, before the first scene; what it had to mend is told at the first game.
+    protected override void Start()
+    {
+        string? term = Store.TakeRecovery() switch
+        {
+            PreferencesRecovery.PreviousSave => Terms.SaveRecovered,
+            PreferencesRecovery.Fresh => Terms.SaveLost,
+            PreferencesRecovery.SetAside => Terms.SaveObstacleMoved,
+            _ => null,
+        };
+        if (term is not null) UI_Manager.instance?.ShowNotice(GameTexts.Get(term), 5f);
+    }
 
     // The save key works on foot and seated alike; nothing else saves on a timer.
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.O)) SaveItems();
+        else if (saveHeldBack && WorldReady) WriteAndCommit();
         if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
     }
 
@@ -48,15 +65,37 @@ public sealed partial class SaveItemManager : Behaviour
     }
 
     /// <summary>
-    /// The world is whole once the spawn manager has placed the first car or this restore has finished.
-    /// A save before that would write the start spot and delete every item and car key of the saved world.
+    /// The world is whole once the spawn manager has placed the first car or this restore has finished,
+    /// and every car has laid out or restored its own parts and fuel. A save before that would write the
+    /// start spot and delete every item and car key of the saved world, or write a car as its template
+    /// has it: an empty tank and every part in its mounted place.
     /// </summary>
-    public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true && GameModeManager.instance?.player is not null;
+    public bool WorldReady => !restoring && SpawnItemsManager.instance?.worldReady == true
+        && GameModeManager.instance?.player is not null && CarsRestored(SpawnItemsManager.instance);
 
-    /// <summary>Writes the world and commits it to disk once; a failed write is shown and the old save stays.</summary>
+    bool CarsRestored(SpawnItemsManager spawn)
+    {
+        foreach (var car in CarsForSave)
+            if (car.Exists() && car.IsActiveAndEnabled && !car.Restored) return false;
+        // A car made by the restore starts (and joins the list above) a frame after it is made.
+        foreach (var entry in spawn.CarsToSpawn)
+            if (entry.spawnedPrefab.Exists()
+                && entry.spawnedPrefab!.GetComponent<SaveCarParam>() is { IsActiveAndEnabled: true, Restored: false }) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the world and commits it to disk once; a failed write is shown and the old save stays. Asked
+    /// for while a loaded world is still being put back, the save is written as soon as it is whole.
+    /// </summary>
     public void SaveItems()
     {
         saveCalls++;
+        WriteAndCommit();
+    }
+
+    void WriteAndCommit()
+    {
         if (!WriteWorldKeys()) return;
         // The keys are taken on this thread; the disk work runs behind the game.
         if (!Store.SaveInBackground()) ReportFailedSave();
@@ -70,11 +109,13 @@ public sealed partial class SaveItemManager : Behaviour
     {
         if (!WorldReady)
         {
-            Debug.Log("SaveItems: the world is not restored yet; nothing written");
+            Debug.Log("SaveItems: the world is not restored yet; the save waits until it is");
+            saveHeldBack = true;
             return false;
         }
+        saveHeldBack = false;
         var spawn = SpawnItemsManager.instance!;
-        var player = GameModeManager.instance!.player!.Transform.Position;
+        var player = PlayerPlace(GameModeManager.instance!.player!.Transform.Position);
         PlayerPrefs.SetString("PlayerPos", VectorText.Write(player));
         SavedLook.Write(GameModeManager.instance!);
         SaveMeters();
@@ -84,11 +125,26 @@ public sealed partial class SaveItemManager : Behaviour
         return true;
     }
 
+    // Where the load put the player back: the saved place, and 1.5 above it, where they then fall from.
+    (Vector3 Saved, Vector3 Placed)? restoredPlayer;
+
+    /// <summary>
+    /// The place to save for a player standing at <paramref name="position"/>: the saved place itself while
+    /// the player is still where the load put them. A dead player does not fall (time stands still at game
+    /// over), and saving the raised place would lift them 1.5 higher with every load, until the car is out
+    /// of reach and dropped from the save.
+    /// </summary>
+    Vector3 PlayerPlace(Vector3 position) =>
+        restoredPlayer is var (saved, placed) && Vector3.DistanceSquared(position, placed) < 1e-4f ? saved : position;
+
+    /// <summary>Distance along the ground: a player above or below a car is as near to it as one beside it.</summary>
+    public static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
     /// <summary>Writes the cars near the player, with their parts and fuel (part of a world save).</summary>
     public void SaveCars()
     {
         if (!WorldReady) return;
-        SaveCars(SpawnItemsManager.instance!, GameModeManager.instance!.player!.Transform.Position);
+        SaveCars(SpawnItemsManager.instance!, PlayerPlace(GameModeManager.instance!.player!.Transform.Position));
     }
 
     void SaveMeters()
@@ -142,7 +198,7 @@ public sealed partial class SaveItemManager : Behaviour
         if (GameModeManager.IsLoose(item)) return false;
         var car = item.GetComponentInParent<SaveCarParam>();
         return car is not null && car.SceneObject.ActiveInHierarchy
-            && Vector3.Distance(car.Transform.Position, player) < 2f * spawn.radius;
+            && FlatDistance(car.Transform.Position, player) < 2f * spawn.radius;
     }
 
     /// <summary>A can's content to one decimal place, halves to even, in double so 7.35 stays 7.3 as written.</summary>

@@ -16,6 +16,12 @@ internal static class TermTexts
             "Заведённый двигатель не глохнет, когда вы выходите, и тратит топливо. Глушите его клавишей I, прежде чем выйти."),
         (Terms.GameSaved, "Game saved", "Игра сохранена"),
         (Terms.SaveFailed, "The game could not be saved", "Не удалось сохранить игру"),
+        (Terms.SaveRecovered, "The save was damaged and is kept aside; the one before it was loaded",
+            "Сохранение повреждено и отложено; загружено предыдущее"),
+        (Terms.SaveLost, "The save could not be read and is kept aside; a new world begins",
+            "Сохранение не читается и отложено; начинается новый мир"),
+        (Terms.SaveObstacleMoved, "Something in the way of the save was moved aside; saving works again",
+            "То, что мешало сохранению, убрано в сторону; сохранение снова работает"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),
         (Terms.AchievementInProcess, "In Process", "В процессе"),
 

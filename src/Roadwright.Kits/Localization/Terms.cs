@@ -8,6 +8,9 @@ public static class Terms
     public const string WarningAboutEngineStop = "WarningAboutEngineStop";
     public const string GameSaved = "GameSaved";
     public const string SaveFailed = "SaveFailed";
+    public const string SaveRecovered = "SaveRecovered";
+    public const string SaveLost = "SaveLost";
+    public const string SaveObstacleMoved = "SaveObstacleMoved";
     public const string AchievementCompleted = "AchievementCompleted";
     public const string AchievementInProcess = "AchievementInProcess";
 

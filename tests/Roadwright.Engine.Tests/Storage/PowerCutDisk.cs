@@ -48,9 +48,13 @@ public sealed class PowerCutDisk : IStoreFiles
 
     public bool Exists(string path) => visible.ContainsKey(path);
 
-    public long Length(string path) => Node(path).Cached.LongLength;
+    public bool IsFolder(string path) => false;
 
-    public byte[] ReadAll(string path) => (byte[])Node(path).Cached.Clone();
+    public byte[] ReadAtMost(string path, int maxBytes)
+    {
+        var content = Node(path).Cached;
+        return content.Length > maxBytes ? content[..(maxBytes + 1)] : (byte[])content.Clone();
+    }
 
     public void WriteFlushed(string path, byte[] bytes)
     {
@@ -157,6 +161,20 @@ public sealed class PowerCutDisk : IStoreFiles
             case Unlink unlink: names.Remove(unlink.Name); break;
         }
     }
+
+    /// <summary>Changes the last digit of a file to another digit, on the disk itself: still valid JSON, but not what was written.</summary>
+    public void FlipADigit(string path)
+    {
+        var node = Node(path);
+        var bytes = (byte[])node.Durable.Clone();
+        int at = Array.FindLastIndex(bytes, b => b is >= (byte)'0' and <= (byte)'9');
+        if (at < 0) return;
+        bytes[at] = (byte)(bytes[at] == (byte)'9' ? '0' : bytes[at] + 1);
+        node.Durable = node.Cached = bytes;
+    }
+
+    /// <summary>Every name on the disk.</summary>
+    public IEnumerable<string> Names => visible.Keys.ToArray();
 
     Inode Node(string path) => visible.TryGetValue(path, out var node) ? node : throw new FileNotFoundException(path);
 

@@ -12,7 +12,7 @@ public sealed class PowerCutTests
     const string Folder = "/profile";
 
     /// <summary>Outcome of a run: cuts made, and what the boots after them found.</summary>
-    public sealed record CutRun(int Cuts, int FailedFlushes, int OldWorld, int NewWorld, List<string> Faults);
+    public sealed record CutRun(int Cuts, int FailedFlushes, int OldWorld, int NewWorld, int PreviousWorld, List<string> Faults);
 
     [Fact]
     public void TenThousandPowerCuts_EveryBootFindsTheOldOrTheNewWorld()
@@ -26,6 +26,17 @@ public sealed class PowerCutTests
     }
 
     [Fact]
+    public void PowerCutsWithTheCurrentFileDamagedAfterwards_EveryBootFindsAWholeEarlierWorld()
+    {
+        // The generation kept beside the file must itself outlive every cut: with the current file
+        // damaged after the cut, the boot reads the previous one, which must be a world once written whole.
+        var run = Run(cuts: 3_000, seed: 4, flushFailureChance: 0.03, lyingFlush: false, damageAfterCut: true);
+
+        Assert.Empty(run.Faults);
+        Assert.True(run.PreviousWorld > 1_000, $"the previous generation should have been read: {run}");
+    }
+
+    [Fact]
     public void TheSameRunOnADiskThatOnlyPretendsToFlush_FindsDamagedWorlds()
     {
         // Shows the harness can see the fault it guards against.
@@ -34,8 +45,10 @@ public sealed class PowerCutTests
         Assert.NotEmpty(run.Faults);
     }
 
-    public static CutRun Run(int cuts, int seed, double flushFailureChance, bool lyingFlush)
+    public static CutRun Run(int cuts, int seed, double flushFailureChance, bool lyingFlush, bool damageAfterCut = false)
     {
+        var written = new Dictionary<int, Dictionary<string, string>>();
+        int previousWorlds = 0;
         var random = new Random(seed);
         var log = new LogRecorder();
         var disk = new PowerCutDisk(random.Next()) { FlushFailureChance = flushFailureChance, LyingFlush = lyingFlush };
@@ -56,6 +69,7 @@ public sealed class PowerCutTests
             generation++;
             WriteWorld(store, generation);
             var writing = Snapshot(store);
+            written[generation] = writing;
             disk.CutAfterOperation = disk.Operations + 1 + random.Next(12);
             try
             {
@@ -71,6 +85,20 @@ public sealed class PowerCutTests
             disk.FlushFailureChance = flushFailureChance;
             disk.LyingFlush = lyingFlush;
             log.Lines.Clear();
+            if (damageAfterCut && disk.Exists(Folder + "/prefs.json"))
+            {
+                bool hasPrevious = disk.Exists(Folder + "/prefs.json.previous");
+                disk.FlipADigit(Folder + "/prefs.json");
+                store = new PreferencesStore(Folder, log.CreateLog(), disk);
+                var earlier = Snapshot(store);
+                if (earlier.Count > 0 && written.TryGetValue(int.Parse(earlier["i:generation"], CultureInfo.InvariantCulture), out var w) && Same(earlier, w)) previousWorlds++;
+                else if (earlier.Count > 0 || hasPrevious) faults.Add($"cut {made} in generation {generation}, current file damaged: found {Describe(earlier)}; {string.Join(" ", log.Warnings)}");
+                foreach (var name in disk.Names.Where(n => n.Contains(".damaged-", StringComparison.Ordinal))) disk.Delete(name);
+                if (earlier.Count > 0) generation = int.Parse(earlier["i:generation"], CultureInfo.InvariantCulture);
+                confirmed = earlier;
+                attempted.Clear();
+                continue;
+            }
             store = new PreferencesStore(Folder, log.CreateLog(), disk);
             var found = Snapshot(store);
             if (Same(found, confirmed)) old++;
@@ -81,7 +109,7 @@ public sealed class PowerCutTests
             confirmed = found;
             attempted.Clear();
         }
-        return new CutRun(made, failedFlushes, old, fresh, faults);
+        return new CutRun(made, failedFlushes, old, fresh, previousWorlds, faults);
     }
 
     /// <summary>A world whose every key depends on its generation, so a mix of two is plain to see.</summary>

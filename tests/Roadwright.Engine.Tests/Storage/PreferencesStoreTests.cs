@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Roadwright.Engine.Tests.Storage;
 
-public sealed class PreferencesStoreTests : IDisposable
+public sealed partial class PreferencesStoreTests : IDisposable
 {
     readonly TempFolder folder = new();
     readonly LogRecorder log = new();
@@ -203,8 +203,11 @@ public sealed class PreferencesStoreTests : IDisposable
         var moved = PrefsFile + ".damaged-1";
         Assert.Equal(content, File.ReadAllBytes(moved));
         Assert.False(File.Exists(PrefsFile));
-        Assert.Single(log.Warnings, w => w.Contains(moved) && w.Contains("defaults"));
+        Assert.Single(log.Warnings, w => w.Contains(moved));
+        Assert.Single(log.Warnings, w => w.Contains("defaults"));
         Assert.Empty(log.Errors);
+        Assert.Equal(PreferencesRecovery.Fresh, store.TakeRecovery());
+        Assert.Equal(PreferencesRecovery.None, store.TakeRecovery());
 
         store.SetInt("qualityLevel", 1);
         Assert.True(store.Save());
@@ -256,9 +259,10 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void SaveThatCannotWrite_ReturnsFalse_LogsAWarning_AndDoesNotThrow()
     {
-        // A folder where the file should be: the rename fails whoever runs the test, root included.
-        Directory.CreateDirectory(PrefsFile);
+        // A folder put where the file should be while the game runs: the rename fails whoever runs the
+        // test, root included. (One found at start is moved aside.)
         var store = Open();
+        Directory.CreateDirectory(PrefsFile);
         store.SetInt("qualityLevel", 0);
 
         Assert.False(store.Save());

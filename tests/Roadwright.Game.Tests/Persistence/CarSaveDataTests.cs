@@ -16,6 +16,25 @@ public sealed class CarSaveDataTests
         Assert.Equal("0000803F000000400000404000000000" + "0000B4420000000001" + "010100000000004841", Hex(CarSaveData.Serialize(one)));
     }
 
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(3, 0)]
+    [InlineData(3, -1)]
+    [InlineData(0, 2)]
+    [InlineData(2, int.MaxValue)]
+    public void ACountThatDisagreesWithTheEntries_IsNotTrusted_TheEntriesAreSent(int entries, int count)
+    {
+        var datas = Enumerable.Range(0, entries).Select(i => new SaveTransformCarData(true, new Vector3(i, 1, 2), new Vector3(0, 10 * i, 0))).ToArray();
+
+        var bytes = CarSaveData.Serialize(new CarSaveData(true, datas, count, 4f));
+
+        Assert.Equal(25 * entries + 9, bytes.Length);
+        var back = CarSaveData.Deserialize(bytes)!;
+        Assert.Equal(entries, back.CountTransform);
+        Assert.Equal(datas.Select(d => d.Position), back.SaveTransformCarDatas.Select(d => d.Position));
+        Assert.Equal(4f, back.Fuel);
+    }
+
     [Fact]
     public void TwelveMountPoints_Give309Bytes_WithEntry11At275_AndTheTrailerAt300()
     {

@@ -54,6 +54,47 @@ public sealed class NumberTextTests
         }
     }
 
+    static readonly float[] AwkwardNumbers = [-123.4567f, 0.001f, 1e-6f, -2.5e-5f, 12345680f, 1e7f, 359.5f, -0.25f, 100f];
+
+    [Theory]
+    [InlineData("fa-IR")] // U+066B between the digits, U+200E U+2212 in front of them
+    [InlineData("ar-SA")] // U+066B, and U+061C before the minus and the exponent's sign
+    [InlineData("ps-AF")] // direction marks on both sides of the sign
+    [InlineData("sv-SE")]
+    [InlineData("de-CH")]
+    [InlineData("hi-IN")]
+    [InlineData("de-DE")]
+    [InlineData("en-US")]
+    public void TextsWrittenInACulture_ReadBackTheSame_ThereAndUnderEnglish(string writer)
+    {
+        // A place beyond the strip's reach is refused by the reader, so only the smaller numbers make places.
+        foreach (float v in AwkwardNumbers.Where(v => MathF.Abs(v) < NumberText.MaxCoordinate))
+        {
+            string text = In(writer, () => VectorText.WriteTransform(new Vector3(v, -v, 1f), new Vector3(0f, v, 0f)));
+            foreach (var reader in new[] { writer, "en-US" })
+            {
+                bool read = In(reader, () => VectorText.TryReadTransform(text, out var p, out var r) && p == new Vector3(v, -v, 1f) && r == new Vector3(0f, v, 0f));
+                Assert.True(read, $"{Escaped(text)} written in {writer} read in {reader}");
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryCultureTheRuntimeKnows_ReadsBackWhatItWrites()
+    {
+        var failures = new List<string>();
+        foreach (var culture in CultureInfo.GetCultures(CultureTypes.AllCultures))
+            foreach (float v in AwkwardNumbers)
+            {
+                string text = In(culture.Name, () => NumberText.Write(v));
+                if (!In(culture.Name, () => NumberText.TryRead(text, out var back) && back == v)) failures.Add($"{culture.Name}: {Escaped(text)}");
+                if (!In("en-US", () => NumberText.TryRead(text, out var back) && back == v)) failures.Add($"{culture.Name} read in en-US: {Escaped(text)}");
+            }
+        Assert.Empty(failures);
+    }
+
+    static string Escaped(string text) => string.Concat(text.Select(c => c < 128 ? c.ToString() : $"\\u{(int)c:X4}"));
+
     [Theory]
     [InlineData(" 1E+07 ", 1e7f)]
     [InlineData("1e7", 1e7f)]
