@@ -70,20 +70,7 @@ public class AnalyticsTests
             SaveItemManager.instance!.SaveItems();
         });
 
-        Assert.Equal(expected, Events(f.Folder).Where(e => e.Name == "LongDistance").Select(e => e.Distance));
+        Assert.Equal(expected, AnalyticsEvents.Read(f.Folder).Where(e => e.Name == "LongDistance").Select(e => e.Params["Distance2"]));
         Assert.Equal(live, f.Host.Read(() => PreferencesStore.Of(f.Runtime).GetFloat("odometr")));
-    }
-
-    static List<(string Name, string? Distance)> Events(string folder)
-    {
-        var path = Path.Combine(folder, "analytics.jsonl");
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Select(line =>
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            string? distance = root.TryGetProperty("params", out var p) && p.TryGetProperty("Distance2", out var d) ? d.GetString() : null;
-            return (root.GetProperty("event").GetString()!, distance);
-        }).ToList();
     }
 }

@@ -35,7 +35,7 @@ public class ItemRewardTests
         var item = Assert.Single(dropped);
         Assert.True(f.Host.Read(() => Vector3.Distance(item.Transform.Position, front)) < 0.5f, "the part drops in front of the player");
         f.Host.RunFrames(30);
-        var names = Events(f.Folder);
+        var names = AnalyticsEvents.Read(f.Folder).Select(e => e.Name).ToList();
         Assert.Single(names, n => n == "Ad For SpawnItem");
         Assert.True(names.IndexOf("Show reward") < names.IndexOf("Ad For SpawnItem"));
         Assert.Equal(AdsManager.RewardNone, ads.rew);
@@ -44,12 +44,4 @@ public class ItemRewardTests
     static HashSet<SceneObject> ActiveLooseThings(GameScene.Parts parts) =>
         parts.Spawn.itemToSpawn.SelectMany(k => k.poolPrefabs).Concat(parts.Spawn.otherItems)
             .Where(o => o.Exists() && o.ActiveInHierarchy && GameModeManager.IsLoose(o)).ToHashSet();
-
-    static List<string> Events(string folder)
-    {
-        var path = Path.Combine(folder, "analytics.jsonl");
-        return File.Exists(path)
-            ? File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList()
-            : [];
-    }
 }
