@@ -1,6 +1,7 @@
 using Roadwright.Content.Items;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
