@@ -37,7 +37,7 @@ public sealed partial class InterectableObjects
     /// <summary>Toggles the part here and tells the others; a toggle while it still moves is dropped.</summary>
     public void OpenAnimation()
     {
-        if (interectableMP is not null && openTime >= 1f) interectableMP.SandOpen(!open);
+        if (openTime >= 1f) RoomLink.Current.SandOpen(SceneObject, !open);
         if (thisInteractibe == TypeInteract.animator)
         {
             if (openTime >= 1f) { open = true; openTime = 1f; StartSequence(animateCoroutine()); }

@@ -15,13 +15,11 @@ public sealed partial class InterectableObjects
     /// <summary>Mounts this mount point's own detail (and, for a linked pair, the other half too).</summary>
     public void Montage()
     {
-        if (interectableMP is not null && !interectableMP.IsMine) return;
+        var room = RoomLink.Current;
+        if (!room.IsMine(SceneObject)) return;
         if (Linked) completed = true;
-        if (interectableMP is not null)
-        {
-            Trace("Montage " + Name);
-            interectableMP.SandMontage();
-        }
+        if (room.InRoom) Trace("Montage " + Name);
+        room.SandMontage(SceneObject, mounted: true);
         MountOwnDetail();
         if (Linked)
         {
@@ -39,9 +37,9 @@ public sealed partial class InterectableObjects
 
     void MountOwnDetail()
     {
-        syncTransformItems?.SetSync(false);
         ReleaseLocalGrabOf(dragObj, linkObject?.dragObj);
         var detail = DetailObject;
+        if (detail is not null) RoomLink.Current.SetSync(detail, false);
         if (detail is not null)
         {
             detail.Transform.SetParent(Transform, worldPositionStays: false);
@@ -59,11 +57,9 @@ public sealed partial class InterectableObjects
     public void Demontage()
     {
         if (Linked) completed = true;
-        if (interectableMP is not null)
-        {
-            Trace("Demontage " + Name + "/" + LocalNickname);
-            interectableMP.SandDemontage();
-        }
+        var room = RoomLink.Current;
+        if (room.InRoom) Trace("Demontage " + Name + "/" + LocalNickname);
+        room.SandMontage(SceneObject, mounted: false);
         FreeOwnDetail(traceSync: true);
         if (Linked && !linkObject!.completed)
         {
@@ -94,10 +90,10 @@ public sealed partial class InterectableObjects
             collider.enabled = true;
             detail?.Transform.SetParent(null, worldPositionStays: true);
         }
-        if (syncTransformItems is not null)
+        if (detail is not null && RoomLink.Current.InRoom)
         {
             if (traceSync) Debug.Log("SYNC");
-            syncTransformItems.SetSync(true);
+            RoomLink.Current.SetSync(detail, true);
         }
         if (DetailBody is { } body) body.isKinematic = false;
         noInteracteble = true;
@@ -119,7 +115,7 @@ public sealed partial class InterectableObjects
         secondaryDetail.Transform.LocalRotation = Quaternion.Identity;
     }
 
-    static string LocalNickname => "Player";
+    static string LocalNickname => RoomLink.Current.Nickname;
 
     static void Trace(string line)
     {
