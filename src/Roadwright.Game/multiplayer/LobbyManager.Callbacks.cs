@@ -70,6 +70,8 @@ public sealed partial class LobbyManager
     {
         var client = Client!;
         Debug.Log("Join Room: " + client.Room!.Name + " In Lobby: " + (client.LobbyName ?? RoomMessages.LobbyName));
+        // Whatever the room sends now waits for the room game scene, which takes it up once it is built.
+        client.IsMessageQueuePaused = true;
         client.LoadScene(sceneName);
     }
 

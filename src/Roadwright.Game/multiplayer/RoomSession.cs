@@ -35,6 +35,9 @@ public sealed class RoomSession : RoomLink, IDisposable
 
     public RoomClient Client { get; }
 
+    /// <summary>Why the last room ended, for the menu to show once; null when there is nothing to say.</summary>
+    public string? PendingMessage { get; set; }
+
     /// <summary>True while this process hosts the embedded server.</summary>
     public bool HostsServer => embedded is not null;
 

@@ -15,9 +15,9 @@ public sealed partial class SaveItemManager : Behaviour
     public static SaveItemManager? instance => Runtime.CurrentOrNull?.Services.Get<SaveItemManager>();
 
     /// <summary>The room spawner; null in single play.</summary>
-    public object? multiplayerSpawn;
+    public MultiplayerSpawn? multiplayerSpawn;
     /// <summary>The room registry; null in single play.</summary>
-    public object? onlineGameControl;
+    public OnlineGameControl? onlineGameControl;
     /// <summary>Every car save of the scene; each one adds itself when it starts.</summary>
     public List<SaveCarParam> CarsForSave = new();
     /// <summary>Odometer readings reported to analytics when passed.</summary>
@@ -91,6 +91,11 @@ public sealed partial class SaveItemManager : Behaviour
     public void SaveItems()
     {
         saveCalls++;
+        if (RoomLink.Current.InRoom)
+        {
+            Debug.Log("SaveItems: a room's world is not saved, so the saved world of single play stays as it is");
+            return;
+        }
         WriteAndCommit();
     }
 

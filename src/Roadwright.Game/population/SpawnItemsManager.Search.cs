@@ -102,6 +102,8 @@ public sealed partial class SpawnItemsManager
 
     void PlaceCar(SpawnCarPrefab entry, Transform point, Vector3 centre)
     {
+        // In a room the master places the cars, and every other member gets them from it.
+        if (!RoomLink.Current.DecidesWorld) return;
         var car = entry.spawnedPrefab;
         if (!car.Exists())
         {
@@ -112,7 +114,7 @@ public sealed partial class SpawnItemsManager
                 return;
             }
             // Facing the way the point faces, along the road: turned any other way a car stands across the lane.
-            entry.spawnedPrefab = template.Instantiate(point.Position, point.Rotation);
+            entry.spawnedPrefab = MakeCar(template, point.Position, point.Rotation);
             return;
         }
         // A car the player sits in stays where it is driven.

@@ -17,6 +17,8 @@ public static class GameSceneCars
         var root = car.Root;
         var drive = car.Controller;
         root.AddComponent<CarUpright>();
+        root.AddComponent<MultiplayerCar>();
+        root.AddComponent<MultiSeat>().positionSeat = car.Seats.Select(s => s.Seat).ToArray();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<CarSounds>().car = drive;
