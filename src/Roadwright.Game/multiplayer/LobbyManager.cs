@@ -64,7 +64,9 @@ public sealed partial class LobbyManager : Behaviour
 
     /// <summary>The nickname stored under "Nickname", or "Player n" (n from 1 to 9999) when none is.</summary>
     public string CurrentNickname() =>
-        PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : "Player " + Runtime.Random.Range(1, 10000);
+        PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : drawnNickname ??= "Player " + Runtime.Random.Range(1, 10000);
+
+    string? drawnNickname;
 
     public void ConnectToServer()
     {

@@ -38,6 +38,15 @@ public sealed class RoomSession : RoomLink, IDisposable
     /// <summary>Why the last room ended, for the menu to show once; null when there is nothing to say.</summary>
     public string? PendingMessage { get; set; }
 
+    /// <summary>Takes the message the last room left for the menu; null when there is none.</summary>
+    public static string? PendingMessageOf(Runtime runtime)
+    {
+        if (runtime.Services.Get<RoomLink>() is not RoomSession session) return null;
+        var message = session.PendingMessage;
+        session.PendingMessage = null;
+        return message;
+    }
+
     /// <summary>True while this process hosts the embedded server.</summary>
     public bool HostsServer => embedded is not null;
 

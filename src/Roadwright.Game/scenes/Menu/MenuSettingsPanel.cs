@@ -11,9 +11,9 @@ internal static class MenuSettingsPanel
     const float MinSensitivity = 1f;
     const float MaxSensitivity = 20f;
 
-    public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings)
+    public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings, LobbyManager? lobby = null)
     {
-        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
+        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 760f));
         var t = panel.Transform;
         MenuStyle.RowLabel(t, runtime, Terms.Sound, 120f);
         settings.soundSlider = Slider(t, "Sound", 0f, 1f, 120f);
@@ -32,7 +32,19 @@ internal static class MenuSettingsPanel
         settings.sensitivitySlider = Slider(t, "Sensitivity", MinSensitivity, MaxSensitivity, 440f);
         settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 530f);
         settings.touchControlsToggle.RectTransform.SizeDelta = new Vector2(560f, 48f);
+        if (lobby is not null) ServerAddressRow(t, runtime, lobby, 600f);
         return panel.SceneObject;
+    }
+
+    /// <summary>The room server's address; a wrong one is refused with a word when going online, and empty means the default.</summary>
+    static void ServerAddressRow(Transform panel, Runtime runtime, LobbyManager lobby, float y)
+    {
+        MenuStyle.RowLabel(panel, runtime, Terms.ServerAddress, y);
+        var field = WidgetBuilder.InputField(panel, GameConfig.Of(runtime).ServerAddress, 128);
+        field.SceneObject.Name = "Server Address";
+        field.RectTransform.Place(RectTransform.TopLeft, new Vector2(320f, y), new Vector2(380f, 56f));
+        field.SetTextWithoutNotify(lobby.ServerAddressSetting);
+        field.OnEndEdit.AddListener(text => lobby.ServerAddressSetting = text);
     }
 
     static Slider Slider(Transform panel, string name, float min, float max, float y)
