@@ -49,7 +49,7 @@ public sealed partial class LobbyManager
 
     void OnDisconnected(DisconnectCause cause, string message)
     {
-        Debug.Log("Disconnected " + cause + " " + message);
+        Runtime.Log.Info("Disconnected " + cause + " " + message);
         OnChangeOnlineStatus?.Invoke(false);
         if (cause != DisconnectCause.ClientRequest) Fail(DisconnectText(cause, message));
     }
@@ -57,19 +57,22 @@ public sealed partial class LobbyManager
     void OnJoinRoomFailed(JoinFailCode code, string message)
     {
         Debug.Log("Random room join failed. " + message);
+        // A room named on the command line that nobody has made yet is made next, which is no failure.
+        if (launch is not null && code == JoinFailCode.RoomNotFound) return;
         Fail(JoinFailText(code, message));
     }
 
     void OnCreateRoomFailed(JoinFailCode code, string message)
     {
         Debug.Log("Room creation failed. " + message);
+        if (launch is not null && code == JoinFailCode.RoomExists) return;
         Fail(JoinFailText(code, message));
     }
 
     void OnJoinedRoom()
     {
         var client = Client!;
-        Debug.Log("Join Room: " + client.Room!.Name + " In Lobby: " + (client.LobbyName ?? RoomMessages.LobbyName));
+        Runtime.Log.Info("Join Room: " + client.Room!.Name + " In Lobby: " + (client.LobbyName ?? RoomMessages.LobbyName));
         // Whatever the room sends now waits for the room game scene, which takes it up once it is built.
         client.IsMessageQueuePaused = true;
         client.LoadScene(sceneName);

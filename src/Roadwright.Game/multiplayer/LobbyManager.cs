@@ -41,10 +41,15 @@ public sealed partial class LobbyManager : Behaviour
     }
 
     // Every return to the menu ends the previous connection; the player goes online again from the Online entry.
-    protected override void Start() => DisconnectToServer();
+    protected override void Start()
+    {
+        DisconnectToServer();
+        StartLaunchedRoom();
+    }
 
     protected override void OnDestroy()
     {
+        EndLaunch();
         Unsubscribe();
         if (ReferenceEquals(Runtime.Services.Get<LobbyManager>(), this)) Runtime.Services.Set<LobbyManager>(null);
     }
@@ -54,7 +59,7 @@ public sealed partial class LobbyManager : Behaviour
     /// <summary>The address the game connects to: the player's setting, else the configuration's.</summary>
     public string ServerAddressSetting
     {
-        get => PlayerPrefs.GetString(ServerAddressKey, GameConfig.Of(Runtime).ServerAddress);
+        get => launchServer ?? PlayerPrefs.GetString(ServerAddressKey, GameConfig.Of(Runtime).ServerAddress);
         set
         {
             if (string.IsNullOrWhiteSpace(value)) PlayerPrefs.DeleteKey(ServerAddressKey);
@@ -64,7 +69,8 @@ public sealed partial class LobbyManager : Behaviour
 
     /// <summary>The nickname stored under "Nickname", or "Player n" (n from 1 to 9999) when none is.</summary>
     public string CurrentNickname() =>
-        PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : drawnNickname ??= "Player " + Runtime.Random.Range(1, 10000);
+        launch?.Nickname is { Length: > 0 } launched ? launched
+        : PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : drawnNickname ??= "Player " + Runtime.Random.Range(1, 10000);
 
     string? drawnNickname;
 

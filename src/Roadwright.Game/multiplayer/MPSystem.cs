@@ -87,7 +87,7 @@ public sealed partial class MPSystem : Behaviour
         velkView?.Rpc(RoomMessages.MessageGameStart, RpcTarget.Others, session.Client.Nickname);
     }
 
-    public void RPC_MessageGameStart(RpcCall call) => Debug.Log("Game start user name: " + call[0].AsString);
+    public void RPC_MessageGameStart(RpcCall call) => Runtime.Log.Info("Game start user name: " + call[0].AsString);
 
     void OnPlayerLeft(RoomPlayer player)
     {

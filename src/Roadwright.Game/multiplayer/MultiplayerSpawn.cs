@@ -24,10 +24,15 @@ public sealed class MultiplayerSpawn : Behaviour
         if (place is null || localPlayer is null) return null;
         var obj = Client.Instantiate(RoomMessages.PlayerTemplate, Vector3.Zero, Quaternion.Identity, transferable: false);
         if (obj is null) return null;
-        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Spawn position player {Client.Nickname}: {place.PlacePosition.Position}"));
         GameMotion.Teleport(localPlayer, place.PlacePosition.Position);
         localPlayer.Transform.Rotation = place.PlacePosition.Rotation;
+        if (localPlayer.GetComponent<Roadwright.Kits.FirstPerson.FirstPersonLook>() is { } look)
+        {
+            var forward = place.PlacePosition.Forward;
+            look.SetLook(MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0f);
+        }
         place.TakePlace(obj.CreatorActor);
         return RoomObjects.AttachOwnPlayer(localPlayer, obj);
     }

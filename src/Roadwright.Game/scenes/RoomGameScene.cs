@@ -13,8 +13,15 @@ public static class RoomGameScene
     public const string Name = "Room";
     public const int BuildIndex = 5;
 
-    /// <summary>Side by side across the road's start, so members never start inside each other.</summary>
-    static readonly float[] SpawnOffsets = [0f, 1.5f, -1.5f, 3f];
+    /// <summary>
+    /// Two pairs facing each other across 4 m at the road's start (a place, then how far it is turned), so members
+    /// never start inside each other and each sees someone when the game opens.
+    /// </summary>
+    static readonly (Vector3 Offset, float Turn)[] SpawnOffsets =
+        [(Vector3.Zero, 0f), (new Vector3(4f, 0f, 0f), 180f), (new Vector3(0f, 0f, 2f), 0f), (new Vector3(4f, 0f, 2f), 180f)];
+
+    /// <summary>The game's start looks along +x, towards the first car.</summary>
+    const float StartHeading = 90f;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -44,7 +51,10 @@ public static class RoomGameScene
         for (int i = 0; i < places.Length; i++)
         {
             var place = new SceneObject(runtime, "Spawn Place " + (i + 1));
-            place.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, 0f, SpawnOffsets[i]), start.Rotation);
+            var (offset, turn) = SpawnOffsets[i];
+            var at = start.Position + offset;
+            at.Y = RoadWorld.SurfaceHeight(at.X, at.Z) + 0.05f;
+            place.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (StartHeading + turn) * MathF.PI / 180f));
             places[i] = new PlayerSpawnPlace(place.Transform);
         }
         return places;
