@@ -17,6 +17,8 @@ public sealed partial class MPSystem : Behaviour
     /// <summary>The scene view the game-start greeting goes through.</summary>
     public const int SystemViewId = 1;
 
+    const string MenuSceneName = "Menu";
+
     public MultiplayerSpawn? multiplayerSpawn;
     public OnlineGameControl? onlineGameControl;
     public NetworkView? velkView;
@@ -36,7 +38,13 @@ public sealed partial class MPSystem : Behaviour
 
     public void Init()
     {
-        if (Runtime.Services.Get<RoomLink>() is not RoomSession room) return;
+        if (Runtime.Services.Get<RoomLink>() is not RoomSession { InRoom: true } room)
+        {
+            // The room game opened without a room (from the command line, say): there is nobody to play with.
+            Runtime.Log.Warning("The room game needs a room; back to the menu");
+            Runtime.Scenes.LoadScene(MenuSceneName);
+            return;
+        }
         session = room;
         multiplayerSpawn = GetComponent<MultiplayerSpawn>();
         onlineGameControl = GetComponent<OnlineGameControl>();

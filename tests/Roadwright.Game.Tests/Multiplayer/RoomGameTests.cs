@@ -5,6 +5,7 @@ using Roadwright.Game.Population;
 using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.Vehicles;
+using Roadwright.Net.Protocol;
 
 namespace Roadwright.Game.Tests.Multiplayer;
 
@@ -43,6 +44,28 @@ public class RoomGameTests
             Assert.Same(room.AvatarOf(2, seenBy), seated[0]);
             Assert.Equal(room.Actor(2), room[seenBy].Read(() => SeatsOf(room, seenBy).HolderOf(1)));
         }
+    }
+
+    [Fact]
+    public void SeatEventsForAnUnknownCarOrWithAPayloadThatIsNoId_SeatNobody()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        WaitForCar(room, 2);
+        int carId = Cars(room, 1).First(c => c.HasId).id;
+        room[1].Do(() =>
+        {
+            var client = room.Client(1);
+            client.RaiseEvent(RoomMessages.SeatCar, 999, EventTarget.Others);
+            client.RaiseEvent(RoomMessages.SeatCar, "1", EventTarget.Others);
+            client.RaiseEvent(RoomMessages.SeatCar, true, EventTarget.Others);
+            client.RaiseEvent(RoomMessages.SeatCar, 0, EventTarget.Others);
+        });
+        room.RunRounds(60);
+        Assert.False(room.AvatarOf(1, 0)!.inCar);
+        Assert.Equal(0, room[0].Read(() => SeatsOf(room, 0).HolderOf(1)));
+        // The same member's real seat event still seats its avatar, and only in the car named.
+        room[1].Do(() => room.Client(1).RaiseEvent(RoomMessages.SeatCar, carId, EventTarget.Others));
+        room.RunUntil(() => room.AvatarOf(1, 0)!.inCar, "the real seat event");
     }
 
     [Fact]
