@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
-using Roadwright.Game.Population;
 using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Population;
 using Roadwright.Game.Scenes;
 using Roadwright.Kits.Vehicles;
 using Roadwright.Net.Protocol;

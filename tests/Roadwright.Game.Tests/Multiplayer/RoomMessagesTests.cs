@@ -42,7 +42,7 @@ public class RoomMessagesTests
         BitConverter.GetBytes(float.NaN).CopyTo(nan, 4);
         var flag = (byte[])good.Clone();
         flag[24] = 7;
-        return new TheoryData<byte[]>(good[..24], good.Concat(new byte[1]).ToArray(), nan, flag, Array.Empty<byte>());
+        return new TheoryData<byte[]>(good[..24], good.Concat(new byte[1]).ToArray(), nan, flag, []);
     }
 
     [Theory]
