@@ -24,6 +24,9 @@ internal static class TermTexts
             "То, что мешало сохранению, убрано в сторону; сохранение снова работает"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),
         (Terms.AchievementInProcess, "In Process", "В процессе"),
+        // The game appends ": " and the picture's file name.
+        (Terms.ScreenshotSaved, "Screenshot saved", "Снимок экрана сохранён"),
+        (Terms.ScreenshotFailed, "The screenshot could not be saved", "Не удалось сохранить снимок экрана"),
 
         (Terms.Grab, "Q: grab", "Q: взять"),
         (Terms.LetGo, "Q: let go", "Q: отпустить"),
@@ -47,6 +50,7 @@ internal static class TermTexts
 
         // Button labels: the HUD adds the key below them. Short enough for the smallest button.
         (Terms.HudGrab, "Grab", "Взять"),
+        (Terms.HudLetGo, "Let go", "Отпустить"),
         (Terms.HudInteract, "Interact", "Действие"),
         (Terms.HoldToUpright, "Hold E to put the car back on its wheels", "Удерживайте E, чтобы поставить машину на колёса"),
         (Terms.HudEat, "Eat", "Съесть"),
@@ -86,6 +90,8 @@ internal static class TermTexts
         (Terms.TestTrack, "Test track", "Тестовая трасса"),
         (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
         (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Window, "Window", "Окно"),
+        (Terms.FullScreen, "Full screen", "Во весь экран"),
         (Terms.Paused, "Paused", "Пауза"),
         (Terms.Resume, "Resume", "Продолжить"),
 

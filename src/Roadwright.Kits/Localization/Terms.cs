@@ -13,6 +13,8 @@ public static class Terms
     public const string SaveObstacleMoved = "SaveObstacleMoved";
     public const string AchievementCompleted = "AchievementCompleted";
     public const string AchievementInProcess = "AchievementInProcess";
+    public const string ScreenshotSaved = "ScreenshotSaved";
+    public const string ScreenshotFailed = "ScreenshotFailed";
 
     // Prompts
     public const string Grab = "Grab";
@@ -38,6 +40,7 @@ public static class Terms
 
     // HUD button labels; the button shows its key on a line of its own, so these leave it out
     public const string HudGrab = "HudGrab";
+    public const string HudLetGo = "HudLetGo";
     public const string HudInteract = "HudInteract";
     public const string HoldToUpright = "HoldToUpright";
     public const string HudEat = "HudEat";
@@ -76,6 +79,8 @@ public static class Terms
     public const string TestTrack = "TestTrack";
     public const string OnlineNotYet = "OnlineNotYet";
     public const string TouchControls = "TouchControls";
+    public const string Window = "Window";
+    public const string FullScreen = "FullScreen";
     public const string Paused = "Paused";
     public const string Resume = "Resume";
 
