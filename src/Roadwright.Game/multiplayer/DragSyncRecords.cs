@@ -29,8 +29,8 @@ public static class DragSyncRecords
     public static byte[] EncodeEnd(DragEndRecord record)
     {
         var bytes = new byte[EndBytes];
-        WriteVector(bytes, record.Data.position);
-        WriteVector(bytes.AsSpan(12), record.Data.velocity);
+        CarSaveData.WriteVector(bytes, record.Data.position);
+        CarSaveData.WriteVector(bytes.AsSpan(12), record.Data.velocity);
         bytes[24] = record.Data.throwed ? (byte)1 : (byte)0;
         return bytes;
     }
@@ -38,16 +38,16 @@ public static class DragSyncRecords
     public static DragEndRecord? DecodeEnd(byte[] bytes)
     {
         if (bytes.Length != EndBytes || bytes[24] > 1) return null;
-        var position = ReadVector(bytes);
-        var velocity = ReadVector(bytes.AsSpan(12));
-        if (!IsFinite(position) || !IsFinite(velocity)) return null;
+        var position = CarSaveData.ReadVector(bytes);
+        var velocity = CarSaveData.ReadVector(bytes.AsSpan(12));
+        if (!CarSaveData.IsFinite(position) || !CarSaveData.IsFinite(velocity)) return null;
         return new DragEndRecord(new DragEndSyncData(position, velocity, bytes[24] == 1));
     }
 
     public static byte[] EncodeStart(DragStartSyncData record)
     {
         var bytes = new byte[StartBytes];
-        WriteVector(bytes, record.position);
+        CarSaveData.WriteVector(bytes, record.position);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), record.player);
         return bytes;
     }
@@ -55,23 +55,9 @@ public static class DragSyncRecords
     public static DragStartSyncData? DecodeStart(byte[] bytes)
     {
         if (bytes.Length != StartBytes) return null;
-        var position = ReadVector(bytes);
-        return IsFinite(position) ? new DragStartSyncData(position, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12))) : null;
+        var position = CarSaveData.ReadVector(bytes);
+        return CarSaveData.IsFinite(position) ? new DragStartSyncData(position, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12))) : null;
     }
-
-    static void WriteVector(Span<byte> span, Vector3 v)
-    {
-        BinaryPrimitives.WriteSingleLittleEndian(span, v.X);
-        BinaryPrimitives.WriteSingleLittleEndian(span[4..], v.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(span[8..], v.Z);
-    }
-
-    static Vector3 ReadVector(ReadOnlySpan<byte> span) => new(
-        BinaryPrimitives.ReadSingleLittleEndian(span),
-        BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
-        BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
-
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
 
 /// <summary>A release record as the room service carries it (the service keeps records as objects).</summary>
