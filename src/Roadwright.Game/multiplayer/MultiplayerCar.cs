@@ -25,7 +25,27 @@ public sealed class MultiplayerCar : Behaviour
         if (velkView?.View is not { } view || room is null) return;
         view.SetRpcHandler(RoomMessages.SandID, OnSandID);
         view.SetRpcHandler(RoomMessages.SetID, OnSetID);
-        if (!view.IsMine && room.Session.Client.LocalPlayer is { } me) view.Rpc(RoomMessages.SandID, RpcTarget.MasterClient, me);
+        view.SetRpcHandler(RoomMessages.SandTransform, OnSandTransform);
+        view.SetRpcHandler(RoomMessages.SetTransform, OnSetTransform);
+        if (view.IsMine || room.Session.Client.LocalPlayer is not { } me) return;
+        view.Rpc(RoomMessages.SandID, RpcTarget.MasterClient, me);
+        // The copy was made where the car stood in the master's own coordinates; the answer puts it on the same
+        // place of the road here, whatever shifts either world has made.
+        view.Rpc(RoomMessages.SandTransform, RpcTarget.MasterClient, me);
+    }
+
+    void OnSandTransform(RpcCall call)
+    {
+        if (RoomGame.Of(Runtime)?.Session.IsMasterClient != true) return;
+        call.View.Rpc(RoomMessages.SetTransform, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber),
+            RoadFrame.ToRoad(Transform.Position), Transform.Rotation);
+    }
+
+    void OnSetTransform(RpcCall call)
+    {
+        if (!call.Sender.IsMasterClient) return;
+        GameMotion.Teleport(SceneObject, RoadFrame.ToLocal(call[0].AsVector));
+        Transform.Rotation = call[1].AsRotation;
     }
 
     // The answer goes to whoever asked, whatever member the request names.

@@ -56,7 +56,8 @@ public sealed class MultiplayerSpawn : Behaviour
     public SceneObject? SpawnGameObjectCar(string objectName, Vector3 pos, Quaternion rot)
     {
         Debug.Log("Spawn GO Car Non Transform");
-        var obj = Client.Instantiate(objectName, RoadFrame.ToRoad(pos), rot);
+        // Made where it stands here, which the world shift keeps near the origin; the copies ask for its place on the road.
+        var obj = Client.Instantiate(objectName, pos, rot);
         if (obj is null) return null;
         var car = RoomObjects.BuildCar(Runtime, obj);
         if (car?.GetComponent<MultiplayerCar>() is not { } identity) return car;

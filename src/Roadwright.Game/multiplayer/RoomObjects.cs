@@ -58,11 +58,11 @@ public static class RoomObjects
         return mp;
     }
 
-    /// <summary>A car made by the master, built from its template where the master put it.</summary>
+    /// <summary>A car made by the master, built from its template where the master made it, until it says where that is on the road.</summary>
     public static SceneObject? BuildCar(Runtime runtime, NetworkObject obj)
     {
         if (runtime.Templates.Load(obj.Template) is not { } template) return null;
-        var car = template.Instantiate(RoadFrame.ToLocal(obj.Position), obj.Rotation);
+        var car = template.Instantiate(obj.Position, obj.Rotation);
         var view = car.GetComponent<RoomView>() ?? car.AddComponent<RoomView>();
         view.View = obj.View;
         obj.Tag = car;

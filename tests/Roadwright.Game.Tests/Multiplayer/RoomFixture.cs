@@ -20,19 +20,31 @@ internal sealed class RoomFixture : IDisposable
     public RoomFixture(int members, Action<PreferencesStore>? masterStore = null)
     {
         server = RoomServerHost.StartEmbedded(0) ?? throw new InvalidOperationException("no loopback port for the room server");
-        for (int i = 0; i < members; i++)
+        for (int i = 0; i < members; i++) AddHost(i == 0 ? masterStore : null);
+    }
+
+    GameHost AddHost(Action<PreferencesStore>? store)
+    {
+        var host = new GameHost(TestLog.Options(seed: 20 + Hosts.Count), GameScenes.Register);
+        Hosts.Add(host);
+        host.Do(() =>
         {
-            var host = new GameHost(TestLog.Options(seed: 20 + i), GameScenes.Register);
-            Hosts.Add(host);
-            host.Do(() =>
-            {
-                var store = PreferencesStore.Of(host.Runtime);
-                store.SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + server.Port);
-                store.SetString(LobbyManager.NicknameKey, "Member " + (Hosts.Count));
-                if (Hosts.Count == 1) masterStore?.Invoke(store);
-            });
-            host.Boot(MenuScene.BuildIndex).RunFrames(2);
-        }
+            var prefs = PreferencesStore.Of(host.Runtime);
+            prefs.SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + server.Port);
+            prefs.SetString(LobbyManager.NicknameKey, "Member " + Hosts.Count);
+            store?.Invoke(prefs);
+        });
+        host.Boot(MenuScene.BuildIndex).RunFrames(2);
+        return host;
+    }
+
+    /// <summary>One more member joins the room that is already playing, as a late joiner does.</summary>
+    public void AddMember()
+    {
+        AddHost(null);
+        Join(Hosts.Count - 1);
+        int joined = Hosts.Count - 1;
+        RunUntil(() => OwnPlayer(joined) is not null && Avatars(joined) == Hosts.Count - 1, "the late joiner's player and avatars");
     }
 
     public List<GameHost> Hosts { get; } = new();
@@ -48,21 +60,23 @@ internal sealed class RoomFixture : IDisposable
     /// <summary>Every member online and in the room, with its own player spawned and the others' avatars built.</summary>
     public RoomFixture StartTogether()
     {
-        for (int i = 0; i < Hosts.Count; i++)
-        {
-            var host = Hosts[i];
-            host.Do(() => LobbyManager.Instance!.ConnectToServer());
-            RunUntil(() => Client(Hosts.IndexOf(host)).InLobby, "member " + i + " in the lobby");
-            host.Do(() =>
-            {
-                var lobby = LobbyManager.Instance!;
-                if (Hosts.IndexOf(host) == 0) lobby.CreateRoom(RoomName, new RoomOptions(MaxPlayers: RoomMessages.MaxPlayers));
-                else lobby.JoinRoom(RoomName);
-            });
-            RunUntil(() => Game(Hosts.IndexOf(host)) is not null, "member " + i + " in the room game");
-        }
+        for (int i = 0; i < Hosts.Count; i++) Join(i);
         RunUntil(() => Hosts.Select((_, i) => i).All(i => Avatars(i) == Hosts.Count - 1 && OwnPlayer(i) is not null), "every member's player and avatars");
         return this;
+    }
+
+    void Join(int member)
+    {
+        var host = Hosts[member];
+        host.Do(() => LobbyManager.Instance!.ConnectToServer());
+        RunUntil(() => Client(member).InLobby, "member " + member + " in the lobby");
+        host.Do(() =>
+        {
+            var lobby = LobbyManager.Instance!;
+            if (member == 0) lobby.CreateRoom(RoomName, new RoomOptions(MaxPlayers: RoomMessages.MaxPlayers));
+            else lobby.JoinRoom(RoomName);
+        });
+        RunUntil(() => Game(member) is not null, "member " + member + " in the room game");
     }
 
     public PlayerMP? OwnPlayer(int member) => Hosts[member].Read(() =>

@@ -135,6 +135,25 @@ public class RoomGameTests
     static List<MultiplayerCar> Cars(RoomFixture room, int member) =>
         room[member].Read(() => room.Game(member)?.Registry.multiplayerCars.Where(c => c.Exists()).ToList() ?? []);
 
+    [Fact]
+    public void AMemberPastTheServicesObjectLimit_IsSeenWhereItIsOnTheRoad_ByALateJoiner()
+    {
+        using var room = new RoomFixture(1).StartTogether();
+        // 120 km down the road: far past the ±100 km where the room service creates objects.
+        room[0].Do(() =>
+        {
+            for (int i = 0; i < 300; i++) GameModeManager.instance!.SkipLocation(-400f, playerCheck: true);
+        });
+        room.RunRounds(10);
+        Assert.True(room[0].Read(() => RoadFrame.ToRoad(room.OwnPlayer(0)!.Body!.Position).X) > 100_000f);
+        room.AddMember();
+        room.RunUntil(() => room.AvatarOf(0, 1) is { } avatar && room[1].Read(() => avatar.Body!.Position.X) > 100_000f, "the master's avatar far down the road");
+        room.RunRounds(30);
+        var actual = room[0].Read(() => RoadFrame.ToRoad(room.OwnPlayer(0)!.Body!.Position));
+        var seen = room[1].Read(() => RoadFrame.ToRoad(room.AvatarOf(0, 1)!.Body!.Position));
+        Assert.True(Vector3.Distance(actual, seen) < 0.2f, $"the late joiner sees the master at {seen}, it is at {actual}");
+    }
+
     static List<int> Ids(RoomFixture room, int member) => Cars(room, member).Where(c => c.HasId).Select(c => c.id).Order().ToList();
 
     static void WaitForCar(RoomFixture room, int members) =>
