@@ -42,6 +42,7 @@ public static class RoomObjects
         obj.Tag = avatar;
         var body = PlayerBodyModel.Build(avatar);
         var visual = body.AddComponent<BodyVisualControll>();
+        avatar.AddComponent<AvatarGait>().body = body.Transform;
         visual.velkView = view;
         var tag = new SceneObject(runtime, "Name Tag");
         tag.Transform.SetParent(avatar.Transform, worldPositionStays: false);
