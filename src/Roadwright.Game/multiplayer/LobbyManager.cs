@@ -70,7 +70,10 @@ public sealed partial class LobbyManager : Behaviour
     /// <summary>The nickname stored under "Nickname", or "Player n" (n from 1 to 9999) when none is.</summary>
     public string CurrentNickname() =>
         launch?.Nickname is { Length: > 0 } launched ? launched
-        : PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : drawnNickname ??= "Player " + Runtime.Random.Range(1, 10000);
+        : PlayerPrefs.HasKey(NicknameKey) ? PlayerPrefs.GetString(NicknameKey) : drawnNickname ??= "Player " + DrawNicknameNumber();
+
+    // Not the game's random numbers: every run seeds those alike, so two players on one machine would share a name.
+    static int DrawNicknameNumber() => 1 + (int)((uint)Guid.NewGuid().GetHashCode() % 9999u);
 
     string? drawnNickname;
 

@@ -52,6 +52,16 @@ public class RoomScreenTests
         room.RunUntil(() => room[0].Read(() => room[0].Runtime.Scenes.Active.Name) == GameScene.Name, "single play after the failure");
     }
 
+    [Fact]
+    public void WithoutAStoredNickname_ThePlayerIsPlayerN_TheSameAllRun()
+    {
+        using var host = new GameHost(TestLog.Options(), GameScenes.Register);
+        host.Boot(MenuScene.BuildIndex).RunFrames(2);
+        var first = host.Read(() => LobbyManager.Instance!.CurrentNickname());
+        Assert.Matches("^Player [1-9][0-9]{0,3}$", first);
+        Assert.Equal(first, host.Read(() => LobbyManager.Instance!.CurrentNickname()));
+    }
+
     static List<RoomSlotData> Slots(RoomFixture room, int member) => room[member].Read(() =>
         MenuScene.Of(room[member].Runtime)!.OnlinePanel.GetComponentsInChildren<RoomSlotData>().Where(s => s.Exists()).ToList());
 
