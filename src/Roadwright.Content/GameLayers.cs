@@ -14,7 +14,7 @@ public static class GameLayers
     /// <summary>Empty mount spots and a detail on its way off a car: the grab aim does not see them.</summary>
     public const int IgnoreRaycast = 2;
     /// <summary>Car bodies and mount points that hold their detail; the grab aim sees them. The vehicle kit's preferred layer.</summary>
-    public const int Vehicles = 8;
+    public const int Vehicles = Kits.Vehicles.VehicleLayer.Preferred;
     /// <summary>Item spawn sites: the spawn manager's sphere search finds them through their box colliders.</summary>
     public const int SpawnPoints = 9;
     /// <summary>Loose items and dismounted details.</summary>

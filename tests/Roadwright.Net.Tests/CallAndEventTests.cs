@@ -124,6 +124,7 @@ public sealed class CallAndEventTests
         var b = net.InRoom("B", "Room");
         var viewA = a.SceneView(2);
         var notes = new List<string>();
+        b.Errors.Expect("game bug");
         b.Client.RegisterSceneView(2).SetRpcHandler("Note", call =>
         {
             if (call[0].AsString == "boom") throw new InvalidOperationException("game bug");
@@ -132,8 +133,7 @@ public sealed class CallAndEventTests
         foreach (var note in new[] { "one", "boom", "two", "three" }) viewA.Rpc("Note", RpcTarget.Others, note);
         net.RunUntil(() => notes.Count == 3, "the calls after the throwing one arrive");
         Assert.Equal(["one", "two", "three"], notes);
-        Assert.Single(b.Log, l => l.Contains("game bug"));
-        b.Log.Clear(); // the failure was expected here
+        Assert.Single(b.Errors.ExpectedErrors, l => l.Contains("game bug"));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class TestMember
     public TestMember(string nickname, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
         Nickname = nickname;
-        Client = new RoomClient(Log.Add, layer);
+        Client = new RoomClient(Write, layer);
         RegisterCalls(Client.Rpcs);
         Client.RegisterRecord<Marker>(Marker.Code, Marker.Encode, Marker.Decode);
         Client.Disconnected += (cause, message) => { DisconnectCause = cause; DisconnectMessage = message; };
@@ -70,6 +70,32 @@ public sealed class TestMember
     public string Nickname { get; }
     public RoomClient Client { get; }
     public List<string> Log { get; } = [];
+
+    /// <summary>
+    /// The shared error sink: a game callback that threw (the client catches and logs it, which would otherwise
+    /// hide a failed assertion inside a handler), a message an honest member dropped, or a fault LiteNetLib reported
+    /// fails the test at the next <see cref="CheckErrors"/>, unless the test names it first with <see cref="TestLog.Expect"/>.
+    /// </summary>
+    public TestLog Errors { get; } = new();
+
+    readonly Queue<string> pendingErrors = new();
+
+    void Write(string line)
+    {
+        Log.Add(line);
+        if (IsError(line)) pendingErrors.Enqueue(line);
+    }
+
+    static bool IsError(string line) => line.Contains("failed:") || line.StartsWith("dropped") || line.StartsWith("[net] ");
+
+    /// <summary>
+    /// Hands the error lines logged since the last check to <see cref="Errors"/>, which throws on one nobody
+    /// expected. Called between polls, so the throw never passes through the client or the library.
+    /// </summary>
+    public void CheckErrors()
+    {
+        while (pendingErrors.TryDequeue(out var line)) Errors.Write(Roadwright.Engine.LogLevel.Error, $"{Nickname}: {line}");
+    }
     public DisconnectCause? DisconnectCause { get; private set; }
     public string DisconnectMessage { get; private set; } = "";
     public List<JoinFailCode> JoinFailures { get; } = [];

@@ -75,6 +75,7 @@ public sealed class TestNet : IDisposable
             Server.Poll(1);
             foreach (var member in members) member.Client.Poll(1);
             foreach (var poll in pollers) poll();
+            foreach (var member in members) member.CheckErrors();
         }
     }
 
@@ -100,15 +101,18 @@ public sealed class TestNet : IDisposable
         }
     }
 
-    /// <summary>Also fails the test when a game callback threw (the client catches and logs such exceptions,
-    /// which would otherwise hide a failed assertion inside a handler) or an honest member dropped a message.</summary>
+    /// <summary>Closes every member and the server; an error line a member logged in its last step still fails the test.</summary>
     public void Dispose()
     {
-        var failures = members.SelectMany(m => m.Log.Where(l => l.Contains("failed:") || l.StartsWith("dropped"))
-            .Select(l => $"{m.Nickname}: {l}")).ToList();
-        foreach (var member in members) member.Client.Dispose();
-        foreach (var extra in extras) extra.Dispose();
-        Server.Dispose();
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        try
+        {
+            foreach (var member in members) member.CheckErrors();
+        }
+        finally
+        {
+            foreach (var member in members) member.Client.Dispose();
+            foreach (var extra in extras) extra.Dispose();
+            Server.Dispose();
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Numerics;
 using Roadwright.Net.Protocol;
@@ -6,7 +5,7 @@ using Roadwright.Net.Server;
 
 namespace Roadwright.Net.Tests;
 
-/// <summary>The server on four worker threads, as the dedicated server runs it, with members in real time.</summary>
+/// <summary>The server on four worker threads, as the dedicated server runs it, with members stepped beside it.</summary>
 public class WorkerTests
 {
     // Sixteen members in four rooms land on several workers; each streams and sends numbered calls while the
@@ -46,10 +45,10 @@ public class WorkerTests
         for (var n = 0; n < Calls; n++)
         {
             foreach (var m in members) m.Client.FindView(1 + m.Actor * ProtocolInfo.ViewIdBlock)!.Rpc("SetId", RpcTarget.Others, n);
-            Poll(members, 2);
+            Step(members, 20);
         }
         RunUntil(members, () => members.All(m => m.Calls.Count(c => c.Name == "SetId") == 3 * Calls), "every call arrives");
-        Poll(members, 500);
+        Step(members, 5000);
 
         foreach (var m in members)
             foreach (var sender in m.Calls.Where(c => c.Name == "SetId").GroupBy(c => c.Sender))
@@ -59,26 +58,28 @@ public class WorkerTests
         foreach (var m in members) m.Client.Dispose();
     }
 
-    static void Poll(TestMember[] members, int milliseconds)
+    // The workers run on their own threads in real time, the members in steps of simulated time: a tenth of a
+    // millisecond per step keeps the members' clocks slower than the workers' even when the test thread runs
+    // steps back to back, so neither side times the other out, and every wait is bounded in steps.
+    const float StepMs = 0.1f;
+
+    static void Step(TestMember[] members, int steps)
     {
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        while (clock.Elapsed.TotalMilliseconds < milliseconds)
+        for (var i = 0; i < steps; i++)
         {
-            var now = clock.Elapsed.TotalMilliseconds;
-            foreach (var m in members) m.Client.Poll((float)(now - last));
-            last = now;
-            Thread.Sleep(1);
+            foreach (var m in members) m.Client.Poll(StepMs);
+            foreach (var m in members) m.CheckErrors();
+            Thread.Yield();
         }
     }
 
-    static void RunUntil(TestMember[] members, Func<bool> condition, string what)
+    static void RunUntil(TestMember[] members, Func<bool> condition, string what, int maxSteps = 400_000)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        for (var i = 0; i < maxSteps; i++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"gave up waiting for: {what}");
-            Poll(members, 5);
+            if (condition()) return;
+            Step(members, 1);
         }
+        Assert.Fail($"gave up waiting for: {what} (after {maxSteps} steps)");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Content.World;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
@@ -69,7 +70,7 @@ public sealed class GameFrameScenario : IScenario
             var entry = parts.Spawn.CarsToSpawn.First(e => e.prefabNameResources == kinds[i]);
             var ground = new Vector3(at.X + 25f + 12f * i, 0f, -4.4f);
             ground.Y = RoadWorld.SurfaceHeight(ground.X, ground.Z);
-            entry.spawnedPrefab = runtime.Templates.Load("Cars/" + kinds[i])!.Instantiate(ground, Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            entry.spawnedPrefab = runtime.Templates.Load(CarCatalogue.PathOf(kinds[i]))!.Instantiate(ground, Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
         }
     }
 

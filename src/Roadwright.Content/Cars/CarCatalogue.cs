@@ -66,5 +66,8 @@ public static class CarCatalogue
     public static float SpawnHeight { get; } = specs.Max(s => s.CenterHeight) + 0.02f;
 
     /// <summary>The resource path of a kind's template, such as "Cars/1_j_car".</summary>
-    public static string PathOf(CarKind kind) => Folder + "/" + Get(kind).Name;
+    public static string PathOf(CarKind kind) => PathOf(Get(kind).Name);
+
+    /// <summary>The resource path of the car template named <paramref name="name"/>, such as "Cars/1_j_car".</summary>
+    public static string PathOf(string name) => Folder + "/" + name;
 }

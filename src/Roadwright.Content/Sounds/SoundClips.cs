@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Roadwright.Engine;
 
 namespace Roadwright.Content.Sounds;
@@ -8,6 +9,8 @@ namespace Roadwright.Content.Sounds;
 public sealed class SoundClips
 {
     readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, AudioClip> madeAhead = new(StringComparer.Ordinal);
+    Task? ahead;
 
     /// <summary>The clips of <paramref name="runtime"/>.</summary>
     public static SoundClips Of(Runtime runtime) => runtime.Services.GetOrCreate(static () => new SoundClips());
@@ -17,9 +20,26 @@ public sealed class SoundClips
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (made.TryGetValue(name, out var clip)) return clip;
-        clip = Build(name);
+        clip = madeAhead.TryGetValue(name, out var ready) ? ready : Build(name);
         if (clip is not null) made[name] = clip;
         return clip;
+    }
+
+    /// <summary>
+    /// Makes every clip not asked for yet on a worker thread, so the first can poured or panel brushed in play does
+    /// not spend its frame making the sound (1-2 ms and about 270 KB a clip). A clip asked for before it is ready
+    /// is made on the spot, as without this; the sounds are the same either way, each made from its own seed.
+    /// </summary>
+    /// <returns>The work, done when every clip is ready; the game never waits for it.</returns>
+    public Task MakeTheRestAhead()
+    {
+        if (ahead is not null) return ahead;
+        var wanted = Array.FindAll(Names, name => !made.ContainsKey(name));
+        return ahead = Task.Run(() =>
+        {
+            foreach (var name in wanted)
+                if (Build(name) is { } clip) madeAhead.TryAdd(name, clip);
+        });
     }
 
     /// <summary>Every name there is a sound for.</summary>

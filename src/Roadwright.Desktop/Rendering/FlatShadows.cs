@@ -42,14 +42,6 @@ sealed class FlatShadows : IDisposable
     /// <summary>The sun lower than this over the ground (the sine of its height) stretches a shadow too far to draw.</summary>
     const float LowestSun = 0.1f;
 
-    const string Vertex =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     // The colour is the factor the ground's colour is multiplied by.
     const string Fragment =
         """
@@ -59,7 +51,7 @@ sealed class FlatShadows : IDisposable
         void main() { finalColor = vec4(colDiffuse.rgb, 1.0); }
         """;
 
-    readonly SurfaceShader shader = new("flat shadow", Vertex, Fragment);
+    readonly SurfaceShader shader = new("flat shadow", ShaderSources.PositionOnlyVertex, Fragment);
     readonly ShadowCasters casters = new();
     Matrix4x4 flatten;
     bool onGround;

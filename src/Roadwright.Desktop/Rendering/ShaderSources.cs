@@ -3,7 +3,11 @@ namespace Roadwright.Desktop.Rendering;
 /// <summary>GLSL 3.30 of the scene shaders. raylib fills mvp, matModel, matNormal, colDiffuse and texture0 itself.</summary>
 static class ShaderSources
 {
-    public const string SurfaceVertex =
+    /// <summary>
+    /// What every lit surface's vertex shader begins with: the vertex's inputs, the matrices, and the world
+    /// position, normal and colour handed to the fragment. <see cref="LitSurfaceMain"/> fills them in.
+    /// </summary>
+    public const string LitSurfaceInputs =
         """
         #version 330
         in vec3 vertexPosition;
@@ -12,17 +16,40 @@ static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 objectSize;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+
+        """;
+
+    /// <summary>The first lines of such a shader's main, after its opening brace.</summary>
+    public const string LitSurfaceMain =
+        """
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+
+        """;
+
+    /// <summary>A vertex shader that carries nothing but the position: depth passes and flat overlays.</summary>
+    public const string PositionOnlyVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SurfaceVertex = LitSurfaceInputs +
+        """
+        uniform vec3 objectSize;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+
+        """ + LitSurfaceMain +
+        """
             fragLocal = vertexPosition * objectSize;
             fragLocalNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -4,13 +4,7 @@ namespace Roadwright.Desktop.Rendering;
 static class ShadowShaderSources
 {
     // Only depth is wanted; the pass has no colour target, and nothing but the position is carried to it.
-    public const string DepthVertex =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
+    public const string DepthVertex = ShaderSources.PositionOnlyVertex;
 
     public const string DepthFragment =
         """
@@ -22,25 +16,15 @@ static class ShadowShaderSources
     // map's projection is flat (orthographic), so the place is linear across a triangle and interpolates
     // exactly. shadowMatrix maps the world into the map's 0..1 square and depth, less a small bias; the point
     // is pushed a little along its normal first, so a surface does not shadow itself.
-    public const string ShadowedVertex =
+    public const string ShadowedVertex = ShaderSources.LitSurfaceInputs +
         """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 shadowMatrix;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
         out vec3 shadowCoord;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+
+        """ + ShaderSources.LitSurfaceMain +
+        """
             shadowCoord = (shadowMatrix * vec4(fragPos + fragNormal * 0.06, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -26,6 +26,12 @@ internal sealed class PhysicsBody(JBody jitter, Transform anchor, Rigidbody? own
     /// <summary>The trigger pass's stamp of the last step in which this body moved.</summary>
     public long MovedStamp;
 
+    /// <summary>The stamp of the last step whose trigger pass searched around this body's triggers.</summary>
+    public long TriggersSearchedStamp;
+
+    /// <summary>Set for the step when a kinematic body has nothing to drive, record or smooth (see PhysicsWorld.NoteResting).</summary>
+    public bool Resting;
+
     /// <summary>Set while a kinematic body is being driven towards its target this step.</summary>
     public bool Driven;
 

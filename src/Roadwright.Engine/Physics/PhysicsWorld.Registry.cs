@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
         if (rb.isKinematic) j.MotionType = MotionType.Kinematic;
         rb.ListIndex = bodies.Count;
         bodies.Add(rb);
+        TrackSwept(rb, registered: true);
         Watch(t);
         TrackKinematic(rb, registered: true);
         rb.RecordPose(teleported: true);
@@ -88,6 +89,7 @@ public sealed partial class PhysicsWorld
         rb.ListIndex = -1;
         rb.Body = null;
         TrackKinematic(rb, registered: false);
+        TrackSwept(rb, registered: false);
         MarkJointsOf(rb);
     }
 

@@ -15,12 +15,26 @@ public sealed partial class PhysicsWorld
         var awake = Jitter.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
             if (awake[i].Tag is Rigidbody { Body: not null } rb) rb.BeginStepPose();
-        for (int i = 0; i < kinematicBodies.Count; i++) kinematicBodies[i].BeginStepPose();
+        for (int i = 0; i < kinematicBodies.Count; i++)
+            if (!NoteResting(kinematicBodies[i])) kinematicBodies[i].BeginStepPose();
         for (int i = 0; i < movedTransforms.Count; i++)
             if (BodyOn(movedTransforms[i]) is { } rb) rb.BeginStepPose();
 
-        for (int i = 0; i < kinematicBodies.Count; i++) DriveKinematic(kinematicBodies[i], kinematicBodies[i].Body!, dt);
+        for (int i = 0; i < kinematicBodies.Count; i++)
+            if (!kinematicBodies[i].Body!.Resting) DriveKinematic(kinematicBodies[i], kinematicBodies[i].Body!, dt);
         FollowMovedTransforms();
+    }
+
+    /// <summary>
+    /// Whether a kinematic body has nothing to do this step, noted on it: not driven, no move target, its transform
+    /// (and so every parent) unmoved since the last step, and its drawn pose settled. The parts on a parked car are
+    /// such bodies; driving, recording and smoothing them would only find them where they are.
+    /// </summary>
+    static bool NoteResting(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.Resting = !body.Driven && !rb.HasMoveTarget && body.SyncedVersion == rb.Transform.Version && rb.PoseSettled;
+        return body.Resting;
     }
 
     /// <summary>The registered body whose object is <paramref name="t"/>'s, if any.</summary>
@@ -33,6 +47,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < kinematicBodies.Count; i++)
         {
             var rb = kinematicBodies[i];
+            if (rb.Body!.Resting) continue;
             FinishKinematic(rb, rb.Body!);
             rb.RecordPose(teleported: false);
         }

@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         Flush();
         SyncBeforeStep(stepSeconds);
         MarkAwakeBodiesMoved();
+        SweepOnlyWhatMoves();
         stepping = true;
         try
         {

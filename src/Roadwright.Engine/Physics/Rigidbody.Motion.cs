@@ -105,6 +105,9 @@ public sealed partial class Rigidbody
         currentPosition += delta;
     }
 
+    /// <summary>True when the pose drawn between steps would not move: the last two steps left the body in one place.</summary>
+    internal bool PoseSettled => previousPosition == currentPosition && previousRotation == currentRotation;
+
     internal void BeginStepPose()
     {
         previousPosition = currentPosition;

@@ -88,7 +88,13 @@ public sealed partial class Rigidbody : Behaviour
     public CollisionDetectionMode collisionDetectionMode
     {
         get => detectionMode;
-        set { detectionMode = value; if (J is { } j) j.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set
+        {
+            detectionMode = value;
+            if (J is not { } j) return;
+            j.EnableCcd = value != CollisionDetectionMode.Discrete;
+            World!.TrackSwept(this, registered: true);
+        }
     }
 
     /// <summary>The body's linear velocity, m/s, world space; it can be set before the body is in the world.</summary>

@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Assembly;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Assembly;
 
@@ -35,23 +37,22 @@ public sealed partial class InterectableObjects
     }
 
     /// <summary>Toggles the part here and tells the others; a toggle while it still moves is dropped.</summary>
-    public void OpenAnimation()
+    public void OpenAnimation() => LinkedMounts.Swing(this);
+
+    /// <summary>
+    /// Tells the others the state this side is about to take and runs an animated part; true for a hinged part,
+    /// whose swing the caller starts (<see cref="OpenAnimationCall"/>).
+    /// </summary>
+    internal bool BeginSwing()
     {
         if (openTime >= 1f) RoomLink.Current.SandOpen(SceneObject, !open);
         if (thisInteractibe == TypeInteract.animator)
         {
             if (openTime >= 1f) { open = true; openTime = 1f; StartSequence(animateCoroutine()); }
             else if (openTime <= 0f) { open = false; openTime = 0f; StartSequence(animateCoroutine()); }
-            return;
+            return false;
         }
-        if (thisInteractibe != TypeInteract.rotateAnimation) return;
-        if (Linked && !linkObject!.completed)
-        {
-            completed = true;
-            linkObject.OpenAnimation();
-        }
-        OpenAnimationCall();
-        if (Linked) completed = false;
+        return thisInteractibe == TypeInteract.rotateAnimation;
     }
 
     /// <summary>Toggles the part without telling anyone.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Assembly;
 

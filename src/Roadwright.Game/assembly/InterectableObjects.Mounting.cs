@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Assembly;
 
@@ -10,22 +12,23 @@ public sealed partial class InterectableObjects
     public SceneObject? DetailObject => interactCollider?.SceneObject ?? dragObj?.SceneObject;
     Collider? DetailCollider => interactCollider ?? (DetailObject is { } o ? o.GetComponent<Collider>() : null);
     Rigidbody? DetailBody => interactRB ?? (DetailObject is { } o ? o.GetComponent<Rigidbody>() : null);
-    bool Linked => link && linkObject is not null;
+    internal bool Linked => link && linkObject is not null;
 
     /// <summary>Mounts this mount point's own detail (and, for a linked pair, the other half too).</summary>
-    public void Montage()
+    public void Montage() => LinkedMounts.Mount(this);
+
+    /// <summary>
+    /// Mounts this side's own detail and tells the room, unless another member owns the mount point (that member
+    /// mounts and the others follow); false then.
+    /// </summary>
+    internal bool MountHalf()
     {
         var room = RoomLink.Current;
-        if (!room.IsMine(SceneObject)) return;
-        if (Linked) completed = true;
+        if (!room.IsMine(SceneObject)) return false;
         if (room.InRoom) Trace("Montage " + Name);
         room.SandMontage(SceneObject, mounted: true);
         MountOwnDetail();
-        if (Linked)
-        {
-            if (!linkObject!.completed) linkObject.Montage();
-            completed = false;
-        }
+        return true;
     }
 
     /// <summary>Another member's mount, repeated here without telling anyone.</summary>
@@ -58,21 +61,19 @@ public sealed partial class InterectableObjects
     }
 
     /// <summary>Takes this mount point's own detail off (a linked pair comes off joined, carried by its main detail).</summary>
-    public void Demontage()
+    public void Demontage() => LinkedMounts.Dismount(this);
+
+    /// <summary>Takes this side's own detail off and tells the room; the re-mount guard is started by the caller.</summary>
+    internal void DismountHalf()
     {
-        if (Linked) completed = true;
         var room = RoomLink.Current;
         if (room.InRoom) Trace("Demontage " + Name + "/" + LocalNickname);
         room.SandMontage(SceneObject, mounted: false);
         FreeOwnDetail(traceSync: true);
-        if (Linked && !linkObject!.completed)
-        {
-            linkObject.Demontage();
-            RejoinLinkedPair();
-        }
-        completed = false;
-        StartSequence(waitEndDeatTime());
     }
+
+    /// <summary>A detail just taken off is not mounted again while it is still inside the trigger.</summary>
+    internal void StartRemountGuard() => StartSequence(waitEndDeatTime());
 
     /// <summary>Another member's dismount, repeated here without telling anyone.</summary>
     public void DemontageReaction()
@@ -80,8 +81,9 @@ public sealed partial class InterectableObjects
         if (!init) Init();
         Trace("Demontage Reaction " + Name + "/" + LocalNickname);
         FreeOwnDetail(traceSync: false);
-        if (Linked && !linkObject!.completed) RejoinLinkedPair();
-        StartSequence(waitEndDeatTime());
+        // The other half comes off by a call of its own; whichever arrives, the pair is joined off the car.
+        if (Linked) RejoinLinkedPair();
+        StartRemountGuard();
     }
 
     void FreeOwnDetail(bool traceSync)
@@ -110,7 +112,7 @@ public sealed partial class InterectableObjects
     /// so its collider becomes a shape of the main detail's body: one loose piece that a car pushes aside. Left a
     /// body of its own it would be kinematic, of endless mass, and a car touching it would be held or thrown.
     /// </summary>
-    void RejoinLinkedPair()
+    internal void RejoinLinkedPair()
     {
         var other = linkObject!;
         var (secondary, main) = linkType == LinkType.Secondary ? (this, other) : (other, this);
@@ -129,9 +131,5 @@ public sealed partial class InterectableObjects
 
     static string LocalNickname => RoomLink.Current.Nickname;
 
-    static void Trace(string line)
-    {
-        Debug.Log(line);
-        MyDebugConsole.PrintConsole(line);
-    }
+    static void Trace(string line) => MyDebugConsole.Trace(line);
 }

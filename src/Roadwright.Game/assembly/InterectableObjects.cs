@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Assembly;

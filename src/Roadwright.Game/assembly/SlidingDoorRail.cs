@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 
 namespace Roadwright.Game.Assembly;
 

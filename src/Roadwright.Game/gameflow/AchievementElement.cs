@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Gameflow;
 

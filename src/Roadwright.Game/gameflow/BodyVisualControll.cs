@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Gameflow;

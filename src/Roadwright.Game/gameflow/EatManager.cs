@@ -1,5 +1,8 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Gameflow;
 

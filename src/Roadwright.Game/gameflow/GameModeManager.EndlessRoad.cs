@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Gameflow;
 

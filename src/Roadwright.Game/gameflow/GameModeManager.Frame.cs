@@ -97,6 +97,13 @@ public sealed partial class GameModeManager
         return speedLabels[kmh] ??= kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
     }
 
+    /// <summary>Gauge labels by whole percent, made once each as they are first shown.</summary>
+    static readonly string?[] fuelLabels = new string?[101];
+
     /// <summary>The gauge label: the integer percentage followed by "%".</summary>
-    public static string FuelLabel(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    public static string FuelLabel(int percent)
+    {
+        if (percent < 0 || percent >= fuelLabels.Length) return percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return fuelLabels[percent] ??= percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
 }

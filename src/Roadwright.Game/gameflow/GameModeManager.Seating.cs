@@ -1,5 +1,10 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Services;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Population;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Vehicles;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Localization;
 

@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Gameflow;
 

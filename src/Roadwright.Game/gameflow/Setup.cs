@@ -1,4 +1,7 @@
 using Roadwright.Engine;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Gameflow;
 

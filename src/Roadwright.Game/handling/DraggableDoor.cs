@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Handling;
 

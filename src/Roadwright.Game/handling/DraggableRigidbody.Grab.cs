@@ -1,6 +1,10 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Handling;
 

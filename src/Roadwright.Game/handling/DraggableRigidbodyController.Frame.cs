@@ -1,6 +1,10 @@
 using System.Numerics;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Handling;
 
@@ -9,20 +13,24 @@ public sealed partial class DraggableRigidbodyController
     protected override void Update()
     {
         if (m_camera is null) return;
+        // Every key is read once, here: what it does follows from what the hand holds and what it aims at.
+        var keys = HandKeys.Read();
         bool wasEmpty = _rigidbodyDrag is null;
-        if (m_useBuilinInput) GetInput();
+        if (m_useBuilinInput) GetInput(keys);
         if (_grabPressed)
         {
-            CarryFrame();
+            CarryFrame(keys);
             return;
         }
-        AimFrame(wasEmpty);
+        AimFrame(keys, wasEmpty);
     }
 
     /// <summary>Q picks up with an empty hand and lets go (with the throw) with a full one; M is a development aid.</summary>
-    public void GetInput()
+    public void GetInput() => GetInput(HandKeys.Read());
+
+    void GetInput(HandKeys keys)
     {
-        if (Input.GetKeyDown(Key.Q))
+        if (keys.Grab)
         {
             Debug.Log("Q press");
             SetGrab(_rigidbodyDrag is null);
@@ -37,7 +45,7 @@ public sealed partial class DraggableRigidbodyController
         }
     }
 
-    void CarryFrame()
+    void CarryFrame(HandKeys keys)
     {
         if (_rigidbodyDrag is null || _rigidbodyDrag.IsFixed) return;
         var hand = m_handRigidbody?.SceneObject.Transform;
@@ -48,13 +56,13 @@ public sealed partial class DraggableRigidbodyController
             float follow = Math.Clamp(10f * Time.deltaTime, 0f, 1f);
             hand.LocalPosition += (new Vector3(0f, 0f, 0.66f * m_range) - hand.LocalPosition) * follow;
         }
-        if (_rigidbodyDrag.SceneObject.CompareTag("Eat")) EatFrame(_rigidbodyDrag);
+        if (_rigidbodyDrag.SceneObject.CompareTag("Eat")) EatFrame(_rigidbodyDrag, keys);
     }
 
-    void EatFrame(DraggableRigidbody food)
+    void EatFrame(DraggableRigidbody food, HandKeys keys)
     {
         UI_Manager.instance?.eatButton?.SetActive(true);
-        if (!Input.GetKeyDown(Key.G)) return;
+        if (!keys.Eat) return;
         Debug.Log(food.Name);
         var item = food.GetComponent<EatItem>();
         if (item is null) return;
@@ -64,64 +72,43 @@ public sealed partial class DraggableRigidbodyController
         food.SceneObject.SetActive(false);
     }
 
-    void AimFrame(bool wasEmpty)
+    // One aim target per frame; the table says what the keys do there and which prompts it shows.
+    void AimFrame(HandKeys keys, bool wasEmpty)
     {
-        var ui = UI_Manager.instance;
-        bool interact = false;
-        bool prompted = false;
-        if (RayHit(out var hit))
-        {
-            var target = hit!.SceneObject;
-            if (target.GetComponent<IDraggableRigidbodyHandle>() is { } handle)
-            {
-                // The body of an object taken by its handles gives no prompt of its own; an open sliding door
-                // still slides shut on interact, as it does when aimed at shut.
-                if (handle is DraggableRigidbody { HaveHandles: true } body)
-                {
-                    if (wasEmpty && Input.GetKeyDown(Key.E) && SlidingDoorRail.Of(body) is { mount: { } door }) door.Interact();
-                    return;
-                }
-                ui?.getItem?.SetActive(true);
-                SetTargetHandle(handle);
-                return;
-            }
-            if (wasEmpty && target.GetComponent<InterectableObjects>() is { } mount)
-                (interact, prompted) = AimAtMountPoint(mount, ui);
-        }
-        ui?.interactWithItem?.SetActive(interact);
-        if (!prompted) ui?.getItem?.SetActive(!wasEmpty);
-        ui?.eatButton?.SetActive(false);
-        SetTargetHandle(null);
+        var target = AimTarget.Of(RayHit(out var hit) ? hit!.SceneObject : null, wasEmpty);
+        var (grab, interact) = HandTable.Decide(target, keys, wasEmpty);
+        Run(grab, target);
+        Run(interact, target);
+        Show(HandTable.Prompts(target, wasEmpty), target);
     }
 
-    (bool interact, bool prompted) AimAtMountPoint(InterectableObjects m, UI_Manager? ui)
+    void Run(HandAction action, in AimTarget target)
     {
-        bool prompted = false;
-        bool qDown = Input.GetKeyDown(Key.Q);
-        if (m.dragObj is null)
+        switch (action)
         {
-            if (m.modifacation)
-            {
-                ui?.getItem?.SetActive(true);
-                if (qDown && m.nowDetail is not null) TakeModification(m);
-                prompted = true;
-            }
+            case HandAction.SlideDoor:
+                SlidingDoorRail.Of((DraggableRigidbody)target.Handle!)!.mount!.Interact();
+                break;
+            case HandAction.TakeModification:
+                TakeModification(target.Mount!);
+                break;
+            case HandAction.TakeRegular:
+                TakeRegular(target.Mount!);
+                break;
+            case HandAction.Interact:
+                Debug.Log("GRABBED");
+                target.Mount!.Interact();
+                break;
         }
-        else
-        {
-            ui?.getItem?.SetActive(true);
-            if (qDown) TakeRegular(m);
-            prompted = true;
-        }
-        bool interact = m.dragObj is not null
-            ? m.dragObj.Transform.Parent is not null
-            : m.thisInteractibe is TypeInteract.seatCar or TypeInteract.animator || m.SceneObject.CompareTag("Interact");
-        if (Input.GetKeyDown(Key.E))
-        {
-            Debug.Log("GRABBED");
-            m.Interact();
-        }
-        return (interact, prompted);
+    }
+
+    void Show(in HandPrompts prompts, in AimTarget target)
+    {
+        var ui = UI_Manager.instance;
+        if (prompts.Grab is { } grab) ui?.getItem?.SetActive(grab);
+        if (prompts.Interact is { } interact) ui?.interactWithItem?.SetActive(interact);
+        if (prompts.Eat is { } eat) ui?.eatButton?.SetActive(eat);
+        if (prompts.SetsTarget) SetTargetHandle(target.What == AimTarget.Kind.GrabHandle ? target.Handle : null);
     }
 
     void TakeModification(InterectableObjects m)

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Handling;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Handling;
 

@@ -1,5 +1,10 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
 using Roadwright.Net.Protocol;
 
 namespace Roadwright.Game.Multiplayer;

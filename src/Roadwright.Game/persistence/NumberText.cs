@@ -4,7 +4,7 @@ namespace Roadwright.Game.Persistence;
 
 /// <summary>
 /// How the saved world writes and reads numbers: at most seven significant digits in the device's own
-/// culture ("1,5" on a German phone, "1٫5" on a Persian one), and a reader that takes the symbols of every
+/// culture ("1,5" under German settings, "1٫5" under Persian ones), and a reader that takes the symbols of every
 /// culture, so a save reads back the same on this device and on any other instead of turning 1.5 into 15
 /// or being refused.
 /// </summary>

@@ -1,4 +1,8 @@
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Population;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Persistence;
@@ -10,8 +14,6 @@ namespace Roadwright.Game.Persistence;
 /// </summary>
 public sealed partial class SaveCarParam : Behaviour
 {
-    /// <summary>The first car's save name.</summary>
-    public const string FirstCarName = "1_j_car";
     /// <summary>A detail saved this close to its mounted place stays mounted.</summary>
     public const float MountedTolerance = 0.3f;
 
@@ -51,14 +53,14 @@ public sealed partial class SaveCarParam : Behaviour
         yield return Wait.EndOfFrame;
         CollectModifications();
         RegisterDetails();
-        if (CarNameInPrefs == FirstCarName && !PlayerPrefs.HasKey("PlayerPos"))
+        if (CarNameInPrefs == CarCatalogue.FirstCarName && !PlayerPrefs.HasKey("PlayerPos"))
         {
             Trace("This FirstSpawn");
             SetupFirstModel();
         }
         else
         {
-            Trace(CarNameInPrefs == FirstCarName ? "No FirstSpawn" : "First spawn other car");
+            Trace(CarNameInPrefs == CarCatalogue.FirstCarName ? "No FirstSpawn" : "First spawn other car");
             GetSaveItems();
         }
         restored = true;
@@ -77,36 +79,21 @@ public sealed partial class SaveCarParam : Behaviour
     {
         var others = SpawnItemsManager.instance?.otherItems;
         if (others is null) return;
-        for (int i = 0; i < Count; i++)
-            if (DetailOf(i) is { } detail && !others.Contains(detail)) others.Add(detail);
+        var layout = Layout;
+        for (int i = 0; i < layout.Count; i++)
+            if (layout.DetailAt(i) is { } detail && !others.Contains(detail)) others.Add(detail);
     }
 
-    /// <summary>Number of keyed mount points: regular ones, then the modification ones.</summary>
-    int Count => savedObjects.Count + savedModifications.Count;
-
-    InterectableObjects MountOf(int i) => i < savedObjects.Count ? savedObjects[i] : savedModifications[i - savedObjects.Count];
-
-    SceneObject? DetailOf(int i) => i < savedObjects.Count
-        ? savedObjects[i].DetailObject
-        : ownModificationDetails[i - savedObjects.Count]?.SceneObject;
-
-    bool IsMounted(int i)
-    {
-        var detail = DetailOf(i);
-        return detail is not null && detail.Transform.Parent is { } parent && ReferenceEquals(parent, MountOf(i).Transform);
-    }
+    /// <summary>Which mount point each detail key stands for.</summary>
+    public CarSaveLayout Layout => new(savedObjects, savedModifications, ownModificationDetails);
 
     void Dismount(int i)
     {
-        var mount = MountOf(i);
-        if (!IsMounted(i)) return;
+        var mount = Layout.MountAt(i);
+        if (!Layout.IsMounted(i)) return;
         if (mount.modifacation) mount.DemontageModification();
         else mount.Demontage();
     }
 
-    static void Trace(string line)
-    {
-        Debug.Log(line);
-        MyDebugConsole.PrintConsole(line);
-    }
+    static void Trace(string line) => MyDebugConsole.Trace(line);
 }

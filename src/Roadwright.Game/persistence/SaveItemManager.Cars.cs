@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 
@@ -11,7 +12,7 @@ public sealed partial class SaveItemManager
         foreach (var car in CarsForSave)
         {
             if (!car.Exists() || !car.SceneObject.ActiveInHierarchy) continue;
-            if (FlatDistance(car.Transform.Position, player) >= 2f * spawn.radius) continue;
+            if (!SaveRadius.Of(spawn).NearCar(car.Transform.Position, player)) continue;
             string text = TransformText(car.Transform);
             for (int k = 0; k < spawn.CarsToSpawn.Count; k++)
                 if (ReferenceEquals(spawn.CarsToSpawn[k].spawnedPrefab, car.SceneObject))

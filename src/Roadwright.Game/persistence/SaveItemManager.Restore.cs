@@ -1,6 +1,10 @@
 
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Persistence;
 
@@ -87,7 +91,7 @@ public sealed partial class SaveItemManager
         if (!PlayerPrefs.HasKey(key)) return;
         if (!entry.spawnedPrefab.Exists())
         {
-            var template = Runtime.Templates.Load("Cars/" + entry.prefabNameResources);
+            var template = Runtime.Templates.Load(CarCatalogue.PathOf(entry.prefabNameResources));
             if (template is null)
             {
                 Debug.LogWarning("Saved car Cars/" + entry.prefabNameResources + " has no template; not restored");

@@ -1,6 +1,12 @@
 
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Population;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Persistence;
@@ -214,8 +220,7 @@ public sealed partial class SaveItemManager : Behaviour
                 PlayerPrefs.DeleteKey(key);
                 var item = pool[i];
                 if (!item.Exists() || !item.ActiveInHierarchy) continue;
-                float distance = Vector3.Distance(item.Transform.Position, player);
-                if (distance >= spawn.radius && !OnSavedCar(item, spawn, player)) continue;
+                if (!SaveRadius.Of(spawn).NearItem(item.Transform.Position, player) && !OnSavedCar(item, spawn, player)) continue;
                 string text = TransformText(item.Transform);
                 PlayerPrefs.SetString(key, text);
                 count++;
@@ -232,7 +237,7 @@ public sealed partial class SaveItemManager : Behaviour
         if (GameModeManager.IsLoose(item)) return false;
         var car = item.GetComponentInParent<SaveCarParam>();
         return car is not null && car.SceneObject.ActiveInHierarchy
-            && FlatDistance(car.Transform.Position, player) < 2f * spawn.radius;
+            && SaveRadius.Of(spawn).NearCar(car.Transform.Position, player);
     }
 
     /// <summary>A can's content to one decimal place, halves to even, in double so 7.35 stays 7.3 as written.</summary>

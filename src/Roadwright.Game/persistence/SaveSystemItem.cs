@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 
 namespace Roadwright.Game.Persistence;
 

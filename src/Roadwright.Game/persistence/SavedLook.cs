@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Persistence;

@@ -1,4 +1,6 @@
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Population;
 
@@ -8,7 +10,7 @@ public sealed partial class SpawnItemsManager
     public void GetAllCarsToSpawn()
     {
         CarsToSpawn.Clear();
-        var templates = Runtime.Templates.LoadAll("Cars/");
+        var templates = Runtime.Templates.LoadAll(CarCatalogue.Folder + "/");
         for (int i = 0; i < templates.Count; i++)
             CarsToSpawn.Add(new SpawnCarPrefab { prefabNameResources = templates[i].Name, chanse = unchecked((byte)(100 - 18 * i)) });
     }

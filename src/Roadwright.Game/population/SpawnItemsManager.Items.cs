@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
 
 namespace Roadwright.Game.Population;
 

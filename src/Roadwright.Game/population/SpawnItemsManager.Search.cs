@@ -1,5 +1,9 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Population;
 
@@ -107,7 +111,7 @@ public sealed partial class SpawnItemsManager
         var car = entry.spawnedPrefab;
         if (!car.Exists())
         {
-            var template = Runtime.Templates.Load("Cars/" + entry.prefabNameResources);
+            var template = Runtime.Templates.Load(CarCatalogue.PathOf(entry.prefabNameResources));
             if (template is null)
             {
                 Debug.LogWarning("Car template Cars/" + entry.prefabNameResources + " is missing; the draw is dropped");

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Population;
 
@@ -123,7 +127,7 @@ public sealed partial class SpawnItemsManager : Behaviour
     /// <summary>Places the first car of a fresh world at <see cref="spawnFirst"/>.</summary>
     public void FirstCarSpawn()
     {
-        var template = Runtime.Templates.Load("Cars/" + firstNameCar);
+        var template = Runtime.Templates.Load(CarCatalogue.PathOf(firstNameCar));
         if (template is null || spawnFirst is null)
         {
             Debug.LogWarning("First car template Cars/" + firstNameCar + " is missing");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Content.Geometry;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Handling;
 
 namespace Roadwright.Game.Scenes;
 

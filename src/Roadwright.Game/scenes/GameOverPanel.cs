@@ -2,6 +2,8 @@ using System.Numerics;
 using Roadwright.Content.Hud;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

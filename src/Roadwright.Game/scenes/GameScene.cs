@@ -3,6 +3,8 @@ using Roadwright.Content;
 using Roadwright.Content.Geometry;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Scenes;
 

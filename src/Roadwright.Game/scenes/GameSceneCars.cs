@@ -2,6 +2,11 @@ using Roadwright.Content;
 using Roadwright.Content.Cars;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Scenes;

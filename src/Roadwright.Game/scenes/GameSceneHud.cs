@@ -1,5 +1,7 @@
 using Roadwright.Content.Hud;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

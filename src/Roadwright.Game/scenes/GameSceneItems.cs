@@ -2,6 +2,9 @@ using Roadwright.Content.Geometry;
 using Roadwright.Content.Items;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 
 namespace Roadwright.Game.Scenes;
 

@@ -3,6 +3,11 @@ using Roadwright.Content.Cars;
 using Roadwright.Content.Items;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Scenes;
 

@@ -3,6 +3,9 @@ using Roadwright.Content;
 using Roadwright.Content.Players;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 

@@ -2,6 +2,8 @@ using Roadwright.Content.Hud;
 using Roadwright.Content.Sounds;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Scenes;
 
@@ -17,6 +19,7 @@ internal static class GameSceneStart
         managers.Hand.m_onGrabClip = clips.Get(SoundNames.Grab);
         managers.Hand.m_onReleaseClip = clips.Get(SoundNames.Release);
         managers.Hand.m_onThrowClip = clips.Get(SoundNames.Throw);
+        _ = clips.MakeTheRestAhead();
         // A gate by the start, to swing by hand.
         var start = layout.PlayerStart.Position;
         FarmGate.Build(runtime, new System.Numerics.Vector3(start.X + 6f, RoadWorld.SurfaceHeight(start.X + 6f, -10f), -10f));

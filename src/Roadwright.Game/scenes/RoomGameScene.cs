@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Content.World;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Scenes;
 

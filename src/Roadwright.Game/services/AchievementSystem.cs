@@ -1,5 +1,6 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Services;
 

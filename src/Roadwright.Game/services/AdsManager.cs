@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Population;
 using Roadwright.Kits.Ads;
 
 namespace Roadwright.Game.Services;

@@ -44,6 +44,13 @@ public sealed class MyDebugConsole : Behaviour
     /// </summary>
     public static void PrintConsole(string text) => Runtime.CurrentOrNull?.Services.Get<MyDebugConsole>()?.Append(text);
 
+    /// <summary>A trace line for the log and the on-screen console alike.</summary>
+    public static void Trace(string line)
+    {
+        Debug.Log(line);
+        PrintConsole(line);
+    }
+
     /// <summary>Every line shown now, oldest first.</summary>
     public IReadOnlyCollection<string> Lines => lines;
 

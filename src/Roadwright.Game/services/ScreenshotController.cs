@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Services;

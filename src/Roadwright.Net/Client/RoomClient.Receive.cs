@@ -36,6 +36,7 @@ public sealed partial class RoomClient
         };
         server = null;
         ready = false;
+        FailRedirectedRequest();
         ResetLobbyAndRoom(raiseLeft: false);
         queued.Clear();
         queuedBytes = 0;
@@ -110,6 +111,9 @@ public sealed partial class RoomClient
             MessageKind.OwnerChanged => HandleOwnerChanged(ref reader),
             MessageKind.SceneChanged => HandleSceneChanged(ref reader),
             MessageKind.Batch => HandleBatch(ref reader),
+            MessageKind.DirectoryRooms => HandleDirectoryRooms(ref reader),
+            MessageKind.DirectoryStatus => HandleDirectoryStatus(ref reader),
+            MessageKind.RoomRedirect => HandleRoomRedirect(ref reader),
             _ => false,
         };
     }
@@ -132,7 +136,8 @@ public sealed partial class RoomClient
         if (!reader.TryString(NameRules.MaxShortName * 4, out var region)) return false;
         ServerRegion = NameRules.Clean(region, NameRules.MaxShortName);
         ready = true;
-        Raise(() => Connected?.Invoke());
+        if (followingRedirect != null) RepeatRedirectedRequest();
+        else Raise(() => Connected?.Invoke());
         return true;
     }
 }

@@ -18,6 +18,8 @@ public sealed partial class RoomClient : IDisposable
     readonly NetDataWriter send = new(true, 1024);
     readonly NetDataWriter local = new(true, 256);
     readonly RateLimitedLog log;
+    // LiteNetLib's own lines met while this client polls; kept as one delegate so a poll allocates none.
+    readonly Action<string> libraryLog;
     NetPeer? server;
     bool ready;
     double nowMs;
@@ -33,6 +35,7 @@ public sealed partial class RoomClient : IDisposable
     internal RoomClient(Action<string>? log, LiteNetLib.Layers.PacketLayerBase? layer)
     {
         this.log = new RateLimitedLog(log ?? (_ => { }), 20, 1000);
+        libraryLog = Log;
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnDisconnected;
@@ -103,6 +106,12 @@ public sealed partial class RoomClient : IDisposable
         GameVersion = NameRules.Clean(gameVersion, NameRules.MaxShortName);
         Region = NameRules.Clean(region, NameRules.MaxShortName);
         ServerAddress = $"{host}:{port}";
+        StartConnect(host, port);
+        return true;
+    }
+
+    void StartConnect(string host, int port)
+    {
         send.Reset();
         ValueCodec.PutRawString(send, ProtocolInfo.Key);
         send.Put(ProtocolInfo.Version);
@@ -118,7 +127,6 @@ public sealed partial class RoomClient : IDisposable
         {
             pendingDisconnect = (DisconnectCause.ConnectFailed, e.Message);
         }
-        return true;
     }
 
     /// <summary>Disconnects; <see cref="Disconnected"/> follows with <see cref="DisconnectCause.ClientRequest"/>.</summary>
@@ -143,7 +151,7 @@ public sealed partial class RoomClient : IDisposable
         if (pendingDisconnect != null) RaisePendingDisconnect();
         DeliverLocal();
         DrainQueued();
-        net.PollEvents();
+        using (NetSetup.RouteLibraryLog(libraryLog)) net.PollEvents();
     }
 
     /// <summary>Writes the view streams that are due and sends everything queued. For a frame loop that writes
@@ -158,7 +166,7 @@ public sealed partial class RoomClient : IDisposable
             server!.Send(send, ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
         }
         WriteStreamsIfDue();
-        net.ManualUpdate((float)(nowMs - lastUpdateMs));
+        using (NetSetup.RouteLibraryLog(libraryLog)) net.ManualUpdate((float)(nowMs - lastUpdateMs));
         lastUpdateMs = nowMs;
     }
 
@@ -167,6 +175,7 @@ public sealed partial class RoomClient : IDisposable
     {
         var (cause, message) = pendingDisconnect!.Value;
         pendingDisconnect = null;
+        FailRedirectedRequest();
         Raise(() => Disconnected?.Invoke(cause, message));
     }
 

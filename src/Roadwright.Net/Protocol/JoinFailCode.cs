@@ -24,6 +24,11 @@ public enum JoinFailCode : short
     /// <summary>Members from the client's address join rooms too often, or have created as many rooms as allowed;
     /// try again shortly.</summary>
     TooManyRequests = 10,
+    /// <summary>The room directory that knows where rooms of other servers live did not answer; try again shortly.</summary>
+    DirectoryUnreachable = 11,
+    /// <summary>The client was sent on to another server for this request and would have been sent on again, or
+    /// could not reach the server it was sent to.</summary>
+    RedirectFailed = 12,
 }
 
 /// <summary>Why the client is no longer connected.</summary>

@@ -66,4 +66,10 @@ public enum MessageKind : byte
     LeftRoom = 80,
     /// <summary>Several server messages in one (a joiner's snapshot), so a big room does not flood the send queue.</summary>
     Batch = 81,
+    /// <summary>Rooms of other servers, from the room directory: full after joining a lobby, then changes.</summary>
+    DirectoryRooms = 90,
+    /// <summary>Whether the room directory can be reached.</summary>
+    DirectoryStatus = 91,
+    /// <summary>The request is served by another server: connect there and ask again.</summary>
+    RoomRedirect = 92,
 }

@@ -8,6 +8,7 @@ namespace Roadwright.Net.Protocol;
 public static class NetSetup
 {
     static int loggerInstalled;
+    [ThreadStatic] static Action<string>? routedLog;
 
     /// <summary>A manager in the shared configuration; the caller starts it in manual mode. Tests pass a
     /// <paramref name="layer"/> that wraps the CRC layer to inject faults (LiteNetLib's own simulation is
@@ -44,6 +45,25 @@ public static class NetSetup
             NetDebug.Logger = LibraryLog.Instance;
     }
 
+    /// <summary>
+    /// While the returned scope lasts, LiteNetLib's warnings and errors raised on this thread go to
+    /// <paramref name="log"/> instead of standard error: the library logs from inside the poll that met the fault,
+    /// so its lines land in the log of the client that polled.
+    /// </summary>
+    public static LibraryLogScope RouteLibraryLog(Action<string> log)
+    {
+        var scope = new LibraryLogScope(routedLog);
+        routedLog = log;
+        return scope;
+    }
+
+    /// <summary>Puts back the library log's target from before <see cref="RouteLibraryLog"/>.</summary>
+    public readonly struct LibraryLogScope(Action<string>? previous) : IDisposable
+    {
+        /// <summary>Ends the routing.</summary>
+        public void Dispose() => routedLog = previous;
+    }
+
     sealed class LibraryLog : INetLogger
     {
         public static readonly LibraryLog Instance = new();
@@ -53,7 +73,9 @@ public static class NetSetup
         {
             if (level is not (NetLogLevel.Warning or NetLogLevel.Error)) return;
             var text = args.Length == 0 ? str : SafeFormat(str, args);
-            log.Write(Environment.TickCount64, "[net] " + NameRules.Clean(text, 200));
+            var line = "[net] " + NameRules.Clean(text, 200);
+            if (routedLog is { } target) target(line);
+            else log.Write(Environment.TickCount64, line);
         }
 
         static string SafeFormat(string format, object[] args)

@@ -31,6 +31,7 @@ public sealed partial class RoomServer
         w.Put(members.Count);
         Send(member, w);
         SendFullList(member, lobby);
+        SendDirectoryListing(member, lobby);
     }
 
     void HandleLeaveLobby(ServerMember member)

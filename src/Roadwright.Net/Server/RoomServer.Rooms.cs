@@ -20,6 +20,17 @@ public sealed partial class RoomServer
             Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} visible characters");
             return;
         }
+        var request = new CreateRequest(name, visible, open, maxPlayers, calls, table.ToArray());
+        if (Directory == null || rooms.ContainsKey(Key(member.GameVersion, name))) { CreateRoom(member, request); return; }
+        // The directory checks the name across servers and picks the least loaded server first.
+        var lobbyName = member.Lobby?.Name ?? "";
+        if (StartLookup(member, new DirectoryQuery(DirectoryQueryKind.Create, member.GameVersion, lobbyName, name, TableDigest.Of(table).ToHex())))
+            member.PendingCreate = request;
+    }
+
+    void CreateRoom(ServerMember member, CreateRequest request)
+    {
+        var name = request.Name;
         if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name exists"); return; }
         if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
         if (member.Address.Rooms >= options.MaxRoomsPerAddress)
@@ -29,9 +40,10 @@ public sealed partial class RoomServer
         }
         if (!TakeJoin(member)) return;
         // The server's limit wins over whatever the client asks for.
-        var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(maxPlayers, options.MaxPlayersPerRoom);
+        var max = request.MaxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(request.MaxPlayers, options.MaxPlayersPerRoom);
         var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
-        var room = new ServerRoom(name, lobby, calls, new RoomCallTable(new CallTableText(table)), max, open, visible, member.Address, options);
+        var room = new ServerRoom(name, lobby, request.Calls, new RoomCallTable(new CallTableText(request.Table)), max, request.Open,
+            request.Visible, member.Address, options);
         member.Address.Rooms++;
         rooms[Key(member.GameVersion, name)] = room;
         lobby.Rooms.Add(room);
@@ -45,7 +57,9 @@ public sealed partial class RoomServer
         if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
         {
-            Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
+            if (Directory != null && NameRules.IsValid(name, NameRules.MaxRoomName))
+                StartLookup(member, new DirectoryQuery(DirectoryQueryKind.Join, member.GameVersion, member.Lobby?.Name ?? "", name, ""));
+            else Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
             return;
         }
         var (code, message) = CanJoin(room, new CallTableText(body.Rest));
@@ -62,8 +76,10 @@ public sealed partial class RoomServer
         ServerRoom? room = null;
         foreach (var candidate in lobby?.Rooms ?? [])
             if (candidate.Visible && CanJoin(candidate, table).Code == null) { room = candidate; break; }
-        if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
-        if (TakeJoin(member)) AddMember(room, member);
+        if (room == null && Directory != null)
+            StartLookup(member, new DirectoryQuery(DirectoryQueryKind.JoinAny, member.GameVersion, lobby?.Name ?? "", "", table.Digest.ToHex()));
+        else if (room == null) Fail(member, JoinFailCode.NoOpenRoom, "no open room with space");
+        else if (TakeJoin(member)) AddMember(room, member);
     }
 
     /// <summary>Takes one join from the budget of the member's address, or answers that it is spent.</summary>
@@ -111,6 +127,7 @@ public sealed partial class RoomServer
         ValueCodec.PutRawString(w, member.Nickname);
         SendToRoom(room, w, member);
         if (room.Visible) room.Lobby.Changed.Add(room);
+        ReportRoom(room);
     }
 
     /// <summary>Room state for a joiner, in the order it must be applied: members now, then objects, owners and
@@ -168,7 +185,11 @@ public sealed partial class RoomServer
         w.Put(room.MasterActor);
         SendToRoom(room, w, null);
         if (room.Members.Count == 0) CloseRoom(room);
-        else if (room.Visible) room.Lobby.Changed.Add(room);
+        else
+        {
+            if (room.Visible) room.Lobby.Changed.Add(room);
+            ReportRoom(room);
+        }
     }
 
     void CloseRoom(ServerRoom room)
@@ -178,6 +199,10 @@ public sealed partial class RoomServer
         room.Lobby.Rooms.Remove(room);
         room.Lobby.Changed.Remove(room);
         if (room.Visible) room.Lobby.Removed.Add(room.Name);
+        ReportClosed(room);
         ForgetIfEmpty(room.Lobby);
     }
 }
+
+/// <summary>A create request as it was read, kept while the room directory is asked where the room should live.</summary>
+internal sealed record CreateRequest(string Name, bool Visible, bool Open, byte MaxPlayers, RpcTable Calls, byte[] Table);

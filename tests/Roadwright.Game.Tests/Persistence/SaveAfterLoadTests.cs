@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
@@ -46,7 +47,7 @@ public sealed class SaveAfterLoadTests : IDisposable
         foreach (var key in store.Keys)
         {
             if (key is "PlayerPos" or "PlayerLook" || key.StartsWith("itemID_", StringComparison.Ordinal) || key.StartsWith("fuel_", StringComparison.Ordinal)
-                || key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) || SaveKeys.IsCarKey(key))
+                || key.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal) || SaveKeys.IsCarKey(key))
                 keys[key] = store.KindOf(key) == PrefKind.Float ? store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture) : store.GetString(key);
         }
         return keys;
@@ -60,8 +61,8 @@ public sealed class SaveAfterLoadTests : IDisposable
     public void ASaveInTheFirstFramesAfterALoad_WritesTheCarAsRestored(int framesBeforeO)
     {
         var saved = SaveAKitWorld();
-        Assert.True(saved.Count(kv => kv.Key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the kit's loose parts were saved");
-        Assert.Equal("22", saved[SaveKeys.Fuel(SaveCarParam.FirstCarName)].Split('.')[0]);
+        Assert.True(saved.Count(kv => kv.Key.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal)) > 10, "the kit's loose parts were saved");
+        Assert.Equal("22", saved[SaveKeys.Fuel(CarCatalogue.FirstCarName)].Split('.')[0]);
 
         using var host = Start(data);
         host.RunFrames(framesBeforeO - 1);
@@ -74,7 +75,7 @@ public sealed class SaveAfterLoadTests : IDisposable
         {
             if (key is "PlayerPos" or "PlayerLook") continue;
             Assert.True(again.TryGetValue(key, out var now), $"{key} was lost by a save {framesBeforeO} frame(s) after the load");
-            if (key.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) || key.StartsWith("fuel_", StringComparison.Ordinal))
+            if (key.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal) || key.StartsWith("fuel_", StringComparison.Ordinal))
                 Assert.True(SamePlace(value, now), $"{key}: saved {value}, written again as {now}");
         }
         Assert.True(host.Read(() => host.Runtime.Services.Get<SaveItemManager>()!.saveCalls) >= 1);
@@ -93,7 +94,7 @@ public sealed class SaveAfterLoadTests : IDisposable
         try
         {
             var saved = SaveAKitWorld();
-            var detailKeys = saved.Keys.Where(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal) && k != SaveKeys.Fuel(SaveCarParam.FirstCarName)).ToList();
+            var detailKeys = saved.Keys.Where(k => k.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal) && k != SaveKeys.Fuel(CarCatalogue.FirstCarName)).ToList();
             Assert.True(detailKeys.Count >= 11, $"{detailKeys.Count} detail keys saved under {culture}");
             var savedPlayer = VectorText.ReadOrZero(saved["PlayerPos"]);
             Assert.NotEqual(System.Numerics.Vector3.Zero, savedPlayer);
@@ -171,7 +172,7 @@ public sealed class SaveAfterLoadTests : IDisposable
         {
             Assert.True(PlayerPrefs.HasKey(SaveKeys.Car(0)), "the car below the player is saved");
             var keys = PreferencesStore.Of(Runtime.Current).Keys;
-            Assert.True(keys.Count(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)) > 10, "the car's loose parts are saved too");
+            Assert.True(keys.Count(k => k.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal)) > 10, "the car's loose parts are saved too");
         });
     }
 
@@ -207,9 +208,9 @@ public sealed class SaveAfterLoadTests : IDisposable
         again.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
         var now = again.Read(WorldKeys);
         Assert.True(VectorText.TryReadTransform(now[SaveKeys.Car(0)], out _, out _), "the car is saved again, at a place that reads");
-        foreach (var key in saved.Keys.Where(k => k.StartsWith(SaveCarParam.FirstCarName, StringComparison.Ordinal)))
+        foreach (var key in saved.Keys.Where(k => k.StartsWith(CarCatalogue.FirstCarName, StringComparison.Ordinal)))
             Assert.True(now.ContainsKey(key), key + " kept");
-        Assert.Equal(saved[SaveKeys.Fuel(SaveCarParam.FirstCarName)], now[SaveKeys.Fuel(SaveCarParam.FirstCarName)]);
+        Assert.Equal(saved[SaveKeys.Fuel(CarCatalogue.FirstCarName)], now[SaveKeys.Fuel(CarCatalogue.FirstCarName)]);
     }
 
     [Fact]

@@ -122,4 +122,26 @@ public class SoundPoolTests
             Assert.Null(SoundClips.Of(host.Runtime).Get("no such sound"));
         });
     }
+
+    [Fact]
+    public async Task SoundsMadeAhead_AreTheSoundsMadeOnTheSpot_AndAClipAskedForFirstStaysTheOneGiven()
+    {
+        using var ahead = Host();
+        using var onTheSpot = Host();
+        var grab = ahead.Read(() => SoundClips.Of(ahead.Runtime).Get(SoundNames.Grab));
+        await ahead.Read(() => SoundClips.Of(ahead.Runtime).MakeTheRestAhead());
+        ahead.Do(() =>
+        {
+            var clips = SoundClips.Of(ahead.Runtime);
+            Assert.Same(grab, clips.Get(SoundNames.Grab));
+            foreach (var name in SoundClips.Names)
+            {
+                var made = clips.Get(name)!;
+                var fresh = onTheSpot.Read(() => SoundClips.Of(onTheSpot.Runtime).Get(name))!;
+                Assert.Equal(fresh.SampleRate, made.SampleRate);
+                Assert.True(fresh.Samples.SequenceEqual(made.Samples), $"{name} differs when made ahead");
+                Assert.Same(made, clips.Get(name));
+            }
+        });
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

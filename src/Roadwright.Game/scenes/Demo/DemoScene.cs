@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
 
 namespace Roadwright.Game.Scenes.Demo;
 

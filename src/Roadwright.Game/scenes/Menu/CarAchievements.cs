@@ -1,5 +1,7 @@
 using Roadwright.Content.Cars;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Gameflow;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

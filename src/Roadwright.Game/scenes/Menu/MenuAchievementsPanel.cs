@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Kits.Localization;
 using Roadwright.Net.Client;
 

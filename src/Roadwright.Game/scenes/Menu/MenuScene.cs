@@ -1,6 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Localization;
 

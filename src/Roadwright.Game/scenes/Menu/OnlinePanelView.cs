@@ -1,5 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;

@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Scenes;
 

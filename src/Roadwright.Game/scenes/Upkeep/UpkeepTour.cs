@@ -1,5 +1,8 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Scenes.Upkeep;
 

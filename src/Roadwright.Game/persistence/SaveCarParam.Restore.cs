@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Persistence;
@@ -15,9 +16,9 @@ public sealed partial class SaveCarParam
         if (car is not null) car.fuelTank = 0.55f * car.fuelTankCapacity;
         var loose = new List<SceneObject>();
         // The engine first: it lies at the front of the rows, beside the bay it goes into.
-        for (int i = savedObjects.Count; i < Count; i++)
+        for (int i = savedObjects.Count; i < Layout.Count; i++)
         {
-            if (MountOf(i).typeDetailMontage != DetailType.Engine || DetailOf(i) is not { } engine) continue;
+            if (Layout.MountAt(i).typeDetailMontage != DetailType.Engine || Layout.DetailAt(i) is not { } engine) continue;
             Dismount(i);
             loose.Add(engine);
         }
@@ -25,7 +26,7 @@ public sealed partial class SaveCarParam
         {
             Trace("Setup First Model: Demontage Init. Object name: " + savedObjects[i].Name);
             Dismount(i);
-            if (DetailOf(i) is { } detail) loose.Add(detail);
+            if (Layout.DetailAt(i) is { } detail) loose.Add(detail);
         }
         KitLayout.LayOut(Transform, KitHalfSize(), loose);
     }
@@ -44,11 +45,11 @@ public sealed partial class SaveCarParam
     public void GetSaveItems()
     {
         bool everSaved = PlayerPrefs.HasKey(SaveKeys.Fuel(CarNameInPrefs));
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < Layout.Count; i++)
         {
             string key = SaveKeys.Detail(CarNameInPrefs, i);
             if (PlayerPrefs.HasKey(key)) StringToSetTransform(i, PlayerPrefs.GetString(key));
-            else if (everSaved || MountOf(i).typeDetailMontage != DetailType.Wheel) Hide(i);
+            else if (everSaved || Layout.MountAt(i).typeDetailMontage != DetailType.Wheel) Hide(i);
         }
         if (car is not null)
             car.fuelTank = Math.Clamp(PlayerPrefs.GetFloat(SaveKeys.Fuel(CarNameInPrefs), 0f), 0f, car.fuelTankCapacity);
@@ -56,8 +57,8 @@ public sealed partial class SaveCarParam
 
     void Hide(int i)
     {
-        Trace("Get Save Items: Demontage Init. Object name: " + MountOf(i).Name);
-        var detail = DetailOf(i);
+        Trace("Get Save Items: Demontage Init. Object name: " + Layout.MountAt(i).Name);
+        var detail = Layout.DetailAt(i);
         Dismount(i);
         detail?.SetActive(false);
     }
@@ -71,7 +72,7 @@ public sealed partial class SaveCarParam
         if (!VectorText.TryReadTransform(save, out var position, out var euler))
         {
             Debug.LogWarning($"Saved place of {CarNameInPrefs}{i} is malformed; that mount point is switched off");
-            MountOf(i).SceneObject.SetActive(false);
+            Layout.MountAt(i).SceneObject.SetActive(false);
             return;
         }
         SetTransform(i, position, euler);
@@ -79,48 +80,20 @@ public sealed partial class SaveCarParam
 
     void SetTransform(int i, Vector3 position, Vector3 euler)
     {
-        var detail = DetailOf(i);
+        var detail = Layout.DetailAt(i);
         if (detail is null) return;
         float distance = Vector3.Distance(detail.Transform.Position, position);
-        if (IsMounted(i) && distance <= MountedTolerance)
+        if (Layout.IsMounted(i) && distance <= MountedTolerance)
         {
             // Mounted as saved; the engine gives its power back, which the car lost at start.
-            if (MountOf(i).modifacation && ownModificationDetails[i - savedObjects.Count] is { } own)
-                MountOf(i).MontageModificationReaction(own);
+            if (Layout.MountAt(i).modifacation && Layout.OwnDetailAt(i) is { } own)
+                Layout.MountAt(i).MontageModificationReaction(own);
             return;
         }
         Debug.Log("distance " + distance);
-        Trace("String To Set Transform: Demontage Init. Object name: " + MountOf(i).Name);
+        Trace("String To Set Transform: Demontage Init. Object name: " + Layout.MountAt(i).Name);
         Dismount(i);
         detail.SetActive(true);
         SaveItemManager.PlaceAt(detail, position, euler);
-    }
-
-    /// <summary>
-    /// Writes the details and the fuel. Mounted details are always written, so a car saved from afar
-    /// comes back whole; loose ones only when near the player and active.
-    /// </summary>
-    public void SaveCarItems(bool commit = true) =>
-        SaveCarItems(GameModeManager.instance?.player?.Transform.Position ?? Transform.Position, commit);
-
-    /// <summary>Writes the details and the fuel, with loose details counted as near by their distance along the ground to <paramref name="player"/>.</summary>
-    public void SaveCarItems(Vector3 player, bool commit)
-    {
-        Trace("SaveCarItem");
-        var spawn = SpawnItemsManager.instance;
-        float radius = spawn?.radius ?? 50f;
-        for (int i = 0; i < Count; i++)
-        {
-            string key = SaveKeys.Detail(CarNameInPrefs, i);
-            var detail = DetailOf(i);
-            bool keep = detail is not null && detail.ActiveInHierarchy
-                && (IsMounted(i) || SaveItemManager.FlatDistance(detail.Transform.Position, player) < radius);
-            // A sliding door on its rail is saved where it hangs shut, so it comes back on the car, not as a loose part.
-            var place = IsMounted(i) && MountOf(i).slidingRail is not null ? MountOf(i).Transform : detail?.Transform;
-            if (keep) PlayerPrefs.SetString(key, SaveItemManager.TransformText(place!));
-            else PlayerPrefs.DeleteKey(key);
-        }
-        if (car is not null) PlayerPrefs.SetFloat(SaveKeys.Fuel(CarNameInPrefs), car.fuelTank);
-        if (commit) PlayerPrefs.Save();
     }
 }

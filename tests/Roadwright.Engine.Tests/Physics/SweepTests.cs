@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Roadwright.Engine.Tests.Physics;
+
+/// <summary>
+/// A swept body is swept only while it can move; one woken from sleep by a throw must be swept in the very step
+/// it flies, or it passes through a thin wall in one step.
+/// </summary>
+public sealed class SweepTests
+{
+    [Theory]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true, false)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, false, false)]
+    [InlineData(CollisionDetectionMode.Discrete, true, true)] // the wall is thin enough to tunnel through unswept
+    public void BoxThrownAtAThinWall_IsStoppedWhenSwept_AsleepBeforeTheThrowOrNot(CollisionDetectionMode mode, bool asleepFirst, bool passesThrough)
+    {
+        using var w = new PhysicsTestWorld();
+        w.Ground();
+        w.StaticBox(new Vector3(3f, 1f, 0f), new Vector3(0.05f, 2f, 2f), "Wall");
+        var box = w.Box(new Vector3(0f, 0.1f, 0f), size: new Vector3(0.2f, 0.2f, 0.2f));
+        var body = w.Read(() => box.GetComponent<Rigidbody>()!);
+        w.Do(() => body.collisionDetectionMode = mode);
+        if (asleepFirst) w.Host.RunUntil(() => body.IsSleeping(), 300, "the box asleep");
+        else w.Steps(3);
+
+        w.Do(() => body.velocity = new Vector3(80f, 0f, 0f)); // 1.6 m a step
+        w.Steps(10);
+
+        Assert.Equal(passesThrough, w.PositionOf(box).X > 3f);
+    }
+}
