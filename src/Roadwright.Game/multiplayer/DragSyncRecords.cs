@@ -1,10 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
 using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 using Roadwright.Net.Client;
 
 namespace Roadwright.Game.Multiplayer;

@@ -1,8 +1,4 @@
 using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 

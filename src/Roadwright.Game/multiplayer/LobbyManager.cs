@@ -1,12 +1,7 @@
 using Roadwright.Engine;
 using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 using Roadwright.Kits.Localization;
 using Roadwright.Net.Client;
-using Roadwright.Net.Protocol;
 
 namespace Roadwright.Game.Multiplayer;
 

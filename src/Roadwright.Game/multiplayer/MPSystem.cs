@@ -1,10 +1,5 @@
 using Roadwright.Engine;
-using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
-using Roadwright.Kits.Localization;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 

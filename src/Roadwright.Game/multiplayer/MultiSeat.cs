@@ -1,9 +1,4 @@
 using Roadwright.Engine;
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Multiplayer;
 

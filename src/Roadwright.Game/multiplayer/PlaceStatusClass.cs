@@ -1,8 +1,3 @@
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 namespace Roadwright.Game.Multiplayer;
 
 /// <summary>One seat of a car on this member: taken once both its camera and its place are asked for.</summary>

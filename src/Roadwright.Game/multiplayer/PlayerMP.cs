@@ -1,11 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
-using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Vehicles;
 using Roadwright.Net.Client;
 

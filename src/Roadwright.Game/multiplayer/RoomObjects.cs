@@ -1,11 +1,7 @@
 using System.Numerics;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
-using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 using Roadwright.Net.Client;
 
 namespace Roadwright.Game.Multiplayer;

@@ -1,8 +1,3 @@
-using Roadwright.Game.Core;
-using Roadwright.Game.Gameflow;
-using Roadwright.Game.Handling;
-using Roadwright.Game.Persistence;
-using Roadwright.Game.Population;
 namespace Roadwright.Game.Multiplayer;
 
 /// <summary>A room server's "host:port" as the player or the configuration writes it; the port defaults to 7777.</summary>
