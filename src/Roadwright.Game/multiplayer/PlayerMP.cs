@@ -119,6 +119,9 @@ public sealed partial class PlayerMP : Behaviour
         body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
     }
 
+    /// <summary>Whether the owner's stream has reached this avatar yet.</summary>
+    public bool HasStream => received;
+
     /// <summary>Where the owner is now, as this member last heard (the avatar follows it).</summary>
     public Vector3 StreamedPosition => sandPos;
 

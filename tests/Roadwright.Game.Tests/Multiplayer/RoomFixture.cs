@@ -84,7 +84,8 @@ internal sealed class RoomFixture : IDisposable
 
     public PlayerMP? AvatarOf(int member, int seenBy) => Hosts[seenBy].Read(() => Game(seenBy)?.Registry.FindAvatar(Actor(member)));
 
-    int Avatars(int member) => Hosts[member].Read(() => Game(member)?.Registry.players.Count(p => p.Exists() && p.VelkView?.IsMine == false) ?? 0);
+    // Avatars that have heard from their owner: until then one stands where it was made.
+    int Avatars(int member) => Hosts[member].Read(() => Game(member)?.Registry.players.Count(p => p.Exists() && p.VelkView?.IsMine == false && p.HasStream) ?? 0);
 
     /// <summary>Steps every member in turn until <paramref name="condition"/> holds; bounded in rounds, not in time.</summary>
     public void RunUntil(Func<bool> condition, string what, int maxRounds = 3000)
