@@ -38,7 +38,8 @@ public static class Launcher
     static int StartScene(LaunchOptions options)
     {
         if (options.SceneName is { } name) return GameScenes.IndexOf(name);
-        int index = options.SceneIndex ?? (options.DriveSeconds is null ? 0 : GameScene.BuildIndex);
+        // Into a room by way of the menu, which goes online and loads the room game once the room is joined.
+        int index = options.SceneIndex ?? (options.DriveSeconds is not null ? GameScene.BuildIndex : options.Room is not null ? MenuScene.BuildIndex : 0);
         return index < GameScenes.BuildList.Count ? index : -1;
     }
 
@@ -67,7 +68,8 @@ public static class Launcher
         NativeMemory.KeepFreedHeap();
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
-        runtime.Services.Set(new GameLaunch(options.Debug));
+        var room = options.Room is { } name ? new RoomLaunch(options.Server ?? Roadwright.Game.Core.GameConfig.Of(runtime).ServerAddress, name, options.Nickname) : null;
+        runtime.Services.Set(new GameLaunch(options.Debug, room));
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {
