@@ -40,17 +40,7 @@ public class FirstCarKitTests
     public void WithOnlyTheEngineIn_TheCarDrivesOff_BacksUp_AndDrivesOnAgain()
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        play.Host.Do(() =>
-        {
-            var save = car.GetComponent<SaveCarParam>()!;
-            var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
-            bay.MontageModificationReaction(EngineOf(save));
-        });
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
-        play.Tap(Key.I);
+        var (car, controller) = SeatedWithOnlyTheEngineIn(play);
         var start = play.Host.Read(() => car.Transform.Position);
         var forward = play.Host.Read(() => car.Transform.Forward);
         float lowestUp = 1f;
@@ -96,17 +86,7 @@ public class FirstCarKitTests
     public void WithOnlyTheEngineIn_DrivenFlatOutOffTheRoadOrThroughTheKit_TheCarStaysOnItsWheels(float throttle, float steer, float seconds)
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        play.Host.Do(() =>
-        {
-            var save = car.GetComponent<SaveCarParam>()!;
-            var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
-            bay.MontageModificationReaction(EngineOf(save));
-        });
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
-        play.Tap(Key.I);
+        var (car, controller) = SeatedWithOnlyTheEngineIn(play);
         var last = play.Host.Read(() => car.Transform.Position);
         float lowestUp = 1f, travelled = 0f;
         int airborne = 0, longestAirborne = 0;
@@ -128,6 +108,23 @@ public class FirstCarKitTests
         Assert.True(travelled > 20f, $"the car went only {travelled:0.0} m");
         Assert.True(lowestUp > 0.9f, $"the car tilted to an up of {lowestUp:0.00}");
         Assert.True(longestAirborne < 30, $"all wheels left the ground for {longestAirborne} frames");
+    }
+
+    /// <summary>The kit's engine put in the first car's bay, the player in the driver's seat, I pressed.</summary>
+    static (SceneObject Car, VehicleController Controller) SeatedWithOnlyTheEngineIn(PlaythroughDriver play)
+    {
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
+        play.Host.Do(() =>
+        {
+            var save = car.GetComponent<SaveCarParam>()!;
+            var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
+            bay.MontageModificationReaction(EngineOf(save));
+        });
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => seat.Interact());
+        play.Tap(Key.I);
+        return (car, controller);
     }
 
     static CarDetail EngineOf(SaveCarParam save)
