@@ -14,7 +14,7 @@ public class FirstCarKitTests
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
         play.Host.RunSeconds(2f);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var half = play.Host.Read(() => car.GetComponent<VehicleController>()!.shoveBoxHalfSize);
         play.Host.Do(() =>
         {
@@ -40,7 +40,7 @@ public class FirstCarKitTests
     public void WithOnlyTheEngineIn_TheCarDrivesOff_BacksUp_AndDrivesOnAgain()
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         play.Host.Do(() =>
         {
@@ -48,8 +48,7 @@ public class FirstCarKitTests
             var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
             bay.MontageModificationReaction(EngineOf(save));
         });
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         var start = play.Host.Read(() => car.Transform.Position);
         var forward = play.Host.Read(() => car.Transform.Forward);
