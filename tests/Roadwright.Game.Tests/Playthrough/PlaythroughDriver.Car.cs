@@ -6,7 +6,7 @@ using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
-/// <summary>The driver's verbs around a car: find it, walk to one of its places, sit in with E, drive it somewhere.</summary>
+/// <summary>The driver's verbs around a car: find it and its seat and door, walk to one of its places, sit in with E.</summary>
 public sealed partial class PlaythroughDriver
 {
     /// <summary>The first car of the road, parked ahead of the player.</summary>
@@ -51,14 +51,6 @@ public sealed partial class PlaythroughDriver
         Host.RunFrames(2);
         Tap(Key.E);
         Assert.Same(Vehicle(car), Host.Read(() => Parts.Manager.myCar));
-    }
-
-    /// <summary>Holds the throttle until the car is past <paramref name="x"/> along the road, then lets it go.</summary>
-    public void DriveTo(SceneObject car, float x, int maxFrames = 3000)
-    {
-        Host.SetAxis("Vertical", 1f);
-        Host.RunUntil(() => car.Transform.Position.X > x, maxFrames, $"driving past x = {x}");
-        Host.SetAxis("Vertical", 0f);
     }
 
     /// <summary>The middle of what the aim hits on a mount point.</summary>
