@@ -10,7 +10,7 @@ internal static class HudStyle
     public static readonly Color Health = Color.FromHex("#C8473A");
     public static readonly Color Thirst = Color.FromHex("#3F8FD0");
     public static readonly Color Fuel = Color.FromHex("#E0A33A");
-    public static readonly Color Ink = new(1f, 0.97f, 0.9f);
+    public static readonly Color Ink = Hud.Ink.Text;
     public static readonly Color Glass = new(0.08f, 0.09f, 0.11f, 0.55f);
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed partial class InterectableObjects
     }
 
     /// <summary>Called when a swing ends: a state asked for meanwhile is applied now.</summary>
-    void ApplyPendingRequest()
+    internal void ApplyPendingRequest()
     {
         if (pendingOpen is not { } wanted) return;
         pendingOpen = null;

@@ -7,19 +7,10 @@ namespace Roadwright.Game.Assembly;
 
 public sealed partial class InterectableObjects
 {
-    Quaternion restRotation = Quaternion.Identity;
-    float hingeAngle;
-    bool swinging;
+    readonly HingeSwing hinge = new();
 
-    /// <summary>Speed factor of a swing by its progress: keys (0, 0.4), (0.5, 0.55), (1, 0.4) with flat tangents.</summary>
-    public static float OpenSpeedCurve(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        float a, b, u;
-        if (t <= 0.5f) { a = 0.4f; b = 0.55f; u = t / 0.5f; }
-        else { a = 0.55f; b = 0.4f; u = (t - 0.5f) / 0.5f; }
-        return a + (b - a) * u * u * (3f - 2f * u);
-    }
+    /// <summary>Speed factor of a swing by its progress (<see cref="HingeSwing.SpeedCurve"/>).</summary>
+    public static float OpenSpeedCurve(float t) => HingeSwing.SpeedCurve(t);
 
     /// <summary>What interacting does: swing the part, take a seat, or nothing.</summary>
     public void Interact()
@@ -71,57 +62,20 @@ public sealed partial class InterectableObjects
         StartSequence(interactCorutine());
     }
 
-    public void CurrentAngels() => currentRotationAngle = hingeAngle;
+    public void CurrentAngels() => currentRotationAngle = hinge.Angle;
 
     /// <summary>Sets the hinge for the current progress, always turning the shorter way.</summary>
-    public void DoorInteract()
-    {
-        float target = defaultRotationAngle + (open ? doorOpenAngle : 0f);
-        float t = Math.Clamp(openTime, 0f, 1f);
-        float d = Euler.Wrap360(target - currentRotationAngle);
-        if (d > 180f) d -= 360f;
-        hingeAngle = currentRotationAngle + d * t;
-        // The hinge keeps its own angle rather than reading Euler angles back, which stays exact at any pose.
-        Transform.LocalRotation = restRotation * Quaternion.CreateFromAxisAngle(HingeAxis, (hingeAngle - defaultRotationAngle) * MathF.PI / 180f);
-    }
+    public void DoorInteract() => hinge.Apply(this);
 
-    Vector3 HingeAxis => axisRotation switch
-    {
-        AnimationAxisDoor.y => Vector3.UnitY,
-        AnimationAxisDoor.z => Vector3.UnitZ,
-        _ => Vector3.UnitX,
-    };
-
-    void InitHinge()
-    {
-        restRotation = Transform.LocalRotation;
-        var euler = Euler.ToDegrees(restRotation);
-        defaultRotationAngle = axisRotation switch { AnimationAxisDoor.y => euler.Y, AnimationAxisDoor.z => euler.Z, _ => euler.X };
-        currentRotationAngle = defaultRotationAngle;
-        hingeAngle = defaultRotationAngle;
-        thisCollider ??= SceneObject.GetComponent<Collider>();
-    }
+    void InitHinge() => hinge.Init(this);
 
     /// <summary>The hinge angle now, in degrees.</summary>
-    public float HingeAngle => hingeAngle;
+    public float HingeAngle => hinge.Angle;
 
     /// <summary>True while a swing is under way.</summary>
-    public bool Swinging => swinging;
+    public bool Swinging => hinge.Swinging;
 
-    public IEnumerator<Wait> interactCorutine()
-    {
-        Debug.Log("vizov");
-        swinging = true;
-        while (openTime < 1f)
-        {
-            openTime += Time.fixedDeltaTime * openSpeedMultiplier * OpenSpeedCurve(openTime);
-            DoorInteract();
-            yield return Wait.PhysicsStep;
-        }
-        swinging = false;
-        Debug.Log(open ? "Open" : "Close");
-        ApplyPendingRequest();
-    }
+    public IEnumerator<Wait> interactCorutine() => hinge.Swing(this);
 
     public IEnumerator<Wait> animateCoroutine()
     {

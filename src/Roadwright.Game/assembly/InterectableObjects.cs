@@ -118,7 +118,7 @@ public sealed partial class InterectableObjects : Behaviour, ITriggerListener
     }
 
     /// <summary>Lets the local hand go of a detail that is being mounted, without a throw; anything else stays in hand.</summary>
-    static void ReleaseLocalGrabOf(DraggableRigidbody? detail, DraggableRigidbody? carrier)
+    internal static void ReleaseLocalGrabOf(DraggableRigidbody? detail, DraggableRigidbody? carrier)
     {
         var hand = GameModeManager.instance?.dragController;
         if (hand is null) return;

@@ -17,12 +17,8 @@ public sealed partial class DraggableRigidbodyController
         var keys = HandKeys.Read();
         bool wasEmpty = _rigidbodyDrag is null;
         if (m_useBuilinInput) GetInput(keys);
-        if (_grabPressed)
-        {
-            CarryFrame(keys);
-            return;
-        }
-        AimFrame(keys, wasEmpty);
+        if (_grabPressed) CarryFrame(keys);
+        else AimFrame(keys, wasEmpty);
     }
 
     /// <summary>Q picks up with an empty hand and lets go (with the throw) with a full one; M is a development aid.</summary>
@@ -30,11 +26,7 @@ public sealed partial class DraggableRigidbodyController
 
     void GetInput(HandKeys keys)
     {
-        if (keys.Grab)
-        {
-            Debug.Log("Q press");
-            SetGrab(_rigidbodyDrag is null);
-        }
+        Run(HandTable.Grip(keys, _rigidbodyDrag is null), default);
         if (m_debugKeys && Input.GetKeyDown(Key.M) && ENGINE is not null && m_camera is not null)
         {
             var cam = m_camera.Transform;
@@ -45,6 +37,7 @@ public sealed partial class DraggableRigidbodyController
         }
     }
 
+    // While a body is carried the aim is not looked at: the target is what the hand holds.
     void CarryFrame(HandKeys keys)
     {
         if (_rigidbodyDrag is null || _rigidbodyDrag.IsFixed) return;
@@ -56,13 +49,13 @@ public sealed partial class DraggableRigidbodyController
             float follow = Math.Clamp(10f * Time.deltaTime, 0f, 1f);
             hand.LocalPosition += (new Vector3(0f, 0f, 0.66f * m_range) - hand.LocalPosition) * follow;
         }
-        if (_rigidbodyDrag.SceneObject.CompareTag("Eat")) EatFrame(_rigidbodyDrag, keys);
+        var target = AimTarget.Carrying(_rigidbodyDrag);
+        Show(HandTable.Prompts(target, handEmpty: false), target);
+        Run(HandTable.Decide(target, keys, handEmpty: false).Eat, target);
     }
 
-    void EatFrame(DraggableRigidbody food, HandKeys keys)
+    void Eat(DraggableRigidbody food)
     {
-        UI_Manager.instance?.eatButton?.SetActive(true);
-        if (!keys.Eat) return;
         Debug.Log(food.Name);
         var item = food.GetComponent<EatItem>();
         if (item is null) return;
@@ -76,7 +69,7 @@ public sealed partial class DraggableRigidbodyController
     void AimFrame(HandKeys keys, bool wasEmpty)
     {
         var target = AimTarget.Of(RayHit(out var hit) ? hit!.SceneObject : null, wasEmpty);
-        var (grab, interact) = HandTable.Decide(target, keys, wasEmpty);
+        var (grab, interact, _) = HandTable.Decide(target, keys, wasEmpty);
         Run(grab, target);
         Run(interact, target);
         Show(HandTable.Prompts(target, wasEmpty), target);
@@ -86,6 +79,13 @@ public sealed partial class DraggableRigidbodyController
     {
         switch (action)
         {
+            case HandAction.PickUp or HandAction.LetGo:
+                Debug.Log("Q press");
+                SetGrab(action == HandAction.PickUp);
+                break;
+            case HandAction.Eat:
+                Eat((DraggableRigidbody)target.Handle!);
+                break;
             case HandAction.SlideDoor:
                 SlidingDoorRail.Of((DraggableRigidbody)target.Handle!)!.mount!.Interact();
                 break;

@@ -34,9 +34,7 @@ public static class GameOverPanel
 
     static Button Button(Transform parent, string term, Vector2 at)
     {
-        var button = WidgetBuilder.Button(parent, "", 32f);
-        button.SceneObject.Name = term;
-        button.SceneObject.GetComponent<RectTransform>()!.Place(RectTransform.TopCenter, at, new Vector2(380f, 84f));
+        var button = MenuStyle.Button(parent, term, "", 32f, RectTransform.TopCenter, at, new Vector2(380f, 84f));
         if (button.SceneObject.GetComponentInChildren<Text>() is { } label) Localize(label, term);
         return button;
     }

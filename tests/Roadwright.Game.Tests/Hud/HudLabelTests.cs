@@ -161,7 +161,7 @@ public sealed class HudLabelTests : IDisposable
         string Shown() => game.Read(() => button.GetComponentInChildren<Text>(includeInactive: true)!.Value);
         game.Do(() =>
         {
-            var car = parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!;
+            var car = parts.FirstCar()!.GetComponent<VehicleController>()!;
             parts.Manager.myCar = car;
             button.SetActive(true);
             car.maxEngineTorque = 100f; // the first car starts as a kit; as if its engine were back in

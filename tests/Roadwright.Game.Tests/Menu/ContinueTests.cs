@@ -73,7 +73,7 @@ public class ContinueTests
         var lid = f.Host.Read(() => Mounts(f).First(m => m.doorType == DoorType.Trunk).DetailObject!);
         f.Host.Do(() =>
         {
-            var car = GameScene.Of(f.Runtime)!.Spawn.CarsToSpawn[0].spawnedPrefab!;
+            var car = GameScene.Of(f.Runtime)!.FirstCar()!;
             lid.Transform.Position = car.Transform.Position + car.Transform.Forward * 6f + Vector3.UnitY * 0.5f;
         });
         f.Host.RunSeconds(1.5f);
@@ -81,7 +81,7 @@ public class ContinueTests
     }
 
     static List<InterectableObjects> Mounts(MenuFixture f) =>
-        GameScene.Of(f.Runtime)!.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<SaveCarParam>()!.savedObjects;
+        GameScene.Of(f.Runtime)!.FirstCar()!.GetComponent<SaveCarParam>()!.savedObjects;
 
     static Button PauseButton(MenuFixture f, string term) => f.Host.Read(() =>
         f.Runtime.Scenes.Active.Find(PauseScreen.CanvasName)!.GetComponentsInChildren<Button>(includeInactive: true)

@@ -69,7 +69,7 @@ public class LookSensitivityTests
     {
         using var f = new MenuFixture().OpenMenu().Play();
         var manager = f.Host.Read(() => GameScene.Of(f.Runtime)!.Manager);
-        var car = f.Host.Read(() => GameScene.Of(f.Runtime)!.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!);
+        var car = f.Host.Read(() => GameScene.Of(f.Runtime)!.FirstCar()!.GetComponent<VehicleController>()!);
         f.Host.Do(() => manager.SeatCar(car));
         f.Host.RunFrames(2);
         Assert.Equal(FirstLaunchTurn, HeadTurn(f, manager.vehicleCamera!), 2);

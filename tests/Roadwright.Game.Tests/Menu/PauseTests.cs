@@ -55,7 +55,7 @@ public class PauseTests
     public void BackToTheMenu_OnFootOrSeated_SavesOnce_WithThePlayerOutOfTheCar(bool seated)
     {
         using var play = new Playthrough.PlaythroughDriver();
-        var vehicle = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<Roadwright.Kits.Vehicles.VehicleController>()!);
+        var vehicle = play.Vehicle(play.FirstCar);
         if (seated) play.Host.Do(() => play.Parts.Manager.SeatCar(vehicle));
         play.Host.RunFrames(2);
         Assert.Equal(seated, play.Host.Read(() => play.Parts.Manager.myCar is not null));

@@ -105,7 +105,7 @@ public sealed class SaveAfterLoadTests : IDisposable
             {
                 var player = GameScene.Of(Runtime.Current)!.Player.Transform.Position;
                 Assert.True(MathF.Abs(player.X - savedPlayer.X) < 0.5f && MathF.Abs(player.Z - savedPlayer.Z) < 0.5f, $"player at {player}, saved at {savedPlayer}");
-                Assert.NotNull(GameScene.Of(Runtime.Current)!.Spawn.CarsToSpawn[0].spawnedPrefab);
+                Assert.NotNull(GameScene.Of(Runtime.Current)!.FirstCar());
             });
             host.Press(Key.O);
             host.Do(() => PreferencesStore.Of(Runtime.Current).WaitForBackgroundSaves());
@@ -200,7 +200,7 @@ public sealed class SaveAfterLoadTests : IDisposable
         again.Boot(GameScene.BuildIndex).RunSeconds(1f);
         again.Do(() =>
         {
-            var car = GameScene.Of(Runtime.Current)!.Spawn.CarsToSpawn[0].spawnedPrefab;
+            var car = GameScene.Of(Runtime.Current)!.FirstCar();
             Assert.True(car is not null && car.ActiveInHierarchy, "the car is there");
         });
         Assert.Contains(lines, l => l.Contains("Car0", StringComparison.Ordinal) && l.Contains(damaged, StringComparison.Ordinal));

@@ -26,7 +26,7 @@ public sealed class SaveRoundTripTests : IDisposable
         using var play = new PlaythroughDriver(assembleFirstCar: false, dataFolder: data);
         play.Host.Do(() =>
         {
-            var car = play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
+            var car = play.Parts.FirstCar()!;
             var save = car.GetComponent<SaveCarParam>()!;
             var vehicle = car.GetComponent<VehicleController>()!;
             Assert.Equal(0.55f * vehicle.fuelTankCapacity, vehicle.fuelTank, 3);
@@ -54,7 +54,7 @@ public sealed class SaveRoundTripTests : IDisposable
             Assert.Equal(left.SavedPlayer.X, player.X, 1);
             Assert.Equal(left.SavedPlayer.Z, player.Z, 1);
             Assert.InRange(player.Y, left.SavedPlayer.Y - 0.2f, left.SavedPlayer.Y + 1.5f);
-            var car = again.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!;
+            var car = again.Parts.FirstCar()!;
             Assert.True(Vector3.Distance(left.Car, car.Transform.Position) < 0.2f, $"car at {car.Transform.Position}, left at {left.Car}");
             var vehicle = car.GetComponent<VehicleController>()!;
             Assert.Equal(left.Fuel, vehicle.fuelTank, 3);
@@ -84,7 +84,7 @@ public sealed class SaveRoundTripTests : IDisposable
     static Left PlayAndLeave(PlaythroughDriver play)
     {
         var host = play.Host;
-        var car = host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = host.Read(() => play.Parts.FirstCar()!);
         var vehicle = host.Read(() => car.GetComponent<VehicleController>()!);
         var save = host.Read(() => car.GetComponent<SaveCarParam>()!);
         // Take the boot lid off and set it down beside the car.

@@ -28,7 +28,7 @@ public sealed class SavedLookTests : IDisposable
         {
             if (seated)
             {
-                play.Host.Do(() => play.Parts.Manager.SeatCar(play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.GetComponent<VehicleController>()!));
+                play.Host.Do(() => play.Parts.Manager.SeatCar(play.Parts.FirstCar()!.GetComponent<VehicleController>()!));
                 play.Host.SetAxis("Mouse X", turnX).SetAxis("Mouse Y", turnY).RunFrames(20);
                 play.Host.SetAxis("Mouse X", 0f).SetAxis("Mouse Y", 0f).RunFrames(2);
             }

@@ -9,7 +9,7 @@ public sealed class BrushPlaythroughTests
     public void AHeldBrushRubbedOverAMountedRustyPanel_TakesItsRustOff_ThroughThePhysicsTriggers()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var panel = play.Host.Read(() => car.GetComponentsInChildren<RustDetail>().First());
         var brush = play.Host.Read(() => play.Parts.Spawn.itemToSpawn.SelectMany(k => k.poolPrefabs).First(o => o.GetComponent<Brush>() is not null).GetComponent<Brush>()!);
         float before = play.Host.Read(() => panel.currentValue);

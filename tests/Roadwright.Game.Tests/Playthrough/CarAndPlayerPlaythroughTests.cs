@@ -15,10 +15,9 @@ public class CarAndPlayerPlaythroughTests
     public void GettingOutAtSpeed_TheCarBrakesToAStop()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => controller.engineRunning), "I starts the engine");
         play.Host.SetAxis("Vertical", 1f);
@@ -65,9 +64,9 @@ public class CarAndPlayerPlaythroughTests
     public void AimingAnywhereAtTheDriversSeat_ThroughTheOpenDoor_EStartsDriving(float x, float y, float z)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        var car = play.FirstCar;
+        var door = play.DriversDoor(car);
+        var seat = play.SeatOf(car);
         play.Host.Do(() => door.OpenAnimation());
         play.Host.RunSeconds(1.2f);
         var doorAt = play.Host.Read(() => door.Transform.Position);
@@ -102,7 +101,7 @@ public class CarAndPlayerPlaythroughTests
     public void WalkingIntoAParkedCar_LeavesThePlayerOnTheGround(bool kit, bool running, float across, float along)
     {
         using var play = new PlaythroughDriver(assembleFirstCar: !kit);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var (centre, start) = play.Host.Read(() =>
         {
             var t = car.Transform;
@@ -147,7 +146,7 @@ public class CarAndPlayerPlaythroughTests
     public void PushingAParkedCar_MovesItOnlyWithItsBrakeOff(bool parkingBrake, float leastMoved, float mostMoved)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         play.Host.Do(() => car.GetComponent<VehicleController>()!.parkingBrake = parkingBrake);
         var (centre, ahead) = play.Host.Read(() => (car.Transform.Position, car.Transform.Forward));
         play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = (centre + ahead * 4.5f) with { Y = RoadMesh.Surface + 0.05f });
@@ -174,10 +173,9 @@ public class CarAndPlayerPlaythroughTests
     public void Driving_TheSpeedometerReadsKmh_OneEngineButtonShows_AndVSwitchesTheView()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         play.Host.SetAxis("Vertical", 1f);
         play.Host.RunUntil(() => controller.speed > 15f, 1500, "driving to 15 m/s");

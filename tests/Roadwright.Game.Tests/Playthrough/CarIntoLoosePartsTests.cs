@@ -35,7 +35,7 @@ public class CarIntoLoosePartsTests
     public void DrivingIntoALoosePart_TheCarStaysOnItsWheels_AndALightOneDoesNotStopIt(LoosePart kind, float speed, bool angled)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         var body = play.Host.Read(() => car.GetComponent<Rigidbody>()!);
         var part = play.Host.Read(() => TakePart(play, car, kind));
@@ -46,8 +46,7 @@ public class CarIntoLoosePartsTests
         var lying = play.Host.Read(() => part.Transform.Position);
         float partMass = play.Host.Read(() => part.GetComponent<Rigidbody>()!.mass);
 
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => controller.engineRunning), "the engine runs");
         float runUp = MathF.Max(8f, speed * 1.5f);

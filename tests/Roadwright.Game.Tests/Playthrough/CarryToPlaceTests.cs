@@ -23,7 +23,7 @@ public class CarryToPlaceTests
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
         play.Host.RunSeconds(1f);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var save = play.Host.Read(() => car.GetComponent<SaveCarParam>()!);
         var detail = play.Host.Read(() => save.savedObjects.Select(m => m.DetailObject!)
             .Concat(save.OwnModificationDetails.Select(d => d!.SceneObject)).First(d => d.Name == part));
@@ -81,7 +81,7 @@ public class CarryToPlaceTests
     static void PickUp(PlaythroughDriver play, SceneObject part)
     {
         var at = play.Host.Read(() => part.Transform.Position);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!.Transform.Position);
+        var car = play.Host.Read(() => play.Parts.FirstCar()!.Transform.Position);
         var outward = Vector3.Normalize((at - car) with { Y = 0f });
         play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = at + outward * 1.6f + Vector3.UnitY * 0.1f);
         play.Host.RunFrames(20);

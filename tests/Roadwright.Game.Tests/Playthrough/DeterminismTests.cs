@@ -57,8 +57,10 @@ public class DeterminismTests
         play.Tap(Key.Q);
         play.Host.RunFrames(60);
 
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        play.Host.Do(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar).Interact());
+        var car = play.FirstCar;
+        // The seat is taken directly, not walked to: the script's poses are the ones earlier runs were compared against.
+        var seat = play.SeatOf(car);
+        play.Host.Do(() => seat.Interact());
         play.Tap(Key.I);
         play.Host.SetAxis("Vertical", 1f);
         float lastX = play.Host.Read(() => car.Transform.Position.X);

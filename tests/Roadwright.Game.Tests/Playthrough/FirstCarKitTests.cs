@@ -14,7 +14,7 @@ public class FirstCarKitTests
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
         play.Host.RunSeconds(2f);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var half = play.Host.Read(() => car.GetComponent<VehicleController>()!.shoveBoxHalfSize);
         play.Host.Do(() =>
         {
@@ -110,10 +110,10 @@ public class FirstCarKitTests
         Assert.True(longestAirborne < 30, $"all wheels left the ground for {longestAirborne} frames");
     }
 
-    /// <summary>The kit's engine put in the first car's bay, the player in the driver's seat, I pressed.</summary>
+    /// <summary>The kit's engine put in the first car's bay, the player sat in with E, I pressed.</summary>
     static (SceneObject Car, VehicleController Controller) SeatedWithOnlyTheEngineIn(PlaythroughDriver play)
     {
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         play.Host.Do(() =>
         {
@@ -121,8 +121,7 @@ public class FirstCarKitTests
             var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
             bay.MontageModificationReaction(EngineOf(save));
         });
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         return (car, controller);
     }

@@ -17,7 +17,7 @@ public class GameSceneSmokeTests
         host.Do(() =>
         {
             Assert.Same(parts.Player, parts.Manager.player);
-            var first = parts.Spawn.CarsToSpawn[0].spawnedPrefab;
+            var first = parts.FirstCar();
             Assert.NotNull(first);
             Assert.Equal("1_j_car", first!.GetComponent<SaveCarParam>()!.CarNameInPrefs);
             Assert.Equal("Sedan_01", first.Name); // the found-car notice announces "Sedan"

@@ -43,10 +43,9 @@ public class OffRoadTests
     public void DrivingAKilometreOffTheRoad_NeverFallsBelowTheGround(float dx, float dz)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         var heading = Vector3.Normalize(new Vector3(dx, 0f, dz));
         var track = new Track(play.Parts.Layout);
@@ -96,10 +95,9 @@ public class OffRoadTests
     public void ACarThatFellThroughTheGround_ComesBackOnItsWheels_WithItsDriver(float x, float z)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var body = play.Host.Read(() => car.GetComponent<Rigidbody>()!);
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Host.Do(() =>
         {
             body.position = new Vector3(x, -25f, z);

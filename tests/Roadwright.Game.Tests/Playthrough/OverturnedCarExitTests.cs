@@ -20,10 +20,9 @@ public class OverturnedCarExitTests
     public void LeavingACarLyingOnItsSideOrRoof_StandsThePlayerOnTheGroundOutsideIt(float roll)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var body = play.Host.Read(() => car.GetComponent<Rigidbody>()!);
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
         play.Host.Do(() =>
         {

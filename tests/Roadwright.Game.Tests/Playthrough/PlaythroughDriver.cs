@@ -9,7 +9,7 @@ using Roadwright.Kits.FirstPerson;
 namespace Roadwright.Game.Tests.Playthrough;
 
 /// <summary>Plays the game scene through the host with keys and axes, as a person would, with bounded waits.</summary>
-public sealed class PlaythroughDriver : IDisposable
+public sealed partial class PlaythroughDriver : IDisposable
 {
     public readonly GameHost Host;
     public GameScene.Parts Parts = null!;

@@ -17,11 +17,11 @@ public class PlaythroughTests
     public void WalkToTheFirstCar_TakeADoorOff_AndPutItBack()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
-        var (doorAt, outward) = play.Host.Read(() => (door.Transform.Position, Outward(car, door.Transform.Position)));
+        var car = play.FirstCar;
+        var door = play.DriversDoor(car);
+        var (doorAt, outward) = play.Host.Read(() => (door.Transform.Position, PlaythroughDriver.Outward(car, door.Transform.Position)));
         play.WalkTo(doorAt + outward * 1.6f);
-        play.LookAt(play.Host.Read(() => AimPoint(door)));
+        play.LookAt(play.Host.Read(() => PlaythroughDriver.AimPoint(door)));
         play.Host.RunFrames(2);
         Assert.True(play.Host.Read(() => play.Parts.Ui.getItem!.ActiveSelf), "the grab prompt shows over the door");
         play.Tap(Key.Q);
@@ -41,7 +41,7 @@ public class PlaythroughTests
         Assert.Null(play.Host.Read(() => play.Hand.Held));
         // A door put back is a door on the car again: the aim sees it and Q takes it off once more.
         play.Walk(-1f, 20);
-        play.LookAt(play.Host.Read(() => AimPoint(door)));
+        play.LookAt(play.Host.Read(() => PlaythroughDriver.AimPoint(door)));
         play.Host.RunFrames(2);
         play.Tap(Key.Q);
         Assert.Same(play.Host.Read(() => door.dragObj), play.Host.Read(() => play.Hand.Held));
@@ -51,7 +51,7 @@ public class PlaythroughTests
     public void WheelAndEngine_ComeOffAndGoBack()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var mounts = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>());
         var wheel = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Wheel);
         var bay = mounts.First(m => m.modifacation && m.typeDetailMontage == DetailType.Engine);
@@ -60,7 +60,7 @@ public class PlaythroughTests
 
         var wheelAt = play.Host.Read(() => wheel.Transform.Position);
         var wheelDetail = play.Host.Read(() => wheel.nowDetail!);
-        play.WalkTo(wheelAt + play.Host.Read(() => Outward(car, wheelAt)) * 1.4f);
+        play.WalkTo(wheelAt + play.Host.Read(() => PlaythroughDriver.Outward(car, wheelAt)) * 1.4f);
         // Aim at the tyre's lower half, under the fender.
         TakeAndPutBack(play, wheel, wheelAt - new Vector3(0f, 0.25f, 0f), wheelDetail);
         Assert.Equal(0.33f, play.Host.Read(() => wheel.wheel!.radius), 3);
@@ -111,13 +111,11 @@ public class PlaythroughTests
     public void SitIn_StartTheEngine_DrivePastTheEndOfTheStrip_AndGetOut()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var vehicle = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        var door = play.Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        var doorAt = play.Host.Read(() => door.Transform.Position);
-        play.WalkTo(doorAt + play.Host.Read(() => Outward(car, doorAt)) * 1.3f);
-        play.LookAt(play.Host.Read(() => AimPoint(door)));
+        var door = play.DriversDoor(car);
+        var seat = play.SeatOf(car);
+        play.WalkToMount(car, door);
         play.Tap(Key.E);
         play.Host.RunSeconds(1.2f);
         Assert.True(play.Host.Read(() => door.IsOpen), "E opens the driver's door");
@@ -183,12 +181,4 @@ public class PlaythroughTests
     }
 
     /// <summary>The middle of a mount point's solid box, where a player would aim at the part.</summary>
-    static Vector3 AimPoint(InterectableObjects mount) => mount.SceneObject.GetComponent<Collider>()!.bounds.center;
-
-    static Vector3 Outward(SceneObject car, Vector3 spot)
-    {
-        var right = car.Transform.Right;
-        float side = MathF.Sign(Vector3.Dot(spot - car.Transform.Position, right));
-        return right * side;
-    }
 }

@@ -35,14 +35,14 @@ public class RestartTests
         using var third = new PlaythroughDriver(dataFolder: data);
         Assert.Equal(12.5f, third.Host.Read(() => third.Parts.Manager.odometr!.Value));
         // A saved world is restored, not started afresh: no new first car is placed.
-        Assert.Null(third.Host.Read(() => third.Parts.Spawn.CarsToSpawn[0].spawnedPrefab));
+        Assert.Null(third.Host.Read(() => third.Parts.FirstCar()));
     }
 
     /// <summary>Sits in the first car, leaves it with F and returns the notice shown then.</summary>
     static string SitInAndLeaveTheFirstCar(PlaythroughDriver play)
     {
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        play.Host.Do(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar).Interact());
+        var car = play.FirstCar;
+        play.SitIn(car);
         play.Host.RunSeconds(2.5f); // past the found-car notice
         play.Host.Do(() => play.Parts.Ui.textAchivments!.Value = "");
         play.Tap(Key.F);

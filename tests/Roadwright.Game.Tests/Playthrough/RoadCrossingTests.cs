@@ -33,7 +33,7 @@ public class RoadCrossingTests
     public void ACarCrossingTheEnd_KeepsItsSpeed_StaysUpright_AndOnTheRoad(float speed, int heading, bool steering)
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         var body = play.Host.Read(() => car.GetComponent<Rigidbody>()!);
         SitInAndStart(play, car);
@@ -111,8 +111,7 @@ public class RoadCrossingTests
 
     static void SitInAndStart(PlaythroughDriver play, SceneObject car)
     {
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
+        play.SitIn(car);
         play.Tap(Key.I);
         Assert.True(play.Host.Read(() => car.GetComponent<VehicleController>()!.engineRunning), "I starts the engine");
     }

@@ -16,7 +16,7 @@ public sealed class UpkeepTourTests
         using var host = new GameHost(TestLog.Options(seed: 4), GameScenes.Register);
         host.Boot(UpkeepScene.Name).RunFrames(3);
         var parts = host.Read(() => GameScene.Of(host.Runtime))!;
-        var car = host.Read(() => parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = host.Read(() => parts.FirstCar()!);
         var vehicle = host.Read(() => car.GetComponent<VehicleController>()!);
         var door = host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
         float fuel = host.Read(() => vehicle.fuelTank);

@@ -11,7 +11,7 @@ public sealed class UprightTests
     public void ACarOnItsRoof_ComesBackOnItsWheels_WhenEIsHeldAtItsBodyForASecond()
     {
         using var play = new PlaythroughDriver();
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var car = play.FirstCar;
         var upright = play.Host.Read(() => car.GetComponent<CarUpright>()!);
         play.Host.Do(() =>
         {

@@ -6,7 +6,8 @@ namespace Roadwright.Game.Tests.Rules;
 
 /// <summary>
 /// The hand's table without physics: what Q and E do at each kind of mount point, and which prompts it shows.
-/// Q takes what a mount point holds, E runs its own interaction, both in one frame take then interact.
+/// Q takes what a mount point holds, E runs its own interaction, both in one frame take then interact. Before the
+/// aim, Q picks up with an empty hand and lets go with a full one; G eats only food that is carried.
 /// </summary>
 public sealed class HandTableTests
 {
@@ -28,7 +29,7 @@ public sealed class HandTableTests
             var target = AimTarget.Of(Build(spot).SceneObject, handEmpty: true);
             return (HandTable.Decide(target, new HandKeys(q, e, false), handEmpty: true), HandTable.Prompts(target, handEmpty: true));
         });
-        Assert.Equal((onQ, onE), decided);
+        Assert.Equal((onQ, onE, HandAction.None), decided);
         Assert.Equal(new HandPrompts(grabPrompt, interactPrompt, false, SetsTarget: true), prompts);
     }
 
@@ -42,8 +43,39 @@ public sealed class HandTableTests
             return (aimed, HandTable.Decide(aimed, new HandKeys(true, true, false), handEmpty: false), HandTable.Prompts(aimed, handEmpty: false));
         });
         Assert.Equal(AimTarget.Kind.Nothing, target.What);
-        Assert.Equal((HandAction.None, HandAction.None), decided);
+        Assert.Equal((HandAction.None, HandAction.None, HandAction.None), decided);
         Assert.Equal(new HandPrompts(true, false, false, SetsTarget: true), prompts);
+    }
+
+    [Theory]
+    [InlineData(true, true, HandAction.PickUp)]
+    [InlineData(true, false, HandAction.LetGo)]
+    [InlineData(false, true, HandAction.None)]
+    [InlineData(false, false, HandAction.None)]
+    public void QBeforeTheAim_PicksUpWithAnEmptyHandAndLetsGoWithAFullOne(bool q, bool handEmpty, HandAction expected)
+    {
+        // E and G held as well change nothing: the grip is Q's alone.
+        Assert.Equal(expected, HandTable.Grip(new HandKeys(q, true, true), handEmpty));
+    }
+
+    [Theory]
+    [InlineData("Eat", true, HandAction.Eat)]
+    [InlineData("Eat", false, HandAction.None)]
+    [InlineData("Untagged", true, HandAction.None)]
+    public void ACarriedBody_IsEatenWithGOnlyWhenItIsFood_AndTheEatPromptShowsWhileFoodIsCarried(string tag, bool g, HandAction expected)
+    {
+        using var host = new GameHost(TestLog.Options());
+        var (target, decided, prompts) = host.Read(() =>
+        {
+            var held = new SceneObject("Held") { Tag = tag }.AddComponent<DraggableRigidbody>();
+            var carried = AimTarget.Carrying(held);
+            return (carried, HandTable.Decide(carried, new HandKeys(true, true, g), handEmpty: false), HandTable.Prompts(carried, handEmpty: false));
+        });
+        bool food = tag == "Eat";
+        Assert.Equal(food ? AimTarget.Kind.CarriedFood : AimTarget.Kind.Carried, target.What);
+        // Q and E do nothing to a carried body here: Q let go before the aim, and E is for what is aimed at.
+        Assert.Equal((HandAction.None, HandAction.None, expected), decided);
+        Assert.Equal(new HandPrompts(null, null, food ? true : null, SetsTarget: false), prompts);
     }
 
     static InterectableObjects Build(Spot spot)

@@ -12,8 +12,8 @@ internal static class MenuStyle
     public static readonly Color Haze = Color.FromHex("#C98A5A");
     public static readonly Color Ground = Color.FromHex("#6B5A3A");
     public static readonly Color Asphalt = Color.FromHex("#2B2A2C");
-    public static readonly Color Ink = new(1f, 0.96f, 0.88f);
-    public static readonly Color Dim = new(1f, 0.96f, 0.88f, 0.6f);
+    public static readonly Color Ink = Content.Hud.Ink.Text;
+    public static readonly Color Dim = Content.Hud.Ink.Dim;
     public static readonly Color Panel = new(0.07f, 0.07f, 0.09f, 0.88f);
 
     public static string Text(Runtime runtime, string term) => LocalizationTable.Of(runtime).Localize(term);
@@ -46,11 +46,15 @@ internal static class MenuStyle
     }
 
     /// <summary>A menu entry of the left column, <paramref name="row"/> places down.</summary>
-    public static Button Entry(Transform parent, Runtime runtime, string term, int row)
+    public static Button Entry(Transform parent, Runtime runtime, string term, int row) =>
+        Button(parent, term, Text(runtime, term), 40f, RectTransform.TopLeft, new Vector2(120f, 310f + row * 88f), new Vector2(440f, 74f));
+
+    /// <summary>A rounded button named after <paramref name="term"/>, showing <paramref name="label"/>, placed on its parent.</summary>
+    public static Button Button(Transform parent, string term, string label, float fontSize, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var button = WidgetBuilder.Button(parent, Text(runtime, term), 40f);
+        var button = WidgetBuilder.Button(parent, label, fontSize);
         button.SceneObject.Name = term;
-        button.RectTransform.Place(RectTransform.TopLeft, new Vector2(120f, 310f + row * 88f), new Vector2(440f, 74f));
+        button.RectTransform.Place(anchor, position, size);
         return button;
     }
 

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Persistence;
+using Roadwright.Kits.Vehicles;
+
+namespace Roadwright.Game.Tests.Playthrough;
+
+/// <summary>The driver's verbs around a car: find it and its seat and door, walk to one of its places, sit in with E.</summary>
+public sealed partial class PlaythroughDriver
+{
+    /// <summary>The first car of the road, parked ahead of the player.</summary>
+    public SceneObject FirstCar => Host.Read(() => Parts.FirstCar()!);
+
+    /// <summary>The car's driving controller.</summary>
+    public VehicleController Vehicle(SceneObject car) => Host.Read(() => car.GetComponent<VehicleController>()!);
+
+    /// <summary>The car's seat the player takes.</summary>
+    public InterectableObjects SeatOf(SceneObject car) =>
+        Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+
+    /// <summary>The car's front left door.</summary>
+    public InterectableObjects DriversDoor(SceneObject car) =>
+        Host.Read(() => car.GetComponent<SaveCarParam>()!.savedObjects.First(m => m.doorType == DoorType.FL_Door));
+
+    /// <summary>Walks to <paramref name="distance"/> beside a mount point, on its side of the car, and looks at it.</summary>
+    public void WalkToMount(SceneObject car, InterectableObjects mount, float distance = 1.3f)
+    {
+        var at = Host.Read(() => mount.Transform.Position);
+        WalkTo(at + Host.Read(() => Outward(car, at)) * distance);
+        LookAt(Host.Read(() => AimPoint(mount)));
+    }
+
+    /// <summary>
+    /// Sits in <paramref name="car"/> as a player does: E on the driver's door when it hangs there shut, then E aimed
+    /// at the seat through the open door (or the empty door frame).
+    /// </summary>
+    public void SitIn(SceneObject car)
+    {
+        var door = DriversDoor(car);
+        if (Host.Read(() => !door.IsOpen && door.DetailObject?.Transform.IsChildOf(door.Transform) == true))
+        {
+            WalkToMount(car, door);
+            Tap(Key.E);
+            Host.RunUntil(() => door.IsOpen && !door.Swinging, 200, "the driver's door to swing open");
+        }
+        var seat = SeatOf(car);
+        var seatAt = Host.Read(() => seat.Transform.Position);
+        WalkTo(seatAt + Host.Read(() => Outward(car, seatAt)) * 1.5f);
+        LookAt(seatAt + new Vector3(0f, 0.1f, 0f));
+        Host.RunFrames(2);
+        Tap(Key.E);
+        Assert.Same(Vehicle(car), Host.Read(() => Parts.Manager.myCar));
+    }
+
+    /// <summary>The middle of what the aim hits on a mount point.</summary>
+    public static Vector3 AimPoint(InterectableObjects mount) => mount.SceneObject.GetComponent<Collider>()!.bounds.center;
+
+    /// <summary>The car's right or left, whichever side <paramref name="spot"/> is on.</summary>
+    public static Vector3 Outward(SceneObject car, Vector3 spot)
+    {
+        var right = car.Transform.Right;
+        float side = MathF.Sign(Vector3.Dot(spot - car.Transform.Position, right));
+        return right * side;
+    }
+}
