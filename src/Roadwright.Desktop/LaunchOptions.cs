@@ -36,6 +36,15 @@ public sealed record LaunchOptions
     /// </summary>
     public int? DriveSeconds { get; init; }
 
+    /// <summary>The room server for <see cref="Room"/>; null uses the configured one.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>Go online straight into this room (made when absent); null starts as usual.</summary>
+    public string? Room { get; init; }
+
+    /// <summary>The nickname for <see cref="Room"/>; null uses the stored one.</summary>
+    public string? Nickname { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

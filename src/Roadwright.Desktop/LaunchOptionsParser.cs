@@ -18,6 +18,9 @@ public static class LaunchOptionsParser
           --profile           split the frame cost with the GPU finished after each part (slower)
           --drive SECONDS     drive the first car down the road for SECONDS (SECONDS >= 3), then print
                               the frame times after the first 2 s, split into logic and drawing, and exit
+          --server ADDR       with --room: the room server, HOST or HOST:PORT (default this machine)
+          --room NAME         go online straight into room NAME, creating it when nobody has
+          --nickname NAME     with --room: the nickname to play under
           --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
@@ -61,6 +64,15 @@ public static class LaunchOptionsParser
                 case "--data-dir":
                     if (TakePath(args, ref i, arg, out string? data, out error)) options = options with { DataFolder = data };
                     break;
+                case "--server":
+                    if (TakeValue(args, ref i, arg, out string server, out error)) options = options with { Server = server };
+                    break;
+                case "--room":
+                    if (TakeValue(args, ref i, arg, out string room, out error)) options = options with { Room = room };
+                    break;
+                case "--nickname":
+                    if (TakeValue(args, ref i, arg, out string nickname, out error)) options = options with { Nickname = nickname };
+                    break;
                 case "--check-image":
                     if (TakePath(args, ref i, arg, out string? image, out error)) options = options with { CheckImagePath = image };
                     break;
@@ -72,6 +84,7 @@ public static class LaunchOptionsParser
         if (error is null && options.ScreenshotPath is not null && options.Frames is null)
             error = "--screenshot needs --frames N, so that it knows which frame to write";
         if (error is null) error = DriveProblem(options);
+        if (error is null) error = RoomProblem(options);
         return error is null ? options : null;
     }
 
@@ -81,6 +94,16 @@ public static class LaunchOptionsParser
         if (options.DriveSeconds is not { } seconds) return null;
         if (seconds < MinDriveSeconds) return $"--drive needs at least {MinDriveSeconds} seconds: the first 2 are not timed";
         return options.Frames is null ? null : "--drive runs for its own seconds; leave out --frames (and --screenshot)";
+    }
+
+    static string? RoomProblem(LaunchOptions options)
+    {
+        if (options.Room is null) return options.Server is not null || options.Nickname is not null ? "--server and --nickname go with --room NAME" : null;
+        if (string.IsNullOrWhiteSpace(options.Room)) return "--room needs a room name";
+        if (options.Server is { } server && !Roadwright.Game.Multiplayer.RoomServerAddress.TryParse(server, out _))
+            return $"--server needs HOST or HOST:PORT, not '{server}'";
+        if (options.Nickname is { } nickname && string.IsNullOrWhiteSpace(nickname)) return "--nickname needs a name";
+        return options.DriveSeconds is null ? null : "--drive plays alone; leave out --room";
     }
 
     /// <summary>The shortest drive: two seconds settle before the frames are timed.</summary>

@@ -12,7 +12,11 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, Environment.GetEnvironmentVariable);
+
+    /// <param name="environment">Reads an environment variable (DISPLAY and WAYLAND_DISPLAY are read).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
         var options = LaunchOptionsParser.Parse(args, out string? error);
         if (options is null) return UsageError(errors, error!);
@@ -27,27 +31,22 @@ public static class Launcher
             return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex?.ToString(System.Globalization.CultureInfo.InvariantCulture)}: there is no such scene; the build list is {GameScenes.Describe()}");
         if (options.DriveSeconds is not null && startScene != GameScene.BuildIndex)
             return UsageError(errors, $"--drive drives the first car of the {GameScene.Name} scene; leave out --scene or give --scene {GameScene.Name}");
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            errors.WriteLine(problem);
-            return ExitFailed;
-        }
-        return RunGame(options, startScene, output, errors);
+        return RunGame(options, startScene, output, errors, environment);
     }
 
     /// <summary>The build index to start at, or -1 when the options name a scene that is not in the build list.</summary>
     static int StartScene(LaunchOptions options)
     {
         if (options.SceneName is { } name) return GameScenes.IndexOf(name);
-        int index = options.SceneIndex ?? (options.DriveSeconds is null ? 0 : GameScene.BuildIndex);
+        // Into a room by way of the menu, which goes online and loads the room game once the room is joined.
+        int index = options.SceneIndex ?? (options.DriveSeconds is not null ? GameScene.BuildIndex : options.Room is not null ? MenuScene.BuildIndex : 0);
         return index < GameScenes.BuildList.Count ? index : -1;
     }
 
-    static int RunGame(LaunchOptions options, int startScene, TextWriter output, TextWriter errors)
+    static int RunGame(LaunchOptions options, int startScene, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
         var startup = new StartupMarks();
         startup.Mark("runtime");
-        NativeMemory.KeepFreedHeap();
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = options.DataFolder,
@@ -59,9 +58,18 @@ public static class Launcher
         using var bound = runtime.Enter();
         string dataFolder = runtime.Application.DataFolder;
         runtime.Log.OpenFile(Path.Combine(dataFolder, "logs"));
+        // Asked once the log is open, so a player who finds no window finds the reason in the log.
+        if (DisplayCheck.Problem(environment) is { } problem)
+        {
+            runtime.Log.Error(problem);
+            if (!options.Verbose) errors.WriteLine(problem);
+            return ExitFailed;
+        }
+        NativeMemory.KeepFreedHeap();
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
-        runtime.Services.Set(new GameLaunch(options.Debug));
+        var room = options.Room is { } name ? new RoomLaunch(options.Server ?? Roadwright.Game.Core.GameConfig.Of(runtime).ServerAddress, name, options.Nickname) : null;
+        runtime.Services.Set(new GameLaunch(options.Debug, room));
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {

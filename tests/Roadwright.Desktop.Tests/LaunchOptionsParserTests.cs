@@ -83,11 +83,28 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--drive needs at least 3 seconds", "--drive", "2")]
     [InlineData("leave out --frames", "--drive", "180", "--frames", "600")]
     [InlineData("leave out --frames", "--frames", "10", "--screenshot", "shot.png", "--drive", "60")]
+    [InlineData("--room needs a value", "--room")]
+    [InlineData("--room needs a room name", "--room", " ")]
+    [InlineData("go with --room NAME", "--server", "127.0.0.1:7777")]
+    [InlineData("go with --room NAME", "--nickname", "Anna")]
+    [InlineData("HOST or HOST:PORT, not 'host:port'", "--room", "Garage", "--server", "host:port")]
+    [InlineData("HOST or HOST:PORT, not 'h:70000'", "--room", "Garage", "--server", "h:70000")]
+    [InlineData("--nickname needs a name", "--room", "Garage", "--nickname", "  ")]
+    [InlineData("leave out --room", "--room", "Garage", "--drive", "60")]
     public void Parse_BadInput_SaysWhatIsWrong(string expected, params string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, out var error);
 
         Assert.Null(options);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Parse_ARoom_KeepsServerRoomAndNickname()
+    {
+        var options = LaunchOptionsParser.Parse(["--server", "10.0.0.5:7790", "--room", "Garage", "--nickname", "Anna", "--frames", "600"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(("10.0.0.5:7790", "Garage", "Anna", 600), (options.Server, options.Room, options.Nickname, options.Frames));
     }
 }

@@ -37,11 +37,36 @@ public sealed class LauncherTests
         Assert.Contains("--screenshot FILE", output);
     }
 
-    static (int Code, string Output, string Errors) Launch(params string[] args)
+    [Fact]
+    public void Run_DisplayNobodyServes_SaysSoInTheLogAndExitsWithOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string display = Platform.DisplayCheckTests.UnservedDisplay();
+        string data = Path.Combine(Path.GetTempPath(), $"rw-launch-{Guid.NewGuid():N}");
+        try
+        {
+            var (code, output, errors) = Launch(name => name == "DISPLAY" ? display : null, "--frames", "5", "--data-dir", data);
+
+            Assert.Equal(Launcher.ExitFailed, code);
+            Assert.Equal("", output);
+            Assert.Contains($"cannot reach the display DISPLAY={display}", errors);
+            string log = File.ReadAllText(Path.Combine(data, "logs", "roadwright.log"));
+            Assert.Contains($"cannot reach the display DISPLAY={display}", log);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static (int Code, string Output, string Errors) Launch(params string[] args) =>
+        Launch(Environment.GetEnvironmentVariable, args);
+
+    static (int Code, string Output, string Errors) Launch(Func<string, string?> environment, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = Launcher.Run(args, output, errors);
+        int code = Launcher.Run(args, output, errors, environment);
         return (code, output.ToString(), errors.ToString());
     }
 }

@@ -17,6 +17,7 @@ public sealed class DesktopInput
     static readonly KeyboardKey[] MovementKeys =
         [KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
 
+    readonly KeyboardFeed keyboard = new();
     readonly CursorCapture capture = new();
     readonly LookSettle settle = new();
     readonly System.Text.StringBuilder typed = new(16);
@@ -34,7 +35,11 @@ public sealed class DesktopInput
         bool focused = IsWindowFocused();
         if (!focused)
         {
-            if (wasFocused) input.ReleaseAll();
+            if (wasFocused)
+            {
+                input.ReleaseAll();
+                keyboard.Clear();
+            }
             wasFocused = false;
             ApplyCapture(input, capture.Update(input.CursorLocked, focused: false, false, false, false));
             return;
@@ -75,10 +80,7 @@ public sealed class DesktopInput
         look.Y -= GamepadMap.Stick(GetGamepadAxisMovement(Pad, GamepadAxis.RightY)) * reach;
     }
 
-    static void ReadKeys(InputState input)
-    {
-        foreach (var (key, code) in KeyMap.Keyboard) input.SetKey(key, IsKeyDown(code));
-    }
+    void ReadKeys(InputState input) => keyboard.Read(input, static code => IsKeyDown(code), static () => GetKeyPressed());
 
     /// <summary>Buttons and pointer; returns the look movement ("Mouse X", "Mouse Y") while the cursor is captured.</summary>
     Vector2 ReadMouse(InputState input, Vector2 pointer, bool captured)

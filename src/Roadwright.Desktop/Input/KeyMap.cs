@@ -28,6 +28,18 @@ public static class KeyMap
         return map.ToArray();
     }
 
+    static readonly Key[] ByCode = IndexByCode();
+
+    static Key[] IndexByCode()
+    {
+        var byCode = new Key[Keyboard.Max(m => (int)m.Code) + 1];
+        foreach (var (key, code) in Keyboard) byCode[(int)code] = key;
+        return byCode;
+    }
+
+    /// <summary>The engine key of a raylib key code, or <see cref="Key.None"/> for a key the game does not read.</summary>
+    public static Key FromCode(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
     /// <summary>The mouse buttons and the engine keys they hold.</summary>
     public static readonly (Key Key, MouseButton Button)[] Mouse =
     [

@@ -126,7 +126,17 @@ public sealed partial class PhysicsWorld
             added++;
         }
         queryCandidates.Clear();
+        // The tree's shape decides the order it meets colliders in, and that shape follows every refresh of a box:
+        // in collider order, what game code draws or pushes from a query's results stays the same from run to run.
+        results.Sort(results.Count - added, added, ColliderOrder.Instance);
         return added;
+    }
+
+    sealed class ColliderOrder : IComparer<Collider>
+    {
+        public static readonly ColliderOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
     }
 
     void BeginQuery(int layerMask, QueryTriggerInteraction triggers, Rigidbody? ignore)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Roadwright.Engine.Dynamics;
 
@@ -15,16 +16,33 @@ public sealed partial class Rigidbody
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!TryImpulse(force, mode, out var impulse)) return;
-        JVector j = impulse;
-        Body!.Jitter.ApplyImpulse(j);
+        var body = Body!.Jitter;
+        if (!body.IsActive) body.ApplyImpulse(impulse);
+        else body.Data.Velocity += JVector.Multiply(impulse, body.Data.InverseMassVector); // see Push
     }
 
     /// <summary>Adds a force or impulse at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (!TryImpulse(force, mode, out var impulse)) return;
-        JVector j = impulse, p = worldPoint;
-        Body!.Jitter.ApplyImpulse(j, p);
+        Push(Body!.Jitter, impulse, worldPoint);
+    }
+
+    /// <summary>
+    /// Jitter refreshes every broad-phase box of a swept body on each <c>ApplyImpulse</c>, and a car's wheels push
+    /// it a dozen times a sub-step; an awake body takes the impulse straight into its velocities instead, with the
+    /// arithmetic Jitter uses, and a sleeping one goes through Jitter to be woken.
+    /// </summary>
+    static void Push(JBody body, JVector impulse, JVector point)
+    {
+        if (!body.IsActive)
+        {
+            body.ApplyImpulse(impulse, point);
+            return;
+        }
+        ref var data = ref body.Data;
+        data.Velocity += JVector.Multiply(impulse, data.InverseMassVector);
+        data.AngularVelocity += JVector.Transform(JVector.Cross(point - data.Position, impulse), data.InverseInertiaWorld);
     }
 
     /// <summary>Adds a force given in the body's local axes.</summary>

@@ -43,8 +43,15 @@ public sealed class Brush : Behaviour, ITriggerListener
         lastPosition = System.Numerics.Vector3.Zero;
     }
 
-    /// <summary>The brush value of a stroke: its share of a full stroke, times a full stroke's value, rounded down.</summary>
-    public int ConvertGap(float val) => (int)MathF.Floor(val / maxFixedDistance * valueCorrToMaximumDistance);
+    /// <summary>
+    /// The brush value of a stroke: its share of a full stroke, times a full stroke's value, rounded down. A brush
+    /// whose full stroke has no length gives nothing: divided by zero, any movement would clear a panel at once.
+    /// </summary>
+    public int ConvertGap(float val)
+    {
+        if (!(maxFixedDistance > 0f) || !float.IsFinite(val)) return 0;
+        return (int)MathF.Floor(val / maxFixedDistance * valueCorrToMaximumDistance);
+    }
 
     /// <summary>Starts rubbing <paramref name="panel"/>, when held and the panel is mounted on a car.</summary>
     public void Touch(RustDetail panel)

@@ -32,6 +32,13 @@ public sealed class FuelTankItem : Behaviour
 
     protected override void Start() => RefreshLabel();
 
+    // Switching the car off (the road shift drops far cars) stops the pour with the can still in the filler; when
+    // the car comes back the pour goes on, or the can would hang there for good and keep every other can out.
+    protected override void OnEnable()
+    {
+        if (car is not null && io is not null) StartSequence(FuelZapravka());
+    }
+
     /// <summary>Writes the content onto the can's label.</summary>
     public void RefreshLabel()
     {

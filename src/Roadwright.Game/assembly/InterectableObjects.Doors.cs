@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Assembly;
 
@@ -44,7 +45,7 @@ public sealed partial class InterectableObjects
     /// </summary>
     internal bool BeginSwing()
     {
-        if (interectableMP is not null && openTime >= 1f) interectableMP.SandOpen(!open);
+        if (openTime >= 1f) RoomLink.Current.SandOpen(SceneObject, !open);
         if (thisInteractibe == TypeInteract.animator)
         {
             if (openTime >= 1f) { open = true; openTime = 1f; StartSequence(animateCoroutine()); }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Assembly;
 
@@ -9,12 +10,9 @@ public sealed partial class InterectableObjects
     /// <summary>Mounts any detail of the accepted type: an engine sets torque and consumption, a wheel its radius, a jerrycan starts pouring.</summary>
     public void MontageModification(CarDetail detail)
     {
-        var identity = detail.GetComponent<MultiplayerDetail>();
-        if (interectableMP is not null && identity is not null)
-        {
-            if (!identity.IsMine) return;
-            interectableMP.SandMontageModification(identity.id, detail.Name);
-        }
+        var room = RoomLink.Current;
+        if (!room.IsMine(detail.SceneObject)) return;
+        room.SandModification(SceneObject, detail.SceneObject);
         MontageModificationReaction(detail);
     }
 
@@ -34,7 +32,7 @@ public sealed partial class InterectableObjects
         detail.Transform.LocalRotation = Quaternion.Identity;
         ApplyMounted(detail);
         nowDetail = detail;
-        detail.GetComponent<ISyncTransformItems>()?.SetSync(false);
+        RoomLink.Current.SetSync(detail.SceneObject, false);
     }
 
     void ApplyMounted(CarDetail detail)
@@ -63,13 +61,13 @@ public sealed partial class InterectableObjects
     /// <summary>Takes the mounted detail off and gives it back to physics.</summary>
     public void DemontageModification()
     {
-        Debug.Log($"IneractableMP {Name}: {interectableMP is not null}");
-        interectableMP?.SandDemontageModification();
+        Debug.Log($"IneractableMP {Name}: {RoomLink.Current.InRoom}");
+        RoomLink.Current.SandModification(SceneObject, null);
         if (nowDetail is null) return;
         FreeModification(nowDetail);
         noInteracteble = true;
         StartSequence(waitEndDeatTime());
-        nowDetail.GetComponent<ISyncTransformItems>()?.SetSync(true);
+        RoomLink.Current.SetSync(nowDetail.SceneObject, true);
         nowDetail = null;
     }
 
@@ -77,7 +75,7 @@ public sealed partial class InterectableObjects
     public void DemontageModificationReaction()
     {
         if (nowDetail is null) return;
-        nowDetail.GetComponent<ISyncTransformItems>()?.SetSync(true);
+        RoomLink.Current.SetSync(nowDetail.SceneObject, true);
         FreeModification(nowDetail);
         nowDetail = null;
         noInteracteble = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Content;
 using Roadwright.Engine;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Assembly;
@@ -22,12 +23,10 @@ public sealed partial class InterectableObjects
     /// </summary>
     internal bool MountHalf()
     {
-        if (interectableMP is not null && !interectableMP.IsMine) return false;
-        if (interectableMP is not null)
-        {
-            Trace("Montage " + Name);
-            interectableMP.SandMontage();
-        }
+        var room = RoomLink.Current;
+        if (!room.IsMine(SceneObject)) return false;
+        if (room.InRoom) Trace("Montage " + Name);
+        room.SandMontage(SceneObject, mounted: true);
         MountOwnDetail();
         return true;
     }
@@ -41,9 +40,9 @@ public sealed partial class InterectableObjects
 
     void MountOwnDetail()
     {
-        syncTransformItems?.SetSync(false);
         ReleaseLocalGrabOf(dragObj, linkObject?.dragObj);
         var detail = DetailObject;
+        if (detail is not null) RoomLink.Current.SetSync(detail, false);
         if (detail is not null)
         {
             detail.Transform.SetParent(Transform, worldPositionStays: false);
@@ -67,11 +66,9 @@ public sealed partial class InterectableObjects
     /// <summary>Takes this side's own detail off and tells the room; the re-mount guard is started by the caller.</summary>
     internal void DismountHalf()
     {
-        if (interectableMP is not null)
-        {
-            Trace("Demontage " + Name + "/" + LocalNickname);
-            interectableMP.SandDemontage();
-        }
+        var room = RoomLink.Current;
+        if (room.InRoom) Trace("Demontage " + Name + "/" + LocalNickname);
+        room.SandMontage(SceneObject, mounted: false);
         FreeOwnDetail(traceSync: true);
     }
 
@@ -99,10 +96,10 @@ public sealed partial class InterectableObjects
             collider.enabled = true;
             detail?.Transform.SetParent(null, worldPositionStays: true);
         }
-        if (syncTransformItems is not null)
+        if (detail is not null && RoomLink.Current.InRoom)
         {
             if (traceSync) Debug.Log("SYNC");
-            syncTransformItems.SetSync(true);
+            RoomLink.Current.SetSync(detail, true);
         }
         if (DetailBody is { } body) body.isKinematic = false;
         noInteracteble = true;
@@ -132,7 +129,7 @@ public sealed partial class InterectableObjects
         secondaryDetail.Transform.LocalRotation = Quaternion.Identity;
     }
 
-    static string LocalNickname => "Player";
+    static string LocalNickname => RoomLink.Current.Nickname;
 
     static void Trace(string line) => MyDebugConsole.Trace(line);
 }

@@ -34,9 +34,7 @@ public sealed partial class InterectableObjects : Behaviour, ITriggerListener
     public Collider? thisCollider;
     public Collider? interactCollider;
     public Rigidbody? interactRB;
-    public ISyncTransformItems? syncTransformItems;
     public DraggableRigidbody? dragObj;
-    public InterectableMPControll? interectableMP;
     public bool findObj = true;
     public bool init;
     public bool modifacation;

@@ -1,3 +1,5 @@
+using Roadwright.Game.Multiplayer;
+
 namespace Roadwright.Game.Assembly;
 
 /// <summary>
@@ -17,7 +19,7 @@ internal static class LinkedMounts
             first.MountHalf();
             return;
         }
-        if (first.interectableMP is not null && !first.interectableMP.IsMine) return;
+        if (!RoomLink.Current.IsMine(first.SceneObject)) return;
         first.completed = true;
         first.MountHalf();
         first.linkObject!.MountHalf();

@@ -18,6 +18,11 @@ public sealed record GameConfig
     /// <summary>The address the menu's channel entry opens; empty when none is configured.</summary>
     public string ChannelUrl { get; init; } = "";
 
+    /// <summary>The room server, "host:port". This machine by default, where the game starts its own server when none answers.</summary>
+    public string ServerAddress { get; init; } = DefaultServerAddress;
+
+    public const string DefaultServerAddress = "127.0.0.1:7777";
+
     /// <summary>This runtime's configuration, read once.</summary>
     public static GameConfig Of(Runtime runtime) =>
         runtime.Services.GetOrCreate(runtime, static r => Read([AppContext.BaseDirectory, r.Application.DataFolder], r.Log));
@@ -43,6 +48,11 @@ public sealed record GameConfig
             {
                 if (url.ValueKind != JsonValueKind.String) throw new InvalidDataException("\"channelUrl\" is not a text");
                 config = config with { ChannelUrl = url.GetString()!.Trim() };
+            }
+            if (document.RootElement.TryGetProperty("serverAddress", out var server))
+            {
+                if (server.ValueKind != JsonValueKind.String) throw new InvalidDataException("\"serverAddress\" is not a text");
+                config = config with { ServerAddress = server.GetString()!.Trim() };
             }
             return config;
         }

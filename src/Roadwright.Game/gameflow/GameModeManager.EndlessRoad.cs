@@ -75,8 +75,15 @@ public sealed partial class GameModeManager
         spawn.ClearUsedFlags();
     }
 
+    /// <summary>
+    /// How far the world has been moved along x since the scene started: a place on the road is its position here
+    /// minus this. Members of a room shift at their own times, so positions go on the wire in road coordinates.
+    /// </summary>
+    public double RoadShift { get; private set; }
+
     void ApplyShift(float dx)
     {
+        RoadShift += dx;
         if (shifting.Count > 0) GameMotion.Shift(shifting, new Vector3(dx, 0f, 0f));
         shifting.Clear();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Services;
 using Roadwright.Kits.FirstPerson;
@@ -15,23 +16,37 @@ public sealed partial class GameModeManager
     public void SeatCar(VehicleController car)
     {
         if (player is null) return;
+        // In a room each person has a seat of their own on every copy of the car; seat 1 drives.
+        int seat = TakeRoomSeat(car);
+        if (seat == 0) return;
         if (vehicleCamera is not null)
         {
             if (dragController is not null) dragController.m_camera = vehicleCamera.camera;
             vehicleCamera.target = car;
+            vehicleCamera.SetSeat(seat - 1);
             vehicleCamera.SetFirstPerson(true);
             vehicleCamera.SceneObject.SetActive(true);
         }
-        car.canControl = true;
+        car.canControl = seat == 1;
         player_controller?.SetActive(false);
         player.SetActive(false);
         player.Transform.SetParent(car.SceneObject.Transform, worldPositionStays: true);
         player.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        SwitchUIInterface(SwitchUIType.CarControll);
+        SwitchUIInterface(seat == 1 ? SwitchUIType.CarControll : SwitchUIType.CarControllNotRuler);
         myCar = car;
         SeatCarEvent?.Invoke(car);
         CloseSideDoors(car);
         GreetFoundCar(car);
+    }
+
+    /// <summary>The seat the local player takes (1 in single play); 0 when every seat of the car is taken.</summary>
+    static int TakeRoomSeat(VehicleController car)
+    {
+        var room = RoomLink.Current;
+        if (!room.InRoom || car.SceneObject.GetComponent<MultiSeat>() is not { } seats) return 1;
+        if (seats.TakePlace(true, room.LocalActor, out int seat) is null) return 0;
+        seats.FirstFreeSeatCamera();
+        return seat;
     }
 
     static void CloseSideDoors(VehicleController car)
@@ -89,6 +104,7 @@ public sealed partial class GameModeManager
         if (player is null || player.ActiveSelf || myCar is null) return false;
         var car = myCar;
         car.canControl = false;
+        if (RoomLink.Current.InRoom) car.SceneObject.GetComponent<MultiSeat>()?.PlaceRelease(RoomLink.Current.LocalActor);
         if (vehicleCamera is not null)
         {
             vehicleCamera.ClearTarget();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Population;
 using Roadwright.Kits.FirstPerson;
 using Roadwright.Kits.Instruments;
@@ -69,7 +70,10 @@ public sealed partial class GameModeManager : Behaviour
     public void StartOrKillEngineCar() => myCar?.StartOrKillEngine();
 
     /// <summary>Another member's engine toggle; only members in a room seated in that car follow it, so single play ignores it.</summary>
-    public void StartOrKillEngineCarFromIDComparison(int _id) => Debug.Log($"Engine toggle for car {_id} ignored outside a room");
+    public void StartOrKillEngineCarFromIDComparison(int _id)
+    {
+        if (myCar?.SceneObject.GetComponent<MultiplayerCar>() is { HasId: true } car && car.id == _id) myCar.StartOrKillEngine();
+    }
 
     /// <summary>Shows one control layout.</summary>
     public void SwitchUIInterface(SwitchUIType switchUIType)

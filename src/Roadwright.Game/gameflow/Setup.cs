@@ -1,5 +1,6 @@
 using Roadwright.Engine;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Gameflow;
@@ -11,8 +12,8 @@ namespace Roadwright.Game.Gameflow;
 /// </summary>
 public sealed class Setup : Behaviour
 {
-    public IRoomSystem? multiplayerSystem;
-    public IRoomRegistry? onlineGameControl;
+    public MPSystem? multiplayerSystem;
+    public OnlineGameControl? onlineGameControl;
     public SaveItemManager? saveItemManager;
     public DraggableRigidbodyController? draggableRigidbodyController;
 
@@ -27,17 +28,4 @@ public sealed class Setup : Behaviour
         saveItemManager?.Init();
         if (multiplayerSystem is not null) StartSequence(multiplayerSystem.DelayGameSatart());
     }
-}
-
-/// <summary>The room game's system, as the game scene's set-up starts it.</summary>
-public interface IRoomSystem
-{
-    void Init();
-    IEnumerator<Wait> DelayGameSatart();
-}
-
-/// <summary>The room game's registry of players, cars and details, as the set-up starts it.</summary>
-public interface IRoomRegistry
-{
-    void Init();
 }

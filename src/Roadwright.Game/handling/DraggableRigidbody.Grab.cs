@@ -3,6 +3,7 @@ using Roadwright.Content;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Services;
 
 namespace Roadwright.Game.Handling;
@@ -27,20 +28,15 @@ public partial class DraggableRigidbody
     /// <summary>A local grab by a player with a network view.</summary>
     public virtual void OnGrabStart(IDraggableRigidbodyHandle handle, INetworkView mpPlayer)
     {
-        if (mpControll is not null)
-        {
-            mpControll.GrabStartSwitchOwner(mpPlayer);
-            mpControll.SandGrabStart(handle.Position, mpPlayer);
-        }
+        RoomLink.Current.SandGrabStart(SceneObject, handle.Position);
         BeginGrab("On Grab Start MP", handle.Position);
     }
 
     /// <summary>A local release, with the throw when asked for.</summary>
     public virtual void OnGrabEnd(IDraggableRigidbodyHandle handle, bool throwed, Vector3 velocity)
     {
-        mpControll?.SandEndGrab(handle, throwed, velocity);
+        RoomLink.Current.SandEndGrab(SceneObject, new DragEndSyncData(handle.Position, velocity, throwed));
         EndGrab(throwed, velocity, handle.Position);
-        mpControll?.GrabEndSwitchOwner();
     }
 
     /// <summary>A release made by another room member, replayed from the received record.</summary>

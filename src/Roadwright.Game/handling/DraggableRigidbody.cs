@@ -17,7 +17,6 @@ public partial class DraggableRigidbody : Behaviour, IDraggableRigidbodyHandle
     public AudioClip[]? m_onGrabClips;
     public AudioClip[]? m_onReleaseClips;
     /// <summary>The drag replication link; null when the body is not replicated.</summary>
-    public DraggableMPControll? mpControll;
 
     Rigidbody? _rigidbody;
     public Vector3 m_lastVelocity;

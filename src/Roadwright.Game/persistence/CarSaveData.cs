@@ -121,17 +121,18 @@ public sealed class CarSaveData
     public static float FloatConversion(ReadOnlySpan<byte> bytes, int start, int quantity) =>
         BinaryPrimitives.ReadSingleLittleEndian(bytes.Slice(start, quantity));
 
-    static void WriteVector(Span<byte> span, Vector3 v)
+    /// <summary>A vector as three little-endian floats (the drag records use the same form).</summary>
+    internal static void WriteVector(Span<byte> span, Vector3 v)
     {
         BinaryPrimitives.WriteSingleLittleEndian(span, v.X);
         BinaryPrimitives.WriteSingleLittleEndian(span[4..], v.Y);
         BinaryPrimitives.WriteSingleLittleEndian(span[8..], v.Z);
     }
 
-    static Vector3 ReadVector(ReadOnlySpan<byte> span) => new(
+    internal static Vector3 ReadVector(ReadOnlySpan<byte> span) => new(
         BinaryPrimitives.ReadSingleLittleEndian(span),
         BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
         BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -4,6 +4,7 @@ using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Population;
 using Roadwright.Game.Services;
 using Roadwright.Kits.Localization;
@@ -20,9 +21,9 @@ public sealed partial class SaveItemManager : Behaviour
     public static SaveItemManager? instance => Runtime.CurrentOrNull?.Services.Get<SaveItemManager>();
 
     /// <summary>The room spawner; null in single play.</summary>
-    public object? multiplayerSpawn;
+    public MultiplayerSpawn? multiplayerSpawn;
     /// <summary>The room registry; null in single play.</summary>
-    public object? onlineGameControl;
+    public OnlineGameControl? onlineGameControl;
     /// <summary>Every car save of the scene; each one adds itself when it starts.</summary>
     public List<SaveCarParam> CarsForSave = new();
     /// <summary>Odometer readings reported to analytics when passed.</summary>
@@ -118,6 +119,11 @@ public sealed partial class SaveItemManager : Behaviour
     public bool SaveItems()
     {
         saveCalls++;
+        if (RoomLink.Current.InRoom)
+        {
+            Debug.Log("SaveItems: a room's world is not saved, so the saved world of single play stays as it is");
+            return false;
+        }
         return WriteAndCommit();
     }
 

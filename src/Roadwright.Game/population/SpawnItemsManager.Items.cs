@@ -119,7 +119,6 @@ public sealed partial class SpawnItemsManager
     {
         item.SetActive(true);
         GameMotion.Teleport(item, at);
-        item.GetComponent<MultiplayerDetail>()?.IDInstal();
     }
 
     /// <summary>A jerrycan found in the world holds between half and all of its capacity, to one decimal.</summary>

@@ -3,6 +3,7 @@ using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Population;
 
@@ -105,6 +106,8 @@ public sealed partial class SpawnItemsManager
 
     void PlaceCar(SpawnCarPrefab entry, Transform point, Vector3 centre)
     {
+        // In a room the master places the cars, and every other member gets them from it.
+        if (!RoomLink.Current.DecidesWorld) return;
         var car = entry.spawnedPrefab;
         if (!car.Exists())
         {
@@ -115,7 +118,7 @@ public sealed partial class SpawnItemsManager
                 return;
             }
             // Facing the way the point faces, along the road: turned any other way a car stands across the lane.
-            entry.spawnedPrefab = template.Instantiate(point.Position, point.Rotation);
+            entry.spawnedPrefab = MakeCar(template, point.Position, point.Rotation);
             return;
         }
         // A car the player sits in stays where it is driven.

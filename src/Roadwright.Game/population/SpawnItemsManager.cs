@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Population;
@@ -18,9 +19,9 @@ public sealed partial class SpawnItemsManager : Behaviour
     public const string ManagersObjectName = "GamesManagers";
 
     /// <summary>The room spawner; null in single play.</summary>
-    public object? multiplayerSpawn;
+    public MultiplayerSpawn? multiplayerSpawn;
     /// <summary>The room registry; null in single play.</summary>
-    public object? onlineGameControl;
+    public OnlineGameControl? onlineGameControl;
     public SpawnItemsPrefab[] itemToSpawn = [];
     public float spawnInterval = 5f;
     public int count;
@@ -68,15 +69,18 @@ public sealed partial class SpawnItemsManager : Behaviour
         if (SinglePlay && PlayerObject is not null) Init();
     }
 
-    /// <summary>Called once the local player exists. Single play has no master to wait for, so it only makes sure Init ran.</summary>
+    /// <summary>
+    /// Called once the local player exists. Single play and the master populate the world at once; any other member
+    /// first asks the master whether it has a saved world (and waits for its answer, a bounded time).
+    /// </summary>
     public void SpawnManagerStart()
     {
-        if (SinglePlay)
+        if (SinglePlay || RoomLink.Current.IsMasterClient)
         {
             if (started && !initDone) Init();
             return;
         }
-        Debug.Log("SpawnManagerStart: room start-up arrives with the room game");
+        RoomGame.Of(Runtime)?.System.AskSaveStatus(this);
     }
 
     static SceneObject? PlayerObject => GameModeManager.instance?.player;
@@ -89,10 +93,11 @@ public sealed partial class SpawnItemsManager : Behaviour
         if (initDone) return;
         Debug.Log("start" + itemToSpawn.Length);
         // Read once before the pools, so empty pools cannot make a saved world look fresh.
-        save = PlayerPrefs.HasKey("PlayerPos");
+        save = SinglePlay ? PlayerPrefs.HasKey("PlayerPos") : receivedStatus && save;
         BuildPools();
-        if (save) SaveItemManager.instance?.GetSaveItems();
-        else FirstCarSpawn();
+        // A room plays a world of its own: the saved world of single play is neither restored nor overwritten there.
+        if (save && SinglePlay) SaveItemManager.instance?.GetSaveItems();
+        else if (RoomLink.Current.DecidesWorld) FirstCarSpawn();
         Debug.Log("Saved " + (save ? "True" : "False"));
         initDone = true;
         lastPosPlayer = PlayerPosition;
@@ -128,9 +133,13 @@ public sealed partial class SpawnItemsManager : Behaviour
             Debug.LogWarning("First car template Cars/" + firstNameCar + " is missing");
             return;
         }
-        var car = template.Instantiate(spawnFirst.Position, spawnFirst.Rotation);
+        var car = MakeCar(template, spawnFirst.Position, spawnFirst.Rotation);
         if (CarsToSpawn.Count > 0) CarsToSpawn[0].spawnedPrefab = car;
     }
+
+    /// <summary>A car from its template; in a room made through the room, so every member gets it with its id.</summary>
+    SceneObject? MakeCar(Template template, Vector3 position, Quaternion rotation) =>
+        multiplayerSpawn is not null ? multiplayerSpawn.SpawnGameObjectCar(template.Path, position, rotation) : template.Instantiate(position, rotation);
 
     /// <summary>Clears the filled flags of every spawn point, so the stretch the player now stands on fills again.</summary>
     public void ClearUsedFlags()

@@ -25,7 +25,10 @@ public static class GameScene
     /// <summary>The parts of the game scene last built in a runtime.</summary>
     public static Parts? Of(Runtime runtime) => runtime.Services.Get<Parts>();
 
-    internal static void Build(Runtime runtime)
+    internal static void Build(Runtime runtime) => Build(runtime, inRoom: false);
+
+    /// <summary>Builds the game world; <paramref name="inRoom"/> leaves the player for the room game to spawn.</summary>
+    internal static Parts Build(Runtime runtime, bool inRoom)
     {
         // A game started after a paused game over must run.
         runtime.Clock.TimeScale = 1f;
@@ -36,13 +39,15 @@ public static class GameScene
         var layout = RoadWorld.Build(world);
         GameSceneTemplates.Register(runtime);
         var managers = GameSceneManagers.Build(runtime, layout);
-        var player = GameScenePlayer.Build(runtime, layout, managers.Hand);
+        var player = GameScenePlayer.Build(runtime, layout, managers.Hand, inRoom);
         managers.Manager.vehicleCamera = GameScenePlayer.BuildVehicleCamera(runtime);
         var hud = GameSceneHud.Build(runtime, managers.Ui, managers.Manager);
         GameOverPanel.Attach(managers.Manager.GetComponent<EatManager>()!, hud, layout.Sun);
         GameSceneStart.Build(runtime, managers, layout);
         AddRescueVolume(runtime, layout);
-        runtime.Services.Set(new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout));
+        var parts = new Parts(managers.Manager, managers.Spawn, managers.Ui, player, layout);
+        runtime.Services.Set(parts);
+        return parts;
     }
 
     /// <summary>The volume under the whole world that catches whatever falls through it and puts it back on top.</summary>

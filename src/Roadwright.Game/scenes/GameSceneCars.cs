@@ -5,6 +5,7 @@ using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
@@ -21,6 +22,8 @@ public static class GameSceneCars
         var root = car.Root;
         var drive = car.Controller;
         root.AddComponent<CarUpright>();
+        root.AddComponent<MultiplayerCar>();
+        root.AddComponent<MultiSeat>().positionSeat = car.Seats.Select(s => s.Seat).ToArray();
         var save = root.AddComponent<SaveCarParam>();
         save.CarNameInPrefs = car.Name;
         root.AddComponent<CarSounds>().car = drive;

@@ -14,15 +14,19 @@ namespace Roadwright.Game.Scenes;
 /// <summary>The player (first-person controller, camera, the hand body the carrying joint pulls towards) and the vehicle camera.</summary>
 public static class GameScenePlayer
 {
-    public static SceneObject Build(Runtime runtime, RoadLayout layout, DraggableRigidbodyController hand)
+    public static SceneObject Build(Runtime runtime, RoadLayout layout, DraggableRigidbodyController hand, bool inRoom = false)
     {
         // The start looks along +x, towards the first car.
         var controller = FirstPersonController.Create(runtime, layout.PlayerStart.Position, heading: 90f);
         var player = controller.SceneObject;
         player.Tag = "Player";
         player.Layer = GameLayers.MeLayer;
-        player.AddComponent<LocalNetworkView>();
-        player.AddComponent<LocalPlayerLink>();
+        // In a room the player becomes a network object when the room game spawns it.
+        if (!inRoom)
+        {
+            player.AddComponent<LocalNetworkView>();
+            player.AddComponent<LocalPlayerLink>();
+        }
         player.AddComponent<Footsteps>();
         ContactShadow.Add(player, new Vector2(0.7f, 0.7f), 0f);
         // The body is for the others to see; the player's own cameras leave it out, and it still casts a shadow.

@@ -10,9 +10,9 @@ namespace Roadwright.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>The scenes in build-index order: loading, menu, the game scene at 2, then the demo and the upkeep tour.</summary>
+    /// <summary>The scenes in build-index order: loading, menu, the game scene at 2, then the demo, the upkeep tour and the room game.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-        [LoadingScene.Definition, MenuScene.Definition, GameScene.Definition, DemoScene.Definition, UpkeepScene.Definition];
+        [LoadingScene.Definition, MenuScene.Definition, GameScene.Definition, DemoScene.Definition, UpkeepScene.Definition, RoomGameScene.Definition];
 
     /// <summary>
     /// Adds every scene of <see cref="BuildList"/> to the runtime's build list. Whichever scene a run starts at,

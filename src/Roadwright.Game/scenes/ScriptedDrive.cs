@@ -1,5 +1,7 @@
+using Roadwright.Content.Items;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Kits.Vehicles;
 
@@ -8,7 +10,9 @@ namespace Roadwright.Game.Scenes;
 /// <summary>
 /// A drive down the road with nobody at the keys, for measuring long play: the game scene's first car has its kit
 /// put together, the player takes the driver's seat, the engine key is tapped and the throttle held from then on.
-/// The benchmarks drive it headless and the desktop's --drive option in the window.
+/// The benchmarks drive it headless and the desktop's --drive option in the window. Thirst runs out in under two
+/// minutes and health soon after, which would stop a long drive at a game over with time frozen; a player would
+/// stop for a drink, so the driver drinks and eats from supplies in the car, through the game's own eating.
 /// </summary>
 public sealed class ScriptedDrive
 {
@@ -16,7 +20,12 @@ public sealed class ScriptedDrive
     const int SeatFrame = 3;
     const int EngineFrame = SeatFrame + 1;
 
+    /// <summary>The driver drinks, or eats, once the meter falls under this share of its maximum.</summary>
+    const float TopUpBelow = 0.5f;
+
     readonly InterectableObjects seat;
+    EatItem? drink;
+    EatItem? food;
     int frame;
 
     ScriptedDrive(SceneObject car, VehicleController controller, InterectableObjects seat)
@@ -74,6 +83,9 @@ public sealed class ScriptedDrive
                 save.savedModifications[i].MontageModificationReaction(own);
     }
 
+    /// <summary>Sits the player down in the driver's seat, as E at the seat does.</summary>
+    public void TakeSeat() => seat.Interact();
+
     /// <summary>
     /// Sets this frame's input, after the devices have been read and before the frame runs (with the runtime
     /// bound): the seat, then the engine key, then the throttle in every frame after.
@@ -81,8 +93,44 @@ public sealed class ScriptedDrive
     public void Steer(InputState input)
     {
         frame++;
-        if (frame == SeatFrame) seat.Interact();
+        if (frame == SeatFrame) TakeSeat();
         else if (frame == EngineFrame) input.Tap(Key.I);
-        else if (frame > EngineFrame) input.SetAxis("Vertical", 1f);
+        else if (frame > EngineFrame)
+        {
+            input.SetAxis("Vertical", 1f);
+            KeepDriverAlive();
+        }
+    }
+
+    /// <summary>Times the player drank or ate from the supplies.</summary>
+    public int SuppliesUsed { get; private set; }
+
+    /// <summary>
+    /// A drink once thirst falls under half, a meal once health does, eaten through the game's own eating. The drive
+    /// calls it every frame; a longer scripted play whose player cannot find enough food on the road calls it too.
+    /// </summary>
+    public void KeepDriverAlive()
+    {
+        if (EatManager.instance is not { isGameOver: false } meters) return;
+        if (meters.currentDehydration < meters.maxDehydration * TopUpBelow) Use(meters, drink ??= Supplies(ItemKind.WaterBottle));
+        if (meters.currentHealth < meters.maxHealth * TopUpBelow) Use(meters, food ??= Supplies(ItemKind.CannedBeans));
+    }
+
+    void Use(EatManager meters, EatItem supply)
+    {
+        meters.Eating(supply);
+        SuppliesUsed++;
+    }
+
+    /// <summary>A food the driver carries: never in the world, only its values count.</summary>
+    static EatItem Supplies(ItemKind kind)
+    {
+        var sheet = ItemCatalogue.Get(kind);
+        var carried = new SceneObject("Drive supplies: " + sheet.TemplateName);
+        carried.SetActive(false);
+        var item = carried.AddComponent<EatItem>();
+        item.Eat = sheet.Eat;
+        item.Water = sheet.Water;
+        return item;
     }
 }

@@ -4,16 +4,17 @@ using Roadwright.Kits.Analytics;
 namespace Roadwright.Game.Services;
 
 /// <summary>
-/// The game's one door to analytics: every event goes to the runtime's local sink; a failure is logged
-/// and dropped, never seen by the caller. The start scene keeps one front alive for the whole run.
+/// The game's one door to analytics: every event goes to the runtime's local sink while a front exists; a failure
+/// is logged and dropped, never seen by the caller. The start scene keeps one front alive for the whole run; a scene
+/// opened without it (a test, a bench, --scene) reports nothing.
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
     /// <summary>The live front, or null.</summary>
     public static AnalyticsManager? instance => Runtime.CurrentOrNull?.Services.Get<AnalyticsManager>();
 
-    /// <summary>Whether events are reported at all: whenever a runtime runs, since its sink always exists.</summary>
-    public static bool Exists => Runtime.CurrentOrNull is not null;
+    /// <summary>Whether events are reported at all: while a front exists.</summary>
+    public static bool Exists => instance is not null;
 
     protected override void Awake()
     {
@@ -39,7 +40,7 @@ public sealed class AnalyticsManager : Behaviour
 
     static void Report(Func<AnalyticsSink, bool> send)
     {
-        if (Runtime.CurrentOrNull is not { } runtime) return;
+        if (Runtime.CurrentOrNull is not { } runtime || runtime.Services.Get<AnalyticsManager>() is null) return;
         try
         {
             send(AnalyticsSink.Of(runtime));

@@ -111,6 +111,13 @@ internal static class TermTexts
         (Terms.RoomNameTaken, "A room with this name already exists", "Комната с таким названием уже есть"),
         (Terms.ConnectionFailed, "Could not connect to the server", "Не удалось подключиться к серверу"),
         (Terms.HostLeft, "The host has left the room", "Хозяин комнаты вышел"),
+        (Terms.RoomFull, "The room is full", "Комната заполнена"),
+        (Terms.RoomClosed, "The room is closed", "Комната закрыта"),
+        (Terms.RoomGone, "The room no longer exists", "Комнаты больше нет"),
+        (Terms.WrongGameVersion, "The server runs another version of the game", "На сервере другая версия игры"),
+        (Terms.ConnectionLost, "The connection to the server was lost", "Связь с сервером потеряна"),
+        (Terms.BadServerAddress, "Not a server address:", "Неверный адрес сервера:"),
+        (Terms.ServerAddress, "Server", "Сервер"),
 
         (Terms.Advert, "Advertisement", "Реклама"),
         (Terms.AdClose, "Close", "Закрыть"),

@@ -99,6 +99,14 @@ public static class Terms
     public const string LeaveRoom = "LeaveRoom";
     public const string NoOpenRoom = "NoOpenRoom";
     public const string RoomNameTaken = "RoomNameTaken";
+    // Room failures and the server setting
+    public const string RoomFull = "RoomFull";
+    public const string RoomClosed = "RoomClosed";
+    public const string RoomGone = "RoomGone";
+    public const string WrongGameVersion = "WrongGameVersion";
+    public const string ConnectionLost = "ConnectionLost";
+    public const string BadServerAddress = "BadServerAddress";
+    public const string ServerAddress = "ServerAddress";
     public const string ConnectionFailed = "ConnectionFailed";
     public const string HostLeft = "HostLeft";
 

@@ -119,4 +119,43 @@ public sealed class ForceTests
         w.Steps(10);
         Assert.True(w.PositionOf(obj).Y < frozen.Y);
     }
+    /// <summary>
+    /// An awake body takes impulses into its velocities without going through Jitter (which refreshes a swept body's
+    /// boxes on each one); the velocities must come out exactly as Jitter's own impulse leaves them, or driving
+    /// would drift from what it was.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Impulses_OnAnAwakeTurnedBody_LeaveTheVelocitiesJitterWould(bool atPoint)
+    {
+        var (w, body) = FloatingBody(mass: 1234.5f);
+        using var _ = w;
+        w.Do(() =>
+        {
+            body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+            body.rotation = Quaternion.Normalize(new Quaternion(0.3f, -0.5f, 0.2f, 0.8f)); // off-axis inertia
+        });
+        w.Steps(1);
+        w.Do(() =>
+        {
+            var jitter = body.JitterBody!;
+            var random = new Random(7);
+            Vector3 Next(float range) => new((random.NextSingle() - 0.5f) * range, (random.NextSingle() - 0.5f) * range, (random.NextSingle() - 0.5f) * range);
+            for (int i = 0; i < 2000; i++)
+            {
+                var (v, a) = (Next(40f), Next(6f));
+                var (impulse, point) = (Next(5000f), body.position + Next(4f));
+                (jitter.Velocity, jitter.AngularVelocity) = (v, a);
+                if (atPoint) jitter.ApplyImpulse(impulse, point);
+                else jitter.ApplyImpulse(impulse);
+                var (expectedV, expectedA) = ((Vector3)jitter.Velocity, (Vector3)jitter.AngularVelocity);
+                (jitter.Velocity, jitter.AngularVelocity) = (v, a);
+                if (atPoint) body.AddForceAtPosition(impulse, point, ForceMode.Impulse);
+                else body.AddForce(impulse, ForceMode.Impulse);
+                Assert.Equal(expectedV, (Vector3)jitter.Velocity);
+                Assert.Equal(expectedA, (Vector3)jitter.AngularVelocity);
+            }
+        });
+    }
 }

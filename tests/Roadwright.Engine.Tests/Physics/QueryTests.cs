@@ -128,6 +128,28 @@ public sealed class QueryTests
         Assert.Equal(results.Count, count);
     }
 
+    /// <summary>
+    /// The tree's shape follows where bodies were moved and in what order; what a query returns must not, or a
+    /// spawn draw taken from its results changes with it.
+    /// </summary>
+    [Fact]
+    public void OverlapSphere_ReturnsCollidersInTheOrderTheyWereMade_HoweverTheyWereMoved()
+    {
+        using var w = new PhysicsTestWorld();
+        var boxes = Enumerable.Range(0, 12).Select(i => w.Box(new Vector3(i * 2f, 10f, 0f), size: new Vector3(0.5f), name: $"Box{i:00}")).ToArray();
+        w.Steps(1);
+        int[] shuffle = [7, 2, 11, 0, 9, 4, 1, 10, 5, 3, 8, 6];
+        w.Do(() =>
+        {
+            for (int i = 0; i < boxes.Length; i++) boxes[i].Transform.Position = new Vector3(shuffle[i] * 0.6f - 3.3f, 0.3f * (i % 3), (i % 2) * 0.7f);
+        });
+        w.Steps(1);
+
+        var names = w.Read(() => Engine.Physics.OverlapSphere(new Vector3(0f, 0.3f, 0.35f), 6f).Select(c => c.Name).ToArray());
+
+        Assert.Equal(boxes.Select(b => b.Name), names);
+    }
+
     [Fact]
     public void OverlapSphere_ReportsAMeshColliderOnce()
     {

@@ -138,11 +138,15 @@ public sealed class HudLabelTests : IDisposable
         });
         host.RunFrames(600); // lists and JIT settle
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // Not one byte: a label rewritten every frame would allocate its text each time.
+        // Not one byte: a label rewritten every frame would allocate its text in every window, while the runtime's
+        // own one-off work on a busy machine lands in one window at most, so the least of three windows counts.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(300);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(allocated == 0, $"300 steady frames allocated {allocated} bytes");
         Assert.Equal("Заглушить двигатель\n[I]", Label("StaertEngin"));
     }

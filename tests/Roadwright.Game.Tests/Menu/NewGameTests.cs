@@ -2,8 +2,10 @@ using Roadwright.Content.Cars;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
 using Roadwright.Game.Services;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Tests.Menu;
 
@@ -38,6 +40,44 @@ public class NewGameTests
         // The completed achievements still show as done in this run.
         f.Host.Do(() => Assert.All(AchievementSystem.instance!.Achievemnts.Where(a => a.nameAchievement is "Sedan" or "Van"),
             a => Assert.True(a.isCompleted)));
+        var events = File.ReadAllLines(Path.Combine(f.Folder, "analytics.jsonl"));
+        Assert.Single(events, line => line.Contains("\"StartedNewGame\""));
+    }
+
+    [Fact]
+    public void ANewWorldChosenAtGameOver_ClearsTheWorldFromTheGameScene_KeepingTheLiveOdometerAndTheRest()
+    {
+        using var f = new MenuFixture().WithStored(s =>
+        {
+            s.SetFloat("odometr", 100f);
+            s.SetInt("Achievement_Van", 1);
+            s.SetFloat(SettingsKeys.Sensitivity, 3f);
+        }).OpenMenu();
+        f.Host.Do(() => f.Menu.Play.OnClick.Invoke());
+        f.Host.RunFrames(3);
+        var eat = f.Host.Read(() => EatManager.instance!);
+        f.Host.Do(() =>
+        {
+            SaveItemManager.instance!.SaveItems();
+            // Driven on since the last save, then dead of thirst.
+            GameModeManager.instance!.odometr!.Value = 260f;
+            eat.currentDehydration = 0f;
+            eat.currentHealth = 0.01f;
+        });
+        f.Host.RunUntil(() => eat.isGameOver, 10, "the game over");
+        var clear = f.Host.Read(() => f.Runtime.Scenes.Active.Find(Terms.NewWorld)!.GetComponent<Button>()!);
+        Assert.True(f.Host.Read(() => clear.SceneObject.ActiveInHierarchy), "the game-over panel offers a new world");
+
+        f.Host.Do(() => clear.OnClick.Invoke());
+        f.Host.RunFrames(2);
+
+        Assert.Equal(MenuScene.BuildIndex, f.Host.Read(() => f.Runtime.Scenes.Active.BuildIndex));
+        Assert.Equal(1f, f.Host.Read(() => f.Runtime.Clock.TimeScale));
+        Assert.False(f.Host.Read(() => f.Menu.Continue.SceneObject.ActiveInHierarchy), "a cleared world offers no Continue");
+        var kept = MenuFixture.OnDisk(f.Folder);
+        Assert.Equal(["Achievement_Van", "SensitivitySetting", "odometr"], kept.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(260f, kept.GetFloat("odometr"));
+        Assert.Equal(3f, kept.GetFloat(SettingsKeys.Sensitivity));
         var events = File.ReadAllLines(Path.Combine(f.Folder, "analytics.jsonl"));
         Assert.Single(events, line => line.Contains("\"StartedNewGame\""));
     }

@@ -40,17 +40,7 @@ public class FirstCarKitTests
     public void WithOnlyTheEngineIn_TheCarDrivesOff_BacksUp_AndDrivesOnAgain()
     {
         using var play = new PlaythroughDriver(assembleFirstCar: false);
-        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
-        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
-        play.Host.Do(() =>
-        {
-            var save = car.GetComponent<SaveCarParam>()!;
-            var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
-            bay.MontageModificationReaction(EngineOf(save));
-        });
-        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
-        play.Host.Do(() => seat.Interact());
-        play.Tap(Key.I);
+        var (car, controller) = SeatedWithOnlyTheEngineIn(play);
         var start = play.Host.Read(() => car.Transform.Position);
         var forward = play.Host.Read(() => car.Transform.Forward);
         float lowestUp = 1f;
@@ -81,6 +71,60 @@ public class FirstCarKitTests
         Assert.True(Along() > backAt + 20f, $"W again took the car from {backAt:0.0} m to {Along():0.0} m");
         Assert.True(longestAirborne < 10, $"all wheels left the ground for {longestAirborne} frames");
         Assert.True(lowestUp > 0.95f, $"the car tilted to an up of {lowestUp:0.00}");
+    }
+
+    /// <summary>
+    /// A new player's first drive with only the engine in, flat out and careless: full lock off the shoulder into
+    /// the sand and the fence, full lock across the kit lying beside the car, or backing into the kit, for three
+    /// seconds, then straight on. The car stays on its wheels; the ditch may lift it for a moment, never longer.
+    /// (Held at full lock for good, it circles back across the road and can roll climbing out of the far ditch.)
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1f, 12f)]
+    [InlineData(1f, -1f, 12f)]
+    [InlineData(-1f, -0.5f, 8f)]
+    public void WithOnlyTheEngineIn_DrivenFlatOutOffTheRoadOrThroughTheKit_TheCarStaysOnItsWheels(float throttle, float steer, float seconds)
+    {
+        using var play = new PlaythroughDriver(assembleFirstCar: false);
+        var (car, controller) = SeatedWithOnlyTheEngineIn(play);
+        var last = play.Host.Read(() => car.Transform.Position);
+        float lowestUp = 1f, travelled = 0f;
+        int airborne = 0, longestAirborne = 0;
+        play.Host.SetAxis("Vertical", throttle);
+        play.Host.SetAxis("Horizontal", steer);
+        for (int i = 0; i < (int)(seconds * 60f); i++)
+        {
+            if (i == 180) play.Host.SetAxis("Horizontal", 0f);
+            play.Host.RunFrames(1);
+            play.Host.Do(() =>
+            {
+                lowestUp = MathF.Min(lowestUp, car.Transform.Up.Y);
+                airborne = controller.wheels.Any(w => w.isGrounded) ? 0 : airborne + 1;
+                longestAirborne = Math.Max(longestAirborne, airborne);
+                travelled += Vector3.Distance(car.Transform.Position, last);
+                last = car.Transform.Position;
+            });
+        }
+        Assert.True(travelled > 20f, $"the car went only {travelled:0.0} m");
+        Assert.True(lowestUp > 0.9f, $"the car tilted to an up of {lowestUp:0.00}");
+        Assert.True(longestAirborne < 30, $"all wheels left the ground for {longestAirborne} frames");
+    }
+
+    /// <summary>The kit's engine put in the first car's bay, the player in the driver's seat, I pressed.</summary>
+    static (SceneObject Car, VehicleController Controller) SeatedWithOnlyTheEngineIn(PlaythroughDriver play)
+    {
+        var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
+        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
+        play.Host.Do(() =>
+        {
+            var save = car.GetComponent<SaveCarParam>()!;
+            var bay = save.savedModifications.First(m => m.typeDetailMontage == DetailType.Engine);
+            bay.MontageModificationReaction(EngineOf(save));
+        });
+        var seat = play.Host.Read(() => car.GetComponentsInChildren<InterectableObjects>().First(m => m.thisInteractibe == TypeInteract.seatCar));
+        play.Host.Do(() => seat.Interact());
+        play.Tap(Key.I);
+        return (car, controller);
     }
 
     static CarDetail EngineOf(SaveCarParam save)

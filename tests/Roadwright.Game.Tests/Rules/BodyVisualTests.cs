@@ -53,12 +53,18 @@ public sealed class BodyVisualTests
         Assert.Equal(streamed, host.Read(() => body.Transform.LocalScale));
 
         host.Do(body.SitInCarStatus);
-        host.Do(() => body.Scale = new Vector3(1f, 0.6f, 1f)); // they crouch while seated
-        host.RunFrames(2);
+        host.RunFrames(1);
         Assert.Equal(body.sitInCarScale, host.Read(() => body.Transform.LocalScale));
+        // While seated they crouch and stand again; the stream goes on, the seated copy keeps its shape.
+        foreach (float height in new[] { 0.7f, 0.95f })
+        {
+            host.Do(() => body.Scale = new Vector3(1f, height, 1f));
+            host.RunFrames(2);
+            Assert.Equal(body.sitInCarScale, host.Read(() => body.Transform.LocalScale));
+        }
 
         host.Do(body.ExitOfCarStatus);
         host.RunFrames(1);
-        Assert.Equal(new Vector3(1f, 0.6f, 1f), host.Read(() => body.Transform.LocalScale));
+        Assert.Equal(new Vector3(1f, 0.95f, 1f), host.Read(() => body.Transform.LocalScale));
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Scenes;
@@ -38,19 +37,7 @@ internal sealed class AdsFixture : IDisposable
     public AdsManager Ads => Host.Read(() => AdsManager.instance)!;
 
     /// <summary>The analytics events written so far, by name, with their parameters.</summary>
-    public List<(string Name, Dictionary<string, string> Params)> Events()
-    {
-        var path = Path.Combine(Folder, "analytics.jsonl");
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Select(line =>
-        {
-            using var doc = JsonDocument.Parse(line);
-            var parameters = new Dictionary<string, string>();
-            if (doc.RootElement.TryGetProperty("params", out var p))
-                foreach (var item in p.EnumerateObject()) parameters[item.Name] = item.Value.GetString() ?? "";
-            return (doc.RootElement.GetProperty("event").GetString()!, parameters);
-        }).ToList();
-    }
+    public List<(string Name, Dictionary<string, string> Params)> Events() => AnalyticsEvents.Read(Folder);
 
     public void Dispose()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Population;
 using Roadwright.Game.Tests.Fixtures;
 
 namespace Roadwright.Game.Tests.Upkeep;
@@ -93,5 +94,43 @@ public sealed class RefuellingTests
         rig.World.Host.RunSeconds(2f);
         Assert.Equal(10.6f, rig.Car.Vehicle.fuelTank, 3);
         Assert.Equal(3.4f, rig.Can.currentVolume, 3);
+    }
+
+    [Fact]
+    public void ACarTheRoadShiftSwitchedOffWhilePouring_GoesOnPouringWhenItComesBack_AndFreesItsFiller()
+    {
+        TestCar car = null!;
+        FuelTankItem can = null!;
+        CarDetail second = null!;
+        using var world = new TestWorld(w =>
+        {
+            car = TestCar.Build("Sedan_01", new Vector3(300f, 0.6f, 5f));
+            car.Vehicle.fuelTank = 0f;
+            can = TestItems.Detail("fuel_can_20", DetailType.Fuel, position: new Vector3(302f, 0.3f, 5f)).SceneObject.AddComponent<FuelTankItem>();
+            can.currentVolume = 3f;
+            second = TestItems.Detail("fuel_can_10", DetailType.Fuel, position: new Vector3(302f, 0.3f, 8f));
+            w.Spawn.CarsToSpawn = [new SpawnCarPrefab { prefabNameResources = "Sedan_01", spawnedPrefab = car.Root }];
+        });
+        world.PutPlayer(new Vector3(495f, 1f, 3f));
+        world.StartPlayer();
+        world.Host.RunFrames(2);
+        world.Do(() => car.Filler.MontageModification(can.GetComponent<CarDetail>()!));
+        world.Host.RunSeconds(1.01f);
+
+        // Past the end of the strip, 200 away: the shift switches the car off with the can in its filler.
+        world.Do(() => world.Player.Transform.Position = new Vector3(500.5f, 1f, 3f));
+        world.Host.RunSeconds(1f);
+        Assert.False(world.Read(() => car.Root.ActiveSelf));
+        Assert.Equal(0.6f, world.Read(() => car.Vehicle.fuelTank), 3);
+
+        // Drawn again at a spawn point, as the spawn manager brings a car back.
+        world.Do(() => car.Root.SetActive(true));
+        world.Host.RunSeconds(6f);
+
+        Assert.Equal(3f, world.Read(() => car.Vehicle.fuelTank), 3);
+        Assert.Equal(0f, world.Read(() => can.currentVolume), 3);
+        Assert.Null(world.Read(() => car.Filler.nowDetail));
+        world.Do(() => car.Filler.MontageModification(second));
+        Assert.Same(second, world.Read(() => car.Filler.nowDetail));
     }
 }

@@ -58,6 +58,24 @@ public sealed class RustTests
         Assert.Equal(0.929f, rig.Rust.GetFloat("_Cutoff"), 4);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f, 5)]
+    [InlineData(0.5f, 0.5f, 10)]
+    [InlineData(0.5f, 0f, 0)]
+    [InlineData(0f, 0.25f, 0)]           // a full stroke of no length: nothing, not int.MaxValue
+    [InlineData(0f, 0f, 0)]
+    [InlineData(-1f, 0.25f, 0)]
+    [InlineData(float.NaN, 0.25f, 0)]
+    [InlineData(0.5f, float.PositiveInfinity, 0)]
+    public void TheBrushValue_IsTheStrokesShareOfAFullStroke_AndNothingWithoutAFullStrokeLength(float fullStroke, float moved, int expected)
+    {
+        var rig = Build();
+        using var _ = rig.World;
+        rig.World.Do(() => rig.Brush.maxFixedDistance = fullStroke);
+
+        Assert.Equal(expected, rig.World.Read(() => rig.Brush.ConvertGap(moved)));
+    }
+
     [Fact]
     public void ThePanelStopsAtItsCeiling_AndLettingGoStopsTheBrushing()
     {

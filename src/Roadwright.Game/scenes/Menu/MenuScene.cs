@@ -3,6 +3,7 @@ using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Kits.Instruments;
 using Roadwright.Kits.Localization;
 
@@ -36,7 +37,8 @@ public static class MenuScene
         var settings = canvas.SceneObject.AddComponent<GameSettings>();
         settings.channelUrl = GameConfig.Of(runtime).ChannelUrl;
         var entries = Entries(runtime, root, settings);
-        var panels = new[] { MenuSettingsPanel.Build(runtime, root, settings), MenuAchievementsPanel.Build(runtime, root), MenuOnlinePanel.Build(runtime, root) };
+        var lobby = canvas.SceneObject.AddComponent<LobbyManager>();
+        var panels = new[] { MenuSettingsPanel.Build(runtime, root, settings, lobby), MenuAchievementsPanel.Build(runtime, root), MenuOnlinePanel.Build(runtime, root, lobby) };
         Opens(entries.SettingsEntry, panels[0], panels);
         Opens(entries.Achievements, panels[1], panels);
         Opens(entries.Online, panels[2], panels);
@@ -44,6 +46,8 @@ public static class MenuScene
         var version = WidgetBuilder.Text(root, "", 28f, TextAlignment.LowerRight, MenuStyle.Dim);
         version.RectTransform.Place(RectTransform.BottomRight, new Vector2(-30f, -20f), new Vector2(400f, 44f));
         settings.version = version;
+        // Back from a room that ended (the host left, the connection went): the Online window says why.
+        if (RoomLink.Of(runtime) is RoomSession { PendingMessage: not null }) panels[2].SetActive(true);
         runtime.Services.Set(entries with { Settings = settings, SettingsPanel = panels[0], AchievementsPanel = panels[1], OnlinePanel = panels[2] });
     }
 

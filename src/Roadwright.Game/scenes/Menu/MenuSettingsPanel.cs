@@ -1,7 +1,9 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
@@ -12,9 +14,9 @@ internal static class MenuSettingsPanel
     const float MinSensitivity = 1f;
     const float MaxSensitivity = 20f;
 
-    public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings)
+    public static SceneObject Build(Runtime runtime, Transform root, GameSettings settings, LobbyManager? lobby = null)
     {
-        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
+        var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 760f));
         var t = panel.Transform;
         MenuStyle.RowLabel(t, runtime, Terms.Sound, 110f);
         settings.soundSlider = Slider(t, "Sound", 0f, 1f, 110f);
@@ -34,6 +36,7 @@ internal static class MenuSettingsPanel
         settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 465f);
         settings.touchControlsToggle.RectTransform.SizeDelta = new Vector2(560f, 48f);
         WindowRow(runtime, t, settings, 535f);
+        if (lobby is not null) ServerAddressRow(t, runtime, lobby, 610f);
         return panel.SceneObject;
     }
 
@@ -48,6 +51,17 @@ internal static class MenuSettingsPanel
         settings.windowSizeText = size.GetComponentInChildren<Text>(includeInactive: true);
         settings.fullScreenToggle = Toggle(panel, MenuStyle.Text(runtime, Terms.FullScreen), null, 600f, y);
         settings.fullScreenToggle.RectTransform.SizeDelta = new Vector2(320f, 48f);
+    }
+
+    /// <summary>The room server's address; a wrong one is refused with a word when going online, and empty means the default.</summary>
+    static void ServerAddressRow(Transform panel, Runtime runtime, LobbyManager lobby, float y)
+    {
+        MenuStyle.RowLabel(panel, runtime, Terms.ServerAddress, y);
+        var field = WidgetBuilder.InputField(panel, GameConfig.Of(runtime).ServerAddress, 128);
+        field.SceneObject.Name = "Server Address";
+        field.RectTransform.Place(RectTransform.TopLeft, new Vector2(320f, y), new Vector2(380f, 56f));
+        field.SetTextWithoutNotify(lobby.ServerAddressSetting);
+        field.OnEndEdit.AddListener(text => lobby.ServerAddressSetting = text);
     }
 
     static Slider Slider(Transform panel, string name, float min, float max, float y)

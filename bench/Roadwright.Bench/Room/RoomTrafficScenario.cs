@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Scenes;
+using Roadwright.Kits.Vehicles;
+using Roadwright.Net.Client;
+using Roadwright.Net.Server;
+
+namespace Roadwright.Bench.Room;
+
+/// <summary>
+/// A full room of four in this process over loopback with the real server: two members walk the road, one sits at
+/// the wheel of the first car and one beside them, every member paced to 60 frames a second of real time. Prints the
+/// bytes each member sends and receives per second, and one member's frame (cost and bytes) against a single-player
+/// frame of the same scene walking. <c>scenario room-traffic [seconds]</c>.
+/// </summary>
+public sealed class RoomTrafficScenario : IScenario
+{
+    public string Name => "room-traffic";
+
+    const int Members = 4;
+
+    public int Run(string[] args)
+    {
+        int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
+        using var server = RoomServerHost.StartEmbedded(0)!;
+        var hosts = Enumerable.Range(0, Members).Select(i => Member(server.Port, i)).ToList();
+        try
+        {
+            Join(hosts);
+            Sit(hosts[2]);
+            Sit(hosts[3]);
+            hosts[0].SetAxis("Vertical", 1f);
+            hosts[1].SetAxis("Vertical", 1f);
+            hosts[2].SetAxis("Vertical", 1f);
+            Paced(hosts, 120, null);
+            var before = hosts.Select(Traffic).ToArray();
+            var frames = new List<(double Ms, long Bytes)>();
+            Paced(hosts, seconds * 60, frames);
+            var after = hosts.Select(Traffic).ToArray();
+            for (int i = 0; i < Members; i++)
+                Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s");
+            var ms = frames.Select(f => f.Ms).Order().ToArray();
+            Console.WriteLine($"member 0's frame in the room: median {ms[ms.Length / 2]:0.000} ms, p99 {ms[(int)(ms.Length * 0.99)]:0.000} ms, "
+                + $"bytes per frame: median {frames.Select(f => f.Bytes).Order().ElementAt(frames.Count / 2)}, mean {frames.Average(f => f.Bytes):0}");
+            SinglePlayer();
+        }
+        finally
+        {
+            foreach (var host in hosts) host.Dispose();
+        }
+        return 0;
+    }
+
+    static string Role(int member) => member switch { 2 => "driving", 3 => "passenger", _ => "walking" };
+
+    static GameHost Member(int port, int index)
+    {
+        var host = new GameHost(new RuntimeOptions { Seed = 30 + index, DataFolder = Path.Combine(Path.GetTempPath(), "rw-room-bench-" + Guid.NewGuid().ToString("N")) }, GameScenes.Register);
+        host.Do(() =>
+        {
+            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + port);
+            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.NicknameKey, "Bench " + index);
+        });
+        host.Boot(MenuScene.BuildIndex).RunFrames(2);
+        return host;
+    }
+
+    static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
+
+    static void Join(List<GameHost> hosts)
+    {
+        for (int i = 0; i < hosts.Count; i++)
+        {
+            var host = hosts[i];
+            bool first = i == 0;
+            host.Do(() => LobbyManager.Instance!.ConnectToServer());
+            Until(hosts, () => host.Read(() => RoomSession.Open(host.Runtime).Client.InLobby));
+            host.Do(() =>
+            {
+                if (first) LobbyManager.Instance!.CreateRoom("Bench", new RoomOptions(MaxPlayers: 4));
+                else LobbyManager.Instance!.JoinRoom("Bench");
+            });
+            Until(hosts, () => host.Read(() => RoomGame.Of(host.Runtime)?.Registry.players.Count(p => p.Exists() && p.VelkView?.IsMine == true) == 1));
+        }
+        Until(hosts, () => hosts.All(h => h.Read(() => RoomGame.Of(h.Runtime)!.Registry.multiplayerCars.Any(c => c.HasId))));
+    }
+
+    static void Sit(GameHost host) => host.Do(() =>
+    {
+        var car = RoomGame.Of(host.Runtime)!.Registry.multiplayerCars.First(c => c.HasId);
+        GameModeManager.instance!.SeatCar(car.GetComponent<VehicleController>()!);
+    });
+
+    static void Until(List<GameHost> hosts, Func<bool> condition)
+    {
+        for (int round = 0; round < 5000 && !condition(); round++)
+            foreach (var host in hosts) host.Step();
+        if (!condition()) throw new TimeoutException("the room did not come together");
+    }
+
+    /// <summary>Every member steps once per 1/60 s of real time; member 0's frames are timed when asked.</summary>
+    static void Paced(List<GameHost> hosts, int rounds, List<(double, long)>? frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int i = 0; i < hosts.Count; i++)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                hosts[i].Step();
+                if (i == 0) frames?.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes));
+            }
+            var due = TimeSpan.FromSeconds((round + 1) / 60.0);
+            if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
+        }
+    }
+
+    static void SinglePlayer()
+    {
+        using var host = new GameHost(new RuntimeOptions { Seed = 5 }, GameScenes.Register);
+        host.Boot(GameScene.BuildIndex).RunFrames(5);
+        host.SetAxis("Vertical", 1f);
+        StepSamples.Run(host, 300);
+        var samples = StepSamples.Run(host, 1200);
+        var bytes = samples.Bytes.Order().ToArray();
+        Console.WriteLine($"single-player frame walking: median {samples.Median:0.000} ms, p99 {samples.P99:0.000} ms, bytes per frame: median {bytes[bytes.Length / 2]}, mean {samples.MeanBytes:0}");
+    }
+}

@@ -1,0 +1,82 @@
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Multiplayer;
+
+/// <summary>
+/// A car's seats among the local player and the others' avatars: seat 1 is the driver's, and each person sits in
+/// a seat of their own. A seat is also held only by one actor: a second request from the same actor (a repeated
+/// seat event) keeps the seat it has, so no avatar ever takes two seats and no seat ever holds two.
+/// </summary>
+public sealed class MultiSeat : Behaviour
+{
+    public Transform[] positionSeat = [];
+    public PlaceStatusClass[] placeIsBusy = [];
+
+    // One free status per seat place, made on first use: the places are set after the component is added.
+    PlaceStatusClass[] Seats
+    {
+        get
+        {
+            if (placeIsBusy.Length == positionSeat.Length) return placeIsBusy;
+            placeIsBusy = new PlaceStatusClass[positionSeat.Length];
+            for (int i = 0; i < placeIsBusy.Length; i++) placeIsBusy[i] = new PlaceStatusClass();
+            return placeIsBusy;
+        }
+    }
+
+    /// <summary>1-based number of the first free seat; 0 when all are taken.</summary>
+    public int FirstFreeSeat
+    {
+        get
+        {
+            for (int i = 0; i < Seats.Length; i++)
+                if (Seats[i].PlaceStatus && Seats[i].Placeholder == 0) return i + 1;
+            return 0;
+        }
+    }
+
+    /// <summary>Asks for the camera of the seat the local player is taking; false when no seat is free.</summary>
+    public bool FirstFreeSeatCamera()
+    {
+        int n = FirstFreeSeatFor(RoomLink.Current.LocalActor);
+        Debug.Log("Get hood camera: " + n);
+        if (n == 0) return false;
+        Seats[n - 1].RequestForCamera();
+        return true;
+    }
+
+    /// <summary>Seats <paramref name="playerID"/> in the first free seat (or the one it already holds); null when none is free.</summary>
+    public Transform? TakePlace(bool mine, int playerID, out int placeID)
+    {
+        int n = FirstFreeSeatFor(playerID);
+        Debug.Log("Take Place: " + n);
+        placeID = 0;
+        if (n == 0) return null;
+        var seat = Seats[n - 1];
+        seat.RequestForSeat(playerID);
+        if (!mine) seat.RequestForCamera();
+        placeID = n;
+        return positionSeat[n - 1];
+    }
+
+    /// <summary>Frees the seat <paramref name="playerID"/> holds; nothing when it holds none.</summary>
+    public void PlaceRelease(int playerID)
+    {
+        foreach (var seat in Seats)
+            if (seat.Placeholder == playerID && playerID != 0) { seat.Reset(); return; }
+    }
+
+    /// <summary>Who holds seat <paramref name="seatNumber"/> (1-based); 0 when nobody.</summary>
+    public int HolderOf(int seatNumber) => seatNumber >= 1 && seatNumber <= Seats.Length ? Seats[seatNumber - 1].Placeholder : 0;
+
+    public Transform GetPositionPlace(int place) => positionSeat[place];
+
+    public bool AvailabilityCheck() => FirstFreeSeat != 0;
+
+    int FirstFreeSeatFor(int playerID)
+    {
+        for (int i = 0; i < Seats.Length; i++)
+            if (playerID != 0 && Seats[i].Placeholder == playerID) return i + 1;
+        return FirstFreeSeat;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Kits.Vehicles;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Game.Multiplayer;
+
+/// <summary>
+/// A room member's player. On its owner it hooks the local player into the game and tells the others when the
+/// player sits in a car, gets out or works the engine; it streams the body's place (in road coordinates, so the
+/// others see it right whatever world shifts they have made) and its crouch. On every other member the same object
+/// is an avatar that follows the stream and takes a seat when its owner's seat events arrive.
+/// </summary>
+public sealed partial class PlayerMP : Behaviour
+{
+    public Vector3 sandPos;
+    public Quaternion sandRot = Quaternion.Identity;
+    public float sharpness = 10f;
+    public RoomView? velkView;
+    public Transform? body;
+    public BodyVisualControll? bodyVisualControl;
+    public Collider? characterController;
+    public bool inCar;
+    /// <summary>The car this avatar sits in, while it does.</summary>
+    public MultiSeat? seatedIn;
+
+    bool received;
+    bool initDone;
+
+    public RoomView? VelkView => velkView;
+    public Transform? Body => body;
+    public Collider? CharacterController => characterController;
+
+    bool IsMine => velkView?.IsMine ?? true;
+    int OwnerActor => velkView?.OwnerActor ?? 0;
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        if (initDone) return;
+        initDone = true;
+        Debug.Log("Player Init");
+        body ??= Transform;
+        if (velkView?.View is { } view)
+        {
+            view.WriteStream = WriteStream;
+            view.ReadStream = ReadStream;
+        }
+        if (IsMine) InitOwn();
+        else Debug.Log("Init Guest Player");
+        RoomGame.Of(Runtime)?.Registry.AddPlayerList(this);
+    }
+
+    void InitOwn()
+    {
+        var manager = GameModeManager.instance;
+        if (manager is null) return;
+        manager.SetPlayer(SceneObject, velkView);
+        Debug.Log("Subscribe Seat In Car Event");
+        manager.SeatCarEvent += OnSeatCarBeheviour;
+        manager.ExitCarEvent += OnExitCarBeheviour;
+        manager.StartOrKillEngineCarEvent += OnStartOrKillEngineCar;
+        if (RoomGame.Of(Runtime) is { } room) room.Session.Client.EventReceived += OnEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (velkView?.View is { } view)
+        {
+            view.WriteStream = null;
+            view.ReadStream = null;
+        }
+        if (RoomGame.Of(Runtime) is { } room) room.Session.Client.EventReceived -= OnEvent;
+        if (GameModeManager.instance is { } manager)
+        {
+            manager.SeatCarEvent -= OnSeatCarBeheviour;
+            manager.ExitCarEvent -= OnExitCarBeheviour;
+            manager.StartOrKillEngineCarEvent -= OnStartOrKillEngineCar;
+        }
+    }
+
+    void WriteStream(ViewStreamWriter stream)
+    {
+        stream.Write(RoadFrame.ToRoad(body!.Position));
+        stream.Write(body.Rotation);
+        stream.Write(bodyVisualControl?.scale ?? Vector3.One);
+    }
+
+    void ReadStream(ViewStreamReader stream)
+    {
+        var position = stream.ReadVector();
+        var rotation = stream.ReadRotation();
+        var scale = stream.ReadVector();
+        if (stream.Failed || !Plausible(position, scale)) return;
+        sandPos = RoadFrame.ToLocal(position);
+        sandRot = rotation;
+        if (bodyVisualControl is not null) bodyVisualControl.scale = scale;
+        // The first value puts the avatar in place at once, instead of sliding it there from where it was made.
+        if (!received && !inCar) body!.SetPositionAndRotation(sandPos, sandRot);
+        received = true;
+    }
+
+    static bool Plausible(Vector3 roadPosition, Vector3 scale) =>
+        float.IsFinite(roadPosition.Y) && MathF.Abs(roadPosition.Y) < 1e5f && MathF.Abs(roadPosition.Z) < 1e5f
+        && float.IsFinite(roadPosition.X)
+        && scale.X is >= 0.05f and <= 5f && scale.Y is >= 0.05f and <= 5f && scale.Z is >= 0.05f and <= 5f;
+
+    protected override void Update()
+    {
+        if (!IsMine && !inCar && received) SyncParams();
+    }
+
+    void SyncParams()
+    {
+        float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
+        var position = body!.Position;
+        body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
+    }
+
+    /// <summary>Whether the owner's stream has reached this avatar yet.</summary>
+    public bool HasStream => received;
+
+    /// <summary>Where the owner is now, as this member last heard (the avatar follows it).</summary>
+    public Vector3 StreamedPosition => sandPos;
+
+    static int CarId(VehicleController car) => car.SceneObject.GetComponent<MultiplayerCar>()?.id ?? 0;
+}

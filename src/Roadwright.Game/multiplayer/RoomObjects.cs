@@ -1,0 +1,74 @@
+using System.Numerics;
+using Roadwright.Content.Players;
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Game.Multiplayer;
+
+/// <summary>
+/// Builds the scene object of a network object: this member's own player (the scene's first-person player, given
+/// its view), another member's avatar (the same body, a name tag over the head, no camera and no controls) or a car
+/// from its template. Only these templates are built; any other name a peer sends is refused.
+/// </summary>
+public static class RoomObjects
+{
+    const string CarFolder = "Cars/";
+
+    /// <summary>Whether a peer may make an object of this template here.</summary>
+    public static bool IsKnownTemplate(Runtime runtime, string template) =>
+        template == RoomMessages.PlayerTemplate
+        || (template.StartsWith(CarFolder, StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
+
+    public static PlayerMP AttachOwnPlayer(SceneObject player, NetworkObject obj)
+    {
+        var view = player.GetComponent<RoomView>() ?? player.AddComponent<RoomView>();
+        view.View = obj.View;
+        obj.Tag = player;
+        var mp = player.AddComponent<PlayerMP>();
+        mp.velkView = view;
+        mp.body = player.Transform;
+        mp.bodyVisualControl = player.GetComponentInChildren<BodyVisualControll>(includeInactive: true);
+        mp.characterController = player.GetComponent<Collider>();
+        return mp;
+    }
+
+    /// <summary>Another member's player: its body and name, placed where its first streamed value puts it.</summary>
+    public static PlayerMP BuildAvatar(Runtime runtime, NetworkObject obj, string nickname)
+    {
+        var avatar = new SceneObject(runtime, "Player " + obj.CreatorActor);
+        avatar.Transform.Position = RoadFrame.ToLocal(obj.Position);
+        var view = avatar.AddComponent<RoomView>();
+        view.View = obj.View;
+        obj.Tag = avatar;
+        var body = PlayerBodyModel.Build(avatar);
+        var visual = body.AddComponent<BodyVisualControll>();
+        avatar.AddComponent<AvatarGait>().body = body.Transform;
+        visual.velkView = view;
+        var tag = new SceneObject(runtime, "Name Tag");
+        tag.Transform.SetParent(avatar.Transform, worldPositionStays: false);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        var label = tag.AddComponent<WorldLabel>();
+        // A nickname is drawn as it stands, never read as mark-up.
+        label.Text = nickname;
+        label.Size = 0.16f;
+        label.MaxDistance = 60f;
+        var mp = avatar.AddComponent<PlayerMP>();
+        mp.velkView = view;
+        mp.body = avatar.Transform;
+        mp.bodyVisualControl = visual;
+        return mp;
+    }
+
+    /// <summary>A car made by the master, built from its template where the master made it, until it says where that is on the road.</summary>
+    public static SceneObject? BuildCar(Runtime runtime, NetworkObject obj)
+    {
+        if (runtime.Templates.Load(obj.Template) is not { } template) return null;
+        var car = template.Instantiate(obj.Position, obj.Rotation);
+        var view = car.GetComponent<RoomView>() ?? car.AddComponent<RoomView>();
+        view.View = obj.View;
+        obj.Tag = car;
+        if (car.GetComponent<MultiplayerCar>() is { } identity) identity.velkView = view;
+        return car;
+    }
+}
