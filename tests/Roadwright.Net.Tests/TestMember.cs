@@ -94,7 +94,7 @@ public sealed class TestMember
     /// </summary>
     public void CheckErrors()
     {
-        while (pendingErrors.TryDequeue(out var line)) Errors.Write(Roadwright.Engine.LogLevel.Error, $"{Nickname}: {line}");
+        while (pendingErrors.TryDequeue(out var line)) Errors.Write(Roadwright.Engine.Application.LogLevel.Error, $"{Nickname}: {line}");
     }
     public DisconnectCause? DisconnectCause { get; private set; }
     public string DisconnectMessage { get; private set; } = "";

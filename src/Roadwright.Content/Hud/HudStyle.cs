@@ -55,11 +55,11 @@ internal static class HudStyle
 
     static string KeyName(Key key) => key switch
     {
-        Engine.Key.Space => "Space",
-        Engine.Key.UpArrow => "↑",
-        Engine.Key.DownArrow => "↓",
-        Engine.Key.LeftArrow => "←",
-        Engine.Key.RightArrow => "→",
+        Engine.InputDevices.Key.Space => "Space",
+        Engine.InputDevices.Key.UpArrow => "↑",
+        Engine.InputDevices.Key.DownArrow => "↓",
+        Engine.InputDevices.Key.LeftArrow => "←",
+        Engine.InputDevices.Key.RightArrow => "→",
         _ => key.ToString(),
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwright.Engine;
+using Roadwright.Engine.Rendering;
 
 namespace Roadwright.Desktop.Rendering;
 

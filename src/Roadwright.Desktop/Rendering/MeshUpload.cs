@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwright.Engine;
+using Roadwright.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Roadwright.Desktop.Rendering;
@@ -76,7 +77,7 @@ static unsafe class MeshUpload
         to[index * 3 + 2] = v.Z;
     }
 
-    static void WriteColor(byte* to, int index, Engine.Color c)
+    static void WriteColor(byte* to, int index, Engine.Rendering.Color c)
     {
         to[index * 4] = ToByte(c.R);
         to[index * 4 + 1] = ToByte(c.G);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwright.Engine;
+using Roadwright.Engine.Rendering;
 using static Raylib_cs.Raylib;
-using EngineColor = Roadwright.Engine.Color;
+using EngineColor = Roadwright.Engine.Rendering.Color;
 
 namespace Roadwright.Desktop.Rendering;
 

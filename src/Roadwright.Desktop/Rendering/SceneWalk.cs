@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
-using Transform = Roadwright.Engine.Transform;
+using Roadwright.Engine.Rendering;
+using Transform = Roadwright.Engine.Scenes.Transform;
 
 namespace Roadwright.Desktop.Rendering;
 

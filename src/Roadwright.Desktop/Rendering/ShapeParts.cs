@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Engine.Rendering;
 
 namespace Roadwright.Desktop.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwright.Engine;
+using Roadwright.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Roadwright.Desktop.Rendering;

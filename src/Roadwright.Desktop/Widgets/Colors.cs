@@ -1,4 +1,4 @@
-using EColor = Roadwright.Engine.Color;
+using EColor = Roadwright.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Roadwright.Desktop.Widgets;

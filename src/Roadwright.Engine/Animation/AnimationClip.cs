@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Animation;
 
 /// <summary>What a binding of a clip moves: a local position axis, or a local rotation about an axis.</summary>
 public enum AnimatedProperty

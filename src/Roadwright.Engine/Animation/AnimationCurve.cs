@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Animation;
 
 /// <summary>
 /// A value by time, made of keys joined by cubic Hermite segments (each segment's shape set by the

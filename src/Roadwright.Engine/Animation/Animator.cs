@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Animation;
 
 /// <summary>
 /// Animates parts of its object from clips. A clip bound to a float parameter shows the pose at that

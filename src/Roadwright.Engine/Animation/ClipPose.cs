@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Animation;
 
 /// <summary>
 /// A clip bound to the parts of one object: each binding's target found once and its rest pose kept,

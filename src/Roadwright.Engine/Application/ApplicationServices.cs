@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Application;
 
 /// <summary>
 /// What the game asks of the application: its version and data folder, links, quality, screen size,

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Application;
 
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel

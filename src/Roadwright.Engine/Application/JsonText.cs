@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Application;
 
 /// <summary>
 /// JSON text of plain records: public fields and properties under their names as declared, compact or

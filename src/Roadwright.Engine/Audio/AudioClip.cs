@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// A sound: samples in [-1, 1] at a sample rate, channels interleaved. Clips are immutable, so a back

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// Where the player hears from, normally on the camera. The last one enabled is used. Also the static

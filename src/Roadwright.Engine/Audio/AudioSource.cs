@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// A sound emitter on a scene object: one main clip (<see cref="Play"/>, <see cref="Stop"/>, looping if

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// The sound of one runtime: the back end, the global volume and pause, the listener and every voice

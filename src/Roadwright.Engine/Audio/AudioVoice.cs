@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>One clip playing on a source: the main clip or a one-shot. Pooled by <see cref="AudioSystem"/>.</summary>
 internal sealed class AudioVoice

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// What a sound device does for the engine. The engine decides what plays, for how long, how loud and

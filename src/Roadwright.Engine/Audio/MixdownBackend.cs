@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// A sound device that writes instead of playing: every voice is mixed, with its gain, pan and pitch,

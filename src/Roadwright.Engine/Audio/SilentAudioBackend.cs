@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// The back end of headless runtimes and machines without a sound device: every voice "plays" without

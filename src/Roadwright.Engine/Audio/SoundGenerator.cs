@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>
 /// Synthesized stock clips (a click, a thud, a whoosh, an engine hum, a pour): short waveforms, so a scene can

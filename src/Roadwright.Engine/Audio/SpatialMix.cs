@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Audio;
 
 /// <summary>How a positional sound fades with distance.</summary>
 public enum AudioRolloffMode

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Hosting;
 
 /// <summary>
 /// Runs a runtime without a window, a fixed frame time per frame, for tests and benchmarks. Reads like a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>A view into the scene. The enabled camera with the highest depth on an active object is drawn.</summary>
 public sealed class Camera : Behaviour

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>A directional light (the sun): it shines along its object's forward vector.</summary>
 public sealed class Light : Behaviour

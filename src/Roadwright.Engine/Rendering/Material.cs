@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>How a surface is drawn.</summary>
 public enum SurfaceKind

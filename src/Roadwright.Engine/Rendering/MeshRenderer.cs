@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>Primitive shapes the renderer can draw; sizes come from the object's scale and <see cref="MeshRenderer.Size"/>.</summary>
 public enum PrimitiveShape

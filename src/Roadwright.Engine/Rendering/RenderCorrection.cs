@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>
 /// The rigid move from where a body is (its transform, the physics truth) to where it is drawn between steps.

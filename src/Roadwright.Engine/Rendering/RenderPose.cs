@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>
 /// Where things are drawn between physics steps. A dynamic body moves its transform once per 0.02 s step while

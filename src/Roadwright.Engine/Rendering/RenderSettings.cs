@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>Scene-wide look: ambient light, fog and sky colours, and the sun.</summary>
 public sealed class RenderSettings

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>A short text drawn in the world at its object's position, facing the camera (a can's content, say).</summary>
 public sealed class WorldLabel : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Rendering;
 
 /// <summary>
 /// A box drawn as a glowing outline in the world, seen through whatever stands in front of it: where a carried

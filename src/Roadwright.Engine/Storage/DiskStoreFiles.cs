@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>The store's files on the real disk.</summary>
 public sealed partial class DiskStoreFiles : IStoreFiles

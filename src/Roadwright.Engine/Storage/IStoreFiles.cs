@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>
 /// The few file operations the preferences store makes, so that tests can put a disk under it that

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>
 /// Static access to the preferences store of the runtime running on this thread, for game code.

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>Which kind of value a preferences key holds; a key holds exactly one.</summary>
 public enum PrefKind

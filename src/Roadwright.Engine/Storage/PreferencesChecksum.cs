@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>
 /// The checksum of a store's values, "sha256:" and 64 hex digits. It is taken over the values themselves

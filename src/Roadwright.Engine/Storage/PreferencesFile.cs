@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>
 /// The text form of the preferences file: one JSON object with a section per value kind, keys sorted

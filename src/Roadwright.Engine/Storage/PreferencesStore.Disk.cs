@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 public sealed partial class PreferencesStore
 {

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>What the store had to do at start to get a readable world.</summary>
 public enum PreferencesRecovery

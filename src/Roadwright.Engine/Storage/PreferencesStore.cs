@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Storage;
 
 /// <summary>
 /// The preferences store of one runtime: int, float and string values by key, kept in memory and

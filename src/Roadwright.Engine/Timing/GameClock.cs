@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Timing;
 
 /// <summary>
 /// The runtime's clock. Game time advances only by the frame times the host hands in, scaled by

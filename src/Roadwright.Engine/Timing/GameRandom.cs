@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Timing;
 
 /// <summary>
 /// The runtime's seeded uniform random numbers (xoshiro128**): the same seed gives the same game.

@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Timing;
 
 /// <summary>
 /// Runs the timed sequences of one runtime. A sequence runs at once up to its first wait, then resumes

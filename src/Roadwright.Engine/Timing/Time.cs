@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Timing;
 
 /// <summary>Static access to the current runtime's clock, for game code.</summary>
 public static class Time

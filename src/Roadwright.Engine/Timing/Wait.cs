@@ -1,4 +1,4 @@
-namespace Roadwright.Engine;
+namespace Roadwright.Engine.Timing;
 
 /// <summary>What a timed sequence waits for before it goes on.</summary>
 public enum WaitKind

@@ -31,7 +31,7 @@ public static class SettingsKeys
     public static readonly string[] KeptByNewGame = [.. Written, TouchControls, WindowWidth, WindowHeight, FullScreen, "Nickname", "Language"];
 
     /// <summary>The stored render size in percent: the first of 100, 75, 50 whose key is on; 100 when none is.</summary>
-    public static int StoredResolution(Roadwright.Engine.PreferencesStore store)
+    public static int StoredResolution(Roadwright.Engine.Storage.PreferencesStore store)
     {
         if (store.GetInt(Resolution100, 1) == 1) return 100;
         if (store.GetInt(Resolution75) == 1) return 75;
