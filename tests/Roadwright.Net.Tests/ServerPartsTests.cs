@@ -12,7 +12,7 @@ public sealed class ServerPartsTests
     public void ActorNumbers_AreRecycledOnceUsedUp_NeverOneThatIsStillReferred()
     {
         var options = new ServerOptions();
-        var room = new ServerRoom("Room", new ServerLobby("", "1"), new RpcTable(), new RoomCallTable(new CallTableText([0, 0])), 4,
+        var room = new ServerRoom("Room", new ServerLobby("", "1", () => 1), new RpcTable(), new RoomCallTable(new CallTableText([0, 0])), 4,
             true, true, new ServerAddress(IPAddress.Loopback, options), options);
         for (var i = 1; i <= ProtocolInfo.MaxActorNumber; i++) Assert.Equal(i, room.AllocateActor());
         room.Views[5] = new ServerView(5, owner: 1, creator: 0, transferable: true, null); // actor 1 still holds a scene view

@@ -12,7 +12,7 @@ namespace Roadwright.Net.Server;
 /// </summary>
 internal sealed class ServerOutbox
 {
-    enum Kind : byte { Reliable, Stream, Disconnect }
+    enum Kind : byte { Reliable, Stream, Disconnect, Forget }
 
     struct Entry
     {
@@ -35,6 +35,9 @@ internal sealed class ServerOutbox
 
     /// <summary>Disconnects after everything queued before it; the reason goes in the disconnect data.</summary>
     public void Disconnect(ServerMember target, ReadOnlySpan<byte> reason) => Add(target, reason, Kind.Disconnect);
+
+    /// <summary>Drops the connection without telling the other end (it never spoke: it may not exist).</summary>
+    public void Forget(ServerMember target) => Add(target, [], Kind.Forget);
 
     void Add(ServerMember target, ReadOnlySpan<byte> message, Kind kind)
     {
@@ -104,7 +107,8 @@ internal sealed class ServerOutbox
         {
             case Kind.Reliable: peer.Send(message, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered); break;
             case Kind.Stream: peer.Send(message, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced); break;
-            default: peer.Disconnect(message); break;
+            case Kind.Disconnect: peer.Disconnect(message); break;
+            default: peer.NetManager.DisconnectPeerForce(peer); break;
         }
     }
 }
