@@ -37,6 +37,9 @@ public static class NameRules
             builder.Append(c);
         }
         var normal = Normalise(builder.ToString());
+        var start = 0;
+        while (start < normal.Length && IsMark(normal[start])) start++; // marks with nothing to sit on
+        normal = Normalise(normal[start..]);
         return normal.Length <= maxLength ? normal : normal[..maxLength].TrimEnd();
     }
 
