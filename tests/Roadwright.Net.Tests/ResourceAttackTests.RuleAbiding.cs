@@ -379,4 +379,24 @@ public sealed partial class ResourceAttackTests
         arena.Net.RunUntil(() => reads == 1, "the position inside the world is relayed");
         Assert.Equal(1, arena.Net.Server.Stats.Count(Violation.Malformed));
     }
+
+    [Fact]
+    public void AtTheCapOnRooms_TheAddressHoldingTheMost_GivesOneUpToAnAddressWithFewer()
+    {
+        using var net = new TestNet(new ServerOptions { MaxRooms = 10 });
+        var hoarders = new List<RawPeer>();
+        for (var i = 0; i < 10; i++)
+        {
+            var raw = new RawPeer(net, RawPeer.ConnectData(nickname: "hoarder " + i), Arena.Attacker(2 + i / 5)); // 5 rooms per address
+            net.RunUntil(() => raw.HasReceived(MessageKind.Welcome), "hoarder connected");
+            raw.Send(Messages.CreateRoom("Hoard " + i));
+            net.RunUntil(() => raw.HasReceived(MessageKind.RoomJoined), "hoarded a room");
+            hoarders.Add(raw);
+        }
+        var player = net.InRoom("Player", "Mine");
+        Assert.Equal(10, net.Server.RoomCount);
+        Assert.Equal(1, net.Server.Stats.RoomsReclaimed);
+        Assert.Single(hoarders, h => h.HasReceived(MessageKind.LeftRoom));
+        Assert.True(player.Client.InRoom);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Net;
+using Roadwright.Net.Protocol;
 
 namespace Roadwright.Net.Server;
 
@@ -10,7 +11,8 @@ namespace Roadwright.Net.Server;
 /// speaks within a round trip) gives its place to the newcomer, so forged handshakes can neither fill the server
 /// nor lock an address out. At the server's cap, a connection that holds nothing (no room, no turn to join) from
 /// the address with the most connections gives way to a newcomer from an address with fewer: no crowd of idle
-/// connections can keep new players out.
+/// connections can keep new players out. Rooms alike: at the cap on rooms, a room that only its own address's
+/// members sit in, of the address that made the most rooms, gives way to a room from an address that made fewer.
 /// </summary>
 public sealed partial class RoomServer
 {
@@ -81,6 +83,30 @@ public sealed partial class RoomServer
         Interlocked.Increment(ref Stats.idleEvicted);
         Close(victim, "the server is full: an idle connection from a busy address made room for a new player");
         Retire(victim);
+        return true;
+    }
+
+    /// <summary>At the cap on rooms: empties a room of the address that made the most, if that is more than one
+    /// more than <paramref name="address"/> made and nobody from elsewhere sits in it; false when none qualifies.</summary>
+    bool MakeRoomForRoom(ServerAddress address)
+    {
+        if (!capacitySearches.TryTake(nowMs)) return false;
+        ServerRoom? victim = null;
+        foreach (var room in rooms.Values)
+        {
+            if (room.CreatorAddress.Rooms <= address.Rooms + 1 || !room.Members.TrueForAll(m => m.Address == room.CreatorAddress)) continue;
+            if (victim == null || room.CreatorAddress.Rooms > victim.CreatorAddress.Rooms
+                || (room.CreatorAddress.Rooms == victim.CreatorAddress.Rooms && room.Members.Count < victim.Members.Count))
+                victim = room;
+        }
+        if (victim == null) return false;
+        Interlocked.Increment(ref Stats.roomsReclaimed);
+        Log($"the server is full of rooms: room '{victim.Name}' of a busy address made way for a new one");
+        foreach (var member in victim.Members.ToList())
+        {
+            RemoveMember(victim, member);
+            Send(member, Begin(MessageKind.LeftRoom));
+        }
         return true;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class RoomServer
         }
         // Names that only look different (case, spaces, accents, lookalike letters) name the same room.
         if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name (or one that looks the same) exists"); return; }
-        if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
+        if (rooms.Count >= options.MaxRooms && !MakeRoomForRoom(member.Address)) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
         if (member.Address.Rooms >= options.MaxRoomsPerAddress)
         {
             Fail(member, JoinFailCode.TooManyRequests, "players from your address have created as many rooms as allowed");

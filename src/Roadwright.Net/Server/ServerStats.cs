@@ -6,7 +6,7 @@ public sealed class ServerStats
     internal long relayedMessages, droppedMessages, disconnectedOffenders, messagesIn, earlyStreamSections;
     internal readonly long[] violations = new long[Enum.GetValues<Violation>().Length];
     internal readonly long[] refusals = new long[Enum.GetValues<ConnectRefusal>().Length];
-    internal long unverifiedDropped, bufferRefusals, snapshotsBuilt, fragmentDatagramsDropped, unverifiedEvicted, idleEvicted, memoryEvicted;
+    internal long unverifiedDropped, bufferRefusals, snapshotsBuilt, fragmentDatagramsDropped, unverifiedEvicted, idleEvicted, memoryEvicted, roomsReclaimed;
 
     /// <summary>Messages sent to members as relays of calls, events and streams.</summary>
     public long RelayedMessages => Interlocked.Read(ref relayedMessages);
@@ -36,6 +36,8 @@ public sealed class ServerStats
     /// <summary>Connections disconnected because they held the most of the server's memory budget when it ran short,
     /// or more than one connection's share.</summary>
     public long MemoryEvicted => Interlocked.Read(ref memoryEvicted);
+    /// <summary>Rooms of busy addresses emptied at the cap on rooms to let an address with fewer make one.</summary>
+    public long RoomsReclaimed => Interlocked.Read(ref roomsReclaimed);
     /// <summary>Count of one kind of violation.</summary>
     public long Count(Violation violation) => Interlocked.Read(ref violations[(int)violation]);
 }
