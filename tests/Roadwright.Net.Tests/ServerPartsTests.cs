@@ -132,7 +132,10 @@ public sealed class ServerPartsTests
         Assert.True(afterASecond, what);
         if (good)
         {
-            Assert.Equal((100, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            // Handshakes of this protocol have budgets of their own: an address's connection limit at once, then a few a second.
+            var burst = new ServerOptions().MaxConnectionsPerAddress;
+            Assert.Equal((burst, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            Assert.Equal(100 - burst, stats.HandshakesDropped);
             return;
         }
         var perAddress = (int)ConnectRequestFilter.PerAddressBurst;
