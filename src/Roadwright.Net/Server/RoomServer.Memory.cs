@@ -17,9 +17,10 @@ public sealed partial class RoomServer
     const int PacketBytes = 1432; // LiteNetLib's largest packet, the size of its pooled buffers
     const int DefaultResendDelayMs = 25;
     const int MaxResendDelayMs = 1000;
-    /// <summary>Resends within one housekeeping step (0.1 s) beyond which a connection's resends are spaced out:
-    /// a whole window resent more than five times a second.</summary>
-    const int ResendsBeforePacing = 32;
+    /// <summary>Bytes sent again within one housekeeping step (0.1 s) beyond which a connection's resends are spaced
+    /// out: a whole window of 64 packets resent ten times a second. A member losing a third of its datagrams resends
+    /// a third of what it gets, far below.</summary>
+    const int ResentBytesBeforePacing = 64 * 1024;
 
     /// <summary>Bytes the server's connections held at the last housekeeping steps, all workers together.</summary>
     public long HeldBytes
@@ -65,15 +66,20 @@ public sealed partial class RoomServer
         Kick(member, reason);
     }
 
-    /// <summary>Doubles the fixed part of a connection's resend delay while it keeps resending, back to the default as
-    /// soon as it stops.</summary>
-    static void PaceResends(NetPeer peer, ServerMember member)
+    /// <summary>Doubles the fixed part of a connection's resend delay while it sends much more than the server gave it
+    /// to send (what it sends again for want of acknowledgements), back to the default as soon as that stops.</summary>
+    void PaceResends(NetPeer peer, ServerMember member)
     {
-        var resent = peer.Statistics.PacketLoss;
-        var recent = resent - member.ResendsSeen;
-        member.ResendsSeen = resent;
-        if (recent > ResendsBeforePacing) peer.ResendFixedDelay = Math.Min(MaxResendDelayMs, Math.Max(DefaultResendDelayMs, peer.ResendFixedDelay) * 2);
-        else if (recent == 0 && peer.ResendFixedDelay != DefaultResendDelayMs) peer.ResendFixedDelay = DefaultResendDelayMs;
+        var sent = peer.Statistics.BytesSent;
+        var resent = sent - member.BytesSentSeen - (ServerOutbox.BytesFor(member) - member.BytesGivenSeen);
+        member.BytesSentSeen = sent;
+        member.BytesGivenSeen = ServerOutbox.BytesFor(member);
+        if (resent > ResentBytesBeforePacing)
+        {
+            peer.ResendFixedDelay = Math.Min(MaxResendDelayMs, Math.Max(DefaultResendDelayMs, peer.ResendFixedDelay) * 2);
+            Interlocked.Increment(ref Stats.resendsSpaced);
+        }
+        else if (resent < ResentBytesBeforePacing / 8 && peer.ResendFixedDelay != DefaultResendDelayMs) peer.ResendFixedDelay = DefaultResendDelayMs;
     }
 
     void DropStaleFragments(Worker worker)

@@ -34,8 +34,12 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     public int BufferedBytes { get; set; }
     /// <summary>Bytes the server held for this connection at its worker's last housekeeping.</summary>
     public long HeldBytes { get; set; }
-    /// <summary>Resends of its packets counted so far (for spacing them out).</summary>
-    public long ResendsSeen { get; set; }
+    /// <summary>What LiteNetLib had sent to it, and what the server had given it to send, at the last housekeeping
+    /// (their difference growing fast means resends).</summary>
+    public long BytesSentSeen { get; set; }
+    public long BytesGivenSeen { get; set; }
+    /// <summary>Bytes the server gave this member's worker to send to it (kept by the worker's outbox).</summary>
+    public long BytesGiven;
     /// <summary>The room this member waits to join while joiners ahead of it catch up, and since when.</summary>
     public ServerRoom? WaitingFor { get; set; }
     public double WaitingSinceMs { get; set; }

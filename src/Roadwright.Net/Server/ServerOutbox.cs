@@ -39,8 +39,12 @@ internal sealed class ServerOutbox
     /// <summary>Drops the connection without telling the other end (it never spoke: it may not exist).</summary>
     public void Forget(ServerMember target) => Add(target, [], Kind.Forget);
 
+    /// <summary>Bytes queued for <paramref name="target"/> so far (read, like every producer's write, under the server lock).</summary>
+    public static long BytesFor(ServerMember target) => target.BytesGiven;
+
     void Add(ServerMember target, ReadOnlySpan<byte> message, Kind kind)
     {
+        target.BytesGiven += message.Length;
         var start = byteHead;
         if (start % ByteCapacity + message.Length > ByteCapacity) start += ByteCapacity - start % ByteCapacity;
         WaitForRoom(start + message.Length);

@@ -6,7 +6,7 @@ public sealed class ServerStats
     internal long relayedMessages, droppedMessages, disconnectedOffenders, messagesIn, earlyStreamSections;
     internal readonly long[] violations = new long[Enum.GetValues<Violation>().Length];
     internal readonly long[] refusals = new long[Enum.GetValues<ConnectRefusal>().Length];
-    internal long unverifiedDropped, bufferRefusals, snapshotsBuilt, fragmentDatagramsDropped, unverifiedEvicted, idleEvicted, memoryEvicted, roomsReclaimed, handshakesDropped;
+    internal long unverifiedDropped, bufferRefusals, snapshotsBuilt, fragmentDatagramsDropped, unverifiedEvicted, idleEvicted, memoryEvicted, roomsReclaimed, handshakesDropped, resendsSpaced;
 
     /// <summary>Messages sent to members as relays of calls, events and streams.</summary>
     public long RelayedMessages => Interlocked.Read(ref relayedMessages);
@@ -39,6 +39,8 @@ public sealed class ServerStats
     /// <summary>Handshakes of this protocol dropped unanswered over their address's or the worker's budget (the
     /// client retries).</summary>
     public long HandshakesDropped => Interlocked.Read(ref handshakesDropped);
+    /// <summary>Times a connection's resends were spaced out further because it kept not acknowledging them.</summary>
+    public long ResendsSpaced => Interlocked.Read(ref resendsSpaced);
     /// <summary>Rooms of busy addresses emptied at the cap on rooms to let an address with fewer make one.</summary>
     public long RoomsReclaimed => Interlocked.Read(ref roomsReclaimed);
     /// <summary>Count of one kind of violation.</summary>
