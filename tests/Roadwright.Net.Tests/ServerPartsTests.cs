@@ -132,10 +132,9 @@ public sealed class ServerPartsTests
         Assert.True(afterASecond, what);
         if (good)
         {
-            // Handshakes of this protocol have budgets of their own: an address's connection limit at once, then a few a second.
-            var burst = new ServerOptions().MaxConnectionsPerAddress;
-            Assert.Equal((burst, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
-            Assert.Equal(100 - burst, stats.HandshakesDropped);
+            // Handshakes of this protocol have budgets of their own: plenty per address, and newcomers pass whatever the others do.
+            Assert.Equal((64, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            Assert.Equal(36, stats.HandshakesDropped);
             return;
         }
         var perAddress = (int)ConnectRequestFilter.PerAddressBurst;

@@ -26,11 +26,12 @@ public sealed record ServerOptions
     public double JoinBurstPerAddress { get; init; } = 16;
     /// <summary>Most rooms that members from one address may have created and still be in.</summary>
     public int MaxRoomsPerAddress { get; init; } = 8;
-    /// <summary>Handshakes one address may open per second, after a burst of <see cref="MaxConnectionsPerAddress"/>;
-    /// more are dropped before LiteNetLib builds a peer for them (the client retries).</summary>
-    public double HandshakesPerSecondPerAddress { get; init; } = 4;
-    /// <summary>Handshakes each worker takes per second from all addresses together.</summary>
-    public double HandshakesPerSecond { get; init; } = 500;
+    /// <summary>Handshakes one address may open per second (and at once); more are dropped before LiteNetLib builds a
+    /// peer for them (the client retries).</summary>
+    public double HandshakesPerSecondPerAddress { get; init; } = 64;
+    /// <summary>Handshakes each worker takes per second from addresses that keep opening them (an address quiet for two
+    /// seconds is a newcomer, and passes).</summary>
+    public double HandshakesPerSecond { get; init; } = 200;
     /// <summary>Most connections at once that have sent nothing yet (their handshake may be forged); past it the
     /// oldest is forgotten.</summary>
     public int MaxUnverifiedConnections { get; init; } = 4096;
