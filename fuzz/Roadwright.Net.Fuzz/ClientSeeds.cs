@@ -56,6 +56,7 @@ public static class ClientSeeds
 
     static byte[] RoomList() => Message(MessageKind.RoomList, w =>
     {
+        w.Put(7); w.Put((byte)1);
         w.Put((ushort)1);
         ValueCodec.PutRawString(w, "fuzz");
         w.Put((byte)2); w.Put((byte)4); w.Put(true); w.Put(false); w.Put(Host);

@@ -17,6 +17,9 @@ internal static class ServerCommand
             Workers = arguments.Number("workers", Math.Min(4, Environment.ProcessorCount), 1, 16),
             MaxRooms = arguments.Number("max-rooms", 1000, 1, 100_000),
             MaxPlayersPerRoom = arguments.Number("max-players", 4, 1, 64),
+            MaxConnections = arguments.Number("max-connections", 5000, 1, 100_000),
+            // What connections may make the server hold, all together; near it, the one holding the most goes first.
+            MemoryBudgetBytes = arguments.Number("max-memory-mb", 128, 16, 1 << 20) * (1L << 20),
             // Players behind one router share an address; a LAN party or an internet cafe may need more.
             MaxConnectionsPerAddress = arguments.Number("max-per-address", 16, 1, 100_000),
             // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
@@ -30,6 +33,7 @@ internal static class ServerCommand
             return 1;
         }
         Console.WriteLine($"room server listening on {bind}:{host.Port} with {host.WorkerCount} worker(s) (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
+                          $"{options.MaxConnections} connections, memory budget {options.MemoryBudgetBytes >> 20} MB, " +
                           $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
@@ -41,7 +45,8 @@ internal static class ServerCommand
         {
             var s = host.Stats;
             Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} rooms {host.RoomCount}, in {s.MessagesIn}, relayed {s.RelayedMessages}, " +
-                              $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}");
+                              $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}, " +
+                              $"held {host.HeldBytes >> 10} KB of {options.MemoryBudgetBytes >> 20} MB, dropped for memory {s.MemoryEvicted}");
         }
         Console.WriteLine("stopping");
         return 0;

@@ -86,6 +86,15 @@ public sealed class RawPeer : IDisposable
         Send(w);
     }
 
+    /// <summary>The actor number of the last room joined (0 before).</summary>
+    public int ActorOf()
+    {
+        var joined = Received.LastOrDefault(m => m.Length > 0 && m[0] == (byte)MessageKind.RoomJoined);
+        if (joined == null) return 0;
+        var r = new SpanReader(joined.AsSpan(1));
+        return r.TryString(1024, out _) && r.TryByte(out _) && r.TryBool(out _) && r.TryBool(out _) && r.TryInt(out var actor) ? actor : 0;
+    }
+
     public bool HasReceived(MessageKind kind) => Received.Any(m => m.Length > 0 && m[0] == (byte)kind);
 
     public void Dispose() => net.Stop();

@@ -10,7 +10,7 @@ namespace Roadwright.Net.Tests;
 /// own, against a live server with two honest members who must keep being served. The caps are small so that
 /// each attack reaches them in a few seconds of simulated time.
 /// </summary>
-public sealed class ResourceAttackTests
+public sealed partial class ResourceAttackTests
 {
     static readonly ServerOptions Caps = new()
     {
@@ -19,6 +19,15 @@ public sealed class ResourceAttackTests
         MaxBufferedCallsPerRoom = 200,
         BufferedCallsReservedPerMember = 20,
         MaxBufferedCallsLeftBehind = 10,
+        MaxConnections = 40,
+        MaxJoinersCatchingUp = 2,
+        SnapshotBytesPerSecond = 1 << 20,
+        MaxHeldBytesPerJoiner = 64 * 1024,
+        CatchUpStallMs = 1000,
+        FragmentTimeoutMs = 2000,
+        MemoryBudgetBytes = 384 * 1024,
+        ListBytesPerSecondPerMember = 2048,
+        ListBytesBurstPerMember = 2048,
     };
 
     sealed class Arena(TestNet net, TestMember a, TestMember b, NetworkView viewA)
@@ -30,7 +39,9 @@ public sealed class ResourceAttackTests
         public static IPAddress Attacker(int n = 2) => IPAddress.Parse($"127.0.0.{n}");
     }
 
-    static readonly Dictionary<string, Action<Arena>> Attacks = new()
+    static Dictionary<string, Action<Arena>> Attacks => new(RuleBreakingAttacks.Concat(RuleAbidingAttacks));
+
+    static readonly Dictionary<string, Action<Arena>> RuleBreakingAttacks = new()
     {
         ["buffered calls left on a scene view by a leaver"] = LeaverBuffer,
         ["a member filling the room's buffer"] = BufferFlood,

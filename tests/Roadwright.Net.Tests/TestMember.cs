@@ -43,7 +43,7 @@ public sealed class TestMember
                 if (room.RemovedFromList) Rooms.Remove(room.Name);
                 else Rooms[room.Name] = room;
         };
-        Client.JoinedLobby += () => Rooms.Clear();
+        Client.RoomListCleared += () => Rooms.Clear();
         Client.MasterClientSwitched += p => MasterSwitches.Add(p.ActorNumber);
         Client.EventReceived += (code, payload, sender) => Events.Add((code, payload, sender.ActorNumber));
         Client.ObjectInstantiated += o =>

@@ -36,6 +36,7 @@ public sealed partial class RoomClient
         };
         server = null;
         ready = false;
+        ForgetListedRooms();
         ResetLobbyAndRoom(raiseLeft: false);
         queued.Clear();
         queuedBytes = 0;

@@ -24,6 +24,10 @@ public enum JoinFailCode : short
     /// <summary>Members from the client's address join rooms too often, or have created as many rooms as allowed;
     /// try again shortly.</summary>
     TooManyRequests = 10,
+    /// <summary>A member of the room has that nickname, or one that looks the same.</summary>
+    NicknameTaken = 11,
+    /// <summary>The server had no time for the join soon enough (too many joiners catching up); try again.</summary>
+    ServerBusy = 12,
 }
 
 /// <summary>Why the client is no longer connected.</summary>

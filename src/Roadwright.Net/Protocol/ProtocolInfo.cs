@@ -7,7 +7,7 @@ public static class ProtocolInfo
     public const string Key = "roadwright-room";
 
     /// <summary>Wire version; also covers the channel layout and the CRC layer, whose mismatch would fail silently.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>Every reliable message (room control, calls, events, objects, ownership) shares one ordered channel,
     /// so a late joiner always sees an object's creation before the calls addressed to its views.</summary>

@@ -28,6 +28,9 @@ internal sealed class AddressBook(ServerOptions options)
 
     public void Release(ServerAddress address) => address.Connections--;
 
+    /// <summary>Connections the address holds now (0 for one unknown).</summary>
+    public int ConnectionsOf(IPAddress address) => byAddress.TryGetValue(address, out var known) ? known.Connections : 0;
+
     /// <summary>Forgets addresses that hold nothing and whose join budget has refilled (all that hold nothing when
     /// <paramref name="nowMs"/> is infinite).</summary>
     public void Prune(double nowMs)

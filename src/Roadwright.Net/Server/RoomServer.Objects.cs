@@ -62,7 +62,8 @@ public sealed partial class RoomServer
         if (room == null) { Offend(member, Violation.NotInRoom, "destroy"); return; }
         var obj = room.Objects.Find(o => o.FirstViewId == firstId);
         if (obj == null) { Offend(member, Violation.UnknownView, $"destroy {firstId}"); return; }
-        if (obj.Creator != member.Actor && member.Actor != room.MasterActor)
+        // The master tidies up the room's things; what a member made for itself (its avatar) only that member removes.
+        if (obj.Creator != member.Actor && (member.Actor != room.MasterActor || !IsTransferable(room, obj)))
         {
             Offend(member, Violation.NotAllowed, $"destroy {firstId} of actor {obj.Creator}");
             return;
@@ -70,13 +71,22 @@ public sealed partial class RoomServer
         DestroyObject(room, obj, member);
     }
 
+    static bool IsTransferable(ServerRoom room, ServerObject obj) => room.Views.TryGetValue(obj.FirstViewId, out var view) && view.Transferable;
+
     /// <summary>Removes an object with its views, owners and buffered calls, and tells everyone but <paramref name="except"/>.</summary>
     void DestroyObject(ServerRoom room, ServerObject obj, ServerMember? except)
     {
         room.Objects.Remove(obj);
+        obj.Destroyed = true;
         if (room.Find(obj.Creator) is { } creator) creator.Objects--;
         for (var i = 0; i < obj.ViewCount; i++) room.Views.Remove(obj.FirstViewId + i);
-        room.DropBuffered(id => id >= obj.FirstViewId && id < obj.FirstViewId + obj.ViewCount);
+        room.Changed();
+        room.Buffer.DropDestroyedObjects();
+        SendDestroyed(room, obj, except);
+    }
+
+    void SendDestroyed(ServerRoom room, ServerObject obj, ServerMember? except)
+    {
         var w = Begin(MessageKind.Destroyed);
         w.Put(obj.FirstViewId);
         SendToRoom(room, w, except);

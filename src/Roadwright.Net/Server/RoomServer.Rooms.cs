@@ -14,14 +14,16 @@ public sealed partial class RoomServer
         }
         var table = body.Rest;
         if (!RpcTable.TryRead(ref body, out var calls) || body.Remaining != 0) { Offend(member, Violation.Malformed, "call table"); return; }
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        name = NameRules.Normalise(name);
         if (!NameRules.IsValid(name, NameRules.MaxRoomName))
         {
             Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} visible characters");
             return;
         }
-        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name exists"); return; }
-        if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
+        // Names that only look different (case, spaces, accents, lookalike letters) name the same room.
+        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name (or one that looks the same) exists"); return; }
+        if (rooms.Count >= options.MaxRooms && !MakeRoomForRoom(member.Address)) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
         if (member.Address.Rooms >= options.MaxRoomsPerAddress)
         {
             Fail(member, JoinFailCode.TooManyRequests, "players from your address have created as many rooms as allowed");
@@ -42,28 +44,28 @@ public sealed partial class RoomServer
     void HandleJoinRoom(ServerMember member, ref SpanReader body)
     {
         if (!body.TryString(NameRules.MaxRoomName * 4, out var name)) { Offend(member, Violation.Malformed, "join room"); return; }
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
-        if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (!rooms.TryGetValue(Key(member.GameVersion, NameRules.Normalise(name)), out var room))
         {
             Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
             return;
         }
-        var (code, message) = CanJoin(room, new CallTableText(body.Rest));
+        var (code, message) = CanJoin(room, new CallTableText(body.Rest), member);
         if (code != null) { Fail(member, code.Value, message); return; }
-        if (TakeJoin(member)) AddMember(room, member);
+        if (TakeJoin(member)) JoinOrWait(room, member);
     }
 
     void HandleJoinRandom(ServerMember member, ref SpanReader body)
     {
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         // Looked up, not created: an empty lobby made for a failed search would never be forgotten.
         var lobby = member.Lobby ?? lobbies.GetValueOrDefault(("", member.GameVersion));
         var table = new CallTableText(body.Rest);
         ServerRoom? room = null;
         foreach (var candidate in lobby?.Rooms ?? [])
-            if (candidate.Visible && CanJoin(candidate, table).Code == null) { room = candidate; break; }
+            if (candidate.Visible && CanJoin(candidate, table, member).Code == null) { room = candidate; break; }
         if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
-        if (TakeJoin(member)) AddMember(room, member);
+        if (TakeJoin(member)) JoinOrWait(room, member);
     }
 
     /// <summary>Takes one join from the budget of the member's address, or answers that it is spent.</summary>
@@ -75,16 +77,15 @@ public sealed partial class RoomServer
         return false;
     }
 
-    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, CallTableText table)
+    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, CallTableText table, ServerMember joiner)
     {
-        if (!room.Open) return (JoinFailCode.RoomClosed, "the room is closed");
-        if (room.IsFull) return (JoinFailCode.RoomFull, "the room is full");
         if (!room.Table.Matches(table)) return (JoinFailCode.CallTableMismatch, "the room was made by another build of the game");
-        return (null, "");
+        return CanJoinNow(room, joiner);
     }
 
     void HandleLeaveRoom(ServerMember member)
     {
+        StopWaiting(member);
         if (member.Room == null) return;
         RemoveMember(member.Room, member);
         Send(member, Begin(MessageKind.LeftRoom));
@@ -110,7 +111,7 @@ public sealed partial class RoomServer
         w.Put(member.Actor);
         ValueCodec.PutRawString(w, member.Nickname);
         SendToRoom(room, w, member);
-        if (room.Visible) room.Lobby.Changed.Add(room);
+        Listed(room);
     }
 
     /// <summary>Room state for a joiner, in the order it must be applied: members now, then objects, owners and
@@ -152,11 +153,20 @@ public sealed partial class RoomServer
         member.Room = null;
         var actor = member.Actor;
         member.Actor = 0;
-        foreach (var obj in room.Objects.Where(o => o.Creator == actor).ToList()) DestroyObject(room, obj, null);
+        var gone = room.RemoveObjectsOf(actor);
+        if (room.Members.Count == 0)
+        {
+            // Nobody is left to tell: the room goes with everything in it.
+            member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
+            CloseRoom(room);
+            return;
+        }
+        foreach (var obj in gone) SendDestroyed(room, obj, null);
         if (room.Buffer.LeftBy(room, member)) room.Changed();
         member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
-        foreach (var view in room.Views.Values.Where(v => v.Owner == actor).ToList())
+        foreach (var view in room.Views.Values)
         {
+            if (view.Owner != actor) continue;
             view.Owner = 0;
             room.Changed();
             foreach (var other in room.Members) SendOwner(other, view.Id, 0);
@@ -168,7 +178,7 @@ public sealed partial class RoomServer
         w.Put(room.MasterActor);
         SendToRoom(room, w, null);
         if (room.Members.Count == 0) CloseRoom(room);
-        else if (room.Visible) room.Lobby.Changed.Add(room);
+        else Listed(room);
     }
 
     void CloseRoom(ServerRoom room)
@@ -176,8 +186,7 @@ public sealed partial class RoomServer
         room.CreatorAddress.Rooms--;
         rooms.Remove(Key(room.Lobby.GameVersion, room.Name));
         room.Lobby.Rooms.Remove(room);
-        room.Lobby.Changed.Remove(room);
-        if (room.Visible) room.Lobby.Removed.Add(room.Name);
+        room.Lobby.Listing.Remove(room.Name);
         ForgetIfEmpty(room.Lobby);
     }
 }

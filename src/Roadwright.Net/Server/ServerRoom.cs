@@ -65,7 +65,11 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
         referencedActors.Clear();
         foreach (var member in Members) referencedActors.Add(member.Actor);
         foreach (var view in Views.Values) { referencedActors.Add(view.Owner); referencedActors.Add(view.Creator); }
-        foreach (var call in Buffer.Calls) referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
+        foreach (var call in Buffer.Calls)
+        {
+            referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
+            foreach (var actor in call.Actors) referencedActors.Add(actor);
+        }
     }
 
     /// <summary>A joiner's snapshot of the room as it is now, shared with every joiner until the room changes (one
@@ -80,10 +84,27 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
     public void Changed() => snapshot = null;
 
     /// <summary>Keeps a buffered call (see <see cref="RoomBuffer.TryAdd"/>).</summary>
-    public bool TryBuffer(ServerMember sender, int viewId, byte group, byte[] message)
+    public bool TryBuffer(ServerMember sender, int viewId, byte group, byte[] message, int[] actors)
     {
         Changed();
-        return Buffer.TryAdd(this, sender, viewId, group, message);
+        return Buffer.TryAdd(this, sender, viewId, group, message, actors);
+    }
+
+    /// <summary>Takes out every object <paramref name="creator"/> made, with its views and buffered calls, in one pass
+    /// over each (a leaver may hold thousands); returns them in creation order.</summary>
+    public List<ServerObject> RemoveObjectsOf(int creator)
+    {
+        var gone = Objects.FindAll(o => o.Creator == creator);
+        if (gone.Count == 0) return gone;
+        foreach (var obj in gone)
+        {
+            obj.Destroyed = true;
+            for (var i = 0; i < obj.ViewCount; i++) Views.Remove(obj.FirstViewId + i);
+        }
+        Objects.RemoveAll(o => o.Destroyed);
+        Buffer.DropDestroyedObjects();
+        Changed();
+        return gone;
     }
 
     /// <summary>Forgets the buffered calls of the views matched by <paramref name="match"/>.</summary>

@@ -21,4 +21,6 @@ internal sealed class ServerObject(int firstViewId, int viewCount, int creator, 
     public int Creator { get; } = creator;
     public string Template { get; } = template;
     public byte[] Announcement { get; } = announcement;
+    /// <summary>Set when the object is gone, so that its buffered calls can be dropped in one pass.</summary>
+    public bool Destroyed { get; set; }
 }
