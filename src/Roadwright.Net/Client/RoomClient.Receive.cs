@@ -111,6 +111,7 @@ public sealed partial class RoomClient
             MessageKind.OwnerChanged => HandleOwnerChanged(ref reader),
             MessageKind.SceneChanged => HandleSceneChanged(ref reader),
             MessageKind.Batch => HandleBatch(ref reader),
+            MessageKind.ObjectStateChanged => HandleObjectStateChanged(ref reader),
             _ => false,
         };
     }

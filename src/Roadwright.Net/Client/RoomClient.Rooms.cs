@@ -255,6 +255,7 @@ public sealed partial class RoomClient
         MasterActor = master;
         Raise(() => PlayerLeft?.Invoke(player));
         if (switched && FindPlayer(master) is { } newMaster) Raise(() => MasterClientSwitched?.Invoke(newMaster));
+        ReturnViewsOf(actor);
         return true;
     }
 

@@ -13,6 +13,7 @@ public sealed partial class RoomClient
     readonly ViewStreamReader streamReader = new();
     readonly LiteNetLib.Utils.NetDataWriter streamOut = new(true, ProtocolInfo.MaxStreamMessage + 16);
     double nextStreamMs;
+    double nextStreamPassMs;
     int roomSerial;
 
     /// <summary>Stream updates written by the local member since it connected.</summary>
@@ -22,13 +23,19 @@ public sealed partial class RoomClient
     /// All of one owner's views share a message, so a sequenced drop never skips one view only.</summary>
     void WriteStreamsIfDue()
     {
-        if (!InRoom || SendRate <= 0 || nowMs < nextStreamMs) return;
-        var interval = 1000.0 / SendRate;
-        nextStreamMs = Math.Max(nextStreamMs + interval, nowMs + interval / 2);
+        if (!InRoom || nowMs < nextStreamPassMs) return;
+        var clientDue = SendRate > 0 && nowMs >= nextStreamMs;
+        if (clientDue)
+        {
+            var interval = 1000.0 / SendRate;
+            nextStreamMs = Math.Max(nextStreamMs + interval, nowMs + interval / 2);
+        }
+        nextStreamPassMs = SendRate > 0 ? nextStreamMs : double.MaxValue;
         var w = BeginStream();
         byte sections = 0;
         foreach (var view in viewList)
         {
+            if (!IsStreamDue(view, clientDue)) continue;
             if (view.WriteStream is not { } write) continue;
             if (!view.IsMine)
             {
@@ -58,6 +65,24 @@ public sealed partial class RoomClient
         }
         FlushStream(sections);
     }
+
+    /// <summary>Views at the client's rate are due on its ticks; a view with a rate of its own on the multiples of its
+    /// interval, so that views of one rate share their messages, and those of other rates meet them on common ticks.</summary>
+    bool IsStreamDue(NetworkView view, bool clientDue)
+    {
+        if (view.SendRate == 0) return clientDue;
+        var due = nowMs >= view.nextWriteMs;
+        if (due)
+        {
+            var interval = 1000.0 / view.SendRate;
+            view.nextWriteMs = (Math.Floor(nowMs / interval) + 1) * interval;
+        }
+        nextStreamPassMs = Math.Min(nextStreamPassMs, view.nextWriteMs);
+        return due;
+    }
+
+    /// <summary>A view's own rate changed, or a view came or went: look at every view at the next send.</summary>
+    internal void StreamRatesChanged() => nextStreamPassMs = 0;
 
     /// <summary>Writes the view's section, each value that equals the previous update's at its position as Same
     /// (unless the update is due to go whole), and keeps the update for the next time.</summary>

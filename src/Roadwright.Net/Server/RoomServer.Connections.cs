@@ -174,6 +174,7 @@ public sealed partial class RoomServer
             case MessageKind.Destroy: HandleDestroy(member, ref body); break;
             case MessageKind.TransferOwnership: HandleOwnership(member, ref body); break;
             case MessageKind.LoadScene: HandleLoadScene(member, ref body); break;
+            case MessageKind.ObjectState: HandleObjectState(member, body.Rest); break;
             default: Offend(member, Violation.UnknownKind, $"kind {(byte)kind}"); break;
         }
     }

@@ -144,8 +144,12 @@ public sealed partial class RoomServer
         Send(member, w);
     }
 
-    /// <summary>Removes a member: its objects go, views it held return to the room, and a new master is chosen
-    /// (the lowest actor number) when the master left.</summary>
+    /// <summary>
+    /// Removes a member. The others are told first, with the new master when the master left (the lowest actor
+    /// number); then its objects go: all of them, except that the master's transferable objects (the room's things,
+    /// which the master makes) stay with the room. Every view it held returns to the room without a message of its
+    /// own: receivers of <c>PlayerLeft</c> apply that rule themselves, so a leave costs the same however much it held.
+    /// </summary>
     void RemoveMember(ServerRoom room, ServerMember member)
     {
         room.Members.Remove(member);
@@ -153,32 +157,36 @@ public sealed partial class RoomServer
         member.Room = null;
         var actor = member.Actor;
         member.Actor = 0;
-        var gone = room.RemoveObjectsOf(actor);
+        var wasMaster = room.MasterActor == actor;
+        var gone = room.RemoveObjectsOf(actor, keepTransferable: wasMaster);
         if (room.Members.Count == 0)
         {
             // Nobody is left to tell: the room goes with everything in it.
-            member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
+            member.Objects = member.ObjectViews = member.BufferedCalls = member.BufferedBytes = 0;
             CloseRoom(room);
             return;
         }
-        foreach (var obj in gone) SendDestroyed(room, obj, null);
         if (room.Buffer.LeftBy(room, member)) room.Changed();
-        member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
+        member.Objects = member.ObjectViews = member.BufferedCalls = member.BufferedBytes = 0;
+        ReturnViewsOf(room, actor);
+        if (wasMaster) room.MasterActor = room.Members.Min(m => m.Actor);
+        var w = Begin(MessageKind.PlayerLeft);
+        w.Put(actor);
+        w.Put(room.MasterActor);
+        SendToRoom(room, w, null);
+        foreach (var obj in gone) SendDestroyed(room, obj, null);
+        Listed(room);
+    }
+
+    /// <summary>Every view the leaver held goes back to the room (to whoever is master).</summary>
+    static void ReturnViewsOf(ServerRoom room, int actor)
+    {
         foreach (var view in room.Views.Values)
         {
             if (view.Owner != actor) continue;
             view.Owner = 0;
             room.Changed();
-            foreach (var other in room.Members) SendOwner(other, view.Id, 0);
         }
-        if (room.MasterActor == actor)
-            room.MasterActor = room.Members.Count == 0 ? 0 : room.Members.Min(m => m.Actor);
-        var w = Begin(MessageKind.PlayerLeft);
-        w.Put(actor);
-        w.Put(room.MasterActor);
-        SendToRoom(room, w, null);
-        if (room.Members.Count == 0) CloseRoom(room);
-        else Listed(room);
     }
 
     void CloseRoom(ServerRoom room)

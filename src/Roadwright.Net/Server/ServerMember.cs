@@ -29,6 +29,8 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     public bool Closing { get; set; }
     /// <summary>Live objects this member created in its room.</summary>
     public int Objects { get; set; }
+    /// <summary>Views of those objects.</summary>
+    public int ObjectViews { get; set; }
     /// <summary>Buffered calls (and their bytes) charged to this member in its room.</summary>
     public int BufferedCalls { get; set; }
     public int BufferedBytes { get; set; }

@@ -1,7 +1,14 @@
 namespace Roadwright.Net.Server;
 
 /// <summary>What a member asks to create, handed to <see cref="ServerOptions.InstantiatePolicy"/>.</summary>
-public readonly record struct InstantiateRequest(string RoomName, string Template, int Actor, bool IsMaster, int ObjectsOfActor, int ObjectsOfActorWithTemplate);
+public readonly record struct InstantiateRequest(string RoomName, string Template, int Actor, bool IsMaster, int ObjectsOfActor, int ObjectsOfActorWithTemplate)
+{
+    /// <summary>Whether other members may take the object's views over (false for an avatar).</summary>
+    public bool Transferable { get; init; }
+
+    /// <summary>How many views the object has.</summary>
+    public int ViewCount { get; init; }
+}
 
 /// <summary>Limits and policies of a room server. The defaults suit the game: four members, game version checks,
 /// bounded buffers and rates.</summary>
@@ -51,6 +58,12 @@ public sealed record ServerOptions
     public int MaxObjectsPerRoom { get; init; } = 2000;
     /// <summary>Objects every place in a room (member or free seat) may create whatever the others did.</summary>
     public int ObjectsReservedPerMember { get; init; } = 32;
+    /// <summary>Most views of live network objects per room (an object has up to 64): what 2000 objects of 16 views
+    /// held before objects could have more, so a room's view table stays as large as it could ever be.</summary>
+    public int MaxViewsPerRoom { get; init; } = 32_000;
+    /// <summary>Views of objects every place in a room may create whatever the others did (an avatar and a few
+    /// things of its own).</summary>
+    public int ViewsReservedPerMember { get; init; } = 256;
     /// <summary>Buffered calls every place in a room may keep whatever the others did; beyond the reserves, members
     /// share the rest of the room's buffer.</summary>
     public int BufferedCallsReservedPerMember { get; init; } = 256;

@@ -14,8 +14,9 @@ internal sealed class ServerView(int id, int owner, int creator, bool transferab
 }
 
 /// <summary>A live network object; <see cref="Announcement"/> is the message that creates it on a late joiner.</summary>
-internal sealed class ServerObject(int firstViewId, int viewCount, int creator, string template, byte[] announcement)
+internal sealed class ServerObject(int firstViewId, int viewCount, int creator, string template, byte[] announcement, bool transferable)
 {
+    public bool Transferable { get; } = transferable;
     public int FirstViewId { get; } = firstViewId;
     public int ViewCount { get; } = viewCount;
     public int Creator { get; } = creator;
