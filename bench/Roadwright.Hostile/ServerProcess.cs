@@ -39,7 +39,9 @@ public sealed class ServerProcess : IDisposable
     {
         var port = FreeUdpPort();
         var dll = Path.Combine(AppContext.BaseDirectory, "Roadwright.Server.dll");
-        var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), "--bind", "127.0.0.1", .. arguments])
+        // Without the game's room rules: the attacks make objects of their own templates, and the service's own
+        // limits are what the suite holds the server to.
+        var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), "--bind", "127.0.0.1", "--room-policy", "none", .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -18,7 +18,7 @@ internal static class Usage
 {
     public const string Text = """
         Roadwright room server
-          Roadwright.Server [--port 7777] [--bind 0.0.0.0] [--workers N] [--max-rooms 1000] [--max-players 4] [--max-connections 5000] [--max-memory-mb 128] [--max-per-address 16] [--game-version 1|any]
+          Roadwright.Server [--port 7777] [--bind 0.0.0.0] [--workers N] [--max-rooms 1000] [--max-players 4] [--max-connections 5000] [--max-memory-mb 128] [--max-per-address 16] [--game-version 1|any] [--room-policy FILE|none]
               runs the dedicated server until Ctrl+C; logs to the console
           Roadwright.Server --check HOST:PORT --room NAME --nickname NAME [--wait-players 2] [--timeout-ms 20000]
               connects like the game, joins or creates the room, prints the members and exits

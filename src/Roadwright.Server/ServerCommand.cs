@@ -26,6 +26,8 @@ internal static class ServerCommand
             AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
             Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
         };
+        var (policy, policyName) = RoomPolicyOption.Read(arguments);
+        if (policy != null) options = policy.ApplyTo(options);
         using var host = RoomServerHost.Start(bind, port, options);
         if (host == null)
         {
@@ -34,7 +36,8 @@ internal static class ServerCommand
         }
         Console.WriteLine($"room server listening on {bind}:{host.Port} with {host.WorkerCount} worker(s) (max {options.MaxRooms} rooms of {options.MaxPlayersPerRoom}, " +
                           $"{options.MaxConnections} connections, memory budget {options.MemoryBudgetBytes >> 20} MB, " +
-                          $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))})");
+                          $"game version {(options.AllowedGameVersions == null ? "any" : string.Join(",", options.AllowedGameVersions))}, " +
+                          $"room policy {policyName})");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
         // A service manager stops the server with SIGTERM. Left to the runtime, the process ends before the host

@@ -20,6 +20,11 @@ public sealed partial class RoomServer
             Offend(member, Violation.UnknownView, $"call for view {viewId}");
             return;
         }
+        if (member.Actor != room.MasterActor && options.MasterOnlyCalls?.Contains(signature.Name) == true)
+        {
+            Offend(member, Violation.NotAllowed, $"call {signature.Name}, which only the master sends");
+            return;
+        }
         if ((RpcTargetKind)targetByte == RpcTargetKind.OthersBuffered && !MayBuffer(room, member, viewId))
         {
             Offend(member, Violation.NotAllowed, $"buffered call through view {viewId} of another member's own object");
@@ -108,6 +113,11 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "event"); return; }
+        if (member.Actor != room.MasterActor && options.MasterOnlyEvents?.Contains(start[0]) == true)
+        {
+            Offend(member, Violation.NotAllowed, $"event {start[0]}, which only the master raises");
+            return;
+        }
         if (!WithinEventRate(member, start[0])) { Offend(member, Violation.RateLimited, $"event {start[0]}"); return; }
         var w = Begin(MessageKind.EventRelay);
         w.Put(member.Actor);

@@ -155,6 +155,11 @@ public sealed record ServerOptions
     public Func<string, bool>? TemplateAllowed { get; init; }
     /// <summary>Further creation rules, such as one avatar per member or cars from the master only.</summary>
     public Func<InstantiateRequest, bool>? InstantiatePolicy { get; init; }
+    /// <summary>Remote calls, by name, that only the master client may send (answers that only the master can give);
+    /// from anyone else they are dropped as not allowed. See <see cref="RoomPolicy"/>.</summary>
+    public IReadOnlySet<string>? MasterOnlyCalls { get; init; }
+    /// <summary>Event codes that only the master client may raise; from anyone else they are dropped as not allowed.</summary>
+    public IReadOnlySet<byte>? MasterOnlyEvents { get; init; }
     /// <summary>Scene names the master may announce; null accepts any well-formed name.</summary>
     public IReadOnlySet<string>? AllowedScenes { get; init; }
     /// <summary>Receives the server's log lines (already rate-limited); the default writes to the console.</summary>
