@@ -49,6 +49,8 @@ public static class ClientSeeds
             ("stream", [instantiated, StreamRelay()]),
             ("scene", [Message(MessageKind.SceneChanged, w => ValueCodec.PutRawString(w, "roads/strip-2"))]),
             ("batch", [Batch(instantiated, RpcRelay("Mount", w => ValueCodec.PutBool(w, true)))]),
+            ("object-state", [instantiated, Message(MessageKind.ObjectStateChanged, w => SeedMessages.PutObjectState(w, HostObject, false)),
+                Message(MessageKind.PlayerLeft, w => { w.Put(Host); w.Put(Me); })]),
         ];
         foreach (var (name, messages) in entries)
             yield return (name, FuzzInput.Join(messages.Select(m => new FuzzMessage(0, m))));
