@@ -1,4 +1,5 @@
 using Roadwright.Net.Protocol;
+using Roadwright.Net.Tests;
 
 namespace Roadwright.Hostile;
 

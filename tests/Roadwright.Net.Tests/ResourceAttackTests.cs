@@ -39,7 +39,7 @@ public sealed partial class ResourceAttackTests
         public static IPAddress Attacker(int n = 2) => IPAddress.Parse($"127.0.0.{n}");
     }
 
-    static Dictionary<string, Action<Arena>> Attacks => new(RuleBreakingAttacks.Concat(RuleAbidingAttacks));
+    static Dictionary<string, Action<Arena>> Attacks => new(RuleBreakingAttacks.Concat(RuleAbidingAttacks).Concat(HoldingAttacks));
 
     static readonly Dictionary<string, Action<Arena>> RuleBreakingAttacks = new()
     {

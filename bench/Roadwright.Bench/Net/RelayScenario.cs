@@ -34,7 +34,14 @@ public sealed class RelayScenario : IScenario
         foreach (var worker in workers) worker.Start();
 
         var clock = Stopwatch.StartNew();
-        while (drivers.Any(d => !d.Ready) && clock.Elapsed < TimeSpan.FromSeconds(180)) Thread.Sleep(100);
+        var nextProgress = TimeSpan.FromSeconds(10);
+        while (drivers.Any(d => !d.Ready) && clock.Elapsed < TimeSpan.FromSeconds(600))
+        {
+            Thread.Sleep(100);
+            if (clock.Elapsed < nextProgress) continue;
+            nextProgress += TimeSpan.FromSeconds(10);
+            Console.WriteLine($"{clock.Elapsed.TotalSeconds:0} s: {drivers.Sum(d => d.MembersConnected)} members connected, {drivers.Sum(d => d.MembersInRoom)} in rooms");
+        }
         if (drivers.Any(d => !d.Ready))
         {
             Console.WriteLine($"setup failed: {drivers.Sum(d => d.MembersInRoom)} of {(rooms + 1) * 4} members in rooms");
