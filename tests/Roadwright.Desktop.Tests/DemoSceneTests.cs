@@ -94,6 +94,28 @@ public sealed class DemoSceneTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Demo_OpenedFirst_DrawsAtTheStoredQuality(int quality, bool scenery)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rw-demo-" + Guid.NewGuid().ToString("N"));
+        using (var stored = new GameHost(TestLog.Options(dataFolder: folder)))
+            stored.Do(() =>
+            {
+                PreferencesStore.Of(stored.Runtime).SetInt(SettingsKeys.QualityLevel, quality);
+                PreferencesStore.Of(stored.Runtime).Save();
+            });
+        using (var demo = new GameHost(TestLog.Options(dataFolder: folder), GameScenes.Register))
+        {
+            demo.Boot(DemoScene.Name).RunFrames(1);
+            Assert.Equal(quality, demo.Runtime.Application.QualityLevel);
+            Assert.Equal(scenery, demo.Read(() => demo.Runtime.Scenes.Find("Bush") is not null));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
     List<MeshRenderer> Renderers()
     {
         var list = new List<MeshRenderer>();

@@ -71,11 +71,15 @@ internal static class HudLayouts
         return button.SceneObject;
     }
 
+    const float FuelTextGap = 14f;
+    const float FuelTextWidth = 96f;
+
     static (Slider Fuel, Text Text) FuelGauge(Transform panel)
     {
         var slider = HudStyle.Bar(panel, "Fuel", SpriteIcons.Fuel, HudStyle.Fuel, RectTransform.BottomCenter, new Vector2(0f, -70f), new Vector2(360f, 34f));
-        var text = WidgetBuilder.Text(slider.Transform, "0%", 26f, TextAlignment.MiddleCenter, HudStyle.Ink);
-        text.RectTransform.Stretch();
+        // Beside the bar, not over it: light text over the light fill lost whichever digits the fill reached.
+        var text = WidgetBuilder.Text(slider.Transform, "0%", 28f, TextAlignment.MiddleLeft, HudStyle.Ink);
+        text.RectTransform.Place(RectTransform.MiddleRight, new Vector2(FuelTextGap + FuelTextWidth, 0f), new Vector2(FuelTextWidth, 34f));
         text.SceneObject.Name = "FuelText";
         return (slider, text);
     }

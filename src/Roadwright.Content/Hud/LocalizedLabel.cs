@@ -5,7 +5,7 @@ using Roadwright.Kits.Localization;
 namespace Roadwright.Content.Hud;
 
 /// <summary>
-/// A HUD button's label: the text of <see cref="Term"/> in the player's language over the key line.
+/// A label in the player's language: the text of <see cref="Term"/>, over the key line on a HUD button.
 /// It reads the table again only when the term is swapped or the language changes (one number compared
 /// per frame), so steady play allocates nothing.
 /// </summary>
@@ -44,7 +44,8 @@ public sealed class LocalizedLabel : Behaviour
         if (Text is null) return;
         table ??= LocalizationTable.Of(Runtime);
         if (!stale && shownRevision == table.Revision) return;
-        Text.Value = table.Localize(term) + "\n" + KeyLine;
+        // Without a key line the text stays one line: an empty second line would lift it off the middle of its button.
+        Text.Value = KeyLine.Length == 0 ? table.Localize(term) : table.Localize(term) + "\n" + KeyLine;
         shownRevision = table.Revision;
         stale = false;
     }

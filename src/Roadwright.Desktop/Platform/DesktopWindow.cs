@@ -78,16 +78,30 @@ public sealed class DesktopWindow : IPlatformWindow, IDisposable
     {
         if (pendingResolution is not { } wanted) return;
         pendingResolution = null;
+        int monitor = GetCurrentMonitor();
         if (IsWindowFullscreen() && !wanted.FullScreen) ToggleFullscreen();
-        if (wanted.FullScreen && !IsWindowFullscreen())
+        if (wanted.FullScreen)
         {
+            if (IsWindowFullscreen()) return;
             // Size the window to the monitor first, or raylib keeps reporting the old size.
-            int monitor = GetCurrentMonitor();
             SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             ToggleFullscreen();
             return;
         }
-        if (!wanted.FullScreen) SetWindowSize(Math.Max(MinWidth, wanted.Width), Math.Max(MinHeight, wanted.Height));
+        var (width, height) = FitWindow(wanted.Width, wanted.Height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowSize(width, height);
+    }
+
+    /// <summary>
+    /// A window of the size asked for, within the smallest the game lays out and the monitor it is on (a size kept
+    /// from a larger monitor must not open a window whose edges are out of reach). A monitor that reports no size
+    /// limits nothing.
+    /// </summary>
+    internal static (int Width, int Height) FitWindow(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth > 0) width = Math.Min(width, Math.Max(MinWidth, monitorWidth));
+        if (monitorHeight > 0) height = Math.Min(height, Math.Max(MinHeight, monitorHeight));
+        return (Math.Max(MinWidth, width), Math.Max(MinHeight, height));
     }
 
     static List<(int Width, int Height)> ListResolutions()

@@ -6,14 +6,33 @@ using static Raylib_cs.Raylib;
 namespace Roadwright.Desktop.Rendering;
 
 /// <summary>
-/// The sun shadows of bodies that move too fast for the shadow map (<see cref="SunShadows.FastestCaster"/>): their
-/// meshes flattened along the sunlight onto the ground under them and drawn over it in the 3D pass, darkening it to
+/// The sun shadows of bodies that move too fast for the shadow map (<see cref="SunShadows.FastestCaster"/>), and at
+/// medium quality, which has no map, of every body near the eye: their meshes flattened along the sunlight onto the ground under them and drawn over it in the 3D pass, darkening it to
 /// what the lighting gives with the sun hidden. They need no render pass of their own, so nothing waits for one.
 /// A stencil keeps overlapping parts from darkening a pixel twice. The ground under the body is taken as a plane:
 /// past a crest the rising ground hides the shadow's end, over a dip it lies a little high.
 /// </summary>
 sealed class FlatShadows : IDisposable
 {
+    /// <summary>
+    /// The lowest quality level that draws them. Medium flattens every body near the eye (cars, parts, doors): its
+    /// cars and what lies about cast sun shadows while the roadside does not; high maps the rest as well.
+    /// </summary>
+    public const int FromQuality = 1;
+
+    /// <summary>
+    /// At a quality without the shadow map: whether the body on <paramref name="obj"/> is near enough to
+    /// <paramref name="eye"/> to be flattened; null when it has none (or a kinematic one), and rides on what is above it.
+    /// </summary>
+    public static bool? CastsWithoutMap(SceneObject obj, Vector3 eye)
+    {
+        for (int i = 1; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is Rigidbody { IsDestroyed: false, isKinematic: false } body)
+                return Vector2.DistanceSquared(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), new Vector2(eye.X, eye.Z))
+                    < SunShadows.Reach * SunShadows.Reach;
+        return null;
+    }
+
     /// <summary>Ground farther than this below a body's centre, in metres, means it is in the air: no shadow is drawn.</summary>
     const float MaxDrop = 4f;
 

@@ -26,7 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly FaceCulling culling = new();
     readonly SunShadows sunShadows = new();
     readonly FlatShadows flatShadows = new();
-    bool shadowed, castingShadows;
+    // shadowed: the sun's map was drawn this frame (high); flattening: bodies' shadows are flattened onto the ground
+    // (medium and high).
+    bool shadowed, flattening, mapping, castingShadows;
     // Casting shadows: whether the renderer being gathered rides on a fast body, whose shadow is flattened onto
     // the ground instead of going into the map; the sunlight, and the physics that finds that ground.
     bool gatheringFlat;
@@ -66,30 +68,32 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats => stats;
 
-    /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn; empty without it.</summary>
-    public string ShadowReport => shadowFrames == 0 ? ""
+    /// <summary>For the frame-cost report: what the sun's shadow map holds and how often it was drawn, or how many shadows were flattened without it.</summary>
+    public string ShadowReport => shadowFrames == 0 ? (flattening ? $"; {flatShadows.Count} shadows flattened onto the ground, no shadow map" : "")
         : $"; shadow map of {stats.ShadowCasters} casters, {stats.ShadowTriangles} triangles, drawn in {shadowMapDraws} of {shadowFrames} frames"
           + $"; {flatShadows.Count} flattened onto the ground";
 
     /// <summary>
-    /// At high quality, draws the sun's shadow map around the eye, for <see cref="Draw"/> to darken the scene with.
-    /// Call after BeginDrawing and before anything else is drawn, since it leaves the screen as the target.
+    /// Gathers the sun's shadows around the eye for <see cref="Draw"/>: at medium quality the bodies' shadows
+    /// flattened onto the ground, at high also the shadow map of everything else, drawn here. Call after BeginDrawing
+    /// and before anything else is drawn, since it leaves the screen as the target.
     /// </summary>
     public void DrawShadows(Runtime runtime)
     {
-        shadowed = false;
+        shadowed = flattening = false;
         shadowStats = default;
         var camera = runtime.Services.Get<CameraRegistry>()?.Main;
         var sun = runtime.Render.Sun;
-        if (runtime.Application.QualityLevel < SunShadows.FromQuality || camera is null || !camera.IsActiveAndEnabled
-            || sun is null || !sun.IsActiveAndEnabled)
+        int quality = runtime.Application.QualityLevel;
+        mapping = quality >= SunShadows.FromQuality && camera is { IsActiveAndEnabled: true } && sun is { IsActiveAndEnabled: true };
+        if (!mapping)
         {
             // Whatever the map held may be stale by the time shadows come back.
             casters.Invalidate();
             sunShadows.Forget();
-            return;
         }
-        primitives.EnsureQuality(runtime.Application.QualityLevel);
+        if (quality < FlatShadows.FromQuality || camera is not { IsActiveAndEnabled: true } || sun is not { IsActiveAndEnabled: true }) return;
+        primitives.EnsureQuality(quality);
         renderAlpha = RenderPose.AlphaOf(runtime);
         eye = RenderPose.Of(camera.Transform, renderAlpha).Position;
         sunDirectionGl = Vector3.Normalize(GlSpace.ToGl(sun.Transform.Forward));
@@ -104,6 +108,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Persistent);
         castingShadows = false;
         translucent.Clear();
+        flattening = true;
+        if (!mapping) return;
         shadowFrames++;
         if (casters.Changed())
         {
@@ -157,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(runtime.Scenes.Active);
         DrawScene(runtime.Scenes.Persistent);
         culling.Reset();
-        if (shadowed) flatShadows.Draw(light, frustum, culling);
+        if (flattening) flatShadows.Draw(light, frustum, culling);
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         DrawTranslucent();
         culling.Reset();
@@ -187,7 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var correction = RenderPose.StartsCorrection(obj, renderAlpha, out var started) ? started : carried;
-        bool? ownFast = castingShadows ? SunShadows.MovesFast(obj) : null;
+        bool? ownFast = !castingShadows ? null : mapping ? SunShadows.MovesFast(obj) : FlatShadows.CastsWithoutMap(obj, eye);
         bool fast = ownFast ?? carriedFast;
         // A fast body inside another (a door on a driven car) lies on the outer one's ground.
         if (ownFast == true && !carriedFast) flatShadows.StartBody(physics, obj.GetComponent<Rigidbody>()!, sunDirectionGl);
@@ -279,7 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (castingShadows)
         {
             if (gatheringFlat) flatShadows.Add(mesh, glModel, bounds);
-            else casters.Add(mesh, glModel, faces, bounds);
+            else if (mapping) casters.Add(mesh, glModel, faces, bounds);
             return;
         }
         culling.Set(faces);

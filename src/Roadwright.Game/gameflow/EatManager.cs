@@ -75,12 +75,14 @@ public sealed class EatManager : Behaviour
         Time.timeScale = 0f;
         if (gameOverText is not null) gameOverText.Value = GameTexts.Get("GameOver");
         gameOverPanel?.SetActive(true);
+        // The panel's buttons take the mouse: a mouse still held for looking around could not reach them.
+        Runtime.Input.CursorLocked = false;
     }
 
-    /// <summary>Continues after death with both meters at half.</summary>
+    /// <summary>Continues after death with both meters at half; behind an open pause panel time waits for its resume.</summary>
     public void RestartGame()
     {
-        Time.timeScale = 1f;
+        Time.timeScale = PauseMenu.instance?.IsPaused == true ? 0f : 1f;
         gameOverPanel?.SetActive(false);
         isGameOver = false;
         currentHealth = maxHealth * 0.5f;
@@ -103,6 +105,7 @@ public sealed class EatManager : Behaviour
     {
         if (AchievementSystem.instance is { } achievements) achievements.ClearAllSaves();
         else Debug.LogWarning("BackToMenuClear: no achievement system, so the world is not cleared");
+        AdsManager.instance?.StopBanner();
         Time.timeScale = 1f;
         LoadMenu();
     }

@@ -1,5 +1,6 @@
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Kits.FirstPerson;
 
 namespace Roadwright.Game.Gameflow;
 
@@ -27,6 +28,7 @@ public sealed partial class GameSettings
         ShowQuality(store.GetInt(SettingsKeys.QualityLevel, SettingsKeys.DefaultQuality));
         ShowResolution(SettingsKeys.StoredResolution(store));
         touchControlsToggle?.SetIsOnWithoutNotify(TouchControls.Shown(Runtime));
+        ShowWindow();
     }
 
     void ShowQuality(int level) =>
@@ -53,6 +55,7 @@ public sealed partial class GameSettings
             t?.OnValueChanged.AddListener(OnQualityToggleChanged);
         sensitivitySlider?.OnValueChanged.AddListener(OnSensitivitySliderChanged);
         touchControlsToggle?.OnValueChanged.AddListener(OnTouchControlsChanged);
+        AttachWindowHandlers();
     }
 
     public void OnSoundSliderChanged(float value)
@@ -82,8 +85,12 @@ public sealed partial class GameSettings
         SaveSettings();
     }
 
-    /// <summary>The look sensitivity is read by the player when it is made; saving is all there is to do.</summary>
-    public void OnSensitivitySliderChanged(float value) => SaveSettings();
+    /// <summary>Saves the sensitivity and hands it to the player already walking about (the pause panel's settings).</summary>
+    public void OnSensitivitySliderChanged(float value)
+    {
+        LookSensitivity.ApplyToScene(Runtime, value);
+        SaveSettings();
+    }
 
     void OnTouchControlsChanged(bool value)
     {

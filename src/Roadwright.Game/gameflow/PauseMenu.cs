@@ -4,7 +4,8 @@ namespace Roadwright.Game.Gameflow;
 
 /// <summary>
 /// Esc in the game scene: the game stands still behind a panel with resume, settings and back to the
-/// menu (which saves the world first). Esc again, or resume, carries on.
+/// menu (which saves the world first). Esc again, or resume, carries on, unless the game is over: the
+/// game-over panel keeps the game standing still until the player carries on from there.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -14,6 +15,16 @@ public sealed class PauseMenu : Behaviour
     public SceneObject? settingsPanel;
 
     public bool IsPaused => panel is { ActiveSelf: true };
+
+    /// <summary>The game scene's pause panel, or null.</summary>
+    public static PauseMenu? instance => Runtime.CurrentOrNull?.Services.Get<PauseMenu>();
+
+    protected override void Awake() => Runtime.Services.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Runtime.Services.Get<PauseMenu>(), this)) Runtime.Services.Set<PauseMenu>(null);
+    }
 
     protected override void Start()
     {
@@ -40,7 +51,7 @@ public sealed class PauseMenu : Behaviour
         if (!IsPaused) return;
         panel!.SetActive(false);
         settingsPanel?.SetActive(false);
-        Runtime.Clock.TimeScale = 1f;
+        Runtime.Clock.TimeScale = EatManager.instance is { isGameOver: true } ? 0f : 1f;
     }
 
     public void ToggleSettings() => settingsPanel?.SetActive(!settingsPanel.ActiveSelf);

@@ -3,7 +3,7 @@ using Roadwright.Engine;
 namespace Roadwright.Game.Gameflow;
 
 /// <summary>
-/// Puts the stored volume, mute, quality and render size into effect without saving anything. The menu
+/// Puts the stored volume, mute, quality, render size and window into effect without saving anything. The menu
 /// only applies a setting when its control changes, so without this every launch would play at the
 /// engine's defaults while the controls showed the stored values. Runs once per run, whichever scene
 /// comes first.
@@ -29,5 +29,6 @@ public static class StoredSettings
         audio.Paused = store.GetInt(SettingsKeys.MuteToggle) == 1;
         runtime.Application.QualityLevel = store.GetInt(SettingsKeys.QualityLevel, SettingsKeys.DefaultQuality);
         runtime.Application.RenderScale = SettingsKeys.StoredResolution(store) / 100f;
+        if (WindowSize.Stored(store, runtime.Application) is { } window) runtime.Application.SetResolution(window.Width, window.Height, window.FullScreen);
     }
 }

@@ -48,10 +48,31 @@ public sealed partial class SaveItemManager : Behaviour
     // The save key works on foot and seated alike; nothing else saves on a timer.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.O)) SaveItems();
+        if (Input.GetKeyDown(Key.O))
+        {
+            keySaveAsked = true;
+            SaveItems();
+        }
         else if (saveHeldBack && WorldReady) WriteAndCommit();
         if (store?.TakeBackgroundFailure() is not null) ReportFailedSave();
     }
+
+    /// <summary>Failed saves reported so far.</summary>
+    int failedSaves;
+
+    /// <summary>
+    /// "Game saved" once the save the key asked for is on the disk. It waits for the write behind the game, and
+    /// a frame more for the update to take its outcome: a save that failed says so, and never also that it worked.
+    /// </summary>
+    IEnumerator<Wait> ConfirmKeySave()
+    {
+        int failedBefore = failedSaves;
+        while (Store.BackgroundSavePending) yield return Wait.Frame;
+        yield return Wait.Frame;
+        if (failedSaves == failedBefore) UI_Manager.instance?.ShowNotice(GameTexts.Get(Terms.GameSaved), SavedNoticeSeconds);
+    }
+
+    const float SavedNoticeSeconds = 1.5f;
 
     protected override void OnDestroy()
     {
@@ -86,19 +107,27 @@ public sealed partial class SaveItemManager : Behaviour
 
     /// <summary>
     /// Writes the world and commits it to disk once; a failed write is shown and the old save stays. Asked
-    /// for while a loaded world is still being put back, the save is written as soon as it is whole.
+    /// for while a loaded world is still being put back, the save is written as soon as it is whole. True when
+    /// the world was written now and is on its way to the disk.
     /// </summary>
-    public void SaveItems()
+    public bool SaveItems()
     {
         saveCalls++;
-        WriteAndCommit();
+        return WriteAndCommit();
     }
 
-    void WriteAndCommit()
+    // The save key asked for a save that has not reached the disk yet (it may be held back until the world is whole).
+    bool keySaveAsked;
+
+    bool WriteAndCommit()
     {
-        if (!WriteWorldKeys()) return;
+        if (!WriteWorldKeys()) return false;
         // The keys are taken on this thread; the disk work runs behind the game.
-        if (!Store.SaveInBackground()) ReportFailedSave();
+        bool queued = Store.SaveInBackground();
+        if (queued && keySaveAsked) StartSequence(ConfirmKeySave());
+        keySaveAsked = false;
+        if (!queued) ReportFailedSave();
+        return queued;
     }
 
     PreferencesStore? store;
@@ -207,8 +236,9 @@ public sealed partial class SaveItemManager : Behaviour
     /// <summary>The transform text of a transform's world place.</summary>
     public static string TransformText(Transform t) => VectorText.WriteTransform(t.Position, t.EulerAngles);
 
-    static void ReportFailedSave()
+    void ReportFailedSave()
     {
+        failedSaves++;
         Debug.LogWarning("SaveItems: the world could not be written; the previous save is kept");
         UI_Manager.instance?.ShowNotice(GameTexts.Get("SaveFailed"), 2f);
     }

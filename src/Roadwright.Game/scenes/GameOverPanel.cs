@@ -17,7 +17,7 @@ public static class GameOverPanel
     public static Built Build(Transform hud)
     {
         var panel = WidgetBuilder.Panel(hud, "gameOverPanel", new Color(0.05f, 0.03f, 0.03f, 0.82f));
-        panel.RectTransform.Place(RectTransform.Center, Vector2.Zero, new Vector2(900f, 520f));
+        panel.RectTransform.Place(RectTransform.Center, Vector2.Zero, new Vector2(900f, 470f));
         var message = WidgetBuilder.Text(panel.Transform, "", 56f, TextAlignment.MiddleCenter, new Color(1f, 0.9f, 0.85f));
         message.RectTransform.Place(RectTransform.TopCenter, new Vector2(0f, 50f), new Vector2(820f, 90f));
         var offer = WidgetBuilder.Text(panel.Transform, "", 30f, TextAlignment.MiddleCenter, new Color(0.85f, 0.85f, 0.8f));

@@ -14,10 +14,14 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
         [LoadingScene.Definition, MenuScene.Definition, GameScene.Definition, DemoScene.Definition, UpkeepScene.Definition];
 
-    /// <summary>Adds every scene of <see cref="BuildList"/> to the runtime's build list.</summary>
+    /// <summary>
+    /// Adds every scene of <see cref="BuildList"/> to the runtime's build list. Whichever scene a run starts at,
+    /// the screenshot key comes with it.
+    /// </summary>
     public static void Register(Runtime runtime)
     {
-        foreach (var definition in BuildList) runtime.Scenes.AddToBuild(definition);
+        foreach (var definition in BuildList)
+            runtime.Scenes.AddToBuild(definition with { Build = r => { ScreenshotKey.Ensure(r); definition.Build(r); } });
     }
 
     /// <summary>Build index of the scene called <paramref name="name"/> (any letter case), or -1.</summary>

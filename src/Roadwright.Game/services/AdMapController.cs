@@ -30,9 +30,12 @@ public sealed class AdMapController : Behaviour
         if (instance is null) Runtime.Services.Set(this);
     }
 
+    // The banner belongs to the game scene: whichever way the scene ends, the menu must not keep it.
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) Runtime.Services.Set<AdMapController>(null);
+        if (!ReferenceEquals(instance, this)) return;
+        Runtime.Services.Set<AdMapController>(null);
+        AdsManager.instance?.StopBanner();
     }
 
     protected override void Start()

@@ -5,8 +5,9 @@ using Roadwright.Engine.Widgets;
 namespace Roadwright.Game.Services;
 
 /// <summary>
-/// The on-screen trace panel, for where the log file is out of reach. Every line goes to the engine log;
-/// the panel, when there is one, shows the last <see cref="MaxLines"/> of them, so it never grows without bound.
+/// The on-screen trace panel, for where the log file is out of reach. Callers write their trace line to the
+/// engine log and hand it here as well; the panel keeps the last <see cref="MaxLines"/> of them, so it never
+/// grows without bound, and shows as many of the latest as fit in it.
 /// </summary>
 public sealed class MyDebugConsole : Behaviour
 {
@@ -37,13 +38,11 @@ public sealed class MyDebugConsole : Behaviour
         if (ReferenceEquals(Instance, this)) Runtime.Services.Set<MyDebugConsole>(null);
     }
 
-    /// <summary>Writes a trace line to the log, and to the panel when there is one.</summary>
-    public static void PrintConsole(string text)
-    {
-        if (Runtime.CurrentOrNull is not { } runtime) return;
-        runtime.Log.Trace(text);
-        runtime.Services.Get<MyDebugConsole>()?.Append(text);
-    }
+    /// <summary>
+    /// Adds a trace line to the panel when there is one. It does not log: every caller has logged the line
+    /// already, and logging it here too wrote each of them twice.
+    /// </summary>
+    public static void PrintConsole(string text) => Runtime.CurrentOrNull?.Services.Get<MyDebugConsole>()?.Append(text);
 
     /// <summary>Every line shown now, oldest first.</summary>
     public IReadOnlyCollection<string> Lines => lines;

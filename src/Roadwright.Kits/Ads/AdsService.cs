@@ -15,9 +15,16 @@ public sealed class AdsService : IFrameStage
 {
     const int OverlaySortOrder = 30000;
 
+    /// <summary>
+    /// The banner's canvas: over the game's HUD and its own buttons, under the panels that dim the game
+    /// (pause, 200), so a paused game's banner is dimmed with the rest of it.
+    /// </summary>
+    public const int BannerSortOrder = 150;
+
     readonly Runtime runtime;
     readonly AdSlot[] slots = [new AdSlot(), new AdSlot()];
     Canvas? canvas;
+    Canvas? bannerCanvas;
     AdOverlay? overlay;
     BannerView? banner;
     AdKind showing;
@@ -110,7 +117,7 @@ public sealed class AdsService : IFrameStage
     public BannerView CreateBanner(BannerSize size, BannerPosition position = BannerPosition.TopCenter)
     {
         banner?.Destroy();
-        banner = new BannerView(Canvas().Transform, size, position);
+        banner = new BannerView(BannerCanvas().Transform, size, position);
         return banner;
     }
 
@@ -163,14 +170,18 @@ public sealed class AdsService : IFrameStage
 
     AdOverlay Overlay() => overlay ??= new AdOverlay(Canvas().Transform, Close);
 
-    /// <summary>One canvas for banner and overlay, above every game canvas, kept across scene loads.</summary>
-    Canvas Canvas()
+    /// <summary>The full-screen advert's canvas, above every game canvas, kept across scene loads.</summary>
+    Canvas Canvas() => LiveCanvas(ref canvas, "Adverts", OverlaySortOrder);
+
+    Canvas BannerCanvas() => LiveCanvas(ref bannerCanvas, "Advert Banner", BannerSortOrder);
+
+    Canvas LiveCanvas(ref Canvas? live, string name, int sortOrder)
     {
-        if (canvas is { IsDestroyed: false }) return canvas;
+        if (live is { IsDestroyed: false }) return live;
         using var _ = runtime.Enter();
-        canvas = WidgetBuilder.Canvas("Adverts", OverlaySortOrder);
-        canvas.SceneObject.DontDestroyOnLoad();
-        return canvas;
+        live = WidgetBuilder.Canvas(name, sortOrder);
+        live.SceneObject.DontDestroyOnLoad();
+        return live;
     }
 
     void Raise(Action<AdKind>? handlers, AdKind kind)

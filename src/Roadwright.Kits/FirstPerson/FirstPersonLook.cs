@@ -5,7 +5,8 @@ namespace Roadwright.Kits.FirstPerson;
 
 /// <summary>
 /// Mouse and touch look: "Mouse X" turns the body, "Mouse Y" tilts the camera, scaled by the sensitivity read from
-/// the preferences when the component is created. Keeps the camera at eye height as the character crouches.
+/// the preferences when the component is created (the settings change it later through
+/// <see cref="LookSensitivity.ApplyToScene"/>). Keeps the camera at eye height as the character crouches.
 /// </summary>
 public sealed class FirstPersonLook : Behaviour
 {
@@ -14,11 +15,11 @@ public sealed class FirstPersonLook : Behaviour
     /// <summary>The camera's transform, a child of the body; set by the builder.</summary>
     public Transform? CameraTransform { get; set; }
 
-    /// <summary>Look sensitivity, from "SensitivitySetting" at creation (1 when unset).</summary>
+    /// <summary>Look sensitivity, from "SensitivitySetting" at creation (<see cref="LookSensitivity.Default"/> when unset).</summary>
     public float Sensitivity { get; set; } = LookSensitivity.Default;
 
     /// <summary>Degrees turned per look-axis unit at sensitivity 1.</summary>
-    public float DegreesPerUnit { get; set; } = 2f;
+    public float DegreesPerUnit { get; set; } = LookSensitivity.DegreesPerUnit;
 
     /// <summary>Eye height below the top of the capsule, metres.</summary>
     public float EyeBelowTop { get; set; } = 0.2f;

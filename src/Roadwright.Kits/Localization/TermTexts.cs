@@ -24,6 +24,9 @@ internal static class TermTexts
             "То, что мешало сохранению, убрано в сторону; сохранение снова работает"),
         (Terms.AchievementCompleted, "Completed", "Выполнено"),
         (Terms.AchievementInProcess, "In Process", "В процессе"),
+        // The game appends ": " and the picture's file name.
+        (Terms.ScreenshotSaved, "Screenshot saved", "Снимок экрана сохранён"),
+        (Terms.ScreenshotFailed, "The screenshot could not be saved", "Не удалось сохранить снимок экрана"),
 
         (Terms.Grab, "Q: grab", "Q: взять"),
         (Terms.LetGo, "Q: let go", "Q: отпустить"),
@@ -86,6 +89,8 @@ internal static class TermTexts
         (Terms.TestTrack, "Test track", "Тестовая трасса"),
         (Terms.OnlineNotYet, "Online play is not available yet.", "Игра по сети пока недоступна."),
         (Terms.TouchControls, "On-screen controls", "Экранное управление"),
+        (Terms.Window, "Window", "Окно"),
+        (Terms.FullScreen, "Full screen", "Во весь экран"),
         (Terms.Paused, "Paused", "Пауза"),
         (Terms.Resume, "Resume", "Продолжить"),
 

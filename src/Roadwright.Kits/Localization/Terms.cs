@@ -13,6 +13,8 @@ public static class Terms
     public const string SaveObstacleMoved = "SaveObstacleMoved";
     public const string AchievementCompleted = "AchievementCompleted";
     public const string AchievementInProcess = "AchievementInProcess";
+    public const string ScreenshotSaved = "ScreenshotSaved";
+    public const string ScreenshotFailed = "ScreenshotFailed";
 
     // Prompts
     public const string Grab = "Grab";
@@ -76,6 +78,8 @@ public static class Terms
     public const string TestTrack = "TestTrack";
     public const string OnlineNotYet = "OnlineNotYet";
     public const string TouchControls = "TouchControls";
+    public const string Window = "Window";
+    public const string FullScreen = "FullScreen";
     public const string Paused = "Paused";
     public const string Resume = "Resume";
 

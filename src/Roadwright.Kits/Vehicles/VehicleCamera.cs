@@ -55,8 +55,11 @@ public sealed partial class VehicleCamera : Behaviour
     /// <summary>How quickly the third-person view catches up, per second.</summary>
     public float followSharpness = 5f;
 
-    /// <summary>Degrees of look per unit of the "Mouse X" and "Mouse Y" axes.</summary>
-    public float lookSensitivity = 2f;
+    /// <summary>
+    /// Degrees of look per unit of the "Mouse X" and "Mouse Y" axes: the player's look sensitivity, read when the
+    /// camera is made and handed on by the settings (<see cref="FirstPerson.LookSensitivity.ApplyToScene"/>).
+    /// </summary>
+    public float lookSensitivity = FirstPerson.LookSensitivity.Default * FirstPerson.LookSensitivity.DegreesPerUnit;
 
     /// <summary>Where the eye sits in a car without hood cameras, in the car's frame.</summary>
     public Vector3 defaultEyeOffset = new(-0.35f, 0.75f, 0.1f);
@@ -85,7 +88,11 @@ public sealed partial class VehicleCamera : Behaviour
     }
 
     /// <summary>Finds or adds the camera it moves.</summary>
-    protected override void Awake() => _ = camera;
+    protected override void Awake()
+    {
+        _ = camera;
+        lookSensitivity = FirstPerson.LookSensitivity.Read(Runtime) * FirstPerson.LookSensitivity.DegreesPerUnit;
+    }
 
     /// <summary>Takes a seat's view: from the car's seat allocation when it has one, else by seat number.</summary>
     void EnterFirstPerson()

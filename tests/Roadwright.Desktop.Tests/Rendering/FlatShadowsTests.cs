@@ -66,6 +66,30 @@ public sealed class FlatShadowsTests
         });
     }
 
+    public static TheoryData<string, Vector3, bool, bool?> NearBodies => new()
+    {
+        { "a car parked beside the eye", new Vector3(6f, 0.8f, 3f), false, true },
+        { "a part high above the eye's ground, within reach across", new Vector3(5f, 30f, 5f), false, true },
+        { "a car past the shadowed reach", new Vector3(30f, 0.8f, 0f), false, false },
+        { "a kinematic body rides on what carries it", new Vector3(2f, 0.8f, 0f), true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearBodies))]
+    public void WithoutTheShadowMap_EveryBodyNearTheEyeIsFlattened_AndNothingFarther(string name, Vector3 at, bool kinematic, bool? expected)
+    {
+        using var host = new GameHost(TestLog.Options());
+        host.Do(() =>
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.Position = at;
+            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<Rigidbody>().isKinematic = kinematic;
+            Assert.Equal(expected, FlatShadows.CastsWithoutMap(obj, new Vector3(0f, 1.7f, 0f)));
+            Assert.Null(FlatShadows.CastsWithoutMap(new SceneObject("a door's mesh, no body of its own"), Vector3.Zero));
+        });
+    }
+
     static Rigidbody? Box(string name, Vector3 position, Vector3 size, bool body)
     {
         var obj = new SceneObject(name);

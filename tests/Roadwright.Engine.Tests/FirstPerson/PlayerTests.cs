@@ -195,9 +195,9 @@ public sealed class PlayerTests
     }
 
     [Theory]
-    [InlineData(null, 1f)]
+    [InlineData(null, LookSensitivity.Default)]
     [InlineData(3.5f, 3.5f)]
-    [InlineData(-2f, 1f)]
+    [InlineData(-2f, LookSensitivity.Default)]
     public void LookSensitivity_IsReadFromPreferencesWhenCreated(float? stored, float expected)
     {
         using var w = new PhysicsTestWorld();

@@ -23,6 +23,24 @@ public sealed class HudBuilderTests
         });
     }
 
+    [Fact]
+    public void TheFuelPercentage_StandsBesideItsBar_NotOverTheFill()
+    {
+        using var host = new GameHost(TestLog.Options());
+        host.Do(() =>
+        {
+            var hud = HudBuilder.Build();
+            hud.CarControllPanel.SetActive(true);
+            for (int i = 0; i < hud.Fuel.Length; i++)
+            {
+                var bar = hud.Fuel[i].RectTransform.GetScreenRect();
+                var label = hud.FuelText[i].RectTransform.GetScreenRect();
+                Assert.True(label.X >= bar.Right, $"gauge {i}: the label starts at {label.X}, inside the bar that ends at {bar.Right}");
+                Assert.InRange(label.Center.Y, bar.Y, bar.Bottom);
+            }
+        });
+    }
+
     [Theory]
     [InlineData("GetItem", Key.Q)]
     [InlineData("InteractWithItem", Key.E)]

@@ -38,6 +38,24 @@ internal sealed class MenuFixture : IDisposable
         return this;
     }
 
+    /// <summary>Presses Play, as a player does, and lets the game scene start.</summary>
+    public MenuFixture Play()
+    {
+        Host.Do(() => Menu.Play.OnClick.Invoke());
+        Host.RunFrames(3);
+        return this;
+    }
+
+    /// <summary>Runs the player's health and thirst out: the game is over after the next frames.</summary>
+    public Gameflow.EatManager Die()
+    {
+        var eat = Host.Read(() => Gameflow.EatManager.instance!);
+        Host.Do(() => { eat.currentHealth = 0f; eat.currentDehydration = 0f; });
+        Host.RunFrames(2);
+        Assert.True(Host.Read(() => eat.isGameOver), "the game is over");
+        return eat;
+    }
+
     /// <summary>The store as a fresh run would read it from <paramref name="folder"/>.</summary>
     public static PreferencesStore OnDisk(string folder)
     {

@@ -7,11 +7,16 @@ namespace Roadwright.Game.Tests.Services;
 
 public class ConsoleAndScreenshotTests
 {
-    sealed class RecordingWindow : IPlatformWindow
+    /// <summary>A window that records the pictures asked of it, and writes them when <paramref name="writes"/>.</summary>
+    sealed class RecordingWindow(bool writes = false) : IPlatformWindow
     {
         public readonly List<string> Requested = new();
         public void RequestResolution(int width, int height, bool fullScreen) { }
-        public void RequestScreenshot(string path) => Requested.Add(path);
+        public void RequestScreenshot(string path)
+        {
+            Requested.Add(path);
+            if (writes) File.WriteAllBytes(path, [1]);
+        }
         public IReadOnlyList<(int Width, int Height)> Resolutions => [(1280, 720)];
     }
 
@@ -38,6 +43,36 @@ public class ConsoleAndScreenshotTests
         finally { CultureInfo.CurrentCulture = before; }
     }
 
+    [Theory]
+    [InlineData(MenuScene.Name, true)]
+    [InlineData(GameScene.Name, true)]
+    [InlineData(Scenes.Demo.DemoScene.Name, true)]
+    [InlineData(GameScene.Name, false)]
+    public void F12_InAnySceneTheRunStartsAt_TakesAPicture_AndSaysWhereItWent(string scene, bool written)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rw-shot-" + Guid.NewGuid().ToString("N"));
+        using (var host = new GameHost(new RuntimeOptions { DataFolder = folder }, GameScenes.Register))
+        {
+            host.Boot(scene).RunFrames(2);
+            var window = new RecordingWindow(written);
+            host.Do(() =>
+            {
+                host.Runtime.Application.Window = window;
+                host.Runtime.Application.LocalNow = () => new DateTime(2024, 3, 3, 14, 5, 9);
+            });
+            host.Press(Key.F12).RunFrames(3);
+            Assert.Equal([folder + "/Screenshots/Screenshot_2024-03-03_14-05-09.png"], window.Requested);
+            var key = host.Read(() => host.Runtime.Scenes.Persistent.Find(ScreenshotKey.ObjectName)!.GetComponent<ScreenshotController>()!);
+            Assert.Equal(written ? "Screenshot saved: Screenshots/Screenshot_2024-03-03_14-05-09.png" : "The screenshot could not be saved",
+                host.Read(() => key.ShownNotice));
+            Assert.True(host.Read(() => key.noticeGroup!.Alpha) > 0.99f);
+            host.RunSeconds(ScreenshotController.NoticeSeconds + 0.1f);
+            Assert.Equal("", host.Read(() => key.ShownNotice));
+            Assert.Equal(0f, host.Read(() => key.noticeGroup!.Alpha));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public void TwoF12PressesInARow_TakeOnePicture_InTheDataFoldersScreenshots()
     {
@@ -58,6 +93,26 @@ public class ConsoleAndScreenshotTests
     }
 
     [Fact]
+    public void TraceLinesShownOnTheConsole_AreLoggedOnce()
+    {
+        var lines = new List<string>();
+        string folder = Path.Combine(Path.GetTempPath(), "rw-trace-" + Guid.NewGuid().ToString("N"));
+        using (var host = new GameHost(new RuntimeOptions { DataFolder = folder, LogSink = (_, line) => { lock (lines) lines.Add(line); } }, GameScenes.Register))
+        {
+            host.Do(() => host.Runtime.Log.Traces = true);
+            host.Boot(MenuScene.BuildIndex).RunFrames(2);
+            host.Do(() => MenuScene.Of(host.Runtime)!.Play.OnClick.Invoke());
+            host.RunFrames(5);
+            // The first car is laid out as a kit: each part taken off writes one line, to the log and the console.
+            var shown = host.Read(() => MyDebugConsole.Instance!.Lines.ToList());
+            Assert.NotEmpty(shown);
+            foreach (var line in shown.Distinct())
+                Assert.Equal(shown.Count(l => l == line), lines.Count(l => l.EndsWith(line, StringComparison.Ordinal)));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void TheConsoleButton_ShowsAndHidesThePanel_WhichKeepsItsLatestLines()
     {
         using var host = Started(out var folder);
@@ -74,6 +129,8 @@ public class ConsoleAndScreenshotTests
             Assert.Equal(MyDebugConsole.MaxLines, console.Lines.Count);
             Assert.StartsWith("line 20\n", console.consoleText!.Value);
             Assert.EndsWith("line " + (MyDebugConsole.MaxLines + 19) + "\n", console.consoleText.Value);
+            // Five hundred lines are far taller than the panel: what does not fit is cut off at its edge.
+            Assert.NotNull(console.console.GetComponent<Roadwright.Engine.Widgets.RectMask>());
         });
         Directory.Delete(folder, recursive: true);
     }

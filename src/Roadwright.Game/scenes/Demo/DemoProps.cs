@@ -15,12 +15,14 @@ static class DemoProps
     static readonly Color Bush = new(0.36f, 0.40f, 0.20f);
     static readonly Color Stone = new(0.55f, 0.53f, 0.50f);
 
-    public static void Build()
+    /// <param name="quality">Low quality (0) leaves out the bushes and rocks, as the game's road does.</param>
+    public static void Build(int quality)
     {
         AddCrates();
         AddCar(new Vector3(2f, 0f, -5.2f), yaw: 84f);
         for (float x = -150f; x <= 250f; x += 50f) AddPole(new Vector3(x, 0f, 9f));
-        AddScatter();
+        if (quality > 0) AddScatter();
+        AddMarkers();
     }
 
     static void AddCrates()
@@ -71,6 +73,10 @@ static class DemoProps
         };
         foreach (var (at, size, yaw) in rocks)
             Add("Rock", PrimitiveShape.Box, at, size, Stone, yaw);
+    }
+
+    static void AddMarkers()
+    {
         Add("Marker cone", PrimitiveShape.Cone, new(-3f, 0.35f, -3.9f), new(0.4f, 0.7f, 0.4f), new Color(0.95f, 0.45f, 0.10f));
         Add("Spare tyre", PrimitiveShape.Wheel, new(-5f, 0.33f, 5.2f), new(0.22f, 0.66f, 0.66f), Tyre, yawDegrees: 30f);
     }

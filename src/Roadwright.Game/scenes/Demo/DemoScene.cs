@@ -22,12 +22,14 @@ public static class DemoScene
 
     static void Build(Runtime runtime)
     {
+        // Opened from the command line, the demo comes first: it must show the stored quality, not the engine's.
+        StoredSettings.ApplyOnce(runtime);
         AddSun();
         DemoLight.Afternoon.Apply(runtime.Render);
         runtime.Render.FogDensity = 0.0085f;
         AddPlayer();
         DemoGround.Build();
-        DemoProps.Build();
+        DemoProps.Build(runtime.Application.QualityLevel);
         DemoDrive.Build(runtime);
         DemoHud.Build();
     }

@@ -15,6 +15,9 @@ internal static class DebugConsoleScreen
         var panel = WidgetBuilder.Panel(canvas.Transform, "Console", new Color(0f, 0f, 0f, 0.72f));
         panel.RectTransform.Place(RectTransform.MiddleLeft, new Vector2(20f, 40f), new Vector2(900f, 700f));
         panel.RaycastTarget = false;
+        // The latest line sits at the bottom and older ones rise above it; past the panel's top they are cut off,
+        // not drawn over the health bars.
+        panel.SceneObject.AddComponent<RectMask>();
         var text = WidgetBuilder.Text(panel.Transform, "", 20f, TextAlignment.LowerLeft, new Color(0.85f, 0.95f, 0.85f));
         text.RectTransform.Stretch(14f, 10f, 14f, 10f);
         panel.SceneObject.SetActive(false);

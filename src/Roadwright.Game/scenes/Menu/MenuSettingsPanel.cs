@@ -5,7 +5,7 @@ using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
 
-/// <summary>The settings window: sound, mute, quality, render size, look sensitivity and the on-screen controls.</summary>
+/// <summary>The settings window: sound, mute, quality, render size, look sensitivity, the on-screen controls and the window.</summary>
 internal static class MenuSettingsPanel
 {
     const float MinSensitivity = 1f;
@@ -15,24 +15,38 @@ internal static class MenuSettingsPanel
     {
         var panel = MenuStyle.Window(root, runtime, "Settings Panel", Terms.Settings, new Vector2(980f, 680f));
         var t = panel.Transform;
-        MenuStyle.RowLabel(t, runtime, Terms.Sound, 120f);
-        settings.soundSlider = Slider(t, "Sound", 0f, 1f, 120f);
-        settings.muteToggle = Toggle(t, MenuStyle.Text(runtime, Terms.Mute), null, 320f, 190f);
-        MenuStyle.RowLabel(t, runtime, Terms.Quality, 270f);
+        MenuStyle.RowLabel(t, runtime, Terms.Sound, 110f);
+        settings.soundSlider = Slider(t, "Sound", 0f, 1f, 110f);
+        settings.muteToggle = Toggle(t, MenuStyle.Text(runtime, Terms.Mute), null, 320f, 175f);
+        MenuStyle.RowLabel(t, runtime, Terms.Quality, 245f);
         var quality = panel.SceneObject.AddComponent<ToggleGroup>();
-        settings.lowQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityLow), quality, 320f, 270f);
-        settings.mediumQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityMedium), quality, 530f, 270f);
-        settings.highQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityHigh), quality, 740f, 270f);
-        MenuStyle.RowLabel(t, runtime, Terms.Resolution, 350f);
+        settings.lowQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityLow), quality, 320f, 245f);
+        settings.mediumQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityMedium), quality, 530f, 245f);
+        settings.highQualityToggle = Toggle(t, MenuStyle.Text(runtime, Terms.QualityHigh), quality, 740f, 245f);
+        MenuStyle.RowLabel(t, runtime, Terms.Resolution, 315f);
         var resolution = WidgetBuilder.Node(t, "Resolution Group").SceneObject.AddComponent<ToggleGroup>();
-        settings.resolution100Toggle = Toggle(t, "100 %", resolution, 320f, 350f);
-        settings.resolution75Toggle = Toggle(t, "75 %", resolution, 530f, 350f);
-        settings.resolution50Toggle = Toggle(t, "50 %", resolution, 740f, 350f);
-        MenuStyle.RowLabel(t, runtime, Terms.Sensitivity, 440f);
-        settings.sensitivitySlider = Slider(t, "Sensitivity", MinSensitivity, MaxSensitivity, 440f);
-        settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 530f);
+        settings.resolution100Toggle = Toggle(t, "100 %", resolution, 320f, 315f);
+        settings.resolution75Toggle = Toggle(t, "75 %", resolution, 530f, 315f);
+        settings.resolution50Toggle = Toggle(t, "50 %", resolution, 740f, 315f);
+        MenuStyle.RowLabel(t, runtime, Terms.Sensitivity, 390f);
+        settings.sensitivitySlider = Slider(t, "Sensitivity", MinSensitivity, MaxSensitivity, 390f);
+        settings.touchControlsToggle = Toggle(t, MenuStyle.Text(runtime, Terms.TouchControls), null, 320f, 465f);
         settings.touchControlsToggle.RectTransform.SizeDelta = new Vector2(560f, 48f);
+        WindowRow(runtime, t, settings, 535f);
         return panel.SceneObject;
+    }
+
+    /// <summary>A button stepping through the window sizes, showing the one chosen, and the full-screen box.</summary>
+    static void WindowRow(Runtime runtime, Transform panel, GameSettings settings, float y)
+    {
+        MenuStyle.RowLabel(panel, runtime, Terms.Window, y);
+        var size = WidgetBuilder.Button(panel, "", 30f);
+        size.SceneObject.Name = "Window Size";
+        size.RectTransform.Place(RectTransform.TopLeft, new Vector2(320f, y), new Vector2(250f, 56f));
+        settings.windowSizeButton = size;
+        settings.windowSizeText = size.GetComponentInChildren<Text>(includeInactive: true);
+        settings.fullScreenToggle = Toggle(panel, MenuStyle.Text(runtime, Terms.FullScreen), null, 600f, y);
+        settings.fullScreenToggle.RectTransform.SizeDelta = new Vector2(320f, 48f);
     }
 
     static Slider Slider(Transform panel, string name, float min, float max, float y)

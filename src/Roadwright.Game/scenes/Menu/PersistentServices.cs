@@ -25,9 +25,9 @@ public static class PersistentServices
         services.AddComponent<AchievementSystem>().Achievemnts = CarAchievements.All();
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<AdsManager>();
-        services.AddComponent<ScreenshotController>();
         services.DontDestroyOnLoad();
         DebugConsoleScreen.Build(runtime, runtime.Services.Get<Options>()?.DebugConsoleButton == true);
+        ScreenshotKey.Ensure(runtime);
         StoredSettings.ApplyOnce(runtime);
     }
 }
