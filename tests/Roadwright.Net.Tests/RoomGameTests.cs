@@ -146,6 +146,13 @@ public sealed class RoomGameTests
         Assert.InRange(reads[0], 57, 61); // 20 a second
         Assert.InRange(reads[1], 28, 31); // the client's 10
         Assert.InRange(reads[2], 5, 7);   // 2
+
+        // A slow view still goes whole once a second, so a late joiner reads it soon, not ten updates later.
+        var late = net.InRoom("Late", "Room");
+        var slowRead = false;
+        net.RunUntil(() => late.Created.Count == 1, "the late joiner has the car");
+        late.Created[0].Views[2].ReadStream = _ => slowRead = true;
+        net.RunUntil(() => slowRead, "the slow view is read", maxSteps: 1600);
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public sealed partial class RoomClient
     /// <summary>Every this many updates a view is sent whole, so a member that joined or lost an update has every
     /// value again within this many updates.</summary>
     const int FullUpdateInterval = 10;
+    /// <summary>A view streaming at a low rate of its own also goes whole at least this often, so a member that
+    /// joined reads every view within about a second.</summary>
+    const double FullUpdateMaxMs = 1000;
     readonly ViewStreamWriter streamWriter = new();
     readonly ViewStreamReader streamReader = new();
     readonly LiteNetLib.Utils.NetDataWriter streamOut = new(true, ProtocolInfo.MaxStreamMessage + 16);
@@ -92,7 +95,7 @@ public sealed partial class RoomClient
         var ends = streamWriter.ValueEnds;
         var history = view.Written ??= new StreamHistory();
         var previous = history.CountFor(LocalActor, roomSerial);
-        var whole = previous == 0 || history.SinceFull >= FullUpdateInterval - 1;
+        var whole = previous == 0 || history.SinceFull >= FullUpdateInterval - 1 || nowMs - history.LastFullMs >= FullUpdateMaxMs;
         w.Put(view.Id);
         var lengthAt = w.Length;
         w.Put((ushort)0);
@@ -107,6 +110,7 @@ public sealed partial class RoomClient
         w.Data[lengthAt + 1] = (byte)(length >> 8);
         history.Store(LocalActor, roomSerial, values, ends);
         history.SinceFull = whole ? 0 : history.SinceFull + 1;
+        if (whole) history.LastFullMs = nowMs;
     }
 
     // Its own writer: a stream writer callback may send a call, which uses the shared one.
