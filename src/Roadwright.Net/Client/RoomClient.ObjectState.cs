@@ -76,7 +76,9 @@ public sealed partial class RoomClient
         obj.Position = obj.sentPosition = position;
         obj.Rotation = obj.sentRotation = rotation;
         obj.IsActive = active;
-        Raise(() => ObjectStateChanged?.Invoke(obj));
+        // Not through Raise: a report comes every second for each moving object, and a closure would allocate.
+        try { ObjectStateChanged?.Invoke(obj); }
+        catch (Exception e) { Log($"callback failed: {e.GetType().Name}: {e.Message}"); }
         return true;
     }
 }
