@@ -13,8 +13,11 @@ public sealed class RawPeer : IDisposable
 
     /// <param name="from">Loopback address to send from (127.0.0.1 unless an attacker needs an address of its own).</param>
     /// <param name="layer">Packet layer in place of the CRC layer (one that mangles what LiteNetLib sends).</param>
-    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null)
+    /// <param name="silent">Send nothing unless told (a handshake that is never followed by a message); otherwise a
+    /// heartbeat goes as soon as the connection opens, as a game's does.</param>
+    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null, bool silent = false)
     {
+        if (!silent) listener.PeerConnectedEvent += peer => peer.Send([(byte)MessageKind.Heartbeat], ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytesSpan().ToArray());
         listener.PeerDisconnectedEvent += (_, info) =>
         {

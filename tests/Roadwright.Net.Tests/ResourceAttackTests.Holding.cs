@@ -83,8 +83,8 @@ public sealed partial class ResourceAttackTests
     static void SilentHandshakes(Arena arena)
     {
         var silent = Enumerable.Range(0, Caps.MaxConnections + 8)
-            .Select(i => new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "silent " + i), Arena.Attacker(90 + i / 16))).ToList();
-        arena.Net.Settle(300);
+            .Select(i => new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "silent " + i), Arena.Attacker(90 + i / 16), silent: true)).ToList();
+        arena.Net.Settle((int)Caps.UnverifiedGraceMs + 100);
         Assert.InRange(arena.Net.Server.ConnectionCount, Caps.MaxConnections - 2, Caps.MaxConnections);
         var late = arena.Net.Connect("Late");
         Assert.True(late.Client.IsConnected, "a newcomer gets in past connections that never spoke");
@@ -111,9 +111,9 @@ public sealed partial class ResourceAttackTests
     static void ForgedFromVictim(Arena arena)
     {
         var victimAddress = Arena.Attacker(120);
-        var forged = Enumerable.Range(0, Caps.MaxConnectionsPerAddress)
-            .Select(i => new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "forged " + i), victimAddress)).ToList();
-        arena.Net.Settle(300);
+        var forged = Enumerable.Range(0, Caps.MaxUnverifiedPerAddress)
+            .Select(i => new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "forged " + i), victimAddress, silent: true)).ToList();
+        arena.Net.Settle((int)Caps.UnverifiedGraceMs + 100);
         var victim = new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "victim"), victimAddress);
         arena.Net.RunUntil(() => victim.HasReceived(MessageKind.Welcome) || victim.DisconnectReason != null, "the victim is answered");
         Assert.True(victim.HasReceived(MessageKind.Welcome), $"the victim was refused: {victim.DisconnectMessage}");

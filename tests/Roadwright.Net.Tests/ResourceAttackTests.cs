@@ -142,6 +142,7 @@ public sealed partial class ResourceAttackTests
         var limit = Caps.MaxConnectionsPerAddress;
         var peers = Enumerable.Range(0, limit + 4).Select(_ => new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker())).ToArray();
         arena.Net.RunUntil(() => peers.All(p => p.IsConnected || p.DisconnectReason != null), "every attacker answered");
+        arena.Net.Settle(); // those over the limit are turned away as soon as they speak
         Assert.Equal(limit, peers.Count(p => p.IsConnected));
         Assert.All(peers.Where(p => !p.IsConnected), p => Assert.Contains("too many connections", p.DisconnectMessage));
         Assert.True(arena.Net.Connect("Late").Client.IsConnected);
@@ -149,7 +150,7 @@ public sealed partial class ResourceAttackTests
 
     static void SilentHandshake(Arena arena)
     {
-        var silent = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker());
+        var silent = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker(), silent: true);
         arena.Net.RunUntil(() => silent.IsConnected, "the silent peer connects");
         arena.Net.RunUntil(() => silent.DisconnectReason != null, "and is dropped for sending nothing");
         Assert.Equal(1, arena.Net.Server.Stats.UnverifiedDropped);

@@ -6,10 +6,11 @@ namespace Roadwright.Net.Server;
 /// <summary>
 /// Who makes room for a new connection. A connection that has sent nothing yet proves nothing: its handshake may be
 /// forged from someone else's address, and answering it costs the forger nothing. Such connections live in a bounded
-/// line, oldest first: past <see cref="ServerOptions.MaxUnverifiedConnections"/> the oldest is forgotten, and at an
-/// address's limit the address's oldest one past <see cref="ServerOptions.UnverifiedGraceMs"/> (an honest client
-/// speaks within a round trip) gives its place to the newcomer, so forged handshakes can neither fill the server
-/// nor lock an address out. At the server's cap, a connection that holds nothing (no room, no turn to join) from
+/// line, oldest first: past <see cref="ServerOptions.MaxUnverifiedConnections"/> the oldest is forgotten. An address
+/// holds its limit of connections that spoke and, beside them, a larger line of ones that have not; when that line is
+/// full its oldest one past <see cref="ServerOptions.UnverifiedGraceMs"/> (an honest client speaks within a round trip)
+/// gives its place to the newcomer, so forged handshakes can neither fill the server nor lock an address out, and a
+/// connection that speaks beyond the address's limit is turned away then. At the server's cap, a connection that holds nothing (no room, no turn to join) from
 /// the address with the most connections gives way to a newcomer from an address with fewer: no crowd of idle
 /// connections can keep new players out. Rooms alike: at the cap on rooms, a room that only its own address's
 /// members sit in, of the address that made the most rooms, gives way to a room from an address that made fewer.
@@ -19,13 +20,22 @@ public sealed partial class RoomServer
     readonly LinkedList<ServerMember> unverified = new();
     TokenBucket capacitySearches = new(50, 50);
 
-    /// <summary>The connection spoke: it holds its place like any other from now on.</summary>
-    void Verify(ServerMember member)
+    /// <summary>The connection spoke: it holds its place like any other from now on, or, when its address already
+    /// holds as many connections that spoke as it may, it is refused now that it is known to be real. False then.</summary>
+    bool Verify(ServerMember member)
     {
-        if (member.Verified) return;
+        if (member.Verified) return true;
+        if (!addresses.CanVerify(member.Address))
+        {
+            Interlocked.Increment(ref Stats.refusals[(int)ConnectRefusal.AddressLimit]);
+            Close(member, ConnectRefusalText.Describe(ConnectRefusal.AddressLimit));
+            return false;
+        }
         member.Verified = true;
+        member.Address.Unverified--;
         if (member.UnverifiedNode != null) unverified.Remove(member.UnverifiedNode);
         member.UnverifiedNode = null;
+        return true;
     }
 
     /// <summary>Drops a connection that has sent nothing, without a word to an address that may not have asked.</summary>
@@ -45,12 +55,15 @@ public sealed partial class RoomServer
         member.Retired = true;
         members.Remove(member);
         addresses.Release(member.Address);
+        if (!member.Verified) member.Address.Unverified--;
         if (member.UnverifiedNode != null) unverified.Remove(member.UnverifiedNode);
         member.UnverifiedNode = null;
     }
 
     bool MakeRoomAtAddress(IPAddress address)
     {
+        // Only the address's line of connections that have not spoken can make room: its own players keep theirs.
+        if (addresses.ConnectionsOf(address) - addresses.UnverifiedOf(address) >= options.MaxConnectionsPerAddress) return false;
         for (var node = unverified.First; node != null; node = node.Next)
         {
             var member = node.Value;

@@ -142,7 +142,7 @@ public sealed partial class RoomServer
         if (kind is MessageKind.JoinLobby or MessageKind.CreateRoom or MessageKind.JoinRoom or MessageKind.JoinRandomRoom)
             withinRate &= member.Requests.TryTake(nowMs);
         if (!withinRate) { Offend(member, Violation.RateLimited, "over the rate"); return; }
-        Verify(member);
+        if (!Verify(member)) return;
         var body = new SpanReader(data[1..]);
         Dispatch(member, kind, ref body);
     }

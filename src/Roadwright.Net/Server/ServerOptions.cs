@@ -42,9 +42,13 @@ public sealed record ServerOptions
     /// <summary>Most connections at once that have sent nothing yet (their handshake may be forged); past it the
     /// oldest is forgotten.</summary>
     public int MaxUnverifiedConnections { get; init; } = 4096;
-    /// <summary>How long a connection that has sent nothing keeps its place against a newcomer from its address (an
-    /// honest client sends its first heartbeat within a round trip).</summary>
-    public double UnverifiedGraceMs { get; init; } = 100;
+    /// <summary>Connections that have sent nothing yet one address may hold besides its
+    /// <see cref="MaxConnectionsPerAddress"/> that did; past it the oldest beyond <see cref="UnverifiedGraceMs"/> makes
+    /// room. More than a forger can fill from the address within the grace at the handshake rate it is allowed.</summary>
+    public int MaxUnverifiedPerAddress { get; init; } = 64;
+    /// <summary>How long a connection that has sent nothing keeps its place against a newcomer (an honest client sends
+    /// its first heartbeat within a round trip, a loaded one within a second).</summary>
+    public double UnverifiedGraceMs { get; init; } = 1000;
     /// <summary>A connection that sent no well-formed message for this long after connecting is dropped.</summary>
     public double HandshakeTimeoutMs { get; init; } = 5_000;
     /// <summary>Answered connection refusals per second, server-wide; further refusals are dropped unanswered. Connect
