@@ -51,10 +51,20 @@ public static class ClientSeeds
             ("batch", [Batch(instantiated, RpcRelay("Mount", w => ValueCodec.PutBool(w, true)))]),
             ("object-state", [instantiated, Message(MessageKind.ObjectStateChanged, w => SeedMessages.PutObjectState(w, HostObject, false)),
                 Message(MessageKind.PlayerLeft, w => { w.Put(Host); w.Put(Me); })]),
+            ("directory", [Message(MessageKind.LobbyJoined, w => { ValueCodec.PutRawString(w, "main"); w.Put(12); }), DirectoryRooms(),
+                Message(MessageKind.DirectoryStatus, w => { w.Put(false); ValueCodec.PutRawString(w, "the room directory cannot be reached"); }),
+                Message(MessageKind.RoomRedirect, w => { w.Put((byte)RedirectAction.Join); ValueCodec.PutRawString(w, "10.0.0.2:7777"); ValueCodec.PutRawString(w, "fuzz"); })]),
         ];
         foreach (var (name, messages) in entries)
             yield return (name, FuzzInput.Join(messages.Select(m => new FuzzMessage(0, m))));
     }
+
+    static byte[] DirectoryRooms() => Message(MessageKind.DirectoryRooms, w =>
+    {
+        w.Put((ushort)1);
+        RoomInfo.Write(w, "elsewhere", 2, 4, true, false, 1);
+        ValueCodec.PutRawString(w, "10.0.0.2:7777");
+    });
 
     static byte[] RoomList() => Message(MessageKind.RoomList, w =>
     {

@@ -32,7 +32,7 @@ internal static class CheckCommand
         else (host, port) = ParseTarget(target);
         try
         {
-            return Join(host, port, room, nickname, waitPlayers, timeoutMs);
+            return arguments.Has("list") ? ListCommand.Run(host, port, nickname, timeoutMs) : Join(host, port, room, nickname, waitPlayers, timeoutMs);
         }
         finally
         {
@@ -40,7 +40,7 @@ internal static class CheckCommand
         }
     }
 
-    static (string Host, int Port) ParseTarget(string target)
+    internal static (string Host, int Port) ParseTarget(string target)
     {
         var colon = target.LastIndexOf(':');
         if (colon <= 0 || !int.TryParse(target[(colon + 1)..], out var port) || port is < 1 or > 65535)
@@ -55,9 +55,14 @@ internal static class CheckCommand
         var leaving = false;
         client.Connected += () => { if (!leaving) client.JoinLobby("customLobby"); };
         client.JoinedLobby += () => client.JoinRoom(room);
+        var retryAtMs = -1L;
+        var lastRefusal = "";
         client.JoinRoomFailed += (code, message) =>
         {
+            lastRefusal = $" (last answer: {code} {message})";
             if (code == JoinFailCode.RoomNotFound) client.CreateRoom(room, new RoomOptions(MaxPlayers: 4));
+            // A server that has just started may not have reached its room directory yet.
+            else if (code == JoinFailCode.DirectoryUnreachable) retryAtMs = Environment.TickCount64 + 1000;
             else failure = $"join failed: {code} {message}";
         };
         client.CreateRoomFailed += (code, message) =>
@@ -68,19 +73,25 @@ internal static class CheckCommand
         };
         client.Disconnected += (cause, message) => failure = $"disconnected: {cause} {message}";
         client.PlayerEntered += p => Console.WriteLine($"{p} entered");
+        client.Redirected += address => Console.WriteLine($"room '{room}' is served by {address}: connecting there");
         client.Connect(host, port, nickname, "1", "ru");
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (failure.Length == 0 && clock.ElapsedMilliseconds < timeoutMs && !(client.InRoom && client.Players.Count >= waitPlayers))
+        {
             last = Step(client, clock, last);
+            if (retryAtMs < 0 || Environment.TickCount64 < retryAtMs) continue;
+            retryAtMs = -1;
+            client.JoinRoom(room);
+        }
         if (failure.Length > 0 || !client.InRoom)
         {
-            Console.WriteLine(failure.Length > 0 ? failure : "timed out before joining");
+            Console.WriteLine(failure.Length > 0 ? failure : "timed out before joining" + lastRefusal);
             return 1;
         }
         var members = client.Players.Count;
-        Console.WriteLine($"joined room '{client.Room!.Name}' on {host}:{port} as {client.LocalPlayer}; members:");
+        Console.WriteLine($"joined room '{client.Room!.Name}' on {client.ServerAddress} as {client.LocalPlayer}; members:");
         foreach (var player in client.Players)
             Console.WriteLine($"  {player}{(player.IsMasterClient ? " (master client)" : "")}{(player.IsLocal ? " (me)" : "")}");
         // Stay a moment so that a partner still waiting sees this member too.
@@ -92,7 +103,7 @@ internal static class CheckCommand
         return members >= waitPlayers ? 0 : 1;
     }
 
-    static TimeSpan Step(RoomClient client, Stopwatch clock, TimeSpan last)
+    internal static TimeSpan Step(RoomClient client, Stopwatch clock, TimeSpan last)
     {
         var now = clock.Elapsed;
         client.Poll((float)(now - last).TotalMilliseconds);

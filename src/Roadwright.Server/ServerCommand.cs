@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Roadwright.Net.Server;
 
@@ -24,10 +25,27 @@ internal static class ServerCommand
             MaxConnectionsPerAddress = arguments.Number("max-per-address", 16, 1, 100_000),
             // The game connects with version "1"; "--game-version any" serves every version (rooms stay apart by version).
             AllowedGameVersions = arguments.Text("game-version", "1") is var version && version == "any" ? null : new HashSet<string> { version },
-            Log = line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"),
+            Log = Log,
         };
         var (policy, policyName) = RoomPolicyOption.Read(arguments);
         if (policy != null) options = policy.ApplyTo(options);
+        if (arguments.Has("directory")) return ServeWithDirectory(arguments, bind, port, options, policyName);
+        if (arguments.Has("public-address")) throw new ArgumentException("--public-address goes with --directory");
+        return Serve(bind, port, options, policyName, () => "");
+    }
+
+    /// <summary>A method of its own, compiled only when called: a server without a directory never loads Orleans.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int ServeWithDirectory(Arguments arguments, IPAddress bind, int port, ServerOptions options, string policyName)
+    {
+        using var directory = DirectoryOption.FromArguments(arguments, options.MaxRooms, Log);
+        return Serve(bind, port, options with { Directory = directory.Link }, policyName, directory.Status);
+    }
+
+    static void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
+
+    static int Serve(IPAddress bind, int port, ServerOptions options, string policyName, Func<string> directoryStatus)
+    {
         using var host = RoomServerHost.Start(bind, port, options);
         if (host == null)
         {
@@ -49,7 +67,8 @@ internal static class ServerCommand
             var s = host.Stats;
             Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} rooms {host.RoomCount}, in {s.MessagesIn}, relayed {s.RelayedMessages}, " +
                               $"dropped {s.DroppedMessages}, offenders disconnected {s.DisconnectedOffenders}, " +
-                              $"held {host.HeldBytes >> 10} KB of {options.MemoryBudgetBytes >> 20} MB, dropped for memory {s.MemoryEvicted}");
+                              $"held {host.HeldBytes >> 10} KB of {options.MemoryBudgetBytes >> 20} MB, dropped for memory {s.MemoryEvicted}" +
+                              directoryStatus());
         }
         Console.WriteLine("stopping");
         return 0;

@@ -166,6 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (flattening) flatShadows.Draw(light, frustum, culling);
         sky.Draw(light, ToVector(settings.SkyHorizon), ToVector(settings.SkyZenith), Math.Clamp(far * 0.5f, near * 4f, 500f));
         DrawTranslucent();
+        WorldOutlineDrawer.Draw(runtime);
         culling.Reset();
         EndMode3D();
         stats.CachedMeshes = meshes.Count;

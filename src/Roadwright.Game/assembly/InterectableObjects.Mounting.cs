@@ -48,7 +48,11 @@ public sealed partial class InterectableObjects
             detail.Transform.LocalPosition = Vector3.Zero;
             detail.Transform.LocalRotation = Quaternion.Identity;
             if (DetailCollider is { } collider) collider.enabled = false;
-            if (DetailBody is { } body) body.isKinematic = true;
+            if (DetailBody is { } body)
+            {
+                body.isKinematic = true;
+                body.Enabled = true; // back from riding on its main detail as part of that body
+            }
         }
         SceneObject.Layer = GameLayers.Vehicles;
         if (thisCollider is not null) thisCollider.isTrigger = false;
@@ -105,7 +109,11 @@ public sealed partial class InterectableObjects
         if (thisCollider is not null) thisCollider.isTrigger = true;
     }
 
-    /// <summary>Off the car the secondary detail rides on the main one, at this side's offset.</summary>
+    /// <summary>
+    /// Off the car the secondary detail rides on the main one, at this side's offset. Its own body is switched off
+    /// so its collider becomes a shape of the main detail's body: one loose piece that a car pushes aside. Left a
+    /// body of its own it would be kinematic, of endless mass, and a car touching it would be held or thrown.
+    /// </summary>
     void RejoinLinkedPair()
     {
         var other = linkObject!;
@@ -113,7 +121,11 @@ public sealed partial class InterectableObjects
         var secondaryDetail = secondary.DetailObject;
         var mainDetail = main.DetailObject;
         if (secondaryDetail is null || mainDetail is null) return;
-        if (secondary.DetailBody is { } body) body.isKinematic = true;
+        if (secondary.DetailBody is { } body)
+        {
+            body.isKinematic = true;
+            body.Enabled = false;
+        }
         secondaryDetail.Transform.SetParent(mainDetail.Transform, worldPositionStays: false);
         secondaryDetail.Transform.LocalPosition = linkObjectLocalPos;
         secondaryDetail.Transform.LocalRotation = Quaternion.Identity;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Content.Sounds;
 using Roadwright.Engine;
 
@@ -42,9 +43,10 @@ public sealed partial class DraggableRigidbodyController
         var hand = m_handRigidbody?.SceneObject.Transform;
         if (hand is not null)
         {
-            var local = hand.LocalPosition;
-            local.Z += (0.66f * m_range - local.Z) * Math.Clamp(10f * Time.deltaTime, 0f, 1f);
-            hand.LocalPosition = local;
+            // The hand comes to the middle of the view at the carrying distance, so the part goes where the
+            // crosshair points: left off to the side where it was taken, it floated away from the aim.
+            float follow = Math.Clamp(10f * Time.deltaTime, 0f, 1f);
+            hand.LocalPosition += (new Vector3(0f, 0f, 0.66f * m_range) - hand.LocalPosition) * follow;
         }
         if (_rigidbodyDrag.SceneObject.CompareTag("Eat")) EatFrame(_rigidbodyDrag);
     }

@@ -35,19 +35,22 @@ public sealed partial class DraggableRigidbodyController
     /// <summary>
     /// The six-axis spring joint that carries the body towards the hand: linear drives pull the anchor to the
     /// hand; a free body is also turned back to its rotation relative to the hand and kept within 0.15 of it.
+    /// A free body's drives are per kilogram of it, so an engine follows the hand as briskly as a bottle: at one
+    /// strength for all, a 120 kg engine swung round the hand for seconds after every turn of the view.
     /// </summary>
     ConfigurableJoint MakeJoint(DraggableRigidbody body)
     {
         var joint = body.SceneObject.AddComponent<ConfigurableJoint>();
         joint.autoConfigureConnectedAnchor = false;
-        var linear = new JointDrive(80f, 32f, float.PositiveInfinity);
+        float perKilogram = body.IsFixed ? 1f : MathF.Max(1f, body.Rigidbody?.mass ?? 1f);
+        var linear = new JointDrive(80f * perKilogram, 32f * perKilogram, float.PositiveInfinity);
         joint.xDrive = joint.yDrive = joint.zDrive = linear;
         joint.connectedBody = m_handRigidbody;
         joint.anchor = _handle!.GrabOffset;
         joint.connectedAnchor = Vector3.Zero;
         if (!body.IsFixed)
         {
-            var angular = new JointDrive(100f, 40f, float.PositiveInfinity);
+            var angular = new JointDrive(100f * perKilogram, 40f * perKilogram, float.PositiveInfinity);
             joint.angularXDrive = joint.angularYZDrive = angular;
             joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Limited;
             joint.linearLimit = new SoftJointLimit { limit = 0.15f, bounciness = 0f, contactDistance = 0f };
@@ -64,6 +67,7 @@ public sealed partial class DraggableRigidbodyController
         {
             var body = _rigidbodyDrag;
             body.ConnectionJoint = null;
+            if (!body.IsFixed) LimitReleaseSpeed(body);
             var pull = ReleasePull(HandPosition - _handle.Position, body.Inertia, body.IsFixed, ref throwed);
             AudioSourceExtension.PlayAtPosition(throwed ? m_onThrowClip : m_onReleaseClip, _handle.Position, 1f, randomizePitch: true);
             // The body gives its collider back as it was before the grab (a trigger by design stays one).
@@ -73,6 +77,22 @@ public sealed partial class DraggableRigidbodyController
         _handle = null;
         if (releaseGrab) _grabPressed = false;
         Events.RaiseHold(false);
+    }
+
+    /// <summary>Metres per second a 1 kg part keeps when let go in a swing; heavier ones keep less (÷ √mass).</summary>
+    const float SwingSpeedPerRootKilogram = 20f;
+
+    /// <summary>
+    /// A part follows the hand briskly, so let go in a quick turn of the view it would fly off at the hand's speed;
+    /// it keeps what a person could give it, less the heavier it is (the throw itself comes on top).
+    /// </summary>
+    static void LimitReleaseSpeed(DraggableRigidbody held)
+    {
+        if (held.Rigidbody is not { isKinematic: false } body) return;
+        var carrier = GameModeManager.instance?.player?.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
+        var relative = body.velocity - carrier;
+        float most = SwingSpeedPerRootKilogram / MathF.Sqrt(MathF.Max(1f, body.mass));
+        if (relative.Length() > most) body.velocity = carrier + Vector3.Normalize(relative) * most;
     }
 
     /// <summary>

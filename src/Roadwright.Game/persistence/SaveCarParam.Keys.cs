@@ -1,29 +1,40 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Persistence;
 
 public sealed partial class SaveCarParam
 {
-    /// <summary>Lays out the first car of a fresh world: every detail off, four of them 2 units around it, the engine beside it, 55 % fuel.</summary>
+    /// <summary>
+    /// Lays out the first car of a fresh world: every detail off, lying beside the car with the engine (see
+    /// <see cref="KitLayout"/>), 55 % fuel. Freed where they sat, the parts fell under the car and against it.
+    /// </summary>
     public void SetupFirstModel()
     {
-        Vector3[] offsets = [-Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
-        for (int i = 0; i < Math.Min(4, savedObjects.Count); i++)
-            if (savedObjects[i].DetailObject is { } detail) detail.Transform.LocalPosition += offsets[i] * 2f;
         if (car is not null) car.fuelTank = 0.55f * car.fuelTankCapacity;
+        var loose = new List<SceneObject>();
+        // The engine first: it lies at the front of the rows, beside the bay it goes into.
+        for (int i = savedObjects.Count; i < Count; i++)
+        {
+            if (MountOf(i).typeDetailMontage != DetailType.Engine || DetailOf(i) is not { } engine) continue;
+            Dismount(i);
+            loose.Add(engine);
+        }
         for (int i = 0; i < savedObjects.Count; i++)
         {
             Trace("Setup First Model: Demontage Init. Object name: " + savedObjects[i].Name);
             Dismount(i);
+            if (DetailOf(i) is { } detail) loose.Add(detail);
         }
-        for (int i = savedObjects.Count; i < Count; i++)
-        {
-            var mount = MountOf(i);
-            if (mount.typeDetailMontage != DetailType.Engine || DetailOf(i) is not { } engine) continue;
-            Dismount(i);
-            engine.Transform.Position = Transform.Position - Transform.Forward * 3.2f + Transform.Right * 1.6f + Vector3.UnitY * 0.5f;
-        }
+        KitLayout.LayOut(Transform, KitHalfSize(), loose);
+    }
+
+    /// <summary>Half the car's width and length on the ground, from its solid shapes.</summary>
+    Vector2 KitHalfSize()
+    {
+        var body = GetComponent<VehicleController>()?.shoveBoxHalfSize ?? Vector3.Zero;
+        return body == Vector3.Zero ? new Vector2(0.9f, 2.2f) : new Vector2(body.X, body.Z);
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public static class GameSceneCars
         root.AddComponent<CarSounds>().car = drive;
         var spec = CarCatalogue.Get(car.Kind);
         ContactShadow.Add(root, new System.Numerics.Vector2(spec.Width * 1.05f, spec.Length * 1.02f), spec.CenterHeight);
+        ShoveLooseParts(drive, spec);
         root.AddComponent<AchievementElement>().nameAchievement = CarAchievements.NameOf(CarCatalogue.Get(car.Kind));
         for (int i = 0; i < car.Seats.Count; i++)
             if (car.Seats[i].HoodCamera.SceneObject.GetComponent<HoodCamera>() is null)
@@ -38,6 +39,15 @@ public static class GameSceneCars
         foreach (var seat in car.Seats) Seat(seat);
         Rust(car);
         return root;
+    }
+
+    /// <summary>Loose parts lighter than a tenth of the car are shoved out of its way, from its sills to its roof.</summary>
+    static void ShoveLooseParts(VehicleController drive, CarSheet spec)
+    {
+        drive.shoveLayers = GameLayers.Mask(GameLayers.Items);
+        float bottom = spec.SillHeight - spec.CenterHeight, top = spec.RoofHeight - spec.CenterHeight;
+        drive.shoveBoxCentre = new System.Numerics.Vector3(0f, (bottom + top) / 2f, 0f);
+        drive.shoveBoxHalfSize = new System.Numerics.Vector3(spec.Width / 2f, (top - bottom) / 2f, spec.Length / 2f);
     }
 
     static DoorType DoorTypeOf(DoorPosition position) => position switch

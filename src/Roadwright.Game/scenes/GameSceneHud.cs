@@ -1,5 +1,6 @@
 using Roadwright.Content.Hud;
 using Roadwright.Engine;
+using Roadwright.Kits.Localization;
 
 namespace Roadwright.Game.Scenes;
 
@@ -25,15 +26,30 @@ public static class GameSceneHud
         ui.AchivWindow = hud.AchivWindow;
         ui.textAchivments = hud.TextAchivments;
         manager.odometr = hud.Odometr;
-        FollowTheEngine(hud);
+        SwitchLabels(hud);
         var crosshair = hud.Canvas.SceneObject.AddComponent<CrosshairStates>();
         crosshair.Set(hud);
         return hud;
     }
 
-    /// <summary>Makes the start-engine button say "Stop engine" while the engine of the car the player sits in runs.</summary>
-    public static void FollowTheEngine(HudWidgets hud) =>
-        hud.StaertEngin.AddComponent<EngineButtonLabel>().Label = hud.StaertEngin.GetComponent<LocalizedLabel>();
+    /// <summary>
+    /// Makes the start-engine button say "Stop engine" while the engine of the car the player sits in runs, and
+    /// the grab button "Let go" while the hand holds something.
+    /// </summary>
+    public static void SwitchLabels(HudWidgets hud)
+    {
+        Switch(hud.StaertEngin, static () => GameModeManager.instance?.myCar?.engineRunning ?? false, Terms.StopEngine, Terms.StartEngine);
+        Switch(hud.GetItem, static () => GameModeManager.instance?.dragController?.Held is not null, Terms.HudLetGo, Terms.HudGrab);
+    }
+
+    static void Switch(SceneObject button, Func<bool> isOn, string whenOn, string whenOff)
+    {
+        var label = button.AddComponent<SwitchingLabel>();
+        label.Label = button.GetComponent<LocalizedLabel>();
+        label.IsOn = isOn;
+        label.WhenOn = whenOn;
+        label.WhenOff = whenOff;
+    }
 
     /// <summary>A dot; a ring over a grab point; a closed hand while something is held.</summary>
     sealed class CrosshairStates : Behaviour

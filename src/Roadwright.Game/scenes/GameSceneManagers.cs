@@ -16,6 +16,7 @@ internal static class GameSceneManagers
         var managers = new SceneObject(runtime, SpawnItemsManager.ManagersObjectName);
         var manager = managers.AddComponent<GameModeManager>();
         var hand = managers.AddComponent<DraggableRigidbodyController>();
+        managers.AddComponent<MountHint>().hand = hand;
         var ui = managers.AddComponent<UI_Manager>();
         var spawn = managers.AddComponent<SpawnItemsManager>();
         managers.AddComponent<EatManager>();

@@ -25,10 +25,19 @@ public sealed partial class CharacterMover
         var feet = Transform.Position;
         var start = feet + Vector3.UnitY * (StepOffset + probe);
         float reach = StepOffset + (wasGrounded ? SnapDistance : 0.05f);
-        if (!world.SphereCast(start, probe, -Vector3.UnitY, out var hit, reach + probe, GroundMask, QueryTriggerInteraction.Ignore, Body)) return;
+        int mask = GroundMask;
+        if (!world.SphereCast(start, probe, -Vector3.UnitY, out var hit, reach + probe, mask, QueryTriggerInteraction.Ignore, Body)) return;
+        if (IsLightBody(hit.rigidbody))
+        {
+            // A loose part lighter than the character is no floor: it feels none of the character's weight, so
+            // stood on, a board tipped up by the feet or pushed against a car would lift the character with it.
+            // The feet find the ground under it (skipping its layer) and the capsule wades over or pushes it.
+            mask &= ~(1 << hit.collider.SceneObject.Layer);
+            if (!world.SphereCast(start, probe, -Vector3.UnitY, out hit, reach + probe, mask, QueryTriggerInteraction.Ignore, Body)) return;
+        }
         if (hit.distance <= 0f) return; // the probe starts inside something; let contacts sort it out
         var normal = hit.normal.Y < 0f ? -hit.normal : hit.normal;
-        if (!Walkable(normal) && !CentreRayWalkable(world, start, reach + probe, ref normal)) return;
+        if (!Walkable(normal) && !CentreRayWalkable(world, start, reach + probe, mask, ref normal)) return;
         Stand(hit, normal, wasGrounded ? previousGround : null);
     }
 
@@ -53,12 +62,15 @@ public sealed partial class CharacterMover
     /// <summary>A moving body heavier than the character: never stepped onto, only stood on after a jump.</summary>
     bool IsHeavyBody(Rigidbody? other) => other is { isKinematic: false } && other.mass > Body.mass;
 
+    /// <summary>A moving body lighter than the character: never stood on.</summary>
+    bool IsLightBody(Rigidbody? other) => other is { isKinematic: false } && other.mass < Body.mass;
+
     bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f);
 
     /// <summary>A sphere touching a step's edge reports a tilted normal; the ground straight below decides then.</summary>
-    bool CentreRayWalkable(PhysicsWorld world, Vector3 start, float length, ref Vector3 normal)
+    bool CentreRayWalkable(PhysicsWorld world, Vector3 start, float length, int mask, ref Vector3 normal)
     {
-        if (!world.Raycast(start, -Vector3.UnitY, out var hit, length + Radius, GroundMask, QueryTriggerInteraction.Ignore, Body)) return false;
+        if (!world.Raycast(start, -Vector3.UnitY, out var hit, length + Radius, mask, QueryTriggerInteraction.Ignore, Body)) return false;
         if (!Walkable(hit.normal)) return false;
         normal = hit.normal;
         return true;

@@ -50,6 +50,7 @@ internal static class TermTexts
 
         // Button labels: the HUD adds the key below them. Short enough for the smallest button.
         (Terms.HudGrab, "Grab", "Взять"),
+        (Terms.HudLetGo, "Let go", "Отпустить"),
         (Terms.HudInteract, "Interact", "Действие"),
         (Terms.HoldToUpright, "Hold E to put the car back on its wheels", "Удерживайте E, чтобы поставить машину на колёса"),
         (Terms.HudEat, "Eat", "Съесть"),

@@ -40,6 +40,7 @@ public static class Terms
 
     // HUD button labels; the button shows its key on a line of its own, so these leave it out
     public const string HudGrab = "HudGrab";
+    public const string HudLetGo = "HudLetGo";
     public const string HudInteract = "HudInteract";
     public const string HoldToUpright = "HoldToUpright";
     public const string HudEat = "HudEat";

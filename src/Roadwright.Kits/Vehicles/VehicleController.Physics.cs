@@ -37,6 +37,7 @@ public sealed partial class VehicleController
     {
         if (body is null) return;
         if (body.isKinematic) { PoseWheelsAtRest(); return; }
+        ConfigurePassing();
         float steerAngle = steering * SteeringLock();
         if (throttle > 0f) WakeBody(); // whoever writes the throttle, the driver or a stream, wakes a parked car
         if (body.IsSleeping())
@@ -58,6 +59,7 @@ public sealed partial class VehicleController
             ProbeGround(ref step, wheel, world);
             Request(ref step, wheel, drivePerTyre, holdBrake);
         }
+        ShoveLightBodies(world, dt);
         UpdateParking(dt);
     }
 
@@ -144,14 +146,30 @@ public sealed partial class VehicleController
         var t = wheel.Transform;
         var down = -t.Up;
         float reach = step.RayLength + 0.05f;
-        if (!world.Raycast(t.Position, down, out var hit, reach, groundLayers, QueryTriggerInteraction.Ignore, body)
-            && !world.Raycast(t.Position + t.Forward * 0.01f, down, out hit, reach, groundLayers, QueryTriggerInteraction.Ignore, body))
+        if (!CastToGround(world, t.Position, down, reach, out var hit)
+            && !CastToGround(world, t.Position + t.Forward * 0.01f, down, reach, out hit))
             return;
         if (hit.normal.LengthSquared() < 0.5f) return; // the ray started inside something: no plane to stand on
         step.HasGround = true;
         step.GroundPoint = hit.point;
         step.GroundNormal = Vector3.Normalize(hit.normal);
         step.GroundBody = hit.rigidbody is { isKinematic: false } ground ? ground : null;
+    }
+
+    /// <summary>The first ground under a wheel, rolling through light loose bodies the car passes (at most two of them).</summary>
+    bool CastToGround(PhysicsWorld world, Vector3 from, Vector3 down, float reach, out RaycastHit hit)
+    {
+        for (int tries = 0; tries < 3; tries++)
+        {
+            if (!world.Raycast(from, down, out hit, reach, groundLayers, QueryTriggerInteraction.Ignore, body)) return false;
+            if (!RollsThrough(hit.rigidbody, hit.collider)) return true;
+            float past = hit.distance + 0.01f;
+            from += down * past;
+            reach -= past;
+            if (reach <= 0f) return false;
+        }
+        hit = default;
+        return false;
     }
 
     /// <summary>A car that has stood still without throttle for a while is put to sleep; input wakes it.</summary>

@@ -164,6 +164,9 @@ public sealed partial class VehicleController : Behaviour
         body = Rigidbody;
         body.drag = 0f;          // the controller applies its own air drag and rolling resistance
         body.angularDrag = 0.25f;
+        // Swept, so at speed a loose part meets the face of the body it runs into instead of sinking through
+        // a thin wall and being pushed out sideways, which lifts the car onto it.
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         SceneObject.Layer = VehicleLayer.Index(Runtime);
         RefreshWheels();
         PoseWheelsAtRest();

@@ -37,6 +37,7 @@ public sealed partial class RoomClient
         server = null;
         ready = false;
         ForgetListedRooms();
+        FailRedirectedRequest();
         ResetLobbyAndRoom(raiseLeft: false);
         queued.Clear();
         queuedBytes = 0;
@@ -112,6 +113,9 @@ public sealed partial class RoomClient
             MessageKind.SceneChanged => HandleSceneChanged(ref reader),
             MessageKind.Batch => HandleBatch(ref reader),
             MessageKind.ObjectStateChanged => HandleObjectStateChanged(ref reader),
+            MessageKind.DirectoryRooms => HandleDirectoryRooms(ref reader),
+            MessageKind.DirectoryStatus => HandleDirectoryStatus(ref reader),
+            MessageKind.RoomRedirect => HandleRoomRedirect(ref reader),
             _ => false,
         };
     }
@@ -134,7 +138,8 @@ public sealed partial class RoomClient
         if (!reader.TryString(NameRules.MaxShortName * 4, out var region)) return false;
         ServerRegion = NameRules.Clean(region, NameRules.MaxShortName);
         ready = true;
-        Raise(() => Connected?.Invoke());
+        if (followingRedirect != null) RepeatRedirectedRequest();
+        else Raise(() => Connected?.Invoke());
         return true;
     }
 }

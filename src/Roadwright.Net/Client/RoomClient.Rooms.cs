@@ -144,6 +144,7 @@ public sealed partial class RoomClient
     {
         if (w.Length > ProtocolInfo.MaxClientMessage) { Log("request too large: shorten the call table"); return false; }
         pendingJoin = kind;
+        RememberRequest(w);
         return SendReliable(w);
     }
 
@@ -152,7 +153,11 @@ public sealed partial class RoomClient
         if (!reader.TryString(NameRules.MaxShortName * 4, out var name) || !reader.TryInt(out var online)) return false;
         LobbyName = name;
         PlayersOnline = Math.Max(0, online);
-        Raise(() => JoinedLobby?.Invoke());
+        // The server says so after the lists when its directory is down.
+        DirectoryReachable = true;
+        DirectoryMessage = "";
+        if (rejoiningLobby) rejoiningLobby = false;
+        else Raise(() => JoinedLobby?.Invoke());
         return true;
     }
 
@@ -271,6 +276,7 @@ public sealed partial class RoomClient
     {
         var wasInRoom = Room != null;
         LobbyName = null;
+        rejoiningLobby = false;
         pendingJoin = PendingJoin.None;
         DestroyAllObjects();
         Room = null;

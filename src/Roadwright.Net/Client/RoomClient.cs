@@ -114,6 +114,12 @@ public sealed partial class RoomClient : IDisposable
         GameVersion = NameRules.Clean(gameVersion, NameRules.MaxShortName);
         Region = NameRules.Clean(region, NameRules.MaxShortName);
         ServerAddress = $"{host}:{port}";
+        StartConnect(host, port);
+        return true;
+    }
+
+    void StartConnect(string host, int port)
+    {
         send.Reset();
         ValueCodec.PutRawString(send, ProtocolInfo.Key);
         send.Put(ProtocolInfo.Version);
@@ -129,7 +135,6 @@ public sealed partial class RoomClient : IDisposable
         {
             pendingDisconnect = (DisconnectCause.ConnectFailed, e.Message);
         }
-        return true;
     }
 
     /// <summary>Disconnects; <see cref="Disconnected"/> follows with <see cref="DisconnectCause.ClientRequest"/>.</summary>
@@ -180,6 +185,7 @@ public sealed partial class RoomClient : IDisposable
     {
         var (cause, message) = pendingDisconnect!.Value;
         pendingDisconnect = null;
+        FailRedirectedRequest();
         Raise(() => Disconnected?.Invoke(cause, message));
     }
 

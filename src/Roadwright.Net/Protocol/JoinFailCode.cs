@@ -28,6 +28,11 @@ public enum JoinFailCode : short
     NicknameTaken = 11,
     /// <summary>The server had no time for the join soon enough (too many joiners catching up); try again.</summary>
     ServerBusy = 12,
+    /// <summary>The room directory that knows where rooms of other servers live did not answer; try again shortly.</summary>
+    DirectoryUnreachable = 13,
+    /// <summary>The client was sent on to another server for this request and would have been sent on again, or
+    /// could not reach the server it was sent to.</summary>
+    RedirectFailed = 14,
 }
 
 /// <summary>Why the client is no longer connected.</summary>

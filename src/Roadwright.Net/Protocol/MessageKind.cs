@@ -70,4 +70,10 @@ public enum MessageKind : byte
     Batch = 81,
     /// <summary>A network object's owner reported where it is now and whether it is active.</summary>
     ObjectStateChanged = 82,
+    /// <summary>Rooms of other servers, from the room directory: full after joining a lobby, then changes.</summary>
+    DirectoryRooms = 90,
+    /// <summary>Whether the room directory can be reached.</summary>
+    DirectoryStatus = 91,
+    /// <summary>The request is served by another server: connect there and ask again.</summary>
+    RoomRedirect = 92,
 }

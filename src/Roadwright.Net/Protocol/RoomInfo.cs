@@ -6,6 +6,10 @@ namespace Roadwright.Net.Protocol;
 /// the room is gone (or became invisible).</summary>
 public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool RemovedFromList, int MasterActor)
 {
+    /// <summary>Where the room lives when another server holds it ("host:port", listed by the room directory);
+    /// empty for a room of the server the client is connected to.</summary>
+    public string ServerAddress { get; init; } = "";
+
     /// <summary>Writes the entry.</summary>
     public static void Write(NetDataWriter writer, string name, int players, int maxPlayers, bool open, bool removed, int master)
     {

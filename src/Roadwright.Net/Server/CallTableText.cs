@@ -20,6 +20,14 @@ internal readonly record struct TableDigest(UInt128 First, UInt128 Second)
         SHA256.HashData(data, hash);
         return new TableDigest(BinaryPrimitives.ReadUInt128LittleEndian(hash), BinaryPrimitives.ReadUInt128LittleEndian(hash[16..]));
     }
+
+    public string ToHex()
+    {
+        Span<byte> bytes = stackalloc byte[32];
+        BinaryPrimitives.WriteUInt128LittleEndian(bytes, First);
+        BinaryPrimitives.WriteUInt128LittleEndian(bytes[16..], Second);
+        return Convert.ToHexString(bytes);
+    }
 }
 
 /// <summary>A room's call table as its creator sent it; a joiner's must be the same bytes.</summary>
@@ -27,6 +35,9 @@ internal sealed class RoomCallTable(CallTableText text)
 {
     readonly byte[] bytes = text.Bytes.ToArray();
     readonly TableDigest digest = text.Digest;
+
+    /// <summary>The digest in hexadecimal, as the room directory compares tables of rooms on other servers.</summary>
+    public string DigestText { get; } = text.Digest.ToHex();
 
     public bool Matches(CallTableText other) => other.Digest == digest && other.Bytes.SequenceEqual(bytes);
 }

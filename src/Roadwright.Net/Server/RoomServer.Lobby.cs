@@ -45,7 +45,7 @@ public sealed partial class RoomServer
         ValueCodec.PutRawString(w, name);
         w.Put(members.Count);
         Send(member, w);
-        if (revision != 0 && revision == lobby.Listing.Revision) return;
+        if (revision != 0 && revision == lobby.Listing.Revision) { SendDirectoryListing(member, lobby); return; }
         member.ListOwed = true;
         if (member.ListQueued) return;
         member.ListQueued = true;
@@ -106,6 +106,8 @@ public sealed partial class RoomServer
             }
             member.ListOwed = false;
             foreach (var message in list) SendBytes(member, message);
+            // After the whole list, which makes the receiver forget what it listed, other servers' rooms included.
+            SendDirectoryListing(member, member.Lobby);
         }
     }
 

@@ -21,6 +21,17 @@ public sealed partial class RoomServer
             Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} visible characters");
             return;
         }
+        var request = new CreateRequest(name, visible, open, maxPlayers, calls, table.ToArray());
+        if (Directory == null || rooms.ContainsKey(Key(member.GameVersion, name))) { CreateRoom(member, request); return; }
+        // The directory checks the name across servers and picks the least loaded server first.
+        var lobbyName = member.Lobby?.Name ?? "";
+        if (StartLookup(member, new DirectoryQuery(DirectoryQueryKind.Create, member.GameVersion, lobbyName, name, TableDigest.Of(table).ToHex())))
+            member.PendingCreate = request;
+    }
+
+    void CreateRoom(ServerMember member, CreateRequest request)
+    {
+        var name = request.Name;
         // Names that only look different (case, spaces, accents, lookalike letters) name the same room.
         if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name (or one that looks the same) exists"); return; }
         if (rooms.Count >= options.MaxRooms && !MakeRoomForRoom(member.Address)) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
@@ -31,9 +42,10 @@ public sealed partial class RoomServer
         }
         if (!TakeJoin(member)) return;
         // The server's limit wins over whatever the client asks for.
-        var max = maxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(maxPlayers, options.MaxPlayersPerRoom);
+        var max = request.MaxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(request.MaxPlayers, options.MaxPlayersPerRoom);
         var lobby = member.Lobby ?? GetLobby("", member.GameVersion);
-        var room = new ServerRoom(name, lobby, calls, new RoomCallTable(new CallTableText(table)), max, open, visible, member.Address, options);
+        var room = new ServerRoom(name, lobby, request.Calls, new RoomCallTable(new CallTableText(request.Table)), max, request.Open,
+            request.Visible, member.Address, options);
         member.Address.Rooms++;
         rooms[Key(member.GameVersion, name)] = room;
         lobby.Rooms.Add(room);
@@ -45,9 +57,12 @@ public sealed partial class RoomServer
     {
         if (!body.TryString(NameRules.MaxRoomName * 4, out var name)) { Offend(member, Violation.Malformed, "join room"); return; }
         if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
-        if (!rooms.TryGetValue(Key(member.GameVersion, NameRules.Normalise(name)), out var room))
+        name = NameRules.Normalise(name);
+        if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
         {
-            Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
+            if (Directory != null && NameRules.IsValid(name, NameRules.MaxRoomName))
+                StartLookup(member, new DirectoryQuery(DirectoryQueryKind.Join, member.GameVersion, member.Lobby?.Name ?? "", name, ""));
+            else Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
             return;
         }
         var (code, message) = CanJoin(room, new CallTableText(body.Rest), member);
@@ -64,8 +79,10 @@ public sealed partial class RoomServer
         ServerRoom? room = null;
         foreach (var candidate in lobby?.Rooms ?? [])
             if (candidate.Visible && CanJoin(candidate, table, member).Code == null) { room = candidate; break; }
-        if (room == null) { Fail(member, JoinFailCode.NoOpenRoom, "no open room with space"); return; }
-        if (TakeJoin(member)) JoinOrWait(room, member);
+        if (room == null && Directory != null)
+            StartLookup(member, new DirectoryQuery(DirectoryQueryKind.JoinAny, member.GameVersion, lobby?.Name ?? "", "", table.Digest.ToHex()));
+        else if (room == null) Fail(member, JoinFailCode.NoOpenRoom, "no open room with space");
+        else if (TakeJoin(member)) JoinOrWait(room, member);
     }
 
     /// <summary>Takes one join from the budget of the member's address, or answers that it is spent.</summary>
@@ -112,6 +129,7 @@ public sealed partial class RoomServer
         ValueCodec.PutRawString(w, member.Nickname);
         SendToRoom(room, w, member);
         Listed(room);
+        ReportRoom(room);
     }
 
     /// <summary>Room state for a joiner, in the order it must be applied: members now, then objects, owners and
@@ -176,6 +194,7 @@ public sealed partial class RoomServer
         SendToRoom(room, w, null);
         foreach (var obj in gone) SendDestroyed(room, obj, null);
         Listed(room);
+        ReportRoom(room);
     }
 
     /// <summary>Every view the leaver held goes back to the room (to whoever is master).</summary>
@@ -195,6 +214,10 @@ public sealed partial class RoomServer
         rooms.Remove(Key(room.Lobby.GameVersion, room.Name));
         room.Lobby.Rooms.Remove(room);
         room.Lobby.Listing.Remove(room.Name);
+        ReportClosed(room);
         ForgetIfEmpty(room.Lobby);
     }
 }
+
+/// <summary>A create request as it was read, kept while the room directory is asked where the room should live.</summary>
+internal sealed record CreateRequest(string Name, bool Visible, bool Open, byte MaxPlayers, RpcTable Calls, byte[] Table);

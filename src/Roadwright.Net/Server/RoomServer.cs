@@ -112,6 +112,7 @@ public sealed partial class RoomServer : IDisposable
             nextLobbyFlushMs = nowMs + options.LobbyUpdateIntervalMs;
             FlushLobbies();
         }
+        RunDirectoryTimers();
     }
 
     /// <summary>Drops the worker's members whose game thread went quiet or who do not keep up; only the worker that

@@ -47,6 +47,10 @@ internal sealed class ServerMember(NetPeer peer, ServerAddress address, string n
     public double WaitingSinceMs { get; set; }
     /// <summary>The snapshot still being sent after a join, or null once the member is caught up.</summary>
     public CatchUp? CatchUp { get; set; }
+    /// <summary>The room directory's answer this member waits for (0: none), what it asked and, for a create, the request.</summary>
+    public int PendingLookup { get; set; }
+    public DirectoryQuery? PendingQuery { get; set; }
+    public CreateRequest? PendingCreate { get; set; }
 
     /// <summary>Owed the whole room list of its lobby (it holds another revision); queued for it once.</summary>
     public bool ListOwed { get; set; }

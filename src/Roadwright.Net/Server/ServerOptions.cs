@@ -166,6 +166,8 @@ public sealed record ServerOptions
     public IReadOnlySet<byte>? MasterOnlyEvents { get; init; }
     /// <summary>Scene names the master may announce; null accepts any well-formed name.</summary>
     public IReadOnlySet<string>? AllowedScenes { get; init; }
+    /// <summary>The room directory shared with other room servers; null (the default) serves this server's rooms alone.</summary>
+    public IRoomDirectory? Directory { get; init; }
     /// <summary>Receives the server's log lines (already rate-limited); the default writes to the console.</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
 }

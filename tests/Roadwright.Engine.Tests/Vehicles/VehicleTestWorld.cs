@@ -32,6 +32,9 @@ sealed class VehicleTestWorld : IDisposable
 
     public void Steps(int count) => physics.Steps(count);
 
+    /// <summary>A loose box with a body, lying about on the road.</summary>
+    public SceneObject Box(Vector3 position, Vector3 size, float mass, int layer) => physics.Box(position, size, mass, layer: layer);
+
     public T Read<T>(Func<T> read) => physics.Read(read);
 
     public void Do(Action action) => physics.Do(action);

@@ -28,7 +28,7 @@ public sealed class HudLabelTests : IDisposable
     {
         PreferencesStore.Of(Runtime.Current).SetString(LocalizationTable.LanguageKey, languageCode);
         hud = HudBuilder.Build();
-        GameSceneHud.FollowTheEngine(hud);
+        GameSceneHud.SwitchLabels(hud);
     });
 
     string Label(string name) => host.Read(() =>

@@ -67,14 +67,14 @@ public class ContinueTests
         Assert.Equal(250f, kept.GetFloat("odometr"), 3);
     }
 
-    /// <summary>Sets a part of the first car's kit down three units beside the car and lets it settle.</summary>
+    /// <summary>Sets a part of the first car's kit down six units ahead of the car, away from where the kit lies, and lets it settle.</summary>
     static (string Name, Vector3 At) MoveALoosePart(MenuFixture f)
     {
         var lid = f.Host.Read(() => Mounts(f).First(m => m.doorType == DoorType.Trunk).DetailObject!);
         f.Host.Do(() =>
         {
             var car = GameScene.Of(f.Runtime)!.Spawn.CarsToSpawn[0].spawnedPrefab!;
-            lid.Transform.Position = car.Transform.Position + car.Transform.Right * 3f + Vector3.UnitY * 0.5f;
+            lid.Transform.Position = car.Transform.Position + car.Transform.Forward * 6f + Vector3.UnitY * 0.5f;
         });
         f.Host.RunSeconds(1.5f);
         return f.Host.Read(() => (lid.Name, lid.Transform.Position));

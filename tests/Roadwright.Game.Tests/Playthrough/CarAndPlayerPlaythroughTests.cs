@@ -81,15 +81,27 @@ public class CarAndPlayerPlaythroughTests
         Assert.NotNull(play.Host.Read(() => play.Parts.Manager.myCar));
     }
 
-    /// <summary>Walking (4 m/s) and running (7 m/s) into the parked first car from its side, nose and tail.</summary>
+    /// <summary>
+    /// Walking (4 m/s) and running (7 m/s) into the parked first car from its sides, nose, tail and corners, put
+    /// together and as the fresh world's kit (no doors or panels: the bare floor and walls meet the player).
+    /// </summary>
     [Theory]
-    [InlineData(false, 1f, 0f)]
-    [InlineData(true, 1f, 0f)]
-    [InlineData(false, 0f, 1f)]
-    [InlineData(true, 0f, -1f)]
-    public void WalkingIntoAParkedCar_LeavesThePlayerOnTheGround(bool running, float across, float along)
+    [InlineData(false, false, 1f, 0f)]
+    [InlineData(false, true, 1f, 0f)]
+    [InlineData(false, false, 0f, 1f)]
+    [InlineData(false, true, 0f, -1f)]
+    [InlineData(true, false, 1f, 0f)]
+    [InlineData(true, true, 1f, 0f)]
+    [InlineData(true, false, -1f, 0f)]
+    [InlineData(true, true, -1f, 0f)]
+    [InlineData(true, false, 0f, -1f)]
+    [InlineData(true, true, 0f, -1f)]
+    [InlineData(true, false, 0f, 1f)]
+    [InlineData(true, true, 1f, -1f)]
+    [InlineData(true, false, -1f, -1f)]
+    public void WalkingIntoAParkedCar_LeavesThePlayerOnTheGround(bool kit, bool running, float across, float along)
     {
-        using var play = new PlaythroughDriver();
+        using var play = new PlaythroughDriver(assembleFirstCar: !kit);
         var car = play.Host.Read(() => play.Parts.Spawn.CarsToSpawn[0].spawnedPrefab!);
         var (centre, start) = play.Host.Read(() =>
         {
@@ -97,10 +109,9 @@ public class CarAndPlayerPlaythroughTests
             var offset = Vector3.Normalize(t.Right * across + t.Forward * along) * 7f;
             return (t.Position with { Y = 0f }, t.Position + offset);
         });
-        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = start with { Y = RoadMesh.Surface + 0.05f });
+        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = start with { Y = RoadWorld.SurfaceHeight(start.X, start.Z) + 0.05f });
         play.Host.RunFrames(20);
-        float groundY = play.PlayerPosition.Y;
-        float highest = groundY;
+        float highest = 0f;
         if (running) play.Host.Hold(Key.LeftShift);
         for (int frame = 0; frame < 150; frame++)
         {
@@ -110,14 +121,20 @@ public class CarAndPlayerPlaythroughTests
                 play.Host.Runtime.Input.SetAxis("Vertical", 1f);
             });
             play.Host.RunFrames(1);
-            highest = MathF.Max(highest, play.PlayerPosition.Y);
+            highest = MathF.Max(highest, OverTheGround(play));
         }
         play.Host.Hold(Key.LeftShift, down: false);
         play.Host.SetAxis("Vertical", 0f);
-        Assert.True(highest - groundY < 0.15f, $"the player climbed {highest - groundY:0.00} m onto the car");
+        Assert.True(highest < 0.15f, $"the player climbed {highest:0.00} m onto the car");
         play.Host.RunFrames(30);
         Assert.True(play.Walker.Mover.IsGrounded);
-        Assert.InRange(play.PlayerPosition.Y - groundY, -0.05f, 0.05f);
+        Assert.InRange(OverTheGround(play), -0.05f, 0.05f);
+    }
+
+    static float OverTheGround(PlaythroughDriver play)
+    {
+        var feet = play.PlayerPosition;
+        return feet.Y - RoadWorld.SurfaceHeight(feet.X, feet.Z);
     }
 
     /// <summary>

@@ -1,0 +1,3 @@
+using Roadwright.Directory.Bench;
+
+return DirectoryScenario.Run(args);

@@ -1,0 +1,14 @@
+namespace Roadwright.Directory.Contracts;
+
+/// <summary>Grain keys. Names and game versions are escaped, so no name can reach into another's key.</summary>
+public static class DirectoryKeys
+{
+    /// <summary>The key of a room: its game version and name.</summary>
+    public static string Room(string gameVersion, string name) => Uri.EscapeDataString(gameVersion) + "/" + Uri.EscapeDataString(name);
+
+    /// <summary>The key of a lobby's listing: its game version and lobby name.</summary>
+    public static string Lobby(string gameVersion, string lobby) => Uri.EscapeDataString(gameVersion) + "/" + Uri.EscapeDataString(lobby);
+
+    /// <summary>The one registry of room servers.</summary>
+    public const long Registry = 0;
+}

@@ -1,0 +1,3 @@
+using Roadwright.Directory.Host;
+
+return await SiloCommand.Run(args);
