@@ -43,7 +43,8 @@ public sealed partial class RoomServer
         member.Lobby = lobby;
         var w = Begin(MessageKind.LobbyJoined);
         ValueCodec.PutRawString(w, name);
-        w.Put(members.Count);
+        // Players online: connections that spoke; a forged or replayed handshake that never does is nobody.
+        w.Put(members.Count - unverified.Count);
         Send(member, w);
         if (revision != 0 && revision == lobby.Listing.Revision) { SendDirectoryListing(member, lobby); return; }
         member.ListOwed = true;
