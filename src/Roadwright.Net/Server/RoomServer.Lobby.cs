@@ -43,7 +43,7 @@ public sealed partial class RoomServer
         member.Lobby = lobby;
         var w = Begin(MessageKind.LobbyJoined);
         ValueCodec.PutRawString(w, name);
-        w.Put(members.Count);
+        w.Put(members.Count - unverified.Count); // players online: connections that have spoken
         Send(member, w);
         if (revision != 0 && revision == lobby.Listing.Revision) return;
         member.ListOwed = true;
