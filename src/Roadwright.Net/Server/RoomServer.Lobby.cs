@@ -43,8 +43,7 @@ public sealed partial class RoomServer
         member.Lobby = lobby;
         var w = Begin(MessageKind.LobbyJoined);
         ValueCodec.PutRawString(w, name);
-        // Players online: connections that spoke; a forged or replayed handshake that never does is nobody.
-        w.Put(members.Count - unverified.Count);
+        w.Put(members.Count - unverified.Count); // players online: connections that have spoken
         Send(member, w);
         if (revision != 0 && revision == lobby.Listing.Revision) { SendDirectoryListing(member, lobby); return; }
         member.ListOwed = true;
