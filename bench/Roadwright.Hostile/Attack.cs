@@ -4,10 +4,11 @@ namespace Roadwright.Hostile;
 /// that break no rule but take resources).</summary>
 public enum Expectation { Disconnected, Refused }
 
-/// <summary>How one attack went: whether its own check held, and the figures behind it.</summary>
-public readonly record struct AttackOutcome(bool Held, string Detail)
+/// <summary>How one attack went: whether its own check held, the figures behind it, and how long the server took to
+/// drop the attacker (or its last connection) where it was dropped.</summary>
+public readonly record struct AttackOutcome(bool Held, string Detail, double? DropMs = null)
 {
-    public static AttackOutcome Check(bool held, string detail) => new(held, detail);
+    public static AttackOutcome Check(bool held, string detail, double? dropMs = null) => new(held, detail, dropMs);
 }
 
 /// <summary>One attack of the suite: it opens its connections through the context, runs, and checks its effect.</summary>

@@ -17,6 +17,7 @@ public sealed class AttackContext(int port, bool quick, Func<long> serverResiden
     readonly List<RawConnection> connections = [];
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastPollMs;
+    double nextMemorySampleMs;
 
     public int Port { get; } = port;
     public bool Quick { get; } = quick;
@@ -38,6 +39,13 @@ public sealed class AttackContext(int port, bool quick, Func<long> serverResiden
     public RawConnection Connect(IPAddress address, string nickname = "attacker", PacketLayerBase? layer = null) =>
         Connect(address, Wire.ConnectData(nickname), layer);
 
+    /// <summary>The attack's connections so far.</summary>
+    public IReadOnlyList<RawConnection> Connections => connections;
+
+    /// <summary>Server limits the suite's server runs with (see <see cref="Suite"/>): rooms and connections.</summary>
+    public int MaxRooms => Quick ? Suite.QuickMaxRooms : 1000;
+    public int MaxConnections => Quick ? Suite.QuickMaxConnections : 5000;
+
     public RawConnection Connect(IPAddress address, byte[] connectData, PacketLayerBase? layer = null)
     {
         var connection = new RawConnection(address, Port, connectData, layer);
@@ -56,6 +64,11 @@ public sealed class AttackContext(int port, bool quick, Func<long> serverResiden
             var elapsed = (float)(now - lastPollMs);
             lastPollMs = now;
             foreach (var c in connections) c.Poll(elapsed);
+            if (now >= nextMemorySampleMs)
+            {
+                nextMemorySampleMs = now + 100;
+                serverResidentBytes(); // keeps the peak
+            }
             tick?.Invoke();
             if (done?.Invoke() == true) return true;
             Thread.Sleep(1);

@@ -15,5 +15,9 @@ public static class Attacks
         .. ShareAttacks.All(),
         new CallTableSquat(),
         new FragmentAttack(),
+        .. RuleAttacks.All(),
+        .. CrowdAttacks.All(),
+        .. MemoryAttacks.All(),
+        .. CapacityAttacks.All(),
     ];
 }

@@ -32,7 +32,7 @@ public sealed class Flood(string name, int perSecond, Func<int, int, byte[]> mes
     {
         var after = AttackContext.GoneAfter(attacker, startMs);
         return AttackOutcome.Check(after <= AttackContext.DropDeadlineMs,
-            after == null ? $"{what}; still connected" : $"{what}; dropped after {after:0} ms ({attacker.DisconnectMessage})");
+            after == null ? $"{what}; still connected" : $"{what}; dropped after {after:0} ms ({attacker.DisconnectMessage})", after);
     }
 
     /// <summary>The floods of the suite: each breaks one rule, over and over.</summary>

@@ -31,12 +31,17 @@ public sealed class ServerProcess : IDisposable
     public bool HasExited => process.HasExited;
     public long PeakResidentBytes => Math.Max(peakResidentBytes, ResidentBytes());
 
-    /// <summary>Starts Roadwright.Server (built beside this tool) on a free loopback port.</summary>
-    public static ServerProcess Start(string logPath)
+    /// <summary>Starts the peak afresh (each attack reports its own).</summary>
+    public void ResetPeak() => peakResidentBytes = 0;
+
+    /// <summary>Starts Roadwright.Server (built beside this tool) on a free loopback port, with the extra arguments.</summary>
+    public static ServerProcess Start(string logPath, params string[] arguments)
     {
         var port = FreeUdpPort();
         var dll = Path.Combine(AppContext.BaseDirectory, "Roadwright.Server.dll");
-        var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), "--bind", "127.0.0.1"])
+        // Without the game's room rules: the attacks make objects of their own templates, and the service's own
+        // limits are what the suite holds the server to.
+        var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), "--bind", "127.0.0.1", "--room-policy", "none", .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

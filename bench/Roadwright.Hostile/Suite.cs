@@ -7,11 +7,11 @@ namespace Roadwright.Hostile;
 /// server. Every other check still gates.
 /// </remarks>
 public sealed record SuiteOptions(bool Quick, long MemoryCeilingBytes, IReadOnlySet<string> KnownFailures, IReadOnlySet<string>? Only,
-    bool LatencyAdvisory = false);
+    bool LatencyAdvisory = false, double P99CeilingMs = 20);
 
 /// <summary>One row of the result table.</summary>
-public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome Outcome, LatencyFigures Honest, long ResidentBytes,
-    IReadOnlyList<string> Failures, bool Known, IReadOnlyList<string> Advisories)
+public sealed record SuiteRow(string Attack, Expectation Expect, AttackOutcome Outcome, LatencyFigures Honest, LatencyFigures After,
+    long ResidentBytes, IReadOnlyList<string> Failures, bool Known, IReadOnlyList<string> Advisories)
 {
     public bool Passed => Failures.Count == 0;
 }
@@ -32,13 +32,18 @@ public sealed class Suite(SuiteOptions options)
     const double LatencyFloorMs = 2.0;
     const double LossTolerance = 0.01;
 
+    /// <summary>The quick run's server caps, low enough for its smaller crowds to reach them.</summary>
+    public const int QuickMaxRooms = 200, QuickMaxConnections = 1000;
+
     public LatencyFigures Quiet { get; private set; }
     int QuietMs => options.Quick ? 2000 : 5000;
     int MinAttackWindowMs => options.Quick ? 3000 : 8000;
 
     public List<SuiteRow> Run(IReadOnlyList<Attack> attacks, string serverLog)
     {
-        using var server = ServerProcess.Start(serverLog);
+        using var server = options.Quick
+            ? ServerProcess.Start(serverLog, "--max-rooms", QuickMaxRooms.ToString(), "--max-connections", QuickMaxConnections.ToString())
+            : ServerProcess.Start(serverLog);
         using var honest = new HonestRooms(server.Port, options.Quick ? 3 : 4, 3);
         if (!Wait(() => honest.AllInRoom || server.HasExited, 30_000) || server.HasExited)
             throw new InvalidOperationException($"the honest members never got into their rooms (server log: {serverLog})");
@@ -76,6 +81,7 @@ public sealed class Suite(SuiteOptions options)
         var secondHalf = honest.NextWindow().Figures();
         var quiet = Reference.Of(firstHalf, secondHalf);
         var started = Environment.TickCount64;
+        server.ResetPeak();
         AttackOutcome outcome;
         using (var context = new AttackContext(server.Port, options.Quick, server.ResidentBytes))
         {
@@ -86,17 +92,22 @@ public sealed class Suite(SuiteOptions options)
             server.ResidentBytes();
         }
         var figures = honest.NextWindow().Figures();
+        Thread.Sleep(QuietMs / 2);
+        server.ResidentBytes();
+        var after = honest.NextWindow().Figures();
         var failures = new List<string>();
         var advisories = new List<string>();
         var latency = options.LatencyAdvisory ? advisories : failures;
         if (!outcome.Held) failures.Add("attack check");
         if (Exceeds(figures.P50, quiet.P50, quiet.P50Noise)) latency.Add($"p50 (quiet {quiet.P50:0.00} ms)");
         if (Exceeds(figures.P99, quiet.P99, quiet.P99Noise)) latency.Add($"p99 (quiet {quiet.P99:0.00} ms)");
+        if (figures.P99 > options.P99CeilingMs) latency.Add($"p99 over {options.P99CeilingMs:0} ms");
+        if (after.P99 > options.P99CeilingMs) latency.Add($"p99 after over {options.P99CeilingMs:0} ms");
         if (figures.Loss > quiet.Loss + LossTolerance) failures.Add($"loss (quiet {quiet.Loss:P1})");
         if (honest.Disconnected is { } who) failures.Add($"honest member dropped ({who})");
         if (server.PeakResidentBytes > options.MemoryCeilingBytes) failures.Add("memory");
         if (server.HasExited) failures.Add("server exited");
-        return new SuiteRow(attack.Name, attack.Expect, outcome, figures, server.PeakResidentBytes, failures,
+        return new SuiteRow(attack.Name, attack.Expect, outcome, figures, after, server.PeakResidentBytes, failures,
             options.KnownFailures.Contains(attack.Name), advisories);
     }
 

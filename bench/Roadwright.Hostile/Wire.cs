@@ -61,6 +61,10 @@ public static class Wire
     public static byte[] BufferedNote(int view, int textBytes) =>
         Net.Fuzz.SeedMessages.Rpc(view, RpcTargetKind.OthersBuffered, 0, "Note", w => ValueCodec.PutString(w, new string('x', textBytes)));
 
+    /// <summary>An unbuffered call of the fuzz table's "Note" on <paramref name="view"/>.</summary>
+    public static byte[] Note(int view, int textBytes) =>
+        Net.Fuzz.SeedMessages.Rpc(view, RpcTargetKind.Others, 0, "Note", w => ValueCodec.PutString(w, new string('x', textBytes)));
+
     /// <summary>The actor number a RoomJoined message gives, or -1.</summary>
     public static int ActorOf(byte[] roomJoined)
     {

@@ -49,6 +49,8 @@ public static class ClientSeeds
             ("stream", [instantiated, StreamRelay()]),
             ("scene", [Message(MessageKind.SceneChanged, w => ValueCodec.PutRawString(w, "roads/strip-2"))]),
             ("batch", [Batch(instantiated, RpcRelay("Mount", w => ValueCodec.PutBool(w, true)))]),
+            ("object-state", [instantiated, Message(MessageKind.ObjectStateChanged, w => SeedMessages.PutObjectState(w, HostObject, false)),
+                Message(MessageKind.PlayerLeft, w => { w.Put(Host); w.Put(Me); })]),
             ("directory", [Message(MessageKind.LobbyJoined, w => { ValueCodec.PutRawString(w, "main"); w.Put(12); }), DirectoryRooms(),
                 Message(MessageKind.DirectoryStatus, w => { w.Put(false); ValueCodec.PutRawString(w, "the room directory cannot be reached"); }),
                 Message(MessageKind.RoomRedirect, w => { w.Put((byte)RedirectAction.Join); ValueCodec.PutRawString(w, "10.0.0.2:7777"); ValueCodec.PutRawString(w, "fuzz"); })]),
@@ -66,6 +68,7 @@ public static class ClientSeeds
 
     static byte[] RoomList() => Message(MessageKind.RoomList, w =>
     {
+        w.Put(7); w.Put((byte)1);
         w.Put((ushort)1);
         ValueCodec.PutRawString(w, "fuzz");
         w.Put((byte)2); w.Put((byte)4); w.Put(true); w.Put(false); w.Put(Host);

@@ -52,8 +52,19 @@ public static class SeedMessages
             ("give-ownership", [Reliable(Body(MessageKind.TransferOwnership, w => { w.Put(HostObject); w.Put(2); }), Host)]),
             ("load-scene", [Reliable(Body(MessageKind.LoadScene, w => ValueCodec.PutRawString(w, "roads/strip-2")), Host)]),
             ("heartbeat", [new FuzzMessage(0, Body(MessageKind.Heartbeat, _ => { }))]),
+            ("object-state", [Reliable(Body(MessageKind.ObjectState, w => PutObjectState(w, HostObject, false)), Host),
+                Reliable(Instantiate("props/cone", GuestObject, 1)), Reliable(Body(MessageKind.ObjectState, w => PutObjectState(w, GuestObject, true)))]),
         ];
         foreach (var (name, messages) in entries) yield return (name, FuzzInput.Join(messages));
+    }
+
+    /// <summary>An object's reported state: first view, active, position, rotation.</summary>
+    public static void PutObjectState(NetDataWriter w, int firstView, bool active)
+    {
+        w.Put(firstView);
+        w.Put(active);
+        w.Put(4f); w.Put(0.5f); w.Put(-6f);
+        ValueCodec.PutRawRotation(w, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
     }
 
     public static byte[] CreateRoom(string name) => Body(MessageKind.CreateRoom, w =>

@@ -21,6 +21,7 @@ internal static class ListCommand
         var clock = Stopwatch.StartNew();
         client.Connected += () => client.JoinLobby("customLobby");
         client.JoinedLobby += () => joinedMs = clock.ElapsedMilliseconds;
+        client.RoomListCleared += listed.Clear;
         client.RoomListUpdated += rooms =>
         {
             foreach (var room in rooms)

@@ -18,7 +18,7 @@ internal static class Usage
 {
     public const string Text = """
         Roadwright room server
-          Roadwright.Server [--port 7777] [--bind 0.0.0.0] [--workers N] [--max-rooms 1000] [--max-players 4] [--max-per-address 16] [--game-version 1|any]
+          Roadwright.Server [--port 7777] [--bind 0.0.0.0] [--workers N] [--max-rooms 1000] [--max-players 4] [--max-connections 5000] [--max-memory-mb 128] [--max-per-address 16] [--game-version 1|any] [--room-policy FILE|none]
                           [--directory redis://HOST:PORT --public-address HOST:PORT [--key-file FILE]]
               runs the dedicated server until Ctrl+C; logs to the console. With --directory it shares one lobby with the other
               servers of the room directory (the key comes from ROADWRIGHT_DIRECTORY_KEY, or the first line of --key-file)

@@ -25,6 +25,8 @@ public sealed class Member : IDisposable
                 else Rooms[room.Name] = room;
         };
         Client.JoinedLobby += Rooms.Clear;
+        // As the game's list does: a whole list starts afresh.
+        Client.RoomListCleared += Rooms.Clear;
         Client.JoinRoomFailed += (code, message) => Failures.Add((code, message));
         Client.CreateRoomFailed += (code, message) => Failures.Add((code, message));
         Client.Redirected += Redirects.Add;

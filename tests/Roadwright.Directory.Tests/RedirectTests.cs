@@ -18,6 +18,43 @@ public sealed class RedirectTests
         public void Locate(DirectoryQuery query, Action<DirectoryAnswer> done) => done(answer);
     }
 
+    /// <summary>A directory that lists one room of another server, makes new rooms where they are asked for and finds
+    /// nothing else.</summary>
+    sealed class OneRoomDirectory(ListedRemoteRoom room) : IRoomDirectory
+    {
+        public void RoomChanged(DirectoryRoom room) { }
+        public void RoomClosed(string gameVersion, string name) { }
+        public void LoadChanged(int rooms, int connections) { }
+        public DirectoryListing Listing(string lobby, string gameVersion) => new(1, true, [room]);
+        public void Locate(DirectoryQuery query, Action<DirectoryAnswer> done) =>
+            done(new(query.Kind == DirectoryQueryKind.Create ? DirectoryOutcome.Here : DirectoryOutcome.NotFound));
+    }
+
+    [Fact]
+    public async Task Other_servers_rooms_come_after_the_whole_list_and_again_when_the_list_held_is_current()
+    {
+        await using var servers = new RoomServers();
+        var port = RoomServers.FreePort();
+        servers.Start(port, new ServerOptions { Workers = 1, Directory = new OneRoomDirectory(new("Elsewhere", 1, 4, true, 1, "10.0.0.2:7777")) });
+        using var anna = new Member("Anna").InLobby(port);
+        anna.Client.CreateRoom("Here");
+        anna.Until(() => anna.Client.InRoom, "creates a room on this server");
+        using var boris = new Member("Boris").InLobby(port);
+        // The whole list makes a game forget what it listed: the other servers' rooms must not come before it.
+        boris.Until(() => boris.Rooms.ContainsKey("Here") && boris.Rooms.ContainsKey("Elsewhere"), "lists both rooms", anna);
+        Assert.Equal("10.0.0.2:7777", boris.Rooms["Elsewhere"].ServerAddress);
+        boris.For(TimeSpan.FromMilliseconds(300), anna);
+        Assert.Equal(["Elsewhere", "Here"], boris.Rooms.Keys.Order(StringComparer.Ordinal));
+
+        // Back in the lobby with the list still current: no whole list, but the other servers' rooms again.
+        boris.Client.LeaveLobby();
+        boris.Until(() => !boris.Client.InLobby, "leaves the lobby", anna);
+        boris.Client.JoinLobby("customLobby");
+        boris.Until(() => boris.Client.InLobby, "joins the lobby again", anna);
+        boris.Until(() => boris.Rooms.ContainsKey("Elsewhere"), "lists the other server's room again", anna);
+        Assert.True(boris.Client.ListedRooms.ContainsKey("Here"));
+    }
+
     [Fact]
     public async Task A_member_sent_on_twice_for_one_request_stops_and_is_told_why()
     {

@@ -6,6 +6,22 @@ namespace Roadwright.Net.Tests;
 public sealed class LobbyAndMembershipTests
 {
     [Fact]
+    public void Players_online_counts_no_handshake_that_never_speaks()
+    {
+        using var net = new TestNet();
+        var first = net.Connect("First");
+        var silent = Enumerable.Range(0, 20)
+            .Select(i => new RawPeer(net, RawPeer.ConnectData(nickname: "silent " + i), System.Net.IPAddress.Parse("127.0.0.5"), silent: true)).ToList();
+        net.RunUntil(() => silent.All(p => p.HasReceived(MessageKind.Welcome)), "the silent handshakes are answered");
+        var second = net.Connect("Second");
+        second.Client.JoinLobby("customLobby");
+        net.RunUntil(() => second.Client.InLobby, "second in lobby");
+        Assert.Equal(2, second.Client.PlayersOnline);
+        Assert.True(first.Client.IsConnected);
+        silent.ForEach(p => p.Dispose());
+    }
+
+    [Fact]
     public void RoomList_FollowsCreationJoinsClosingAndRemoval()
     {
         using var net = new TestNet();

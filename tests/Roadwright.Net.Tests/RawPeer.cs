@@ -13,8 +13,11 @@ public sealed class RawPeer : IDisposable
 
     /// <param name="from">Loopback address to send from (127.0.0.1 unless an attacker needs an address of its own).</param>
     /// <param name="layer">Packet layer in place of the CRC layer (one that mangles what LiteNetLib sends).</param>
-    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null)
+    /// <param name="silent">Send nothing unless told (a handshake that is never followed by a message); otherwise a
+    /// heartbeat goes as soon as the connection opens, as a game's does.</param>
+    public RawPeer(TestNet testNet, byte[] connectData, IPAddress? from = null, LiteNetLib.Layers.PacketLayerBase? layer = null, bool silent = false)
     {
+        if (!silent) listener.PeerConnectedEvent += peer => peer.Send([(byte)MessageKind.Heartbeat], ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytesSpan().ToArray());
         listener.PeerDisconnectedEvent += (_, info) =>
         {
@@ -84,6 +87,15 @@ public sealed class RawPeer : IDisposable
         ValueCodec.PutRawString(w, room);
         table.Write(w);
         Send(w);
+    }
+
+    /// <summary>The actor number of the last room joined (0 before).</summary>
+    public int ActorOf()
+    {
+        var joined = Received.LastOrDefault(m => m.Length > 0 && m[0] == (byte)MessageKind.RoomJoined);
+        if (joined == null) return 0;
+        var r = new SpanReader(joined.AsSpan(1));
+        return r.TryString(1024, out _) && r.TryByte(out _) && r.TryBool(out _) && r.TryBool(out _) && r.TryInt(out var actor) ? actor : 0;
     }
 
     public bool HasReceived(MessageKind kind) => Received.Any(m => m.Length > 0 && m[0] == (byte)kind);

@@ -10,7 +10,7 @@ namespace Roadwright.Net.Tests;
 /// own, against a live server with two honest members who must keep being served. The caps are small so that
 /// each attack reaches them in a few seconds of simulated time.
 /// </summary>
-public sealed class ResourceAttackTests
+public sealed partial class ResourceAttackTests
 {
     static readonly ServerOptions Caps = new()
     {
@@ -19,6 +19,15 @@ public sealed class ResourceAttackTests
         MaxBufferedCallsPerRoom = 200,
         BufferedCallsReservedPerMember = 20,
         MaxBufferedCallsLeftBehind = 10,
+        MaxConnections = 40,
+        MaxJoinersCatchingUp = 2,
+        SnapshotBytesPerSecond = 1 << 20,
+        MaxHeldBytesPerJoiner = 64 * 1024,
+        CatchUpStallMs = 1000,
+        FragmentTimeoutMs = 2000,
+        MemoryBudgetBytes = 384 * 1024,
+        ListBytesPerSecondPerMember = 2048,
+        ListBytesBurstPerMember = 2048,
     };
 
     sealed class Arena(TestNet net, TestMember a, TestMember b, NetworkView viewA)
@@ -30,7 +39,9 @@ public sealed class ResourceAttackTests
         public static IPAddress Attacker(int n = 2) => IPAddress.Parse($"127.0.0.{n}");
     }
 
-    static readonly Dictionary<string, Action<Arena>> Attacks = new()
+    static Dictionary<string, Action<Arena>> Attacks => new(RuleBreakingAttacks.Concat(RuleAbidingAttacks).Concat(HoldingAttacks));
+
+    static readonly Dictionary<string, Action<Arena>> RuleBreakingAttacks = new()
     {
         ["buffered calls left on a scene view by a leaver"] = LeaverBuffer,
         ["a member filling the room's buffer"] = BufferFlood,
@@ -131,6 +142,7 @@ public sealed class ResourceAttackTests
         var limit = Caps.MaxConnectionsPerAddress;
         var peers = Enumerable.Range(0, limit + 4).Select(_ => new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker())).ToArray();
         arena.Net.RunUntil(() => peers.All(p => p.IsConnected || p.DisconnectReason != null), "every attacker answered");
+        arena.Net.Settle(); // those over the limit are turned away as soon as they speak
         Assert.Equal(limit, peers.Count(p => p.IsConnected));
         Assert.All(peers.Where(p => !p.IsConnected), p => Assert.Contains("too many connections", p.DisconnectMessage));
         Assert.True(arena.Net.Connect("Late").Client.IsConnected);
@@ -138,7 +150,7 @@ public sealed class ResourceAttackTests
 
     static void SilentHandshake(Arena arena)
     {
-        var silent = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker());
+        var silent = new RawPeer(arena.Net, RawPeer.ConnectData(), Arena.Attacker(), silent: true);
         arena.Net.RunUntil(() => silent.IsConnected, "the silent peer connects");
         arena.Net.RunUntil(() => silent.DisconnectReason != null, "and is dropped for sending nothing");
         Assert.Equal(1, arena.Net.Server.Stats.UnverifiedDropped);

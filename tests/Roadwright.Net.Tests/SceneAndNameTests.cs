@@ -50,6 +50,10 @@ public sealed class SceneAndNameTests
     [InlineData("Cars\\x", false)]
     [InlineData("Cars//x", false)]
     [InlineData("", false)]
+    [InlineData("con", false)]            // opened as a device on some systems, wherever it lies
+    [InlineData("Cars/NUL.txt", false)]
+    [InlineData("Items/com1", false)]
+    [InlineData("Items/console", true)]
     public void AssetNames_CannotEscapeTheTemplateRegistry(string name, bool valid) =>
         Assert.Equal(valid, NameRules.IsValidAssetName(name));
 
@@ -66,6 +70,13 @@ public sealed class SceneAndNameTests
     [InlineData("\u3164\u3164", false)]      // Hangul filler, draws as nothing
     [InlineData("a\uFE0Fb", false)]          // variation selector
     [InlineData("a\uE000b", false)]          // private use
+    [InlineData("\u0301\u0302\u0303", false)]  // combining marks and nothing under them
+    [InlineData("Zalgo\u0301\u0302\u0303", false)] // marks stacked three deep
+    [InlineData("Ре\u0301", true)]           // one accent is a letter's
+    [InlineData("Anna ", false)]             // kept only in the normal form: trimmed,
+    [InlineData("An  na", false)]            // spaces folded,
+    [InlineData("An\u00A0na", false)]        // no-break spaces made plain,
+    [InlineData("e\u0301", false)]           // and composed (é)
     public void Names_RefuseInvisibleAndDirectionChangingCharacters(string name, bool valid)
     {
         Assert.Equal(valid, NameRules.IsValid(name, NameRules.MaxNickname));
@@ -84,4 +95,24 @@ public sealed class SceneAndNameTests
         Assert.True(member.Client.IsConnected);
         Assert.Equal(sent, member.Client.Nickname);
     }
+
+    [Theory]
+    [InlineData("victim ", "victim")]
+    [InlineData("\u00A0victim\u3000", "victim")]
+    [InlineData("e\u0301t\u00E9", "\u00E9t\u00E9")]
+    [InlineData("a \u2002 b", "a b")]
+    public void Normalise_Composes_Trims_AndFoldsSpaces(string typed, string kept) => Assert.Equal(kept, NameRules.Normalise(typed));
+
+    [Theory]
+    [InlineData("victim", "Victim")]
+    [InlineData("victim", "v\u0456ctim")]          // Cyrillic i
+    [InlineData("paypal", "\u0440\u0430ypal")]    // Cyrillic p and a
+    [InlineData("victim", "\uFF56\uFF49\uFF43\uFF54\uFF49\uFF4D")] // full-width
+    [InlineData("cafe", "caf\u00E9")]
+    [InlineData("friends room", "friends\u00A0 room")]
+    public void LookalikeNames_ShareASkeleton(string name, string twin) => Assert.Equal(NameSkeleton.Of(name), NameSkeleton.Of(twin));
+
+    [Fact]
+    public void DifferentNames_KeepTheirOwnSkeletons() =>
+        Assert.Equal(5, new[] { "victim", "victor", "Anna", "Anya", "room 2" }.Select(NameSkeleton.Of).Distinct().Count());
 }

@@ -12,13 +12,21 @@ public sealed class ServerPartsTests
     public void ActorNumbers_AreRecycledOnceUsedUp_NeverOneThatIsStillReferred()
     {
         var options = new ServerOptions();
-        var room = new ServerRoom("Room", new ServerLobby("", "1"), new RpcTable(), new RoomCallTable(new CallTableText([0, 0])), 4,
+        var room = new ServerRoom("Room", new ServerLobby("", "1", () => 1), new RpcTable(), new RoomCallTable(new CallTableText([0, 0])), 4,
             true, true, new ServerAddress(IPAddress.Loopback, options), options);
         for (var i = 1; i <= ProtocolInfo.MaxActorNumber; i++) Assert.Equal(i, room.AllocateActor());
         room.Views[5] = new ServerView(5, owner: 1, creator: 0, transferable: true, null); // actor 1 still holds a scene view
         room.Views[20_001] = new ServerView(20_001, owner: 2, creator: 2, transferable: true, null);
-        Assert.Equal(3, room.AllocateActor());
-        Assert.Equal(4, room.AllocateActor());
+        // A kept call from actor 7 that names actors 3 and 5 in its arguments: a newcomer given 3 or 5 would be the
+        // member every late joiner's copy of the call speaks of.
+        var sender = new ServerMember(null!, new ServerAddress(IPAddress.Loopback, options), "Seven", "1", "", options, 0) { Actor = 7 };
+        room.Members.Add(sender);
+        var call = new byte[9];
+        call[0] = (byte)MessageKind.RpcRelay;
+        BitConverter.TryWriteBytes(call.AsSpan(1), 7);
+        Assert.True(room.TryBuffer(sender, 1, 0, call, [3, 5]));
+        room.Members.Remove(sender);
+        Assert.Equal([4, 6, 8], new[] { room.AllocateActor(), room.AllocateActor(), room.AllocateActor() });
     }
 
     /// <summary>A layer that passes datagrams through, so the guard sees crafted LiteNetLib packets as they are.</summary>
@@ -124,7 +132,9 @@ public sealed class ServerPartsTests
         Assert.True(afterASecond, what);
         if (good)
         {
-            Assert.Equal((100, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            // Handshakes of this protocol have budgets of their own: plenty per address, and newcomers pass whatever the others do.
+            Assert.Equal((64, 100, false, 0L), (fromOne, fromMany, gotNothing, refused));
+            Assert.Equal(36, stats.HandshakesDropped);
             return;
         }
         var perAddress = (int)ConnectRequestFilter.PerAddressBurst;

@@ -12,7 +12,7 @@ public class StreamEncodingTests
 
     public static TheoryData<float, float, float> Vectors => new()
     {
-        { 0, 0, 0 }, { 1.2344f, -0.0004f, 3.0006f }, { 12_345.678f, -0.5f, 250_000.25f }, { -1_999_999f, 1_999_999f, 0.001f },
+        { 0, 0, 0 }, { 1.2344f, -0.0004f, 3.0006f }, { 12_345.678f, -0.5f, 99_999.25f }, { -100_000f, 100_000f, 0.001f },
     };
 
     [Theory]
@@ -32,11 +32,30 @@ public class StreamEncodingTests
     }
 
     [Fact]
-    public void FarVectors_GoWhole_AndRotationsComeBackWithinATenthOfADegree()
+    public void VectorsBeyondTheWorld_AreHeldAtItsEdge_OrRefused_AndRotationsComeBackWithinATenthOfADegree()
     {
         var writer = new NetDataWriter();
-        StreamCodec.PutVector(writer, new Vector3(3e9f, 0, 0));
-        Assert.Equal((byte)ValueKind.Vector, writer.Data[0]);
+        StreamCodec.PutVector(writer, new Vector3(3e9f, float.NaN, -3.4e38f));
+        var held = new SpanReader(writer.AsReadOnlySpan()[1..]);
+        Assert.True(StreamCodec.TryVector(ref held, out var edge));
+        Assert.Equal(new Vector3(ProtocolInfo.MaxCoordinate, 0, -ProtocolInfo.MaxCoordinate), edge);
+        foreach (var far in new[] { new Vector3(3.4e38f, 0, 0), new Vector3(0, -100_001f, 0) })
+        {
+            writer.Reset();
+            ValueCodec.PutVector(writer, far); // what a hostile writer sends
+            var full = new SpanReader(writer.AsReadOnlySpan());
+            Assert.False(StreamCodec.TrySkip(ref full, out _), $"{far} is outside the world");
+        }
+        writer.Reset();
+        writer.Put((byte)ValueKind.CompactVector);
+        foreach (var millimetres in new[] { 0u, 200_000_001u * 2, 0u }) // zigzag of 200 km, twice the world's reach
+            for (var v = millimetres; ; v >>= 7)
+            {
+                if (v < 0x80) { writer.Put((byte)v); break; }
+                writer.Put((byte)(v | 0x80));
+            }
+        var compact = new SpanReader(writer.AsReadOnlySpan());
+        Assert.False(StreamCodec.TrySkip(ref compact, out _));
 
         var random = new Random(7);
         for (var i = 0; i < 2000; i++)

@@ -43,12 +43,13 @@ public sealed class TestMember
                 if (room.RemovedFromList) Rooms.Remove(room.Name);
                 else Rooms[room.Name] = room;
         };
-        Client.JoinedLobby += () => Rooms.Clear();
+        Client.RoomListCleared += () => Rooms.Clear();
         Client.MasterClientSwitched += p => MasterSwitches.Add(p.ActorNumber);
         Client.EventReceived += (code, payload, sender) => Events.Add((code, payload, sender.ActorNumber));
         Client.ObjectInstantiated += o =>
         {
             Created.Add(o);
+            if (!ListenToObjects) return;
             foreach (var view in o.Views) Listen(view);
         };
         Client.ObjectDestroyed += o => Destroyed.Add(o);
@@ -66,6 +67,10 @@ public sealed class TestMember
         table.Register("Place", ValueKind.Vector, ValueKind.Rotation, ValueKind.Float);
         table.Register("Grab", RpcParam.Record(Marker.Code));
     }
+
+    /// <summary>Whether every view of an object gets the recording handlers as soon as the object arrives (a game
+    /// whose components start later does not).</summary>
+    public bool ListenToObjects { get; set; } = true;
 
     public string Nickname { get; }
     public RoomClient Client { get; }

@@ -15,6 +15,7 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
     public volatile bool Stop;
     public bool Ready => ready;
     public int MembersInRoom => members.Count(m => m.Client.InRoom);
+    public int MembersConnected => members.Count(m => m.Client.IsConnected);
     public LatencyHistogram Latency { get; } = new();
     volatile bool resetRequested;
     long sentBytes, receivedBytes;
@@ -42,13 +43,15 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
             last = now;
             if (resetRequested) { Latency.Clear(); resetRequested = false; }
             long sentTotal = 0, receivedTotal = 0;
-            foreach (var (client, room, seat) in members)
+            for (var i = 0; i < members.Count; i++)
             {
+                var (client, room, seat) = members[i];
                 client.Poll(elapsed);
                 var (sent, received) = client.Traffic;
                 sentTotal += sent;
                 receivedTotal += received;
-                if (!ready) Join(client, room, seat, joined);
+                // Members are added room by room, creator first: a member's creator is seat places before it.
+                if (!ready) Join(client, room, seat, members[i - seat].Client.InRoom, joined);
             }
             Interlocked.Exchange(ref sentBytes, sentTotal);
             Interlocked.Exchange(ref receivedBytes, receivedTotal);
@@ -59,7 +62,7 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
         foreach (var (client, _, _) in members) client.Dispose();
     }
 
-    void Join(RoomClient client, int room, int seat, HashSet<RoomClient> joined)
+    void Join(RoomClient client, int room, int seat, bool creatorInRoom, HashSet<RoomClient> joined)
     {
         if (!client.IsConnected || joined.Contains(client)) return;
         if (client.InRoom)
@@ -70,7 +73,6 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
             return;
         }
         if (client.Room != null) return;
-        var creatorInRoom = members.Any(m => m.Room == room && m.Seat == 0 && m.Client.InRoom);
         if (seat == 0 && !pendingCreate.Contains(client)) { client.CreateRoom($"room {room}"); pendingCreate.Add(client); }
         else if (seat > 0 && creatorInRoom && !pendingCreate.Contains(client)) { client.JoinRoom($"room {room}"); pendingCreate.Add(client); }
     }

@@ -9,7 +9,8 @@ namespace Roadwright.Bench.Net;
 /// clients over loopback in this process, polled by THREADS driver threads (pin this process elsewhere).
 /// Prints delivered stream reads, one-way latency from the owner's write to each reader's read (an upper bound of
 /// the latency the relay adds), server cores used, server allocation per relayed message and bytes per member.
-/// <c>scenario relay [ROOMS=500] [SECONDS=20] [THREADS=6] [RATE=10] [WORKERS=1] [CPUS=0-3]</c>
+/// <c>scenario relay [ROOMS=500] [SECONDS=20] [THREADS=6] [RATE=10] [WORKERS=1] [CPUS=0-3] [SETUP_SECONDS=180]</c>; when
+/// the set-up time runs out with at least 90 % of the members seated, those are measured and the rest count as lost.
 /// </summary>
 public sealed class RelayScenario : IScenario
 {
@@ -23,6 +24,8 @@ public sealed class RelayScenario : IScenario
         var rate = args.Length > 3 ? int.Parse(args[3]) : 10;
         var workerCount = args.Length > 4 ? int.Parse(args[4]) : 1;
         var cpus = args.Length > 5 ? args[5] : "0-3";
+        // Seats are taken within seconds on a quiet machine; a starved one may never seat everyone.
+        var setupSeconds = args.Length > 6 ? int.Parse(args[6]) : 180;
         using var server = RelayServerProcess.Start(workerCount, rooms, cpus);
         var drivers = Enumerable.Range(0, threads)
             .Select(t => new RelayDriver(server.Port, Enumerable.Range(0, rooms).Where(r => r % threads == t).ToArray(), rate))
@@ -34,8 +37,18 @@ public sealed class RelayScenario : IScenario
         foreach (var worker in workers) worker.Start();
 
         var clock = Stopwatch.StartNew();
-        while (drivers.Any(d => !d.Ready) && clock.Elapsed < TimeSpan.FromSeconds(180)) Thread.Sleep(100);
-        if (drivers.Any(d => !d.Ready))
+        var nextProgress = TimeSpan.FromSeconds(10);
+        while (drivers.Any(d => !d.Ready) && clock.Elapsed < TimeSpan.FromSeconds(setupSeconds))
+        {
+            Thread.Sleep(100);
+            if (clock.Elapsed < nextProgress) continue;
+            nextProgress += TimeSpan.FromSeconds(10);
+            Console.WriteLine($"{clock.Elapsed.TotalSeconds:0} s: {drivers.Sum(d => d.MembersConnected)} members connected, {drivers.Sum(d => d.MembersInRoom)} in rooms");
+        }
+        var inRooms = drivers.Sum(d => d.MembersInRoom);
+        if (drivers.Any(d => !d.Ready) && inRooms >= 0.9 * (rooms + 1) * 4)
+            Console.WriteLine($"only {inRooms} of {(rooms + 1) * 4} members in rooms after {clock.Elapsed.TotalSeconds:0} s: measuring them (the others count as lost)");
+        else if (drivers.Any(d => !d.Ready))
         {
             Console.WriteLine($"setup failed: {drivers.Sum(d => d.MembersInRoom)} of {(rooms + 1) * 4} members in rooms");
             foreach (var d in drivers) d.Stop = true;

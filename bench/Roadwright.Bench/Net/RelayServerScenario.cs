@@ -21,7 +21,9 @@ public sealed class RelayServerScenario : IScenario
         var options = new ServerOptions
         {
             Workers = workers, MaxRooms = rooms + 11, MaxConnections = rooms * 4 + 100, MaxConnectionsPerAddress = rooms * 4 + 100,
-            MaxRoomsPerAddress = rooms + 11, JoinsPerSecondPerAddress = 100_000, JoinBurstPerAddress = 100_000, Log = _ => { },
+            MaxRoomsPerAddress = rooms + 11, JoinsPerSecondPerAddress = 100_000, JoinBurstPerAddress = 100_000,
+            HandshakesPerSecondPerAddress = 100_000, HandshakesPerSecond = 100_000, MaxWaitingJoinsPerAddress = 100_000,
+            MaxUnverifiedConnections = rooms * 4 + 100, MaxUnverifiedPerAddress = rooms * 4 + 100, MemoryBudgetBytes = 2L << 30, Log = Console.Error.WriteLine,
         };
         using var host = RoomServerHost.Start(IPAddress.Loopback, 0, options);
         if (host == null) { Console.WriteLine("error no port"); return 1; }

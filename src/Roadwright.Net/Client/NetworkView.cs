@@ -54,6 +54,28 @@ public sealed class NetworkView
     /// <summary>Writes the view's state when a stream update is due; called only while <see cref="IsMine"/>.</summary>
     public Action<ViewStreamWriter>? WriteStream { get; set; }
 
+    /// <summary>Stream updates per second this view writes while it is the local member's (1 to 60), or 0 (the
+    /// default) for the client's <see cref="RoomClient.SendRate"/>: a car may stream at 20 while loose items stay at 10
+    /// and a rust panel at 2. Views due at the same moment share their messages.</summary>
+    public int SendRate
+    {
+        get => sendRate;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxSendRate);
+            sendRate = value;
+            nextWriteMs = 0;
+            client.StreamRatesChanged();
+        }
+    }
+
+    /// <summary>Highest <see cref="SendRate"/> a view may ask for.</summary>
+    public const int MaxSendRate = 60;
+
+    int sendRate;
+    internal double nextWriteMs;
+
     /// <summary>Reads the owner's state, in the order written; called on every other member.</summary>
     public Action<ViewStreamReader>? ReadStream { get; set; }
 
@@ -67,9 +89,12 @@ public sealed class NetworkView
         if (!client.Rpcs.TryGetId(name, out var id))
             throw new ArgumentException($"remote call '{name}' is not in the call table", nameof(name));
         handlers[id] = handler;
+        client.HandlerAdded(this);
     }
 
     internal RpcHandler? HandlerFor(ushort id) => handlers.GetValueOrDefault(id);
+
+    internal bool HasHandlers => handlers.Count > 0;
 
     /// <summary>Sends a remote call by name; false (and nothing sent) outside a room, for a name not in the table or
     /// arguments that do not match its parameters.</summary>

@@ -118,8 +118,9 @@ public sealed partial class RoomClient
         }
     }
 
-    bool HandleRpc(ref SpanReader reader)
+    bool HandleRpc(ref SpanReader reader, bool released = false)
     {
+        var body = reader.Rest;
         if (!InRoom || !reader.TryInt(out var senderActor) || !reader.TryInt(out var viewId) || !reader.TryUShort(out var id)
             || !reader.TryByte(out var argc))
             return false;
@@ -133,7 +134,14 @@ public sealed partial class RoomClient
             call.arguments[i] = value;
         }
         if (reader.Remaining != 0) return false;
-        if (!views.TryGetValue(viewId, out var view) || view.HandlerFor(id) is not { } handler)
+        var view = views.GetValueOrDefault(viewId);
+        if (!released && MustHold(viewId, view))
+        {
+            Array.Clear(call.arguments, 0, argc);
+            Hold(viewId, body);
+            return true;
+        }
+        if (view?.HandlerFor(id) is not { } handler)
         {
             Drop($"call {signature.Name} for view {viewId}, which has no handler here");
             return true;

@@ -78,6 +78,7 @@ public sealed partial class RoomClient
         server = null;
         ready = false;
         LobbyName = null;
+        ForgetListedRooms();
         queued.Clear();
         queuedBytes = 0;
         if (old != null) net.DisconnectPeer(old);

@@ -36,6 +36,7 @@ public sealed partial class RoomClient
         };
         server = null;
         ready = false;
+        ForgetListedRooms();
         FailRedirectedRequest();
         ResetLobbyAndRoom(raiseLeft: false);
         queued.Clear();
@@ -111,6 +112,7 @@ public sealed partial class RoomClient
             MessageKind.OwnerChanged => HandleOwnerChanged(ref reader),
             MessageKind.SceneChanged => HandleSceneChanged(ref reader),
             MessageKind.Batch => HandleBatch(ref reader),
+            MessageKind.ObjectStateChanged => HandleObjectStateChanged(ref reader),
             MessageKind.DirectoryRooms => HandleDirectoryRooms(ref reader),
             MessageKind.DirectoryStatus => HandleDirectoryStatus(ref reader),
             MessageKind.RoomRedirect => HandleRoomRedirect(ref reader),

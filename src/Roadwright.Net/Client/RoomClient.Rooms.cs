@@ -44,8 +44,20 @@ public sealed partial class RoomClient
     public event Action? JoinedLobby;
     /// <summary>The lobby subscription ended.</summary>
     public event Action? LeftLobby;
-    /// <summary>Room list entries: the full list after joining a lobby, then changes (removed entries flagged).</summary>
+    /// <summary>Room list entries: the whole list (after <see cref="RoomListCleared"/>), then changes (removed entries
+    /// flagged).</summary>
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    /// <summary>A whole room list begins: what was listed before is gone. Rejoining a lobby whose list did not change
+    /// since brings no list at all; <see cref="ListedRooms"/> still holds it.</summary>
+    public event Action? RoomListCleared;
+
+    /// <summary>The rooms of the lobby's list as last received, by name (kept after leaving the lobby, so that
+    /// coming back costs no list when nothing changed).</summary>
+    public IReadOnlyDictionary<string, RoomInfo> ListedRooms => listed;
+
+    readonly Dictionary<string, RoomInfo> listed = new(StringComparer.Ordinal);
+    string? listedLobby;
+    int listRevision;
     /// <summary>Joining a room failed, with the server's code and message.</summary>
     public event Action<JoinFailCode, string>? JoinRoomFailed;
     /// <summary>Creating a room failed, with the server's code and message.</summary>
@@ -69,12 +81,15 @@ public sealed partial class RoomClient
         return null;
     }
 
-    /// <summary>Subscribes to a lobby's room list (leaving any other lobby).</summary>
+    /// <summary>Subscribes to a lobby's room list (leaving any other lobby). The server sends the whole list only when
+    /// the list this client keeps (<see cref="ListedRooms"/>) is not that lobby's current one.</summary>
     public bool JoinLobby(string name)
     {
         if (InRoom || Room != null) return false;
+        var clean = NameRules.Clean(name, NameRules.MaxShortName);
         var w = Begin(MessageKind.JoinLobby);
-        ValueCodec.PutRawString(w, NameRules.Clean(name, NameRules.MaxShortName));
+        ValueCodec.PutRawString(w, clean);
+        w.Put(clean == listedLobby ? listRevision : 0);
         return SendReliable(w);
     }
 
@@ -153,16 +168,34 @@ public sealed partial class RoomClient
         return true;
     }
 
+    /// <summary>A list belongs to one connection to one server: revisions mean nothing to the next.</summary>
+    void ForgetListedRooms()
+    {
+        listed.Clear();
+        listedLobby = null;
+        listRevision = 0;
+    }
+
     bool HandleRoomList(ref SpanReader reader)
     {
-        if (!reader.TryUShort(out var count) || count > 1024) return false;
+        if (!reader.TryInt(out var revision) || !reader.TryByte(out var flags) || flags > 1 || !reader.TryUShort(out var count) || count > 1024)
+            return false;
         var list = new List<RoomInfo>(count);
         for (var i = 0; i < count; i++)
         {
             if (!RoomInfo.TryRead(ref reader, out var info)) return false;
             list.Add(info!);
         }
-        if (InLobby) Raise(() => RoomListUpdated?.Invoke(list));
+        if (!InLobby) return true;
+        var whole = (flags & 1) != 0;
+        if (whole) listed.Clear();
+        foreach (var room in list)
+            if (room.RemovedFromList) listed.Remove(room.Name);
+            else listed[room.Name] = room;
+        listedLobby = LobbyName;
+        listRevision = revision;
+        if (whole) Raise(() => RoomListCleared?.Invoke());
+        Raise(() => RoomListUpdated?.Invoke(list));
         return true;
     }
 
@@ -227,6 +260,7 @@ public sealed partial class RoomClient
         MasterActor = master;
         Raise(() => PlayerLeft?.Invoke(player));
         if (switched && FindPlayer(master) is { } newMaster) Raise(() => MasterClientSwitched?.Invoke(newMaster));
+        ReturnViewsOf(actor);
         return true;
     }
 

@@ -9,10 +9,14 @@ public sealed partial class RoomClient
     /// <summary>Every this many updates a view is sent whole, so a member that joined or lost an update has every
     /// value again within this many updates.</summary>
     const int FullUpdateInterval = 10;
+    /// <summary>A view streaming at a low rate of its own also goes whole at least this often, so a member that
+    /// joined reads every view within about a second.</summary>
+    const double FullUpdateMaxMs = 1000;
     readonly ViewStreamWriter streamWriter = new();
     readonly ViewStreamReader streamReader = new();
     readonly LiteNetLib.Utils.NetDataWriter streamOut = new(true, ProtocolInfo.MaxStreamMessage + 16);
     double nextStreamMs;
+    double nextStreamPassMs;
     int roomSerial;
 
     /// <summary>Stream updates written by the local member since it connected.</summary>
@@ -22,13 +26,19 @@ public sealed partial class RoomClient
     /// All of one owner's views share a message, so a sequenced drop never skips one view only.</summary>
     void WriteStreamsIfDue()
     {
-        if (!InRoom || SendRate <= 0 || nowMs < nextStreamMs) return;
-        var interval = 1000.0 / SendRate;
-        nextStreamMs = Math.Max(nextStreamMs + interval, nowMs + interval / 2);
+        if (!InRoom || nowMs < nextStreamPassMs) return;
+        var clientDue = SendRate > 0 && nowMs >= nextStreamMs;
+        if (clientDue)
+        {
+            var interval = 1000.0 / SendRate;
+            nextStreamMs = Math.Max(nextStreamMs + interval, nowMs + interval / 2);
+        }
+        nextStreamPassMs = SendRate > 0 ? nextStreamMs : double.MaxValue;
         var w = BeginStream();
         byte sections = 0;
         foreach (var view in viewList)
         {
+            if (!IsStreamDue(view, clientDue)) continue;
             if (view.WriteStream is not { } write) continue;
             if (!view.IsMine)
             {
@@ -59,6 +69,24 @@ public sealed partial class RoomClient
         FlushStream(sections);
     }
 
+    /// <summary>Views at the client's rate are due on its ticks; a view with a rate of its own on the multiples of its
+    /// interval, so that views of one rate share their messages, and those of other rates meet them on common ticks.</summary>
+    bool IsStreamDue(NetworkView view, bool clientDue)
+    {
+        if (view.SendRate == 0) return clientDue;
+        var due = nowMs >= view.nextWriteMs;
+        if (due)
+        {
+            var interval = 1000.0 / view.SendRate;
+            view.nextWriteMs = (Math.Floor(nowMs / interval) + 1) * interval;
+        }
+        nextStreamPassMs = Math.Min(nextStreamPassMs, view.nextWriteMs);
+        return due;
+    }
+
+    /// <summary>A view's own rate changed, or a view came or went: look at every view at the next send.</summary>
+    internal void StreamRatesChanged() => nextStreamPassMs = 0;
+
     /// <summary>Writes the view's section, each value that equals the previous update's at its position as Same
     /// (unless the update is due to go whole), and keeps the update for the next time.</summary>
     void PutSection(LiteNetLib.Utils.NetDataWriter w, NetworkView view)
@@ -67,7 +95,7 @@ public sealed partial class RoomClient
         var ends = streamWriter.ValueEnds;
         var history = view.Written ??= new StreamHistory();
         var previous = history.CountFor(LocalActor, roomSerial);
-        var whole = previous == 0 || history.SinceFull >= FullUpdateInterval - 1;
+        var whole = previous == 0 || history.SinceFull >= FullUpdateInterval - 1 || nowMs - history.LastFullMs >= FullUpdateMaxMs;
         w.Put(view.Id);
         var lengthAt = w.Length;
         w.Put((ushort)0);
@@ -82,6 +110,7 @@ public sealed partial class RoomClient
         w.Data[lengthAt + 1] = (byte)(length >> 8);
         history.Store(LocalActor, roomSerial, values, ends);
         history.SinceFull = whole ? 0 : history.SinceFull + 1;
+        if (whole) history.LastFullMs = nowMs;
     }
 
     // Its own writer: a stream writer callback may send a call, which uses the shared one.

@@ -42,7 +42,9 @@ public sealed partial class RoomClient
     /// <summary>Forgets a scene view (its scene object was destroyed).</summary>
     public void RemoveView(NetworkView view)
     {
-        if (view.IsSceneView && views.GetValueOrDefault(view.Id) == view) RemoveViewEntry(view);
+        if (!view.IsSceneView || views.GetValueOrDefault(view.Id) != view) return;
+        RemoveViewEntry(view);
+        if (HeldCallCount > 0) DropHeldCalls(id => id == view.Id);
     }
 
     void AddView(NetworkView view)
@@ -67,15 +69,19 @@ public sealed partial class RoomClient
     /// <param name="template">Template name, resolved by each member in its own template registry.</param>
     /// <param name="position">Where to create it.</param>
     /// <param name="rotation">Its rotation.</param>
-    /// <param name="viewCount">How many views (1 to 16, consecutive ids).</param>
+    /// <param name="viewCount">How many views (1 to <see cref="ProtocolInfo.MaxViewsPerObject"/>, consecutive ids).</param>
     /// <param name="transferable">Whether other members may take its views over (false for an avatar).</param>
-    public NetworkObject? Instantiate(string template, Vector3 position, Quaternion rotation, int viewCount = 1, bool transferable = true)
+    /// <param name="active">Whether it starts in play (false for a pooled item put away); see
+    /// <see cref="NetworkObject.IsActive"/>.</param>
+    public NetworkObject? Instantiate(string template, Vector3 position, Quaternion rotation, int viewCount = 1, bool transferable = true,
+        bool active = true)
     {
         if (!InRoom || !NameRules.IsValidAssetName(template) || viewCount is < 1 or > ProtocolInfo.MaxViewsPerObject
             || !ValueCodec.IsInWorld(position))
             return null;
         if (!TryAllocateViewIds(viewCount, out var firstId)) { Log("no free view ids left for this member"); return null; }
-        var obj = new NetworkObject(template, LocalActor, position, rotation);
+        var flags = (byte)((transferable ? ProtocolInfo.TransferableFlag : 0) | (active ? 0 : ProtocolInfo.InactiveFlag));
+        var obj = new NetworkObject(template, LocalActor, position, rotation, flags) { client = this };
         for (var i = 0; i < viewCount; i++) obj.views.Add(new NetworkView(this, firstId + i, LocalActor, obj));
         foreach (var view in obj.views) AddView(view);
         objects[firstId] = obj;
@@ -83,7 +89,7 @@ public sealed partial class RoomClient
         ValueCodec.PutRawString(w, template);
         w.Put(firstId);
         w.Put((byte)viewCount);
-        w.Put(transferable ? ProtocolInfo.TransferableFlag : (byte)0);
+        w.Put(flags);
         w.Put(position.X); w.Put(position.Y); w.Put(position.Z);
         ValueCodec.PutRawRotation(w, rotation);
         SendReliable(w);
@@ -151,6 +157,7 @@ public sealed partial class RoomClient
     {
         if (!InRoom || !reader.TryString(NameRules.MaxShortName * 4, out var scene)) return false;
         pendingSceneOwners.Clear();
+        if (HeldCallCount > 0) DropHeldCalls(id => id < ProtocolInfo.ViewIdBlock);
         foreach (var view in viewList) if (view.IsSceneView) view.RawOwner = 0;
         FollowScene(scene);
         return true;
@@ -159,17 +166,18 @@ public sealed partial class RoomClient
     bool HandleInstantiated(ref SpanReader reader)
     {
         if (!InRoom || !reader.TryInt(out var creator) || !reader.TryString(NameRules.MaxShortName * 4, out var template)
-            || !reader.TryInt(out var firstId) || !reader.TryByte(out var count) || !reader.TryByte(out _)
+            || !reader.TryInt(out var firstId) || !reader.TryByte(out var count) || !reader.TryByte(out var flags)
             || !reader.TryVector(out var position) || !reader.TryRotation(out var rotation))
             return false;
         var block = (long)creator * ProtocolInfo.ViewIdBlock;
-        if (FindPlayer(creator) == null || count is < 1 or > ProtocolInfo.MaxViewsPerObject || firstId <= block
+        // The creator may have left: the master's things stay with the room after it.
+        if (creator <= 0 || count is < 1 or > ProtocolInfo.MaxViewsPerObject || firstId <= block
             || firstId + (long)count > block + ProtocolInfo.ViewIdBlock || !NameRules.IsValidAssetName(template) || !ValueCodec.IsInWorld(position)
             || !(TemplateFilter?.Invoke(template) ?? true))
             return false;
         for (var i = 0; i < count; i++)
             if (views.ContainsKey(firstId + i)) return false;
-        var obj = new NetworkObject(template, creator, position, rotation);
+        var obj = new NetworkObject(template, creator, position, rotation, flags) { client = this };
         for (var i = 0; i < count; i++) obj.views.Add(new NetworkView(this, firstId + i, creator, obj));
         foreach (var view in obj.views) AddView(view);
         objects[firstId] = obj;
@@ -187,6 +195,7 @@ public sealed partial class RoomClient
     void RemoveObject(NetworkObject obj)
     {
         objects.Remove(obj.View.Id);
+        DropHeldCalls(obj);
         foreach (var view in obj.views) RemoveViewEntry(view);
         Raise(() => ObjectDestroyed?.Invoke(obj));
     }
@@ -214,6 +223,24 @@ public sealed partial class RoomClient
     void ResetSceneViews()
     {
         pendingSceneOwners.Clear();
+        if (HeldCallCount > 0) DropHeldCalls(_ => true);
         foreach (var view in viewList) if (view.IsSceneView) view.RawOwner = 0;
     }
+
+    /// <summary>A leave returns every view the leaver held to the room, here as on the server, without a message per
+    /// view (a master leaving may have held the whole world).</summary>
+    void ReturnViewsOf(int actor)
+    {
+        foreach (var (id, owner) in pendingSceneOwners.ToList())
+            if (owner == actor) pendingSceneOwners.Remove(id);
+        returning.Clear();
+        foreach (var view in viewList)
+            if (view.RawOwner == actor) returning.Add(view);
+        // Set first, then tell: a handler that looks at another view sees the leave whole.
+        foreach (var view in returning) view.RawOwner = 0;
+        foreach (var view in returning) Raise(view.RaiseOwnerChanged);
+        returning.Clear();
+    }
+
+    readonly List<NetworkView> returning = [];
 }

@@ -64,8 +64,19 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Templates this member creates network objects from when others ask; null accepts any well-formed name.</summary>
     public Func<string, bool>? TemplateFilter { get; set; }
 
-    /// <summary>View stream updates per second written by the owner (default 10).</summary>
-    public int SendRate { get; set; } = 10;
+    /// <summary>View stream updates per second written by the owner (default 10), for every view without a rate of its
+    /// own (<see cref="NetworkView.SendRate"/>).</summary>
+    public int SendRate
+    {
+        get => sendRate;
+        set
+        {
+            sendRate = value;
+            StreamRatesChanged();
+        }
+    }
+
+    int sendRate = 10;
 
     /// <summary>Nickname sent at connect (cleaned: control characters removed, at most 24 characters).</summary>
     public string Nickname { get; private set; } = "";
@@ -149,6 +160,7 @@ public sealed partial class RoomClient : IDisposable
     {
         nowMs += elapsedMs;
         if (pendingDisconnect != null) RaisePendingDisconnect();
+        if (HeldCallCount > 0) ReleaseHeldCalls();
         DeliverLocal();
         DrainQueued();
         using (NetSetup.RouteLibraryLog(libraryLog)) net.PollEvents();
@@ -166,6 +178,7 @@ public sealed partial class RoomClient : IDisposable
             server!.Send(send, ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
         }
         WriteStreamsIfDue();
+        if (pendingStates.Count > 0) SendDueStates();
         using (NetSetup.RouteLibraryLog(libraryLog)) net.ManualUpdate((float)(nowMs - lastUpdateMs));
         lastUpdateMs = nowMs;
     }

@@ -19,6 +19,9 @@ internal sealed class StreamHistory
     /// <summary>Updates stored since the last full one (see <see cref="RoomClient"/>'s key interval).</summary>
     public int SinceFull { get; set; }
 
+    /// <summary>When the last full update was written (client time).</summary>
+    public double LastFullMs { get; set; }
+
     public ReadOnlySpan<byte> Value(int index) => data.AsSpan(index == 0 ? 0 : ends[index - 1], ends[index] - (index == 0 ? 0 : ends[index - 1]));
 
     public void Clear() => Count = 0;

@@ -24,11 +24,15 @@ public enum JoinFailCode : short
     /// <summary>Members from the client's address join rooms too often, or have created as many rooms as allowed;
     /// try again shortly.</summary>
     TooManyRequests = 10,
+    /// <summary>A member of the room has that nickname, or one that looks the same.</summary>
+    NicknameTaken = 11,
+    /// <summary>The server had no time for the join soon enough (too many joiners catching up); try again.</summary>
+    ServerBusy = 12,
     /// <summary>The room directory that knows where rooms of other servers live did not answer; try again shortly.</summary>
-    DirectoryUnreachable = 11,
+    DirectoryUnreachable = 13,
     /// <summary>The client was sent on to another server for this request and would have been sent on again, or
     /// could not reach the server it was sent to.</summary>
-    RedirectFailed = 12,
+    RedirectFailed = 14,
 }
 
 /// <summary>Why the client is no longer connected.</summary>

@@ -31,6 +31,8 @@ public enum MessageKind : byte
     LoadScene = 13,
     /// <summary>Application heartbeat from the game thread.</summary>
     Heartbeat = 14,
+    /// <summary>The owner reports where a network object is now and whether it is active.</summary>
+    ObjectState = 15,
 
     /// <summary>The server accepted the connection.</summary>
     Welcome = 64,
@@ -66,6 +68,8 @@ public enum MessageKind : byte
     LeftRoom = 80,
     /// <summary>Several server messages in one (a joiner's snapshot), so a big room does not flood the send queue.</summary>
     Batch = 81,
+    /// <summary>A network object's owner reported where it is now and whether it is active.</summary>
+    ObjectStateChanged = 82,
     /// <summary>Rooms of other servers, from the room directory: full after joining a lobby, then changes.</summary>
     DirectoryRooms = 90,
     /// <summary>Whether the room directory can be reached.</summary>

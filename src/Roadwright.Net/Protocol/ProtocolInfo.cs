@@ -57,8 +57,13 @@ public static class ProtocolInfo
     /// <summary>Most entries in a call table.</summary>
     public const int MaxCallTableEntries = 512;
 
-    /// <summary>Most views one network object may have.</summary>
-    public const int MaxViewsPerObject = 16;
+    /// <summary>Most views one network object may have: a car with its mount points, seats, doors and panels needs
+    /// a few dozen.</summary>
+    public const int MaxViewsPerObject = 64;
+
+    /// <summary>Network object flag: the object starts inactive (a pooled item put away); see
+    /// <see cref="Client.NetworkObject.IsActive"/>.</summary>
+    public const byte InactiveFlag = 2;
 
     /// <summary>Network object flag: other members may take its views over.</summary>
     public const byte TransferableFlag = 1;

@@ -11,8 +11,7 @@ namespace Roadwright.Net.Protocol;
 public static class StreamCodec
 {
     const float Millimetres = 1000f;
-    // A vector component beyond this many metres does not fit an int of millimetres: it goes as a full vector.
-    const float MaxCompactMetres = 2_000_000f;
+    const int MaxCompactMillimetres = (int)(ProtocolInfo.MaxCoordinate * Millimetres);
     const float Component = 0.70710678f; // the three smaller components of a unit quaternion lie within ±1/√2
     const int ComponentSteps = 4094; // even, so that 0 is a step of its own (12 bits hold 0 … 4094)
 
@@ -23,14 +22,11 @@ public static class StreamCodec
         PutVarint(writer, value);
     }
 
-    /// <summary>Writes a vector in millimetres, or in full where it is too far out for that.</summary>
+    /// <summary>Writes a vector in millimetres, each coordinate held to the world's bounds (a receiver refuses a
+    /// vector beyond them); one that is not finite is written as zero.</summary>
     public static void PutVector(NetDataWriter writer, Vector3 value)
     {
-        if (!(Math.Abs(value.X) < MaxCompactMetres && Math.Abs(value.Y) < MaxCompactMetres && Math.Abs(value.Z) < MaxCompactMetres))
-        {
-            ValueCodec.PutVector(writer, value);
-            return;
-        }
+        value = InWorld(value);
         writer.Put((byte)ValueKind.CompactVector);
         PutVarint(writer, (int)MathF.Round(value.X * Millimetres));
         PutVarint(writer, (int)MathF.Round(value.Y * Millimetres));
@@ -64,6 +60,7 @@ public static class StreamCodec
     public static bool TrySkip(ref SpanReader reader, out ValueKind kind)
     {
         kind = reader.Remaining > 0 ? (ValueKind)reader.Rest[0] : ValueKind.None;
+        if (kind == ValueKind.Vector) return TryFullVector(ref reader, out _);
         if (kind is not (ValueKind.Same or ValueKind.CompactInt or ValueKind.CompactVector or ValueKind.CompactRotation))
             return ValueCodec.TrySkip(ref reader, out kind, out _) && kind != ValueKind.None;
         var start = reader.Position;
@@ -82,12 +79,23 @@ public static class StreamCodec
     /// <summary>Reads a compact int.</summary>
     public static bool TryInt(ref SpanReader reader, out int value) => TryVarint(ref reader, out value);
 
-    /// <summary>Reads a compact vector.</summary>
+    /// <summary>Reads a full vector (tag and body) of a stream: finite and within the world's bounds, or false.</summary>
+    public static bool TryFullVector(ref SpanReader reader, out Vector3 value)
+    {
+        value = default;
+        var start = reader.Position;
+        if (reader.TryByte(out var tag) && tag == (byte)ValueKind.Vector && reader.TryVector(out value) && ValueCodec.IsInWorld(value)) return true;
+        reader.Rewind(start);
+        return false;
+    }
+
+    /// <summary>Reads a compact vector; false beyond the world's bounds.</summary>
     public static bool TryVector(ref SpanReader reader, out Vector3 value)
     {
         value = default;
         var start = reader.Position;
-        if (!TryVarint(ref reader, out var x) || !TryVarint(ref reader, out var y) || !TryVarint(ref reader, out var z))
+        if (!TryVarint(ref reader, out var x) || !TryVarint(ref reader, out var y) || !TryVarint(ref reader, out var z)
+            || !InBounds(x) || !InBounds(y) || !InBounds(z))
         {
             reader.Rewind(start);
             return false;
@@ -118,6 +126,12 @@ public static class StreamCodec
         value = Normalised(new Quaternion(c[0], c[1], c[2], c[3]));
         return true;
     }
+
+    static bool InBounds(int millimetres) => millimetres is >= -MaxCompactMillimetres and <= MaxCompactMillimetres;
+
+    static Vector3 InWorld(Vector3 v) => new(Held(v.X), Held(v.Y), Held(v.Z));
+
+    static float Held(float c) => float.IsFinite(c) ? Math.Clamp(c, -ProtocolInfo.MaxCoordinate, ProtocolInfo.MaxCoordinate) : 0f;
 
     static Quaternion Normalised(Quaternion q)
     {

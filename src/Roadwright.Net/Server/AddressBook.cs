@@ -12,8 +12,14 @@ internal sealed class AddressBook(ServerOptions options)
 
     public int Count => byAddress.Count;
 
+    /// <summary>True when the address may open one more connection: it holds fewer than its limit of connections that
+    /// spoke, and fewer than its limit of ones that have not yet (whose handshakes anyone could have forged).</summary>
     public bool CanAdmit(IPAddress address) =>
-        !byAddress.TryGetValue(address, out var known) || known.Connections < options.MaxConnectionsPerAddress;
+        !byAddress.TryGetValue(address, out var known)
+        || (known.Connections - known.Unverified < options.MaxConnectionsPerAddress && known.Unverified < options.MaxUnverifiedPerAddress);
+
+    /// <summary>True when one more connection of the address may count as speaking.</summary>
+    public bool CanVerify(ServerAddress address) => address.Connections - address.Unverified < options.MaxConnectionsPerAddress;
 
     public ServerAddress Admit(IPAddress address)
     {
@@ -23,10 +29,17 @@ internal sealed class AddressBook(ServerOptions options)
             byAddress[address] = entry = new ServerAddress(address, options);
         }
         entry.Connections++;
+        entry.Unverified++;
         return entry;
     }
 
     public void Release(ServerAddress address) => address.Connections--;
+
+    /// <summary>Connections of the address that have not spoken yet (0 for one unknown).</summary>
+    public int UnverifiedOf(IPAddress address) => byAddress.TryGetValue(address, out var known) ? known.Unverified : 0;
+
+    /// <summary>Connections the address holds now (0 for one unknown).</summary>
+    public int ConnectionsOf(IPAddress address) => byAddress.TryGetValue(address, out var known) ? known.Connections : 0;
 
     /// <summary>Forgets addresses that hold nothing and whose join budget has refilled (all that hold nothing when
     /// <paramref name="nowMs"/> is infinite).</summary>

@@ -11,5 +11,7 @@ internal sealed class CatchUp(ServerRoom room, RoomSnapshot snapshot)
     public int HeldBytes { get; set; }
     /// <summary>Set when the held traffic outgrew its limit; the joiner is dropped at the next pacing step.</summary>
     public bool Overflowed { get; set; }
+    /// <summary>Since when the joiner's window has stayed full (null while it takes batches).</summary>
+    public double? WindowFullSinceMs { get; set; }
     public bool IsDone => NextBatch >= Snapshot.Batches.Count;
 }

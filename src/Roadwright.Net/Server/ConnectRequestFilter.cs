@@ -30,6 +30,8 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
     const int AddressSlots = 4096;
     TokenBucket passed = new(options.RefusalAnswersPerSecond, options.RefusalAnswersPerSecond);
     readonly (int Address, bool Used, TokenBucket Budget)[] byAddress = new (int, bool, TokenBucket)[AddressSlots];
+    readonly (int Address, bool Used, TokenBucket Budget, double LastMs)[] handshakesByAddress = new (int, bool, TokenBucket, double)[AddressSlots];
+    TokenBucket handshakes = new(options.HandshakesPerSecond, options.HandshakesPerSecond);
 
     /// <summary>Passes a received datagram through the inner layer, then empties it when it is a wrong connect request
     /// over its budgets.</summary>
@@ -40,10 +42,39 @@ internal sealed class ConnectRequestFilter(PacketLayerBase inner, ServerOptions 
         var start = AddressSizeOffset + 1 + data[AddressSizeOffset];
         if (start > length) return; // LiteNetLib drops it itself
         var refusal = Check(data.AsSpan(start, length - start));
-        if (refusal == null || Pass(endPoint.Address.GetHashCode(), nowMs())) return;
+        if (refusal == null)
+        {
+            if (Admit(endPoint.Address.GetHashCode(), nowMs())) return;
+            Interlocked.Increment(ref stats.handshakesDropped);
+            length = 0;
+            return;
+        }
+        if (Pass(endPoint.Address.GetHashCode(), nowMs())) return;
         Interlocked.Increment(ref stats.refusals[(int)refusal.Value]);
         length = 0;
     }
+
+    /// <summary>
+    /// Handshakes of this protocol within their budgets: each one makes LiteNetLib build a peer, and one needs no answer
+    /// to send, so a forger could send thousands a second from hundreds of addresses. An address may open
+    /// <see cref="ServerOptions.HandshakesPerSecondPerAddress"/> a second, more than a forger needs to lock it out of
+    /// its own connections, so a forger cannot spend an address's budget for it. Beyond that, an address that opened
+    /// none in the last two seconds (a newcomer) always gets through, and the others share the worker's
+    /// <see cref="ServerOptions.HandshakesPerSecond"/>: a flood from many addresses costs the server a bounded number
+    /// of peers a second and still leaves newcomers a way in. A handshake over its budget is dropped unanswered, and
+    /// the client's retry, half a second later, gets its turn.
+    /// </summary>
+    bool Admit(int address, double now)
+    {
+        ref var slot = ref handshakesByAddress[(uint)address % AddressSlots];
+        var fresh = !slot.Used || slot.Address != address || now - slot.LastMs > QuietBeforeFreshMs;
+        if (!slot.Used || slot.Address != address)
+            slot = (address, true, new TokenBucket(options.HandshakesPerSecondPerAddress, options.HandshakesPerSecondPerAddress), now);
+        slot.LastMs = now;
+        return slot.Budget.TryTake(now) && (fresh || handshakes.TryTake(now));
+    }
+
+    const double QuietBeforeFreshMs = 2000;
 
     bool Pass(int address, double now)
     {

@@ -19,7 +19,7 @@ namespace Roadwright.Net.Server;
 /// resends what was dropped, forever, so a held connection would otherwise load the server for as long as it lasts.
 /// One manager's thread uses it.
 /// </summary>
-public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats = null) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
+public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats = null, Func<double>? clock = null) : PacketLayerBase(inner.ExtraPacketSizeForLayer)
 {
     /// <summary>Parts of unfinished fragmented messages a connection may have at the server (about 1 KB each).</summary>
     public const int MaxHeldParts = 80;
@@ -43,11 +43,24 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
     /// <summary>Stops tracking a connection that ended.</summary>
     public void Forget(IPEndPoint endPoint) => peers.Remove(Key(endPoint));
 
+    /// <summary>Parts of unfinished messages the connection has at the server now.</summary>
+    public int HeldParts(IPEndPoint endPoint) => peers.TryGetValue(Key(endPoint), out var fragments) ? fragments.HeldParts : 0;
+
+    /// <summary>Adds to <paramref name="into"/> the connections with a message unfinished for longer than
+    /// <paramref name="timeoutMs"/> (an honest sender finishes one within a few round trips, even over a lossy link;
+    /// one that trickles its parts in holds them for as long as it likes).</summary>
+    public void CollectStale(double nowMs, double timeoutMs, List<IPEndPoint> into)
+    {
+        foreach (var fragments in peers.Values)
+            if (fragments.OldestOpenMs is { } oldest && nowMs - oldest > timeoutMs) into.Add(fragments.EndPoint);
+    }
+
     /// <summary>Passes a received datagram through the inner layer, then empties it when it holds parts beyond the limit.</summary>
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         inner.ProcessInboundPacket(ref endPoint, ref data, ref length);
         if (length <= 0 || peers.Count == 0 || !peers.TryGetValue(Key(endPoint), out var fragments)) return;
+        fragments.NowMs = clock?.Invoke() ?? 0;
         if (Admit(fragments, data.AsSpan(0, length))) return;
         if (stats != null) Interlocked.Increment(ref stats.fragmentDatagramsDropped);
         length = 0;
@@ -104,11 +117,28 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
         public IPEndPoint EndPoint { get; } = endPoint;
         public int Dropped;
 
-        readonly (ushort Id, ushort FirstSequence, ushort Total, ulong Parts)[] open =
-            new (ushort, ushort, ushort, ulong)[MaxHeldParts];
+        readonly (ushort Id, ushort FirstSequence, ushort Total, ulong Parts, double StartMs)[] open =
+            new (ushort, ushort, ushort, ulong, double)[MaxHeldParts];
         // Resends come within a window of 64 packets, so at most 64 messages complete in between.
         readonly (ushort Id, ushort FirstSequence)[] recent = new (ushort, ushort)[128];
         int openCount, recentCount, recentNext, heldParts;
+
+        /// <summary>The time of the datagram being looked at.</summary>
+        public double NowMs;
+
+        public int HeldParts => heldParts;
+
+        /// <summary>When the oldest unfinished message began, or null when none is unfinished.</summary>
+        public double? OldestOpenMs
+        {
+            get
+            {
+                double? oldest = null;
+                for (var i = 0; i < openCount; i++)
+                    if (oldest == null || open[i].StartMs < oldest) oldest = open[i].StartMs;
+                return oldest;
+            }
+        }
 
         public bool Admit(ushort group, ushort firstSequence, ushort part, ushort total)
         {
@@ -125,7 +155,7 @@ public sealed class FragmentGuardLayer(PacketLayerBase inner, ServerStats? stats
                 return true;
             }
             if (heldParts == MaxHeldParts) return false;
-            open[openCount++] = (group, firstSequence, total, 1UL << part);
+            open[openCount++] = (group, firstSequence, total, 1UL << part, NowMs);
             heldParts++;
             if (total == 1) Complete(openCount - 1);
             return true;

@@ -6,8 +6,8 @@ namespace Roadwright.Net.Server;
 public sealed partial class RoomServer
 {
     readonly List<ServerMember> catchingUp = [];
+    readonly List<ServerMember> pacing = [];
     TokenBucket snapshotBudget;
-    int catchUpTurn;
 
     /// <summary>
     /// Starts sending a joiner the room's snapshot. However many join, the server holds one copy of a room's state
@@ -23,25 +23,37 @@ public sealed partial class RoomServer
         catchingUp.Add(member);
     }
 
-    /// <summary>Sends the next batch to each joiner whose window has room, in turns, within the server's budget;
-    /// a joiner that is through gets the traffic held for it.</summary>
+    /// <summary>Sends the next batch to each joiner whose window has room, within the server's budget. The joiner
+    /// served longest ago goes first and moves to the back once served, so each of the (at most
+    /// <see cref="ServerOptions.MaxJoinersCatchingUp"/>) joiners gets its share of the budget and is through in a time
+    /// bounded by its snapshot's size. A joiner through gets the traffic held for it; one that lets its window stay
+    /// full (it does not acknowledge) is dropped.</summary>
     void PaceCatchUps(Worker worker)
     {
+        AdmitWaitingJoiners();
         if (catchingUp.Count == 0) return;
-        var count = catchingUp.Count;
-        for (var i = 0; i < count; i++)
+        pacing.Clear();
+        pacing.AddRange(catchingUp);
+        foreach (var member in pacing)
         {
-            var member = catchingUp[(catchUpTurn + i) % count];
             var catchUp = member.CatchUp;
             // Only the worker that owns a connection looks at its queue and disconnects it.
             if (catchUp == null || member.Closing || member.Outbox != worker.Outbox) continue;
             if (catchUp.Overflowed) { Kick(member, "could not catch up with the room"); continue; }
-            if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.SnapshotWindowPackets) continue;
+            if (member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) > options.SnapshotWindowPackets)
+            {
+                catchUp.WindowFullSinceMs ??= nowMs;
+                if (nowMs - catchUp.WindowFullSinceMs > options.CatchUpStallMs) Kick(member, "did not acknowledge its snapshot");
+                continue;
+            }
+            catchUp.WindowFullSinceMs = null;
             var batch = catchUp.Snapshot.Batches[catchUp.NextBatch];
-            if (!snapshotBudget.TryTake(nowMs, batch.Length)) { catchUpTurn = (catchUpTurn + i) % count; break; }
+            if (!snapshotBudget.TryTake(nowMs, batch.Length)) break;
             member.Outbox.Reliable(member, batch);
             catchUp.NextBatch++;
+            catchingUp.Remove(member);
             if (catchUp.IsDone) FinishCatchUp(member);
+            else catchingUp.Add(member);
         }
         catchingUp.RemoveAll(m => m.CatchUp == null || m.Closing);
     }

@@ -23,6 +23,7 @@ public sealed partial class RoomServer
                 Refuse(request, refusal.Value);
                 return;
             }
+            if (unverified.Count >= options.MaxUnverifiedConnections) Forget(unverified.First!.Value);
             var peer = request.Accept();
             var address = addresses.Admit(request.RemoteEndPoint.Address);
             var worker = WorkerOf(peer);
@@ -30,6 +31,7 @@ public sealed partial class RoomServer
             worker.Fragments.Track(peer);
             peer.Tag = member;
             members.Add(member);
+            member.UnverifiedNode = unverified.AddLast(member);
             // LiteNetLib raises the server's connected event inside Accept, before the tag is set: welcome here.
             var w = Begin(MessageKind.Welcome);
             ValueCodec.PutRawString(w, options.Region);
@@ -43,10 +45,12 @@ public sealed partial class RoomServer
         }
     }
 
+    /// <summary>Room for one more connection from <paramref name="address"/>, made where it can be (see
+    /// <c>RoomServer.Admission.cs</c>), or why not.</summary>
     ConnectRefusal? CheckCapacity(System.Net.IPAddress address)
     {
-        if (members.Count >= options.MaxConnections) return ConnectRefusal.ServerFull;
-        return addresses.CanAdmit(address) ? null : ConnectRefusal.AddressLimit;
+        if (members.Count >= options.MaxConnections && !MakeRoomOnServer(address)) return ConnectRefusal.ServerFull;
+        return addresses.CanAdmit(address) || MakeRoomAtAddress(address) ? null : ConnectRefusal.AddressLimit;
     }
 
     void Refuse(ConnectionRequest request, ConnectRefusal refusal)
@@ -63,7 +67,7 @@ public sealed partial class RoomServer
         var reader = new SpanReader(data);
         if (!reader.TrySpan(KeyPrefix.Length, out var key) || !key.SequenceEqual(KeyPrefix)) return ConnectRefusal.WrongKey;
         if (!reader.TryUShort(out var protocol) || protocol != ProtocolInfo.Version) return ConnectRefusal.ProtocolVersion;
-        if (!reader.TryString(NameRules.MaxNickname * 4, out nickname) || !NameRules.IsValid(nickname, NameRules.MaxNickname))
+        if (!reader.TryString(NameRules.MaxNickname * 4, out nickname) || !NameRules.IsValid(nickname = NameRules.Normalise(nickname), NameRules.MaxNickname))
             return ConnectRefusal.Nickname;
         if (!reader.TryString(NameRules.MaxShortName * 4, out version) || !NameRules.IsValid(version, NameRules.MaxShortName))
             return ConnectRefusal.GameVersion;
@@ -91,8 +95,7 @@ public sealed partial class RoomServer
             if (peer.Tag is not ServerMember member) return;
             Detach(member);
             member.Closing = true;
-            members.Remove(member);
-            addresses.Release(member.Address);
+            Retire(member);
             WorkerOf(peer).Fragments.Forget(peer);
             peer.Tag = null;
         }
@@ -105,6 +108,7 @@ public sealed partial class RoomServer
     /// <summary>Takes the member out of its lobby and room, telling the others.</summary>
     void Detach(ServerMember member)
     {
+        StopWaiting(member);
         if (member.Lobby != null) Unsubscribe(member);
         if (member.Room != null) RemoveMember(member.Room, member);
     }
@@ -138,7 +142,7 @@ public sealed partial class RoomServer
         if (kind is MessageKind.JoinLobby or MessageKind.CreateRoom or MessageKind.JoinRoom or MessageKind.JoinRandomRoom)
             withinRate &= member.Requests.TryTake(nowMs);
         if (!withinRate) { Offend(member, Violation.RateLimited, "over the rate"); return; }
-        member.Verified = true;
+        if (!Verify(member)) return;
         var body = new SpanReader(data[1..]);
         Dispatch(member, kind, ref body);
     }
@@ -170,6 +174,7 @@ public sealed partial class RoomServer
             case MessageKind.Destroy: HandleDestroy(member, ref body); break;
             case MessageKind.TransferOwnership: HandleOwnership(member, ref body); break;
             case MessageKind.LoadScene: HandleLoadScene(member, ref body); break;
+            case MessageKind.ObjectState: HandleObjectState(member, body.Rest); break;
             default: Offend(member, Violation.UnknownKind, $"kind {(byte)kind}"); break;
         }
     }

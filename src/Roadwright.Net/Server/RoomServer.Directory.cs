@@ -60,9 +60,9 @@ public sealed partial class RoomServer
         var listing = Directory.Listing(lobby.Name, lobby.GameVersion);
         if (!listing.Reachable) { SendDirectoryStatus(member, reachable: false); return; }
         var rooms = listing.Rooms;
-        for (var start = 0; start < rooms.Count; start += RoomsPerListMessage)
+        for (var start = 0; start < rooms.Count; start += RoomListing.RoomsPerMessage)
         {
-            var count = Math.Min(RoomsPerListMessage, rooms.Count - start);
+            var count = Math.Min(RoomListing.RoomsPerMessage, rooms.Count - start);
             var w = BeginDirectoryRooms(count);
             for (var i = start; i < start + count; i++) WriteRemoteRoom(w, rooms[i], removed: false);
             Send(member, w);
@@ -105,12 +105,14 @@ public sealed partial class RoomServer
             sent.Rooms.Remove(gone.Name);
             changes.Add((gone, true));
         }
-        for (var start = 0; start < changes.Count; start += RoomsPerListMessage)
+        for (var start = 0; start < changes.Count; start += RoomListing.RoomsPerMessage)
         {
-            var count = Math.Min(RoomsPerListMessage, changes.Count - start);
+            var count = Math.Min(RoomListing.RoomsPerMessage, changes.Count - start);
             var w = BeginDirectoryRooms(count);
             for (var i = start; i < start + count; i++) WriteRemoteRoom(w, changes[i].Room, changes[i].Removed);
-            foreach (var subscriber in lobby.Subscribers) Send(subscriber, w);
+            // One still owed its whole list gets the other servers' rooms whole after it.
+            foreach (var subscriber in lobby.Subscribers)
+                if (!subscriber.ListOwed) Send(subscriber, w);
         }
     }
 
@@ -154,7 +156,7 @@ public sealed partial class RoomServer
         member.PendingLookup = 0;
         member.PendingQuery = null;
         member.PendingCreate = null;
-        if (member.Closing || member.Room != null) return;
+        if (member.Closing || member.Room != null || member.WaitingFor != null) return;
         if (answer.Outcome == DirectoryOutcome.Elsewhere && !RedirectAddress.IsValid(answer.Address))
             answer = new DirectoryAnswer(DirectoryOutcome.Unreachable);
         switch (query.Kind, answer.Outcome)

@@ -16,7 +16,7 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "instantiate"); return; }
-        var refusal = ValueCodec.IsInWorld(position) ? CheckInstantiate(room, member, template, firstId, viewCount) : "position outside the world";
+        var refusal = ValueCodec.IsInWorld(position) ? CheckInstantiate(room, member, template, firstId, viewCount, flags) : "position outside the world";
         if (refusal != null)
         {
             Offend(member, Violation.NotAllowed, refusal);
@@ -28,17 +28,20 @@ public sealed partial class RoomServer
         var a = Begin(MessageKind.Instantiated);
         a.Put(member.Actor);
         a.Put(body);
-        var obj = new ServerObject(firstId, viewCount, member.Actor, template, a.CopyData());
+        var transferable = (flags & ProtocolInfo.TransferableFlag) != 0;
+        var obj = new ServerObject(firstId, viewCount, member.Actor, template, a.CopyData(), transferable);
         room.Objects.Add(obj);
+        room.ObjectViewCount += viewCount;
         room.Changed();
         member.Objects++;
+        member.ObjectViews += viewCount;
         for (var i = 0; i < viewCount; i++)
-            room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, (flags & ProtocolInfo.TransferableFlag) != 0, obj);
+            room.Views[firstId + i] = new ServerView(firstId + i, member.Actor, member.Actor, transferable, obj);
         foreach (var other in room.Members)
             if (other != member) SendBytes(other, obj.Announcement);
     }
 
-    string? CheckInstantiate(ServerRoom room, ServerMember member, string template, int firstId, int viewCount)
+    string? CheckInstantiate(ServerRoom room, ServerMember member, string template, int firstId, int viewCount, byte flags)
     {
         if (!NameRules.IsValidAssetName(template) || !(options.TemplateAllowed?.Invoke(template) ?? true))
             return $"template '{NameRules.Clean(template, NameRules.MaxShortName)}' is not allowed";
@@ -47,11 +50,15 @@ public sealed partial class RoomServer
             return $"view ids {firstId}+{viewCount} are outside actor {member.Actor}'s block";
         for (var i = 0; i < viewCount; i++)
             if (room.Views.ContainsKey(firstId + i)) return $"view id {firstId + i} is in use";
-        if (!room.CanCreateObject(member, options)) return "the room has no more objects for this member";
+        if (!room.CanCreateObject(member, options, viewCount)) return "the room has no more objects for this member";
         if (options.InstantiatePolicy == null) return null;
         var ofActor = room.Objects.Count(o => o.Creator == member.Actor);
         var ofTemplate = room.Objects.Count(o => o.Creator == member.Actor && o.Template == template);
-        var request = new InstantiateRequest(room.Name, template, member.Actor, member.Actor == room.MasterActor, ofActor, ofTemplate);
+        var request = new InstantiateRequest(room.Name, template, member.Actor, member.Actor == room.MasterActor, ofActor, ofTemplate)
+        {
+            Transferable = (flags & ProtocolInfo.TransferableFlag) != 0,
+            ViewCount = viewCount,
+        };
         return options.InstantiatePolicy(request) ? null : $"policy refused template '{template}'";
     }
 
@@ -62,7 +69,8 @@ public sealed partial class RoomServer
         if (room == null) { Offend(member, Violation.NotInRoom, "destroy"); return; }
         var obj = room.Objects.Find(o => o.FirstViewId == firstId);
         if (obj == null) { Offend(member, Violation.UnknownView, $"destroy {firstId}"); return; }
-        if (obj.Creator != member.Actor && member.Actor != room.MasterActor)
+        // The master tidies up the room's things; what a member made for itself (its avatar) only that member removes.
+        if (obj.Creator != member.Actor && (member.Actor != room.MasterActor || !IsTransferable(room, obj)))
         {
             Offend(member, Violation.NotAllowed, $"destroy {firstId} of actor {obj.Creator}");
             return;
@@ -70,13 +78,27 @@ public sealed partial class RoomServer
         DestroyObject(room, obj, member);
     }
 
+    static bool IsTransferable(ServerRoom room, ServerObject obj) => room.Views.TryGetValue(obj.FirstViewId, out var view) && view.Transferable;
+
     /// <summary>Removes an object with its views, owners and buffered calls, and tells everyone but <paramref name="except"/>.</summary>
     void DestroyObject(ServerRoom room, ServerObject obj, ServerMember? except)
     {
         room.Objects.Remove(obj);
-        if (room.Find(obj.Creator) is { } creator) creator.Objects--;
+        room.ObjectViewCount -= obj.ViewCount;
+        obj.Destroyed = true;
+        if (room.Find(obj.Creator) is { } creator)
+        {
+            creator.Objects--;
+            creator.ObjectViews -= obj.ViewCount;
+        }
         for (var i = 0; i < obj.ViewCount; i++) room.Views.Remove(obj.FirstViewId + i);
-        room.DropBuffered(id => id >= obj.FirstViewId && id < obj.FirstViewId + obj.ViewCount);
+        room.Changed();
+        room.Buffer.DropDestroyedObjects();
+        SendDestroyed(room, obj, except);
+    }
+
+    void SendDestroyed(ServerRoom room, ServerObject obj, ServerMember? except)
+    {
         var w = Begin(MessageKind.Destroyed);
         w.Put(obj.FirstViewId);
         SendToRoom(room, w, except);

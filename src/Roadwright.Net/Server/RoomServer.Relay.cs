@@ -20,6 +20,16 @@ public sealed partial class RoomServer
             Offend(member, Violation.UnknownView, $"call for view {viewId}");
             return;
         }
+        if (member.Actor != room.MasterActor && options.MasterOnlyCalls?.Contains(signature.Name) == true)
+        {
+            Offend(member, Violation.NotAllowed, $"call {signature.Name}, which only the master sends");
+            return;
+        }
+        if ((RpcTargetKind)targetByte == RpcTargetKind.OthersBuffered && !MayBuffer(room, member, viewId))
+        {
+            Offend(member, Violation.NotAllowed, $"buffered call through view {viewId} of another member's own object");
+            return;
+        }
         var w = Begin(MessageKind.RpcRelay);
         w.Put(member.Actor);
         w.Put(viewId);
@@ -31,7 +41,7 @@ public sealed partial class RoomServer
                 break;
             case RpcTargetKind.OthersBuffered:
                 Relay(room, member);
-                if (!room.TryBuffer(member, viewId, signature.BufferGroup, writer.CopyData()))
+                if (!room.TryBuffer(member, viewId, signature.BufferGroup, writer.CopyData(), [.. callActors]))
                 {
                     Interlocked.Increment(ref Stats.bufferRefusals);
                     if (log.Admit(nowMs))
@@ -50,10 +60,23 @@ public sealed partial class RoomServer
         }
     }
 
+    /// <summary>
+    /// Who may leave a call for late joiners through a view: what is buffered on a member's own object that never
+    /// changes hands (its avatar) speaks for that member, so only that member may; shared views (scene views, objects
+    /// that change hands) hold shared state, which any member may set.
+    /// </summary>
+    static bool MayBuffer(ServerRoom room, ServerMember member, int viewId) =>
+        !room.Views.TryGetValue(viewId, out var view) || view.Transferable || view.Creator == member.Actor;
+
+    /// <summary>Member references among the arguments of the call last checked (kept with a buffered call, so that
+    /// no newcomer is handed a number a kept call still names).</summary>
+    readonly List<int> callActors = [];
+
     /// <summary>Checks a call id and its arguments against the room's table.</summary>
     bool CheckCall(ServerMember member, ref SpanReader body, out RpcSignature signature)
     {
         signature = null!;
+        callActors.Clear();
         if (!body.TryUShort(out var id) || !body.TryByte(out var argc))
         {
             Offend(member, Violation.Malformed, "call id");
@@ -67,11 +90,13 @@ public sealed partial class RoomServer
         }
         foreach (var parameter in known.Parameters)
         {
+            var argument = body;
             if (!ValueCodec.TrySkip(ref body, out var kind, out var code) || !parameter.Accepts(kind, code))
             {
                 Offend(member, Violation.Malformed, $"argument of {known.Name}");
                 return false;
             }
+            if (kind == ValueKind.Player && argument.TryByte(out _) && argument.TryInt(out var actor)) callActors.Add(actor);
         }
         if (body.Remaining != 0) { Offend(member, Violation.Malformed, $"trailing bytes after {known.Name}"); return false; }
         signature = known;
@@ -88,6 +113,11 @@ public sealed partial class RoomServer
         }
         var room = member.Room;
         if (room == null) { Offend(member, Violation.NotInRoom, "event"); return; }
+        if (member.Actor != room.MasterActor && options.MasterOnlyEvents?.Contains(start[0]) == true)
+        {
+            Offend(member, Violation.NotAllowed, $"event {start[0]}, which only the master raises");
+            return;
+        }
         if (!WithinEventRate(member, start[0])) { Offend(member, Violation.RateLimited, $"event {start[0]}"); return; }
         var w = Begin(MessageKind.EventRelay);
         w.Put(member.Actor);

@@ -14,7 +14,8 @@ public sealed partial class RoomServer
         }
         var table = body.Rest;
         if (!RpcTable.TryRead(ref body, out var calls) || body.Remaining != 0) { Offend(member, Violation.Malformed, "call table"); return; }
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        name = NameRules.Normalise(name);
         if (!NameRules.IsValid(name, NameRules.MaxRoomName))
         {
             Fail(member, JoinFailCode.InvalidName, $"room name must be 1 to {NameRules.MaxRoomName} visible characters");
@@ -31,8 +32,9 @@ public sealed partial class RoomServer
     void CreateRoom(ServerMember member, CreateRequest request)
     {
         var name = request.Name;
-        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name exists"); return; }
-        if (rooms.Count >= options.MaxRooms) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
+        // Names that only look different (case, spaces, accents, lookalike letters) name the same room.
+        if (rooms.ContainsKey(Key(member.GameVersion, name))) { Fail(member, JoinFailCode.RoomExists, "a room of that name (or one that looks the same) exists"); return; }
+        if (rooms.Count >= options.MaxRooms && !MakeRoomForRoom(member.Address)) { Fail(member, JoinFailCode.ServerFull, "the server has no room for more rooms"); return; }
         if (member.Address.Rooms >= options.MaxRoomsPerAddress)
         {
             Fail(member, JoinFailCode.TooManyRequests, "players from your address have created as many rooms as allowed");
@@ -54,7 +56,8 @@ public sealed partial class RoomServer
     void HandleJoinRoom(ServerMember member, ref SpanReader body)
     {
         if (!body.TryString(NameRules.MaxRoomName * 4, out var name)) { Offend(member, Violation.Malformed, "join room"); return; }
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        name = NameRules.Normalise(name);
         if (!rooms.TryGetValue(Key(member.GameVersion, name), out var room))
         {
             if (Directory != null && NameRules.IsValid(name, NameRules.MaxRoomName))
@@ -62,24 +65,24 @@ public sealed partial class RoomServer
             else Fail(member, JoinFailCode.RoomNotFound, "no room of that name");
             return;
         }
-        var (code, message) = CanJoin(room, new CallTableText(body.Rest));
+        var (code, message) = CanJoin(room, new CallTableText(body.Rest), member);
         if (code != null) { Fail(member, code.Value, message); return; }
-        if (TakeJoin(member)) AddMember(room, member);
+        if (TakeJoin(member)) JoinOrWait(room, member);
     }
 
     void HandleJoinRandom(ServerMember member, ref SpanReader body)
     {
-        if (member.Room != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
+        if (member.Room != null || member.WaitingFor != null) { Fail(member, JoinFailCode.InvalidState, "already in a room"); return; }
         // Looked up, not created: an empty lobby made for a failed search would never be forgotten.
         var lobby = member.Lobby ?? lobbies.GetValueOrDefault(("", member.GameVersion));
         var table = new CallTableText(body.Rest);
         ServerRoom? room = null;
         foreach (var candidate in lobby?.Rooms ?? [])
-            if (candidate.Visible && CanJoin(candidate, table).Code == null) { room = candidate; break; }
+            if (candidate.Visible && CanJoin(candidate, table, member).Code == null) { room = candidate; break; }
         if (room == null && Directory != null)
             StartLookup(member, new DirectoryQuery(DirectoryQueryKind.JoinAny, member.GameVersion, lobby?.Name ?? "", "", table.Digest.ToHex()));
         else if (room == null) Fail(member, JoinFailCode.NoOpenRoom, "no open room with space");
-        else if (TakeJoin(member)) AddMember(room, member);
+        else if (TakeJoin(member)) JoinOrWait(room, member);
     }
 
     /// <summary>Takes one join from the budget of the member's address, or answers that it is spent.</summary>
@@ -91,16 +94,15 @@ public sealed partial class RoomServer
         return false;
     }
 
-    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, CallTableText table)
+    static (JoinFailCode? Code, string Message) CanJoin(ServerRoom room, CallTableText table, ServerMember joiner)
     {
-        if (!room.Open) return (JoinFailCode.RoomClosed, "the room is closed");
-        if (room.IsFull) return (JoinFailCode.RoomFull, "the room is full");
         if (!room.Table.Matches(table)) return (JoinFailCode.CallTableMismatch, "the room was made by another build of the game");
-        return (null, "");
+        return CanJoinNow(room, joiner);
     }
 
     void HandleLeaveRoom(ServerMember member)
     {
+        StopWaiting(member);
         if (member.Room == null) return;
         RemoveMember(member.Room, member);
         Send(member, Begin(MessageKind.LeftRoom));
@@ -126,7 +128,7 @@ public sealed partial class RoomServer
         w.Put(member.Actor);
         ValueCodec.PutRawString(w, member.Nickname);
         SendToRoom(room, w, member);
-        if (room.Visible) room.Lobby.Changed.Add(room);
+        Listed(room);
         ReportRoom(room);
     }
 
@@ -160,8 +162,12 @@ public sealed partial class RoomServer
         Send(member, w);
     }
 
-    /// <summary>Removes a member: its objects go, views it held return to the room, and a new master is chosen
-    /// (the lowest actor number) when the master left.</summary>
+    /// <summary>
+    /// Removes a member. The others are told first, with the new master when the master left (the lowest actor
+    /// number); then its objects go: all of them, except that the master's transferable objects (the room's things,
+    /// which the master makes) stay with the room. Every view it held returns to the room without a message of its
+    /// own: receivers of <c>PlayerLeft</c> apply that rule themselves, so a leave costs the same however much it held.
+    /// </summary>
     void RemoveMember(ServerRoom room, ServerMember member)
     {
         room.Members.Remove(member);
@@ -169,26 +175,36 @@ public sealed partial class RoomServer
         member.Room = null;
         var actor = member.Actor;
         member.Actor = 0;
-        foreach (var obj in room.Objects.Where(o => o.Creator == actor).ToList()) DestroyObject(room, obj, null);
-        if (room.Buffer.LeftBy(room, member)) room.Changed();
-        member.Objects = member.BufferedCalls = member.BufferedBytes = 0;
-        foreach (var view in room.Views.Values.Where(v => v.Owner == actor).ToList())
+        var wasMaster = room.MasterActor == actor;
+        var gone = room.RemoveObjectsOf(actor, keepTransferable: wasMaster);
+        if (room.Members.Count == 0)
         {
-            view.Owner = 0;
-            room.Changed();
-            foreach (var other in room.Members) SendOwner(other, view.Id, 0);
+            // Nobody is left to tell: the room goes with everything in it.
+            member.Objects = member.ObjectViews = member.BufferedCalls = member.BufferedBytes = 0;
+            CloseRoom(room);
+            return;
         }
-        if (room.MasterActor == actor)
-            room.MasterActor = room.Members.Count == 0 ? 0 : room.Members.Min(m => m.Actor);
+        if (room.Buffer.LeftBy(room, member)) room.Changed();
+        member.Objects = member.ObjectViews = member.BufferedCalls = member.BufferedBytes = 0;
+        ReturnViewsOf(room, actor);
+        if (wasMaster) room.MasterActor = room.Members.Min(m => m.Actor);
         var w = Begin(MessageKind.PlayerLeft);
         w.Put(actor);
         w.Put(room.MasterActor);
         SendToRoom(room, w, null);
-        if (room.Members.Count == 0) CloseRoom(room);
-        else
+        foreach (var obj in gone) SendDestroyed(room, obj, null);
+        Listed(room);
+        ReportRoom(room);
+    }
+
+    /// <summary>Every view the leaver held goes back to the room (to whoever is master).</summary>
+    static void ReturnViewsOf(ServerRoom room, int actor)
+    {
+        foreach (var view in room.Views.Values)
         {
-            if (room.Visible) room.Lobby.Changed.Add(room);
-            ReportRoom(room);
+            if (view.Owner != actor) continue;
+            view.Owner = 0;
+            room.Changed();
         }
     }
 
@@ -197,8 +213,7 @@ public sealed partial class RoomServer
         room.CreatorAddress.Rooms--;
         rooms.Remove(Key(room.Lobby.GameVersion, room.Name));
         room.Lobby.Rooms.Remove(room);
-        room.Lobby.Changed.Remove(room);
-        if (room.Visible) room.Lobby.Removed.Add(room.Name);
+        room.Lobby.Listing.Remove(room.Name);
         ReportClosed(room);
         ForgetIfEmpty(room.Lobby);
     }

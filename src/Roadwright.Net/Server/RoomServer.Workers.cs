@@ -71,7 +71,7 @@ public sealed partial class RoomServer
         {
             // The CRC check first, then wrong-key connect requests, then what is left of connections' fragments.
             var requests = new ConnectRequestFilter(new LiteNetLib.Layers.Crc32cLayer(), server.options, server.Stats, () => server.nowMs);
-            Fragments = new FragmentGuardLayer(requests, server.Stats);
+            Fragments = new FragmentGuardLayer(requests, server.Stats, () => server.nowMs);
             var listener = new EventBasedNetListener();
             listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
             listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };
@@ -88,5 +88,8 @@ public sealed partial class RoomServer
         public ServerOutbox Outbox { get; } = new();
         public FragmentGuardLayer Fragments { get; }
         public double NextHousekeepingMs { get; set; }
+        /// <summary>What this worker's connections held at its last housekeeping (read by the others under the lock).</summary>
+        public long HeldBytes { get; set; }
+        public List<System.Net.IPEndPoint> Stale { get; } = [];
     }
 }

@@ -37,6 +37,7 @@ public sealed partial class RoomServer : IDisposable
         log = new RateLimitedLog(this.options.Log, 30, 1000);
         addresses = new AddressBook(this.options);
         refusalAnswers = new TokenBucket(this.options.RefusalAnswersPerSecond, this.options.RefusalAnswersPerSecond);
+        lobbyBudget = new TokenBucket(this.options.ListBytesPerSecond, this.options.ListBytesBurst);
         snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
         var count = SharedPortWorks ? Math.Clamp(this.options.Workers, 1, MaxWorkers) : 1;
         workers = new Worker[count];
@@ -100,6 +101,7 @@ public sealed partial class RoomServer : IDisposable
     void RunTimers(Worker worker)
     {
         PaceCatchUps(worker);
+        SendOwedLists();
         if (nowMs >= worker.NextHousekeepingMs)
         {
             worker.NextHousekeepingMs = nowMs + 100;
@@ -118,6 +120,8 @@ public sealed partial class RoomServer : IDisposable
     void Housekeeping(Worker worker)
     {
         DropFragmentOffenders(worker);
+        ExpireWaitingJoiners();
+        EnforceMemoryBudget(worker);
         for (var i = members.Count - 1; i >= 0; i--)
         {
             var member = members[i];

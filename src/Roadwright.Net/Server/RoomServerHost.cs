@@ -92,6 +92,9 @@ public sealed class RoomServerHost : IDisposable
         (Interlocked.Read(ref polls), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref pollTicks)).TotalMilliseconds,
             Stopwatch.GetElapsedTime(0, Interlocked.Exchange(ref longestPollTicks, 0)).TotalMilliseconds);
 
+    /// <summary>What the connections made the server hold at the last housekeeping (see <see cref="ServerOptions.MemoryBudgetBytes"/>).</summary>
+    public long HeldBytes => server.HeldBytes;
+
     /// <summary>Rooms now (read from another thread: may be a moment old).</summary>
     public int RoomCount => server.RoomCount;
 

@@ -8,7 +8,11 @@ internal sealed class ServerAddress(IPAddress address, ServerOptions options)
 {
     public IPAddress Address { get; } = address;
     public int Connections { get; set; }
+    /// <summary>Of those, the ones that have sent nothing yet.</summary>
+    public int Unverified { get; set; }
     public int Rooms { get; set; }
+    /// <summary>Joins from this address waiting for their turn to catch up.</summary>
+    public int WaitingJoins { get; set; }
     public TokenBucket Joins = new(options.JoinsPerSecondPerAddress, options.JoinBurstPerAddress);
     public double LastJoinMs { get; set; } = double.NegativeInfinity;
 

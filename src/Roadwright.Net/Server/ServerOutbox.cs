@@ -12,7 +12,7 @@ namespace Roadwright.Net.Server;
 /// </summary>
 internal sealed class ServerOutbox
 {
-    enum Kind : byte { Reliable, Stream, Disconnect }
+    enum Kind : byte { Reliable, Stream, Disconnect, Forget }
 
     struct Entry
     {
@@ -36,8 +36,15 @@ internal sealed class ServerOutbox
     /// <summary>Disconnects after everything queued before it; the reason goes in the disconnect data.</summary>
     public void Disconnect(ServerMember target, ReadOnlySpan<byte> reason) => Add(target, reason, Kind.Disconnect);
 
+    /// <summary>Drops the connection without telling the other end (it never spoke: it may not exist).</summary>
+    public void Forget(ServerMember target) => Add(target, [], Kind.Forget);
+
+    /// <summary>Bytes queued for <paramref name="target"/> so far (read, like every producer's write, under the server lock).</summary>
+    public static long BytesFor(ServerMember target) => target.BytesGiven;
+
     void Add(ServerMember target, ReadOnlySpan<byte> message, Kind kind)
     {
+        target.BytesGiven += message.Length;
         var start = byteHead;
         if (start % ByteCapacity + message.Length > ByteCapacity) start += ByteCapacity - start % ByteCapacity;
         WaitForRoom(start + message.Length);
@@ -104,7 +111,8 @@ internal sealed class ServerOutbox
         {
             case Kind.Reliable: peer.Send(message, ProtocolInfo.ReliableChannel, DeliveryMethod.ReliableOrdered); break;
             case Kind.Stream: peer.Send(message, ProtocolInfo.StreamChannel, DeliveryMethod.Sequenced); break;
-            default: peer.Disconnect(message); break;
+            case Kind.Disconnect: peer.Disconnect(message); break;
+            default: peer.NetManager.DisconnectPeerForce(peer); break;
         }
     }
 }

@@ -65,7 +65,11 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
         referencedActors.Clear();
         foreach (var member in Members) referencedActors.Add(member.Actor);
         foreach (var view in Views.Values) { referencedActors.Add(view.Owner); referencedActors.Add(view.Creator); }
-        foreach (var call in Buffer.Calls) referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
+        foreach (var call in Buffer.Calls)
+        {
+            referencedActors.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(call.Message.AsSpan(1)));
+            foreach (var actor in call.Actors) referencedActors.Add(actor);
+        }
     }
 
     /// <summary>A joiner's snapshot of the room as it is now, shared with every joiner until the room changes (one
@@ -80,10 +84,29 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
     public void Changed() => snapshot = null;
 
     /// <summary>Keeps a buffered call (see <see cref="RoomBuffer.TryAdd"/>).</summary>
-    public bool TryBuffer(ServerMember sender, int viewId, byte group, byte[] message)
+    public bool TryBuffer(ServerMember sender, int viewId, byte group, byte[] message, int[] actors)
     {
         Changed();
-        return Buffer.TryAdd(this, sender, viewId, group, message);
+        return Buffer.TryAdd(this, sender, viewId, group, message, actors);
+    }
+
+    /// <summary>Takes out every object <paramref name="creator"/> made, with its views and buffered calls, in one pass
+    /// over each (a leaver may hold thousands); returns them in creation order. With <paramref name="keepTransferable"/>
+    /// (the master leaving) the room's things it made stay: only its own objects (its avatar) go.</summary>
+    public List<ServerObject> RemoveObjectsOf(int creator, bool keepTransferable = false)
+    {
+        var gone = Objects.FindAll(o => o.Creator == creator && !(keepTransferable && o.Transferable));
+        if (gone.Count == 0) return gone;
+        foreach (var obj in gone)
+        {
+            obj.Destroyed = true;
+            ObjectViewCount -= obj.ViewCount;
+            for (var i = 0; i < obj.ViewCount; i++) Views.Remove(obj.FirstViewId + i);
+        }
+        Objects.RemoveAll(o => o.Destroyed);
+        Buffer.DropDestroyedObjects();
+        Changed();
+        return gone;
     }
 
     /// <summary>Forgets the buffered calls of the views matched by <paramref name="match"/>.</summary>
@@ -93,12 +116,22 @@ internal sealed class ServerRoom(string name, ServerLobby lobby, RpcTable calls,
         Buffer.Drop(match);
     }
 
-    /// <summary>Objects a member may still create: the room's cap less the unused reserves of the other places.</summary>
-    public bool CanCreateObject(ServerMember creator, ServerOptions options)
+    /// <summary>Objects a member may still create: the room's caps on objects and on their views less the unused
+    /// reserves of the other places.</summary>
+    public bool CanCreateObject(ServerMember creator, ServerOptions options, int viewCount)
     {
-        long reserved = (long)Math.Max(0, MaxPlayers - Members.Count) * options.ObjectsReservedPerMember;
+        var freePlaces = (long)Math.Max(0, MaxPlayers - Members.Count);
+        long reserved = freePlaces * options.ObjectsReservedPerMember, reservedViews = freePlaces * options.ViewsReservedPerMember;
         foreach (var member in Members)
-            if (member != creator) reserved += Math.Max(0, options.ObjectsReservedPerMember - member.Objects);
-        return Objects.Count + 1 + reserved <= options.MaxObjectsPerRoom;
+        {
+            if (member == creator) continue;
+            reserved += Math.Max(0, options.ObjectsReservedPerMember - member.Objects);
+            reservedViews += Math.Max(0, options.ViewsReservedPerMember - member.ObjectViews);
+        }
+        return Objects.Count + 1 + reserved <= options.MaxObjectsPerRoom
+               && ObjectViewCount + viewCount + reservedViews <= options.MaxViewsPerRoom;
     }
+
+    /// <summary>Views of the live objects (kept with <see cref="Objects"/>).</summary>
+    public int ObjectViewCount { get; set; }
 }

@@ -14,11 +14,14 @@ internal sealed class ServerView(int id, int owner, int creator, bool transferab
 }
 
 /// <summary>A live network object; <see cref="Announcement"/> is the message that creates it on a late joiner.</summary>
-internal sealed class ServerObject(int firstViewId, int viewCount, int creator, string template, byte[] announcement)
+internal sealed class ServerObject(int firstViewId, int viewCount, int creator, string template, byte[] announcement, bool transferable)
 {
+    public bool Transferable { get; } = transferable;
     public int FirstViewId { get; } = firstViewId;
     public int ViewCount { get; } = viewCount;
     public int Creator { get; } = creator;
     public string Template { get; } = template;
     public byte[] Announcement { get; } = announcement;
+    /// <summary>Set when the object is gone, so that its buffered calls can be dropped in one pass.</summary>
+    public bool Destroyed { get; set; }
 }

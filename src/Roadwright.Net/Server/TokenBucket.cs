@@ -8,6 +8,12 @@ internal struct TokenBucket(double ratePerSecond, double burstSize)
     double tokens = burstSize;
     double lastMs;
 
+    /// <summary>Most that can be taken at once.</summary>
+    public readonly double Burst => burst;
+
+    /// <summary>Gives back what a step that did not happen took.</summary>
+    public void Refund(double amount) => tokens = Math.Min(burst, tokens + amount);
+
     public bool TryTake(double nowMs, double amount = 1)
     {
         tokens = Math.Min(burst, tokens + (nowMs - lastMs) * ratePerSecond / 1000.0);
