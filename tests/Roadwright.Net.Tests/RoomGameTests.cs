@@ -72,6 +72,7 @@ public sealed class RoomGameTests
         });
         var sender = net.InRoom("Sender", "Room");
         var receiver = net.InRoom("Receiver", "Room");
+        receiver.Errors.Expect("calls already wait for their handlers"); // the drops beyond the bound are logged, as they should be
         var view = sender.SceneView(9);
         for (var batch = 0; batch < 9; batch++)
         {
@@ -79,7 +80,6 @@ public sealed class RoomGameTests
             net.Settle(30);
         }
         net.RunUntil(() => receiver.Client.HeldCallCount == 8192 && receiver.Client.DroppedMessages == 9000 - 8192, "held up to the bound");
-        receiver.Log.Clear(); // the drops beyond the bound were logged, as they should be
 
         receiver.SceneView(9);
         net.Step();
