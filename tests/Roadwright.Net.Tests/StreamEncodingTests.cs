@@ -38,8 +38,8 @@ public class StreamEncodingTests
         StreamCodec.PutVector(writer, new Vector3(3e9f, float.NaN, -3.4e38f));
         var held = new SpanReader(writer.AsReadOnlySpan()[1..]);
         Assert.True(StreamCodec.TryVector(ref held, out var edge));
-        Assert.Equal(new Vector3(ProtocolInfo.MaxCoordinate, 0, -ProtocolInfo.MaxCoordinate), edge);
-        foreach (var far in new[] { new Vector3(3.4e38f, 0, 0), new Vector3(0, -100_001f, 0) })
+        Assert.Equal(new Vector3(ProtocolInfo.MaxStreamCoordinate, 0, -ProtocolInfo.MaxStreamCoordinate), edge);
+        foreach (var far in new[] { new Vector3(3.4e38f, 0, 0), new Vector3(0, -2_000_001f, 0) })
         {
             writer.Reset();
             ValueCodec.PutVector(writer, far); // what a hostile writer sends
@@ -48,7 +48,7 @@ public class StreamEncodingTests
         }
         writer.Reset();
         writer.Put((byte)ValueKind.CompactVector);
-        foreach (var millimetres in new[] { 0u, 200_000_001u * 2, 0u }) // zigzag of 200 km, twice the world's reach
+        foreach (var millimetres in new[] { 0u, 2_000_000_001u * 2, 0u }) // zigzag of a millimetre past a stream's reach
             for (var v = millimetres; ; v >>= 7)
             {
                 if (v < 0x80) { writer.Put((byte)v); break; }

@@ -72,7 +72,7 @@ public sealed class ViewStreamReader
     /// <summary>Reads a vector.</summary>
     public Vector3 ReadVector() =>
         Next(ValueKind.Vector, ValueKind.CompactVector, out var r, out var kind)
-        && (kind == ValueKind.Vector ? r.TryVector(out var v) && ValueCodec.IsInWorld(v) : StreamCodec.TryVector(ref r, out v)) ? Done(ref r, v) : Fail(Vector3.Zero);
+        && (kind == ValueKind.Vector ? r.TryVector(out var v) && ValueCodec.IsInStreamBounds(v) : StreamCodec.TryVector(ref r, out v)) ? Done(ref r, v) : Fail(Vector3.Zero);
 
     /// <summary>Reads a rotation.</summary>
     public Quaternion ReadRotation() =>

@@ -45,6 +45,13 @@ public static class ProtocolInfo
     /// <summary>Largest coordinate of a network object's creation position, in metres (the world's bounds).</summary>
     public const float MaxCoordinate = 100_000f;
 
+    /// <summary>
+    /// Largest coordinate of a vector in a view stream, in metres. Wider than <see cref="MaxCoordinate"/>: a game on
+    /// an endless road streams positions along the road, which pass the creation bounds on a long drive; 2,000 km
+    /// still fits whole millimetres in a compact int.
+    /// </summary>
+    public const float MaxStreamCoordinate = 2_000_000f;
+
     /// <summary>Largest string value in bytes of UTF-8.</summary>
     public const int MaxStringBytes = 1024;
 

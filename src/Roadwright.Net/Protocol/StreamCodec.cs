@@ -11,7 +11,7 @@ namespace Roadwright.Net.Protocol;
 public static class StreamCodec
 {
     const float Millimetres = 1000f;
-    const int MaxCompactMillimetres = (int)(ProtocolInfo.MaxCoordinate * Millimetres);
+    const int MaxCompactMillimetres = (int)(ProtocolInfo.MaxStreamCoordinate * Millimetres);
     const float Component = 0.70710678f; // the three smaller components of a unit quaternion lie within ±1/√2
     const int ComponentSteps = 4094; // even, so that 0 is a step of its own (12 bits hold 0 … 4094)
 
@@ -84,7 +84,7 @@ public static class StreamCodec
     {
         value = default;
         var start = reader.Position;
-        if (reader.TryByte(out var tag) && tag == (byte)ValueKind.Vector && reader.TryVector(out value) && ValueCodec.IsInWorld(value)) return true;
+        if (reader.TryByte(out var tag) && tag == (byte)ValueKind.Vector && reader.TryVector(out value) && ValueCodec.IsInStreamBounds(value)) return true;
         reader.Rewind(start);
         return false;
     }
@@ -131,7 +131,7 @@ public static class StreamCodec
 
     static Vector3 InWorld(Vector3 v) => new(Held(v.X), Held(v.Y), Held(v.Z));
 
-    static float Held(float c) => float.IsFinite(c) ? Math.Clamp(c, -ProtocolInfo.MaxCoordinate, ProtocolInfo.MaxCoordinate) : 0f;
+    static float Held(float c) => float.IsFinite(c) ? Math.Clamp(c, -ProtocolInfo.MaxStreamCoordinate, ProtocolInfo.MaxStreamCoordinate) : 0f;
 
     static Quaternion Normalised(Quaternion q)
     {

@@ -98,5 +98,10 @@ public static class ValueCodec
         Math.Abs(position.X) <= ProtocolInfo.MaxCoordinate && Math.Abs(position.Y) <= ProtocolInfo.MaxCoordinate
         && Math.Abs(position.Z) <= ProtocolInfo.MaxCoordinate;
 
+    /// <summary>True when every coordinate is within a stream's bounds (<see cref="ProtocolInfo.MaxStreamCoordinate"/>).</summary>
+    public static bool IsInStreamBounds(Vector3 position) =>
+        Math.Abs(position.X) <= ProtocolInfo.MaxStreamCoordinate && Math.Abs(position.Y) <= ProtocolInfo.MaxStreamCoordinate
+        && Math.Abs(position.Z) <= ProtocolInfo.MaxStreamCoordinate;
+
     static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 }
