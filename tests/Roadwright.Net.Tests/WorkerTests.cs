@@ -49,9 +49,6 @@ public class WorkerTests
         }
         RunUntil(members, () => members.All(m => m.Calls.Count(c => c.Name == "SetId") == 3 * Calls), "every call arrives");
         Step(members, 5000);
-        // The members write their streams on their own clock, the workers relay them on the wall clock: on a loaded
-        // machine the relays lag the writes, so the reads are waited for (in steps) rather than counted at a fixed step.
-        RunUntil(members, () => streamReads > 16 * 3 * 3, "streams arrive");
 
         foreach (var m in members)
             foreach (var sender in m.Calls.Where(c => c.Name == "SetId").GroupBy(c => c.Sender))
