@@ -58,6 +58,30 @@ public class WorkerTests
         foreach (var m in members) m.Client.Dispose();
     }
 
+    // Sockets that share a port are one group to the kernel, and a shared socket bound to port 0 may be handed a
+    // port another server's group holds; the two servers would then take each other's members' datagrams. Hundreds
+    // of servers at once make such a draw likely: every one must still get a port of its own.
+    [Fact]
+    public void ManyServersOfSeveralWorkers_OnPortZero_NeverShareAPort()
+    {
+        var servers = new List<RoomServer>();
+        try
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                var server = new RoomServer(new ServerOptions { Workers = 2, Log = _ => { } });
+                servers.Add(server);
+                Assert.True(server.Start(IPAddress.Loopback, 0), "server could not bind loopback");
+            }
+            var shared = servers.GroupBy(s => s.Port).Where(g => g.Count() > 1).Select(g => g.Key);
+            Assert.Empty(shared);
+        }
+        finally
+        {
+            foreach (var server in servers) server.Dispose();
+        }
+    }
+
     // The workers run on their own threads in real time, the members in steps of simulated time: a tenth of a
     // millisecond per step keeps the members' clocks slower than the workers' even when the test thread runs
     // steps back to back, so neither side times the other out, and every wait is bounded in steps.

@@ -23,7 +23,7 @@ public sealed partial class RoomServer
     public bool Start(IPAddress address, int port)
     {
         if (workers.Length > 1 && port != 0 && !PortIsFree(address, port)) return false;
-        if (!workers[0].Net.StartInManualMode(address, IPAddress.IPv6None, port)) return false;
+        if (!BindFirstWorker(address, port)) return false;
         for (var i = 1; i < workers.Length; i++)
         {
             if (workers[i].Net.StartInManualMode(address, IPAddress.IPv6None, workers[0].Net.LocalPort)) continue;
@@ -33,8 +33,27 @@ public sealed partial class RoomServer
         return true;
     }
 
+    // A shared socket bound to port 0 may be handed a port that another server's shared sockets hold (the kernel
+    // counts same-user sockets that share a port as one group), and the two servers would then take each other's
+    // datagrams. So a socket that shares nothing picks the free port; should another program take it in the moment
+    // between, a fresh one is picked.
+    bool BindFirstWorker(IPAddress address, int port)
+    {
+        if (workers.Length == 1 || port != 0) return workers[0].Net.StartInManualMode(address, IPAddress.IPv6None, port);
+        for (var attempt = 0; attempt < 3; attempt++)
+            if (workers[0].Net.StartInManualMode(address, IPAddress.IPv6None, FreePort(address))) return true;
+        return false;
+    }
+
     /// <summary>Connections each worker holds now (read from another thread: may be a moment old).</summary>
     public int[] ConnectionsPerWorker() => [.. workers.Select(w => w.Net.ConnectedPeersCount)];
+
+    static int FreePort(IPAddress address)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(address, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
 
     static bool PortIsFree(IPAddress address, int port)
     {
