@@ -59,6 +59,25 @@ public sealed class MultiSeat : Behaviour
         return positionSeat[n - 1];
     }
 
+    /// <summary>
+    /// Moves <paramref name="playerID"/> from the seat it holds to the first free seat behind the wheel (both requests
+    /// at once: the camera is already there); null, and the seat it held kept, when none is free.
+    /// </summary>
+    public Transform? TakePassengerPlace(int playerID, out int placeID)
+    {
+        placeID = 0;
+        for (int i = 1; i < Seats.Length; i++)
+        {
+            if (!Seats[i].PlaceStatus || Seats[i].Placeholder != 0) continue;
+            PlaceRelease(playerID);
+            Seats[i].RequestForSeat(playerID);
+            Seats[i].RequestForCamera();
+            placeID = i + 1;
+            return positionSeat[i];
+        }
+        return null;
+    }
+
     /// <summary>Frees the seat <paramref name="playerID"/> holds; nothing when it holds none.</summary>
     public void PlaceRelease(int playerID)
     {

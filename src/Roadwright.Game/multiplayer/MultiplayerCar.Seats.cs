@@ -1,0 +1,70 @@
+using Roadwright.Game.Gameflow;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Game.Multiplayer;
+
+public sealed partial class MultiplayerCar
+{
+    /// <summary>How long a member in the driver's seat waits for the car to be given to it before it moves over.</summary>
+    public const float DriverClaimWait = 0.5f;
+
+    double claimedAt;
+    bool ownerRefused;
+
+    /// <summary>
+    /// The local player (actor <paramref name="_usePlayer"/>) took seat <paramref name="placeID"/> of this car. A
+    /// passenger changes nothing but its own seat number; the driver drives, and unless it is the master it asks the
+    /// room for the car, which goes to the first who asks: two members who sat at the wheel at once do not both drive.
+    /// </summary>
+    public void UseCar(int _usePlayer, int placeID)
+    {
+        var room = RoomLink.Of(Runtime);
+        if (_usePlayer == room.LocalActor) isMinePlace = placeID;
+        if (placeID != 1) return;
+        usePlayer = _usePlayer;
+        useCar = true;
+        claimedAt = Now;
+        ownerRefused = false;
+        if (View is { } view && !IsMasterActor(_usePlayer) && !view.IsMine) view.RequestOwnership();
+        FollowSendRate();
+    }
+
+    /// <summary>The local player (actor <paramref name="_usePlayer"/>) left this car; its driver hands the car back to the master.</summary>
+    public void UnuseCar(int _usePlayer)
+    {
+        if (_usePlayer == RoomLink.Of(Runtime).LocalActor) isMinePlace = -1;
+        if (usePlayer == 0) return;
+        useCar = false;
+        if (View is { } view && !IsMasterActor(usePlayer) && view.IsMine) view.TransferOwnership(0);
+        usePlayer = 0;
+        FollowSendRate();
+    }
+
+    bool IsMasterActor(int actor) =>
+        RoomGame.Of(Runtime)?.Session.Client.MasterClient is { } master && master.ActorNumber == actor;
+
+    void FollowSendRate()
+    {
+        if (View is { } view) view.SendRate = IsMine && useCar ? DrivenSendRate : 0;
+    }
+
+    void OnOwnerChanged(NetworkView view)
+    {
+        // The room gave the car to someone else while this member sits at the wheel: it lost the race for it.
+        if (usePlayer != 0 && !view.IsMine) ownerRefused = true;
+    }
+
+    /// <summary>
+    /// The driver is whoever the room gave the car to. A member at the wheel that did not get the car (another took it
+    /// first), or lost it, moves over to a free passenger seat, or gets out when there is none.
+    /// </summary>
+    void KeepDriverSeat()
+    {
+        if (usePlayer == 0 || isMinePlace != 1 || View is not { } view || view.IsMine) return;
+        if (!ownerRefused && Now - claimedAt < DriverClaimWait) return;
+        usePlayer = 0;
+        useCar = false;
+        ownerRefused = false;
+        GameModeManager.instance?.MoveToPassengerSeat(this);
+    }
+}
