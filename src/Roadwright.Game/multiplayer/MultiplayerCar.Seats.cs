@@ -8,8 +8,15 @@ public sealed partial class MultiplayerCar
     /// <summary>How long a member in the driver's seat waits for the car to be given to it before it moves over.</summary>
     public const float DriverClaimWait = 0.5f;
 
+    /// <summary>
+    /// How long a driver who got out keeps the car before handing it back: the stream is not reliable, so a few more
+    /// updates go out first, and the master goes on with the engine, fuel and "nobody drives" the driver left.
+    /// </summary>
+    public const float HandBackDelay = 0.2f;
+
     double claimedAt;
     bool ownerRefused;
+    double handBackAt;
 
     /// <summary>
     /// The local player (actor <paramref name="_usePlayer"/>) took seat <paramref name="placeID"/> of this car. A
@@ -25,6 +32,7 @@ public sealed partial class MultiplayerCar
         useCar = true;
         claimedAt = Now;
         ownerRefused = false;
+        handBackAt = 0;
         if (View is { } view && !IsMasterActor(_usePlayer) && !view.IsMine) view.RequestOwnership();
         FollowSendRate();
     }
@@ -35,9 +43,16 @@ public sealed partial class MultiplayerCar
         if (_usePlayer == RoomLink.Of(Runtime).LocalActor) isMinePlace = -1;
         if (usePlayer == 0) return;
         useCar = false;
-        if (View is { } view && !IsMasterActor(usePlayer) && view.IsMine) view.TransferOwnership(0);
+        if (View is { IsMine: true } && !IsMasterActor(usePlayer)) handBackAt = Now + HandBackDelay;
         usePlayer = 0;
         FollowSendRate();
+    }
+
+    void HandBackWhenDue()
+    {
+        if (handBackAt <= 0 || Now < handBackAt) return;
+        handBackAt = 0;
+        if (View is { IsMine: true } view && RoomGame.Of(Runtime)?.Session.IsMasterClient == false) view.TransferOwnership(0);
     }
 
     bool IsMasterActor(int actor) =>
@@ -45,7 +60,7 @@ public sealed partial class MultiplayerCar
 
     void FollowSendRate()
     {
-        if (View is { } view) view.SendRate = IsMine && useCar ? DrivenSendRate : 0;
+        if (View is { } view) view.SendRate = IsMine && useCar ? drivenSendRate : 0;
     }
 
     void OnOwnerChanged(NetworkView view)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Engine.Dynamics;
 using Roadwright.Net.Client;
 
 namespace Roadwright.Game.Multiplayer;
@@ -34,10 +36,21 @@ public sealed partial class MultiplayerCar
             stream.Write(handbrakeInput);
             stream.Write(car?.Rigidbody.velocity ?? Vector3.Zero);
         }
-        lastPosition = Transform.Position;
-        lastRotation = Transform.Rotation;
+        (lastPosition, lastRotation) = SentPose();
         stream.Write(RoadFrame.ToRoad(lastPosition));
         stream.Write(lastRotation);
+    }
+
+    /// <summary>
+    /// The pose as drawn now, smoothed between the last two physics steps: the body itself moves only on steps, which
+    /// do not fall on the frames the stream goes out on, so its raw pose would reach the others a varying moment
+    /// old and a steady drive would arrive as a car that surges and lags.
+    /// </summary>
+    (Vector3, Quaternion) SentPose()
+    {
+        if (carController?.Rigidbody is not { isKinematic: false } body || body.interpolation == RigidbodyInterpolation.None)
+            return (Transform.Position, Transform.Rotation);
+        return body.GetRenderPose(PhysicsWorld.Of(Runtime).RenderAlpha);
     }
 
     /// <summary>

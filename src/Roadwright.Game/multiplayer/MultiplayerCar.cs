@@ -18,7 +18,7 @@ namespace Roadwright.Game.Multiplayer;
 public sealed partial class MultiplayerCar : Behaviour
 {
     /// <summary>Samples a second from a car being driven; a parked car streams at the room's rate.</summary>
-    public const int DrivenSendRate = 20;
+    public int drivenSendRate = 20;
 
     public Vector3 lastPosition;
     public Quaternion lastRotation = Quaternion.Identity;
@@ -110,6 +110,7 @@ public sealed partial class MultiplayerCar : Behaviour
         FollowOwnership();
         if (owned)
         {
+            HandBackWhenDue();
             KeepDriverSeat();
             return;
         }

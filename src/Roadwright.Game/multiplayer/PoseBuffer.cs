@@ -22,7 +22,7 @@ public sealed class PoseBuffer(int capacity = 8)
     // Arrival stamps this far from the steady clock (a stall, a burst) start the clock again from the arrival.
     const double ClockResetGap = 0.25;
     // How much of an arrival's lateness or earliness the steady clock takes in per sample.
-    const double ClockFollow = 0.1;
+    const double ClockFollow = 0.05;
 
     readonly TimedPose[] samples = new TimedPose[Math.Max(2, capacity)];
     int start, count;
