@@ -85,6 +85,21 @@ public sealed class MultiSeat : Behaviour
             if (seat.Placeholder == playerID && playerID != 0) { seat.Reset(); return; }
     }
 
+    /// <summary>The 1-based seat <paramref name="playerID"/> holds; 0 when none.</summary>
+    public int SeatOf(int playerID)
+    {
+        for (int i = 0; i < Seats.Length; i++)
+            if (playerID != 0 && Seats[i].Placeholder == playerID) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Swaps who sits in seats <paramref name="a"/> and <paramref name="b"/> (1-based), requests and all.</summary>
+    public void SwapSeats(int a, int b)
+    {
+        if (a < 1 || b < 1 || a > Seats.Length || b > Seats.Length) return;
+        (placeIsBusy[a - 1], placeIsBusy[b - 1]) = (placeIsBusy[b - 1], placeIsBusy[a - 1]);
+    }
+
     /// <summary>Who holds seat <paramref name="seatNumber"/> (1-based); 0 when nobody.</summary>
     public int HolderOf(int seatNumber) => seatNumber >= 1 && seatNumber <= Seats.Length ? Seats[seatNumber - 1].Placeholder : 0;
 

@@ -80,6 +80,34 @@ public sealed partial class MultiplayerCar
         usePlayer = 0;
         useCar = false;
         ownerRefused = false;
-        GameModeManager.instance?.MoveToPassengerSeat(this);
+        GameModeManager.instance?.MoveToPassengerSeat(this, view.OwnerActor);
+    }
+
+    /// <summary>
+    /// Every copy seats the car's driver at the wheel: when two members sat down at once, each member's copy put them
+    /// in the order their seat events came, and the one who got the car may be sitting in another seat here.
+    /// </summary>
+    void SeatDriverAtWheel()
+    {
+        if (multiSeat is not { } seats || View is not { } view) return;
+        int driver = view.OwnerActor;
+        if (IsMasterActor(driver) && !useCar) return;
+        int wheel = seats.HolderOf(1);
+        if (wheel == driver || wheel == RoomLink.Of(Runtime).LocalActor) return;
+        int seat = seats.SeatOf(driver);
+        if (seat >= 2) SwapSeats(1, seat);
+    }
+
+    /// <summary>Swaps two seats' holders and puts the avatars among them where their new seats are.</summary>
+    public void SwapSeats(int a, int b)
+    {
+        if (multiSeat is not { } seats || RoomGame.Of(Runtime) is not { } room) return;
+        seats.SwapSeats(a, b);
+        foreach (int seat in (ReadOnlySpan<int>)[a, b])
+        {
+            if (room.Registry.FindAvatar(seats.HolderOf(seat)) is not { Body: { } body } avatar || avatar.VelkView?.IsMine != false) continue;
+            var place = seats.GetPositionPlace(seat - 1);
+            body.SetPositionAndRotation(place.Position, place.Rotation);
+        }
     }
 }

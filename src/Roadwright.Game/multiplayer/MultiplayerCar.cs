@@ -117,6 +117,7 @@ public sealed partial class MultiplayerCar : Behaviour
         SyncParamsTransform();
         SyncParamsVehicle();
         KeepDriverSeat();
+        SeatDriverAtWheel();
     }
 
     /// <summary>The fuel, engine and pedals of the owner's car on this copy.</summary>
