@@ -35,6 +35,7 @@ public sealed partial class GameModeManager
         SwitchUIInterface(seat == 1 ? SwitchUIType.CarControll : SwitchUIType.CarControllNotRuler);
         myCar = car;
         SeatCarEvent?.Invoke(car);
+        car.SceneObject.GetComponent<MultiplayerCar>()?.UseCar(RoomLink.Current.LocalActor, seat);
         CloseSideDoors(car);
         GreetFoundCar(car);
     }
@@ -82,6 +83,7 @@ public sealed partial class GameModeManager
     {
         if (!LeaveSeat(out var left)) return;
         ExitCarEvent?.Invoke(left);
+        left.SceneObject.GetComponent<MultiplayerCar>()?.UnuseCar(RoomLink.Current.LocalActor);
         myCar = null;
         SwitchUIInterface(SwitchUIType.Player);
         SaveItemManager.instance?.SaveItems();
@@ -91,7 +93,8 @@ public sealed partial class GameModeManager
     /// <summary>The short exit used on the way back to the menu: no event, no warning. False when on foot, with nothing saved.</summary>
     public bool ExitCar()
     {
-        if (!LeaveSeat(out _)) return false;
+        if (!LeaveSeat(out var left)) return false;
+        left.SceneObject.GetComponent<MultiplayerCar>()?.UnuseCar(RoomLink.Current.LocalActor);
         myCar = null;
         SwitchUIInterface(SwitchUIType.Player);
         SaveItemManager.instance?.SaveItems();

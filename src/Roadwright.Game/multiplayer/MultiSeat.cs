@@ -59,11 +59,45 @@ public sealed class MultiSeat : Behaviour
         return positionSeat[n - 1];
     }
 
+    /// <summary>
+    /// Moves <paramref name="playerID"/> from the seat it holds to the first free seat behind the wheel (both requests
+    /// at once: the camera is already there); null, and the seat it held kept, when none is free.
+    /// </summary>
+    public Transform? TakePassengerPlace(int playerID, out int placeID)
+    {
+        placeID = 0;
+        for (int i = 1; i < Seats.Length; i++)
+        {
+            if (!Seats[i].PlaceStatus || Seats[i].Placeholder != 0) continue;
+            PlaceRelease(playerID);
+            Seats[i].RequestForSeat(playerID);
+            Seats[i].RequestForCamera();
+            placeID = i + 1;
+            return positionSeat[i];
+        }
+        return null;
+    }
+
     /// <summary>Frees the seat <paramref name="playerID"/> holds; nothing when it holds none.</summary>
     public void PlaceRelease(int playerID)
     {
         foreach (var seat in Seats)
             if (seat.Placeholder == playerID && playerID != 0) { seat.Reset(); return; }
+    }
+
+    /// <summary>The 1-based seat <paramref name="playerID"/> holds; 0 when none.</summary>
+    public int SeatOf(int playerID)
+    {
+        for (int i = 0; i < Seats.Length; i++)
+            if (playerID != 0 && Seats[i].Placeholder == playerID) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Swaps who sits in seats <paramref name="a"/> and <paramref name="b"/> (1-based), requests and all.</summary>
+    public void SwapSeats(int a, int b)
+    {
+        if (a < 1 || b < 1 || a > Seats.Length || b > Seats.Length) return;
+        (placeIsBusy[a - 1], placeIsBusy[b - 1]) = (placeIsBusy[b - 1], placeIsBusy[a - 1]);
     }
 
     /// <summary>Who holds seat <paramref name="seatNumber"/> (1-based); 0 when nobody.</summary>

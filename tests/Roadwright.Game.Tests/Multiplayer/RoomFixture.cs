@@ -11,7 +11,7 @@ namespace Roadwright.Game.Tests.Multiplayer;
 /// turn in this process. Members go online from the menu as a player would: the first creates the room, the others
 /// join it by name.
 /// </summary>
-internal sealed class RoomFixture : IDisposable
+internal sealed partial class RoomFixture : IDisposable
 {
     public const string RoomName = "Garage";
 

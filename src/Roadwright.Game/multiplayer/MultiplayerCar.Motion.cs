@@ -1,0 +1,136 @@
+using System.Numerics;
+using Roadwright.Engine;
+
+namespace Roadwright.Game.Multiplayer;
+
+public sealed partial class MultiplayerCar
+{
+    // A copy is drawn this many sample intervals behind the newest sample, plus a frame or so of slack for
+    // arrivals that come late, so there is nearly always a sample on either side of what is drawn.
+    const double DelayIntervals = 1.5;
+    const double DelaySlack = 0.02;
+    const double MinDelay = 0.05, MaxDelay = 0.35;
+    // How fast the drawing delay may follow a change of rate (a car driven off streams twice as often): a share of
+    // a second per second, so the drawn car runs a little slow or fast for a moment instead of jumping.
+    const double DelayFollow = 0.1;
+    // How fast a mismatch between what was drawn and what the samples say fades out, per second.
+    const float CorrectionFade = 4f;
+    // A mismatch this large is not smoothed: the car was moved on its owner at once.
+    const float CorrectionSnap = 10f;
+
+    readonly PoseBuffer poses = new();
+    bool received;
+    double renderDelay = 0.17;
+    Vector3 correction;
+    Quaternion turnCorrection = Quaternion.Identity;
+
+    double Now => Runtime.Clock.UnscaledTime;
+
+    double RenderTime => Now - renderDelay;
+
+    /// <summary>Whether this copy has heard where the car is (from the transform answer or the stream).</summary>
+    public bool HasPlace => received || IsMine;
+
+    /// <summary>The owner's samples this copy draws from.</summary>
+    public PoseBuffer Samples => poses;
+
+    /// <summary>
+    /// Keeps the drawn copy continuous as a sample arrives: whatever the new sample changes about the pose drawn now
+    /// (a late sample after the copy ran on alone, the first sample from a new owner) becomes a correction that fades.
+    /// </summary>
+    void TakeSample(Vector3 roadPosition, Quaternion rotation, Vector3? velocity)
+    {
+        if (IsMine) return;
+        if (!received)
+        {
+            // The first word of where the car is puts the copy there at once, instead of sliding it from where it was made.
+            HardSyncParams();
+            poses.Clear();
+            poses.Add(Now, roadPosition, rotation, velocity ?? Vector3.Zero);
+            return;
+        }
+        var time = RenderTime;
+        poses.Sample(time, out var before);
+        poses.Add(Now, roadPosition, rotation, velocity);
+        poses.Sample(time, out var after);
+        correction += before.Position - after.Position;
+        turnCorrection = Quaternion.Normalize(turnCorrection * before.Rotation * Quaternion.Conjugate(after.Rotation));
+        if (correction.Length() > CorrectionSnap) ForgetCorrection();
+    }
+
+    /// <summary>The copy drawn where its owner's car was a moment ago, between the samples around that moment.</summary>
+    void SyncParamsTransform()
+    {
+        if (!received) return;
+        float dt = Time.unscaledDeltaTime;
+        FollowSampleRate(dt);
+        float fade = MathF.Exp(-CorrectionFade * dt);
+        correction *= fade;
+        turnCorrection = Quaternion.Normalize(Quaternion.Slerp(Quaternion.Identity, turnCorrection, fade));
+        if (!poses.Sample(RenderTime, out var pose)) return;
+        Transform.SetPositionAndRotation(RoadFrame.ToLocal(pose.Position + correction), Quaternion.Normalize(turnCorrection * pose.Rotation));
+    }
+
+    void FollowSampleRate(float dt)
+    {
+        if (poses.MeanInterval <= 0) return;
+        double target = Math.Clamp(poses.MeanInterval * DelayIntervals + DelaySlack, MinDelay, MaxDelay);
+        double step = DelayFollow * dt;
+        renderDelay += Math.Clamp(target - renderDelay, -step, step);
+    }
+
+    void ForgetCorrection()
+    {
+        correction = Vector3.Zero;
+        turnCorrection = Quaternion.Identity;
+    }
+
+    /// <summary>Switches the body between simulated (this member owns the car) and drawn from the stream.</summary>
+    void FollowOwnership(bool fresh = false)
+    {
+        bool mine = IsMine;
+        if (mine == owned) return;
+        owned = mine;
+        if (mine) TakeOverBody();
+        else HandOverBody(fresh);
+        FollowSendRate();
+    }
+
+    /// <summary>
+    /// This member now moves the car: it goes on from the pose drawn last, at the speed the samples gave it there, so
+    /// a car handed over on the move neither jumps nor stops. It is driven only if the local player holds the wheel:
+    /// never by the value the last driver streamed.
+    /// </summary>
+    void TakeOverBody()
+    {
+        var velocity = received && poses.Sample(RenderTime, out var pose) ? pose.Velocity : Vector3.Zero;
+        poses.Clear();
+        received = false;
+        ForgetCorrection();
+        useCar = usePlayer != 0 && usePlayer == RoomLink.Of(Runtime).LocalActor && isMinePlace == 1;
+        if (carController is null) return;
+        var body = carController.Rigidbody;
+        body.isKinematic = false;
+        body.interpolation = ownInterpolation;
+        body.position = Transform.Position;
+        body.rotation = Transform.Rotation;
+        body.velocity = velocity;
+        body.angularVelocity = Vector3.Zero;
+        body.WakeUp();
+    }
+
+    /// <summary>Another member moves the car now: the body stops simulating and is drawn from the samples, from where it is.</summary>
+    void HandOverBody(bool fresh)
+    {
+        var velocity = carController?.Rigidbody.velocity ?? Vector3.Zero;
+        poses.Clear();
+        ForgetCorrection();
+        // A copy just made stands where the master made it in its own coordinates: it waits for word of the real place.
+        received = !fresh;
+        if (received) poses.Add(Now, RoadFrame.ToRoad(Transform.Position), Transform.Rotation, velocity);
+        if (carController is null) return;
+        var body = carController.Rigidbody;
+        body.isKinematic = true;
+        body.interpolation = RigidbodyInterpolation.None;
+    }
+}
