@@ -66,22 +66,18 @@ public sealed class RoomSession : RoomLink, IDisposable
 
     public override bool IsMine(SceneObject obj) => ViewOf(obj)?.IsMine ?? true;
 
-    public override int DetailId(SceneObject detail) => 0;
+    public override int DetailId(SceneObject detail) => detail.GetComponent<MultiplayerDetail>() is { InitStatus: true } identity ? identity.ID : 0;
 
     public override void SandMontage(SceneObject point, bool mounted) =>
         ViewOf(point)?.Rpc(mounted ? RoomMessages.ReceptionMontage : RoomMessages.ReceptionDemontage, RpcTarget.OthersBuffered, true);
 
-    public override void SandModification(SceneObject point, SceneObject? detail)
-    {
-        if (ViewOf(point) is not { } view) return;
-        if (detail is null) view.Rpc(RoomMessages.ReceptionDemontageModification, RpcTarget.OthersBuffered, true);
-        else view.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, DetailId(detail), detail.Name);
-    }
+    public override void SandModification(SceneObject point, SceneObject? detail) =>
+        point.GetComponent<InterectableMPControll>()?.Send(detail?.GetComponent<MultiplayerDetail>(), detail?.Name ?? "");
 
     public override void SandOpen(SceneObject point, bool openStatus) =>
         ViewOf(point)?.Rpc(RoomMessages.ReceptionOpen, RpcTarget.OthersBuffered, true, openStatus);
 
-    public override void SetSync(SceneObject item, bool value) { }
+    public override void SetSync(SceneObject item, bool value) => item.GetComponent<SyncTransformItems>()?.SetSync(value);
 
     public override void SandGrabStart(SceneObject body, Vector3 position)
     {
@@ -95,7 +91,8 @@ public sealed class RoomSession : RoomLink, IDisposable
         if (ViewOf(body) is not { } view) return;
         var onRoad = release with { position = RoadFrame.ToRoad(release.position) };
         view.Rpc(RoomMessages.ReceptionEndGrab, RpcTarget.Others, NetValue.Record(new DragEndRecord(onRoad)));
-        if (!IsMasterClient) view.TransferOwnership(0);
+        // Back to the master; a member that never got it (another was first) has nothing to give back.
+        if (!IsMasterClient && view.IsMine) view.TransferOwnership(0);
     }
 
     static NetworkView? ViewOf(SceneObject obj) => obj.GetComponent<RoomView>()?.View;
