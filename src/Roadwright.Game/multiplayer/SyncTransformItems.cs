@@ -33,6 +33,7 @@ public sealed class SyncTransformItems : Behaviour
     bool received;
     int fixGeneration;
     bool everWritten;
+    bool writtenActive;
     float lastWriteTime;
 
     /// <summary>Whether a value from the owner has come since this copy last changed hands or came off a car.</summary>
@@ -65,29 +66,35 @@ public sealed class SyncTransformItems : Behaviour
         else everWritten = false;
     }
 
+    // An object's first view has the room's report for whether it is in play; a car's part says so in its stream.
     void WriteStream(ViewStreamWriter stream)
     {
-        if (!SceneObject.ActiveInHierarchy || !sync) return;
+        bool active = SceneObject.ActiveInHierarchy;
+        if ((reportsPose && !active) || !sync) return;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        bool moved = !everWritten || Vector3.DistanceSquared(position, lastPosition) > MovedMetres * MovedMetres
+        bool moved = !everWritten || active != writtenActive || Vector3.DistanceSquared(position, lastPosition) > MovedMetres * MovedMetres
             || MathF.Abs(Quaternion.Dot(rotation, lastRotation)) < TurnedDot;
         bool keepAlive = !reportsPose && Time.unscaledTime - lastWriteTime >= KeepAliveSeconds;
         if (!moved && !keepAlive) return;
         stream.Write(RoadFrame.ToRoad(position));
         stream.Write(rotation);
+        if (!reportsPose) stream.Write(active);
         lastPosition = position;
         lastRotation = rotation;
+        writtenActive = active;
         everWritten = true;
         lastWriteTime = Time.unscaledTime;
     }
 
     void ReadStream(ViewStreamReader stream)
     {
-        if (rb?.isKinematic == true) return;
+        if (rb?.isKinematic == true && !GameModeManager.IsLoose(SceneObject)) return;
         var road = stream.ReadVector();
         var rotation = stream.ReadRotation();
+        bool active = reportsPose || stream.ReadBool();
         if (stream.Failed || !RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation)) return;
+        if (SceneObject.ActiveSelf != active) SceneObject.SetActive(active);
         Follow(RoadFrame.ToLocal(road), rotation);
     }
 
