@@ -59,15 +59,37 @@ public sealed class InterectableMPControll : Behaviour
 
     void OnMontage(RpcCall call)
     {
-        if (!call[0].AsBool || !FromOwner(call)) return;
-        Mount?.MontageReaction();
+        if (!call[0].AsBool) return;
+        if (!FromOwner(call))
+        {
+            // A refused call took the place of the true one among the calls kept for late joiners: put it back.
+            if (IsMaster) ResendState();
+            return;
+        }
+        if (Mount is { } mount && !HoldsOwnDetail(mount)) mount.MontageReaction();
     }
 
     void OnDemontage(RpcCall call)
     {
         if (!call[0].AsBool) return;
         Trace("Demontage Reception ");
-        Mount?.DemontageReaction();
+        if (Mount is { } mount && HoldsOwnDetail(mount)) mount.DemontageReaction();
+    }
+
+    static bool HoldsOwnDetail(InterectableObjects mount) =>
+        mount.DetailObject is { } detail && ReferenceEquals(detail.Transform.Parent, mount.Transform);
+
+    /// <summary>The master tells everyone, buffered, what this mount point holds now.</summary>
+    void ResendState()
+    {
+        if (View is not { } view || Mount is not { } mount) return;
+        if (!mount.modifacation)
+        {
+            view.Rpc(HoldsOwnDetail(mount) ? RoomMessages.ReceptionMontage : RoomMessages.ReceptionDemontage, RpcTarget.OthersBuffered, true);
+            return;
+        }
+        var held = mount.nowDetail?.GetComponent<MultiplayerDetail>();
+        Send(held is { InitStatus: true } ? held : null, mount.nowDetail?.Name ?? "");
     }
 
     void OnOpen(RpcCall call)
@@ -110,7 +132,11 @@ public sealed class InterectableMPControll : Behaviour
         {
             // Only the member that holds the detail mounts it.
             var detail = details.Find(id);
-            if (detail?.velkView?.OwnerActor != call.Sender.ActorNumber) return;
+            if (detail?.velkView?.OwnerActor != call.Sender.ActorNumber)
+            {
+                ResendState();
+                return;
+            }
             MountNow(detail.GetComponent<CarDetail>()!);
             call.View.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, id, name);
             return;

@@ -56,6 +56,8 @@ public sealed class MultiplayerRustDetail : Behaviour
         }
         else if (!brushing && asked)
         {
+            // The last strokes go out before the panel goes back, or the master would keep the level of before them.
+            if (view.IsMine && rustDetail.currentValue != written) return;
             asked = false;
             if (view.IsMine && !room.Session.IsMasterClient) SwitchVelkViewOwner(0);
         }
