@@ -66,7 +66,10 @@ public sealed class InterectableMPControll : Behaviour
             if (IsMaster) ResendState();
             return;
         }
-        if (Mount is { } mount && !HoldsOwnDetail(mount)) mount.MontageReaction();
+        if (Mount is not { } mount || HoldsOwnDetail(mount)) return;
+        // Put away here (the world shift drops far loose things), it is on a car now, which it goes with.
+        if (mount.DetailObject is { ActiveSelf: false } detail) detail.SetActive(true);
+        mount.MontageReaction();
     }
 
     void OnDemontage(RpcCall call)
@@ -177,6 +180,7 @@ public sealed class InterectableMPControll : Behaviour
         // The member that mounted it hears it back from the master: it is on already.
         if (mount is null || ReferenceEquals(mount.nowDetail, detail)) return;
         if (mount.nowDetail is not null) mount.DemontageModificationReaction();
+        if (!detail.SceneObject.ActiveSelf) detail.SceneObject.SetActive(true);
         Debug.Log("Find detail: " + detail.Name);
         mount.MontageModificationReaction(detail);
     }

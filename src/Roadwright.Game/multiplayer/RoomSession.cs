@@ -82,6 +82,7 @@ public sealed class RoomSession : RoomLink, IDisposable
     public override void SandGrabStart(SceneObject body, Vector3 position)
     {
         if (ViewOf(body) is not { } view) return;
+        handBacks.Remove(view);
         view.RequestOwnership();
         view.Rpc(RoomMessages.ReceptionGrabStart, RpcTarget.Others, NetValue.Record(new DragStartSyncData(RoadFrame.ToRoad(position), LocalActor)));
     }
@@ -91,8 +92,20 @@ public sealed class RoomSession : RoomLink, IDisposable
         if (ViewOf(body) is not { } view) return;
         var onRoad = release with { position = RoadFrame.ToRoad(release.position) };
         view.Rpc(RoomMessages.ReceptionEndGrab, RpcTarget.Others, NetValue.Record(new DragEndRecord(onRoad)));
-        // Back to the master; a member that never got it (another was first) has nothing to give back.
-        if (!IsMasterClient && view.IsMine) view.TransferOwnership(0);
+        // Back to the master at the end of the frame, after whatever the release leads to this frame (food eaten is
+        // put away, and only its owner may say so).
+        if (!IsMasterClient && !handBacks.Contains(view)) handBacks.Add(view);
+    }
+
+    readonly List<NetworkView> handBacks = new();
+
+    /// <summary>Gives the master the things let go of since the last frame; a member that never got one (another
+    /// was first) has nothing to give back.</summary>
+    void HandBack()
+    {
+        foreach (var view in handBacks)
+            if (view.IsMine) view.TransferOwnership(0);
+        handBacks.Clear();
     }
 
     static NetworkView? ViewOf(SceneObject obj) => obj.GetComponent<RoomView>()?.View;
@@ -110,7 +123,11 @@ public sealed class RoomSession : RoomLink, IDisposable
     {
         public RoomSession? session;
 
-        protected override void Update() => session?.Client.Poll(Time.unscaledDeltaTime * 1000f);
+        protected override void Update()
+        {
+            session?.HandBack();
+            session?.Client.Poll(Time.unscaledDeltaTime * 1000f);
+        }
 
         protected override void OnDestroy() => session?.Dispose();
     }

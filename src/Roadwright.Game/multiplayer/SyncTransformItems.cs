@@ -64,6 +64,8 @@ public sealed class SyncTransformItems : Behaviour
     {
         if (!view.IsMine) received = false;
         else everWritten = false;
+        // Eaten in the moment it was taken, before the object was this member's: the others hear it now.
+        if (view.IsMine && reportsPose && !SceneObject.ActiveSelf && GameModeManager.IsLoose(SceneObject)) ReportState(active: false);
     }
 
     // An object's first view has the room's report for whether it is in play; a car's part says so in its stream.

@@ -133,17 +133,18 @@ public class LooseItemsRoomTests
     }
 
     /// <summary>Member <paramref name="member"/> takes the item in hand as its player does; the body and the handle.</summary>
-    static DraggableRigidbody Grab(RoomFixture room, int member, int viewId) => room[member].Read(() =>
+    internal static DraggableRigidbody Grab(RoomFixture room, int member, int viewId) => room[member].Read(() =>
     {
         var body = room.Item(member, viewId).GetComponent<DraggableRigidbody>()!;
         Hand(room, member).CreateJoint(body);
+        Hand(room, member).SetGrab(true);
         return body;
     });
 
     static DraggableRigidbodyController Hand(RoomFixture room, int member) =>
         room[member].Read(() => Gameflow.GameModeManager.instance!.dragController!);
 
-    static Vector3 NextTo(RoomFixture room, int member)
+    internal static Vector3 NextTo(RoomFixture room, int member)
     {
         var road = NextToRoad(room, member);
         return room[0].Read(() => RoadFrame.ToLocal(road));
