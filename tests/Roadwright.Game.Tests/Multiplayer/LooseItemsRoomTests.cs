@@ -17,28 +17,29 @@ public class LooseItemsRoomTests
     {
         using var room = new RoomFixture(3).StartTogether();
         room.WaitForFirstCar();
-        int wheel = room.PlaceItem(ItemKind.WheelSmall, NextTo(room, member: 1));
-        room.RunUntil(() => room[1].Read(() => room.Item(1, wheel).ActiveSelf), "the wheel in play on member 1");
+        int box = room.PlaceItem(ItemKind.Toolbox, NextTo(room, member: 1));
+        room.RunUntil(() => room[1].Read(() => room.Item(1, box).ActiveSelf), "the toolbox in play on member 1");
         room.RunRounds(60);
-        var body = Grab(room, 1, wheel);
-        room.RunUntil(() => Enumerable.Range(0, 3).All(i => room.View(i, wheel).OwnerActor == room.Actor(1)), "the wheel with its grabber");
+        var body = Grab(room, 1, box);
+        room.RunUntil(() => Enumerable.Range(0, 3).All(i => room.View(i, box).OwnerActor == room.Actor(1)), "the toolbox with its grabber");
         room.RunRounds(20);
-        Assert.All(new[] { 0, 2 }, i => Assert.False(room[i].Read(() => room.Item(i, wheel).GetComponent<Rigidbody>()!.useGravity)));
-        // Thrown with a swing: the hand a metre ahead of the wheel as it lets go.
+        Assert.All(new[] { 0, 2 }, i => Assert.False(room[i].Read(() => room.Item(i, box).GetComponent<Rigidbody>()!.useGravity)));
+        // Thrown with a swing: the hand a metre ahead of the toolbox as it lets go.
         room[1].Do(() =>
         {
             body.Transform.Position -= room.OwnPlayer(1)!.Body!.Forward;
             Hand(room, 1).DestroyJoint(throwed: true, releaseGrab: true);
         });
         Assert.True(room[1].Read(() => body.Rigidbody!.velocity.Length()) > 0.3f);
-        room.RunUntil(() => Enumerable.Range(0, 3).All(i => room.View(i, wheel).OwnerActor == room.Actor(0)), "the wheel back with the master");
-        room.RunRounds(300);
-        var landed = room.RoadPosition(0, room.Item(0, wheel));
+        room.RunUntil(() => Enumerable.Range(0, 3).All(i => room.View(i, box).OwnerActor == room.Actor(0)), "the toolbox back with the master");
+        room.RunUntil(() => room[0].Read(() => room.Item(0, box).GetComponent<Rigidbody>()!.velocity.Length()) < 0.02f, "the toolbox at rest on the master", 1200);
+        room.RunRounds(60);
+        var landed = room.RoadPosition(0, room.Item(0, box));
         for (int i = 1; i < 3; i++)
         {
-            var seen = room.RoadPosition(i, room.Item(i, wheel));
-            Assert.True(Vector3.Distance(landed, seen) < 0.3f, $"member {i} sees the wheel at {seen}; the master has it at {landed}");
-            Assert.True(room[i].Read(() => room.Item(i, wheel).GetComponent<Rigidbody>()!.useGravity));
+            var seen = room.RoadPosition(i, room.Item(i, box));
+            Assert.True(Vector3.Distance(landed, seen) < 0.3f, $"member {i} sees the toolbox at {seen}; the master has it at {landed}, moving {room[0].Read(() => room.Item(0, box).GetComponent<Rigidbody>()!.velocity)}");
+            Assert.True(room[i].Read(() => room.Item(i, box).GetComponent<Rigidbody>()!.useGravity));
         }
     }
 
