@@ -16,7 +16,7 @@ namespace Roadwright.Game.Multiplayer;
 public sealed class SyncTransformItems : Behaviour
 {
     const float KeepAliveSeconds = 2f;
-    const float MovedMetres = 0.001f;
+    const float MovedMetres = 0.005f;
     const float TurnedDot = 0.99999f;
     /// <summary>A value this far from the copy is a placement, not a motion: the copy goes there at once.</summary>
     const float JumpMetres = 3f;
