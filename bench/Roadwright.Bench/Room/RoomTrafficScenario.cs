@@ -55,7 +55,7 @@ public sealed class RoomTrafficScenario : IScenario
 
     static string Role(int member) => member switch { 2 => "driving", 3 => "passenger", _ => "walking" };
 
-    static GameHost Member(int port, int index)
+    internal static GameHost Member(int port, int index)
     {
         var host = new GameHost(new RuntimeOptions { Seed = 30 + index, DataFolder = Path.Combine(Path.GetTempPath(), "rw-room-bench-" + Guid.NewGuid().ToString("N")) }, GameScenes.Register);
         host.Do(() =>
@@ -67,9 +67,9 @@ public sealed class RoomTrafficScenario : IScenario
         return host;
     }
 
-    static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
+    internal static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
 
-    static void Join(List<GameHost> hosts)
+    internal static void Join(List<GameHost> hosts)
     {
         for (int i = 0; i < hosts.Count; i++)
         {
@@ -93,10 +93,14 @@ public sealed class RoomTrafficScenario : IScenario
         GameModeManager.instance!.SeatCar(car.GetComponent<VehicleController>()!);
     });
 
-    static void Until(List<GameHost> hosts, Func<bool> condition)
+    internal static void Until(List<GameHost> hosts, Func<bool> condition)
     {
+        // A millisecond of real time a round: a release build steps faster than the loopback answers.
         for (int round = 0; round < 5000 && !condition(); round++)
+        {
             foreach (var host in hosts) host.Step();
+            Thread.Sleep(1);
+        }
         if (!condition()) throw new TimeoutException("the room did not come together");
     }
 

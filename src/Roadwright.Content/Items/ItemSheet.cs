@@ -25,7 +25,7 @@ public sealed record ItemSheet
     /// <summary>How many objects of this kind the pool holds.</summary>
     public required int PoolSize { get; init; }
 
-    /// <summary>Number that identifies the kind across room members.</summary>
+    /// <summary>Number that identifies the kind across room members: its index in the catalogue, which is its <see cref="Kind"/>.</summary>
     public required int IdPrefab { get; init; }
 
     /// <summary>Object tag: "Eat" for food, "Brush" for the brush, "Untagged" otherwise.</summary>

@@ -1,4 +1,5 @@
 using Roadwright.Engine;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Population;
 using Roadwright.Kits.Vehicles;
@@ -72,6 +73,7 @@ public sealed class FuelTankItem : Behaviour
         yield return Wait.EndOfFrame;
         var filler = io;
         io = null;
-        if (car is not null) filler?.DemontageModification();
+        // In a room only the can's owner (the master once it is let go) takes it off; the others hear it from there.
+        if (car is not null && RoomLink.Current.IsMine(SceneObject)) filler?.DemontageModification();
     }
 }

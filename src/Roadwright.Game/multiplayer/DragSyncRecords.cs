@@ -11,8 +11,8 @@ public sealed record DragStartSyncData(Vector3 position, int player);
 
 /// <summary>
 /// The byte forms of the two drag records: a release (25 bytes: position, velocity, thrown flag) and a grab
-/// (16 bytes: position, actor number). A record of any other length, or with a number that is not finite, is
-/// refused, and the message carrying it is dropped.
+/// (16 bytes: position, actor number), little-endian. A record of any other length, or with a number that is not
+/// finite, is refused, and the message carrying it is dropped.
 /// </summary>
 public static class DragSyncRecords
 {
@@ -39,11 +39,12 @@ public static class DragSyncRecords
 
     public static DragEndRecord? DecodeEnd(byte[] bytes)
     {
-        if (bytes.Length != EndBytes || bytes[24] > 1) return null;
+        if (bytes.Length != EndBytes) return null;
         var position = CarSaveData.ReadVector(bytes);
         var velocity = CarSaveData.ReadVector(bytes.AsSpan(12));
         if (!CarSaveData.IsFinite(position) || !CarSaveData.IsFinite(velocity)) return null;
-        return new DragEndRecord(new DragEndSyncData(position, velocity, bytes[24] == 1));
+        // Any byte but 0 is a throw.
+        return new DragEndRecord(new DragEndSyncData(position, velocity, bytes[24] != 0));
     }
 
     public static byte[] EncodeStart(DragStartSyncData record)

@@ -117,6 +117,7 @@ public sealed partial class MPSystem : Behaviour
         if (obj.CreatorActor == session!.LocalActor || obj.Tag is not null) return;
         if (obj.Template == RoomMessages.PlayerTemplate)
             RoomObjects.BuildAvatar(Runtime, obj, session.Client.FindPlayer(obj.CreatorActor)?.NickName ?? "");
+        else if (RoomItems.IsItemTemplate(Runtime, obj.Template)) RoomItems.Build(Runtime, obj);
         else RoomObjects.BuildCar(Runtime, obj);
     }
 

@@ -58,13 +58,17 @@ public sealed class MultiplayerSpawn : Behaviour
     {
         Debug.Log("Spawn GO Car Non Transform");
         // Made where it stands here, which the world shift keeps near the origin; the copies ask for its place on the road.
-        var obj = Client.Instantiate(objectName, pos, rot);
+        var obj = Client.Instantiate(objectName, pos, rot, CarViews.CountFor(Runtime, objectName));
         if (obj is null) return null;
         var car = RoomObjects.BuildCar(Runtime, obj);
         if (car?.GetComponent<MultiplayerCar>() is not { } identity) return car;
         identity.id = currentCarID++;
         return car;
     }
+
+    /// <summary>Makes a loose item from its template path ("Items/…") for the whole room; a pooled one starts put away.</summary>
+    public SceneObject? SpawnObject(string objectName, Vector3 pos, Quaternion rot, bool active = true) =>
+        RoomItems.Spawn(Runtime, Client, objectName, pos, rot, active);
 
     public SceneObject? SpawnGameObjectCar(string objectName, Transform _transform)
     {

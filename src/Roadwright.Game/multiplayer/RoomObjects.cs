@@ -17,7 +17,8 @@ public static class RoomObjects
     /// <summary>Whether a peer may make an object of this template here.</summary>
     public static bool IsKnownTemplate(Runtime runtime, string template) =>
         template == RoomMessages.PlayerTemplate
-        || (template.StartsWith(CarCatalogue.Folder + "/", StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
+        || (template.StartsWith(CarCatalogue.Folder + "/", StringComparison.Ordinal) && runtime.Templates.Load(template) is not null)
+        || RoomItems.IsItemTemplate(runtime, template);
 
     public static PlayerMP AttachOwnPlayer(SceneObject player, NetworkObject obj)
     {
@@ -68,6 +69,7 @@ public static class RoomObjects
         view.View = obj.View;
         obj.Tag = car;
         if (car.GetComponent<MultiplayerCar>() is { } identity) identity.velkView = view;
+        CarViews.Attach(car, obj);
         return car;
     }
 }

@@ -66,26 +66,23 @@ public sealed class RoomSession : RoomLink, IDisposable
 
     public override bool IsMine(SceneObject obj) => ViewOf(obj)?.IsMine ?? true;
 
-    public override int DetailId(SceneObject detail) => 0;
+    public override int DetailId(SceneObject detail) => detail.GetComponent<MultiplayerDetail>() is { InitStatus: true } identity ? identity.ID : 0;
 
     public override void SandMontage(SceneObject point, bool mounted) =>
         ViewOf(point)?.Rpc(mounted ? RoomMessages.ReceptionMontage : RoomMessages.ReceptionDemontage, RpcTarget.OthersBuffered, true);
 
-    public override void SandModification(SceneObject point, SceneObject? detail)
-    {
-        if (ViewOf(point) is not { } view) return;
-        if (detail is null) view.Rpc(RoomMessages.ReceptionDemontageModification, RpcTarget.OthersBuffered, true);
-        else view.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, DetailId(detail), detail.Name);
-    }
+    public override void SandModification(SceneObject point, SceneObject? detail) =>
+        point.GetComponent<InterectableMPControll>()?.Send(detail?.GetComponent<MultiplayerDetail>(), detail?.Name ?? "");
 
     public override void SandOpen(SceneObject point, bool openStatus) =>
         ViewOf(point)?.Rpc(RoomMessages.ReceptionOpen, RpcTarget.OthersBuffered, true, openStatus);
 
-    public override void SetSync(SceneObject item, bool value) { }
+    public override void SetSync(SceneObject item, bool value) => item.GetComponent<SyncTransformItems>()?.SetSync(value);
 
     public override void SandGrabStart(SceneObject body, Vector3 position)
     {
         if (ViewOf(body) is not { } view) return;
+        handBacks.Remove(view);
         view.RequestOwnership();
         view.Rpc(RoomMessages.ReceptionGrabStart, RpcTarget.Others, NetValue.Record(new DragStartSyncData(RoadFrame.ToRoad(position), LocalActor)));
     }
@@ -95,7 +92,20 @@ public sealed class RoomSession : RoomLink, IDisposable
         if (ViewOf(body) is not { } view) return;
         var onRoad = release with { position = RoadFrame.ToRoad(release.position) };
         view.Rpc(RoomMessages.ReceptionEndGrab, RpcTarget.Others, NetValue.Record(new DragEndRecord(onRoad)));
-        if (!IsMasterClient) view.TransferOwnership(0);
+        // Back to the master at the end of the frame, after whatever the release leads to this frame (food eaten is
+        // put away, and only its owner may say so).
+        if (!IsMasterClient && !handBacks.Contains(view)) handBacks.Add(view);
+    }
+
+    readonly List<NetworkView> handBacks = new();
+
+    /// <summary>Gives the master the things let go of since the last frame; a member that never got one (another
+    /// was first) has nothing to give back.</summary>
+    void HandBack()
+    {
+        foreach (var view in handBacks)
+            if (view.IsMine) view.TransferOwnership(0);
+        handBacks.Clear();
     }
 
     static NetworkView? ViewOf(SceneObject obj) => obj.GetComponent<RoomView>()?.View;
@@ -113,7 +123,11 @@ public sealed class RoomSession : RoomLink, IDisposable
     {
         public RoomSession? session;
 
-        protected override void Update() => session?.Client.Poll(Time.unscaledDeltaTime * 1000f);
+        protected override void Update()
+        {
+            session?.HandBack();
+            session?.Client.Poll(Time.unscaledDeltaTime * 1000f);
+        }
 
         protected override void OnDestroy() => session?.Dispose();
     }

@@ -53,6 +53,12 @@ public sealed partial class SaveCarParam : Behaviour
         yield return Wait.EndOfFrame;
         CollectModifications();
         RegisterDetails();
+        // A room's cars are laid out by the master; the others' copies hear how from its mounts and streams.
+        if (!Multiplayer.RoomLink.Current.DecidesWorld)
+        {
+            restored = true;
+            yield break;
+        }
         if (CarNameInPrefs == CarCatalogue.FirstCarName && !PlayerPrefs.HasKey("PlayerPos"))
         {
             Trace("This FirstSpawn");

@@ -106,12 +106,15 @@ public sealed partial class SpawnItemsManager : Behaviour
 
     void BuildPools()
     {
+        // In a room only the master makes the pooled items; the others' copies join their pools as they arrive.
+        if (!RoomLink.Current.DecidesWorld) return;
         foreach (var kind in itemToSpawn)
         {
             if (kind.prefab is null) continue;
             for (int i = 0; i < kind.pool; i++)
             {
-                var item = kind.prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
+                var item = MakeItem(kind.prefab);
+                if (item is null) continue;
                 // Built into the world once before it is switched off, the item keeps its collider shapes
                 // and body, so handing it out later in play allocates nothing.
                 PhysicsWorld.Of(Runtime).Flush();
@@ -122,6 +125,15 @@ public sealed partial class SpawnItemsManager : Behaviour
                 allPrefabs.Add(item.Transform);
             }
         }
+    }
+
+    /// <summary>A pooled item under this manager; in a room made through the room, so every member gets it.</summary>
+    SceneObject? MakeItem(Template template)
+    {
+        if (multiplayerSpawn is null) return template.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
+        var item = multiplayerSpawn.SpawnObject(template.Path, Vector3.Zero, Quaternion.Identity, active: false);
+        item?.Transform.SetParent(Transform, worldPositionStays: false);
+        return item;
     }
 
     /// <summary>Places the first car of a fresh world at <see cref="spawnFirst"/>.</summary>
@@ -151,7 +163,8 @@ public sealed partial class SpawnItemsManager : Behaviour
     /// <summary>Does nothing; kept for the scene's buttons.</summary>
     public void SpwanOtherItem() { }
 
-    /// <summary>Loose (not mounted), and not in the player's hand: the only things a draw or a refresh may take.</summary>
+    /// <summary>Loose (not mounted), not in the player's hand and this member's (in a room, the master's): the only things a draw or a refresh may take.</summary>
     static bool Reusable(SceneObject obj) =>
-        GameModeManager.IsLoose(obj) && !ReferenceEquals(GameModeManager.instance?.dragController?.Held?.SceneObject, obj);
+        GameModeManager.IsLoose(obj) && !ReferenceEquals(GameModeManager.instance?.dragController?.Held?.SceneObject, obj)
+        && RoomLink.Current.IsMine(obj);
 }

@@ -40,9 +40,7 @@ public class RoomMessagesTests
         var good = DragSyncRecords.EncodeEnd(new DragEndRecord(new DragEndSyncData(Vector3.One, Vector3.One, false)));
         var nan = (byte[])good.Clone();
         BitConverter.GetBytes(float.NaN).CopyTo(nan, 4);
-        var flag = (byte[])good.Clone();
-        flag[24] = 7;
-        return new TheoryData<byte[]>(good[..24], good.Concat(new byte[1]).ToArray(), nan, flag, []);
+        return new TheoryData<byte[]>(good[..24], good.Concat(new byte[1]).ToArray(), nan, []);
     }
 
     [Theory]

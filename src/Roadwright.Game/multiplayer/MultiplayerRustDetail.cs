@@ -1,0 +1,94 @@
+using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Game.Multiplayer;
+
+/// <summary>
+/// A rust panel's level in the room. The member whose brush rubs the panel takes the panel's view while the brush
+/// touches it and gives it back to the master when it stops; the owner streams the level whenever it changed, and the
+/// others show it. Rust only ever goes: a level below the one shown here, or outside the panel's range, is ignored.
+/// </summary>
+public sealed class MultiplayerRustDetail : Behaviour
+{
+    /// <summary>Level updates a second while a panel is brushed; a brush stroke is a tenth of a second.</summary>
+    public const int SendRate = 5;
+
+    public RustDetail? rustDetail;
+    public NetworkView? velkView;
+
+    /// <summary>The level is repeated this often while it stays, so a member who joined later shows it too.</summary>
+    const float KeepAliveSeconds = 5f;
+
+    float written = float.NaN;
+    float writtenAt;
+    bool asked;
+
+    public static MultiplayerRustDetail Attach(RustDetail panel, NetworkView view)
+    {
+        var rust = panel.SceneObject.GetComponent<MultiplayerRustDetail>() ?? panel.SceneObject.AddComponent<MultiplayerRustDetail>();
+        rust.rustDetail = panel;
+        rust.velkView = view;
+        view.SendRate = SendRate;
+        view.WriteStream = rust.WriteStream;
+        view.ReadStream = rust.ReadStream;
+        return rust;
+    }
+
+    /// <summary>Hands the panel's view to <paramref name="actor"/> (0: back to the master).</summary>
+    public void SwitchVelkViewOwner(int actor)
+    {
+        if (velkView is not { } view) return;
+        if (actor == 0) view.TransferOwnership(0);
+        else view.RequestOwnership();
+    }
+
+    // The brush in this member's hand touching the panel takes the panel; letting go of it gives it back.
+    protected override void Update()
+    {
+        if (velkView is not { } view || rustDetail is null || RoomGame.Of(Runtime) is not { } room) return;
+        bool brushing = LocalBrush()?.Brushing == rustDetail;
+        if (brushing && !view.IsMine && !asked)
+        {
+            asked = true;
+            SwitchVelkViewOwner(room.Session.LocalActor);
+        }
+        else if (!brushing && asked)
+        {
+            // The last strokes go out before the panel goes back, or the master would keep the level of before them.
+            if (view.IsMine && rustDetail.currentValue != written) return;
+            asked = false;
+            if (view.IsMine && !room.Session.IsMasterClient) SwitchVelkViewOwner(0);
+        }
+    }
+
+    static Brush? LocalBrush() => GameModeManager.instance?.dragController?.Held?.GetComponent<Brush>();
+
+    void WriteStream(ViewStreamWriter stream)
+    {
+        if (rustDetail is null) return;
+        if (rustDetail.currentValue == written && Time.unscaledTime - writtenAt < KeepAliveSeconds) return;
+        written = rustDetail.currentValue;
+        writtenAt = Time.unscaledTime;
+        stream.Write(written);
+    }
+
+    void ReadStream(ViewStreamReader stream)
+    {
+        float level = stream.ReadFloat();
+        if (stream.Failed || rustDetail is not { } panel || !float.IsFinite(level)) return;
+        level = Math.Clamp(level, panel.minValue, panel.maxValue);
+        if (level <= panel.currentValue) return;
+        panel.currentValue = level;
+        panel.SimplifiedRustReduction();
+        written = level;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (velkView is null) return;
+        velkView.WriteStream = null;
+        velkView.ReadStream = null;
+    }
+}
