@@ -2,6 +2,7 @@ using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Scenes;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Multiplayer;
 
@@ -90,17 +91,27 @@ public sealed class RoomDrive(int seconds)
 
     void Brake(Runtime runtime)
     {
-        var input = runtime.Input;
-        float speed = MathF.Abs(drive!.Controller.speed);
+        if (!BrakeToStop(runtime.Input, drive!.Controller, ref standingFrames)) return;
+        Phase = RoomDrivePhase.Parked;
+        runtime.Log.Info("--drive: the car stands, the engine is off and the driver stays in the seat");
+    }
+
+    /// <summary>
+    /// One frame of bringing <paramref name="car"/> to a stop from the driver's seat, as a player does: the foot brake,
+    /// the handbrake once slow, and the engine key once it has stood a few frames. True once it stands with the engine
+    /// off; <paramref name="standingFrames"/> counts the frames at a standstill between calls (start it at 0).
+    /// </summary>
+    public static bool BrakeToStop(InputState input, VehicleController car, ref int standingFrames)
+    {
+        float speed = MathF.Abs(car.speed);
         bool handbrake = speed < HandbrakeBelow;
         input.SetAxis("Vertical", handbrake ? 0f : -1f);
         input.SetKey(Key.Space, handbrake);
         standingFrames = speed < StandingBelow ? standingFrames + 1 : 0;
         // A few frames at a standstill, so that a car rocking on its springs has come to rest.
-        if (standingFrames < 10) return;
+        if (standingFrames < 10) return false;
         input.SetKey(Key.Space, false);
-        if (drive.Controller.engineRunning) input.Tap(Key.I);
-        Phase = RoomDrivePhase.Parked;
-        runtime.Log.Info("--drive: the car stands, the engine is off and the driver stays in the seat");
+        if (car.engineRunning) input.Tap(Key.I);
+        return true;
     }
 }
