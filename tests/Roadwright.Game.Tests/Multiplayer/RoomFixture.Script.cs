@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadwright.Game.Handling;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
 using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
@@ -138,22 +140,31 @@ internal static class RoomScriptPlay
         Carry(room, member, part, place, () => place.modifacation ? place.nowDetail?.SceneObject == part : part.Transform.Parent == place.Transform);
     }
 
-    /// <summary>The fullest can lying within 60 m of the car, carried to the filler; done once it has poured and come off.</summary>
+    /// <summary>
+    /// The master lays a can of 10 l from its pool beside the car, as a draw of the road would (loose items are the
+    /// master's to make); the member waits for it, carries it to the filler and waits until it has poured.
+    /// </summary>
     static void PourFuel(RoomFixture room, int member)
     {
-        var (can, filler) = room[member].Read(() =>
+        room[0].Do(() =>
         {
-            var car = room.FirstCar(member);
-            var cans = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
-                .Where(p => p.ActiveInHierarchy).Select(p => p.GetComponent<FuelTankItem>()).OfType<FuelTankItem>()
-                .Where(c => c.currentVolume > 1f && Vector3.Distance(c.Transform.Position, car.Transform.Position) < 60f);
-            var filler = car.GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel);
-            return (cans.OrderByDescending(c => c.currentVolume).First(), filler);
+            var car = room.FirstCar(0);
+            var can = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
+                .First(p => p.Exists() && !p.ActiveSelf && p.GetComponent<FuelTankItem>() is not null);
+            can.GetComponent<FuelTankItem>()!.currentVolume = 10f;
+            can.SetActive(true);
+            GameMotion.Teleport(can, car.Transform.Position - car.Transform.Right * 3f + Vector3.UnitY * 0.3f);
         });
-        bool poured = false;
-        Carry(room, member, can.SceneObject, filler, () => poured |= can.Pouring);
-        room.RunUntil(() => room[member].Read(() => !can.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
+        FuelTankItem? found = null;
+        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member)))) is not null, $"the can beside the car on member {member}");
+        var filler = room[member].Read(() => room.FirstCar(member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
+        Carry(room, member, found!.SceneObject, filler, () => found.Pouring || found.currentVolume < 10f);
+        room.RunUntil(() => room[member].Read(() => !found.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
     }
+
+    static FuelTankItem? NearCan(SceneObject car) => SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
+        .Where(p => p.ActiveInHierarchy).Select(p => p.GetComponent<FuelTankItem>()).OfType<FuelTankItem>()
+        .FirstOrDefault(c => c.currentVolume > 1f && Vector3.Distance(c.Transform.Position, car.Transform.Position) < 6f);
 
     /// <summary>Picks <paramref name="part"/> up with Q and walks it to <paramref name="place"/>, looking at the place,
     /// until <paramref name="arrived"/> holds (read on the member).</summary>
@@ -173,10 +184,29 @@ internal static class RoomScriptPlay
         room.RunRounds(2);
         host.Do(() => host.Runtime.Input.Tap(Key.Q));
         room.RunUntil(() => host.Read(() => parts.Manager.dragController!.Held?.SceneObject == part), $"member {member} holding {part.Name}");
+        // Round the car's nearer end to the place's side first: straight there could lead through the car.
+        var corner = host.Read(() =>
+        {
+            var car = room.FirstCar(member).Transform;
+            var local = car.InverseTransformPoint(place.Transform.Position);
+            float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
+            return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
+        });
+        room.RunUntil(() => host.Read(() =>
+        {
+            var p = parts.Player.Transform.Position;
+            var flat = (corner - p) with { Y = 0f };
+            if (flat.Length() <= 0.4f || arrived()) return true;
+            walker.LookAt(new Vector3(corner.X, p.Y + 1.8f, corner.Z));
+            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
+            return false;
+        }), $"member {member} carrying {part.Name} round the car", maxRounds: 3000);
         room.RunUntil(() => host.Read(() =>
         {
             if (arrived()) return true;
-            var aim = place.Transform.Position;
+            // Aimed as a player aims: at the middle of the outline once it shows.
+            var hint = parts.Manager.SceneObject.GetComponent<MountHint>()!;
+            var aim = hint.Outline!.SceneObject.ActiveInHierarchy ? hint.Outline.Transform.Position : place.Transform.Position;
             walker.LookAt(aim);
             bool near = Vector3.Distance(walker.Camera!.Transform.Position, aim) < 1.9f;
             host.Runtime.Input.SetAxis("Vertical", near ? 0f : 0.6f);
