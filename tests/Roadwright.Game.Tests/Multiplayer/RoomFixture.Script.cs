@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Roadwright.Game.Handling;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
 using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Population;
