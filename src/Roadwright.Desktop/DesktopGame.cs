@@ -31,6 +31,7 @@ public sealed class DesktopGame : IDisposable
     readonly ScaledView scaledView = new();
     readonly SceneTiming sceneTiming = new();
     readonly DriveRun? drive;
+    readonly Roadwright.Game.Multiplayer.RoomDrive? roomDrive;
     readonly Stopwatch clock = new();
     int appliedFrameRate = -2;
     bool startedUp;
@@ -44,7 +45,11 @@ public sealed class DesktopGame : IDisposable
         this.options = options;
         this.startup = startup ?? new StartupMarks();
         pacer = new FramePacer(fixedStep: options.Frames is not null);
-        if (options.DriveSeconds is { } seconds) drive = new DriveRun(seconds);
+        if (options.DriveSeconds is { } seconds)
+        {
+            if (options.Room is null) drive = new DriveRun(seconds);
+            else roomDrive = new Roadwright.Game.Multiplayer.RoomDrive(seconds);
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // The device before the scene, so no sound the scene starts is lost when the backend is set.
         sound = new RaylibAudioBackend();
@@ -112,6 +117,13 @@ public sealed class DesktopGame : IDisposable
             if (last) break;
         }
         if (cost.Enabled) ReportCost();
+        if (options.Frames is not null && options.Verbose) ReportRoomCars();
+    }
+
+    /// <summary>How this member sees the room's cars at the end of a fixed run, for a script to compare with the others'.</summary>
+    void ReportRoomCars()
+    {
+        foreach (var line in Roadwright.Game.Multiplayer.RoomWorldDigest.Of(runtime).Lines()) runtime.Log.Info(line);
     }
 
     /// <summary>Starts timing two seconds into the drive; true when the drive is over.</summary>
@@ -165,6 +177,7 @@ public sealed class DesktopGame : IDisposable
         cost.BeginFrame();
         input.Poll(runtime.Input, deltaTime);
         drive?.BeforeFrame(runtime, clock.Elapsed.TotalSeconds);
+        roomDrive?.BeforeFrame(runtime);
         runtime.Application.ReportScreenSize(window.Width, window.Height);
         runtime.BeginFrame(deltaTime);
         if (!startedUp) startup.Mark("first frame's logic (starts, pools)");

@@ -45,6 +45,10 @@ public sealed record LaunchOptions
     /// <summary>The nickname for <see cref="Room"/>; null uses the stored one.</summary>
     public string? Nickname { get; init; }
 
+    /// <summary>A simulated bad network between this member and the room server (delay one way, loss each way); null
+    /// plays over the network as it is.</summary>
+    public Roadwright.Net.Client.NetSimulation? NetSim { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

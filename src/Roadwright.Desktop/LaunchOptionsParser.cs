@@ -17,10 +17,15 @@ public static class LaunchOptionsParser
           --verbose           write the log to the console as well, with what the frames cost
           --profile           split the frame cost with the GPU finished after each part (slower)
           --drive SECONDS     drive the first car down the road for SECONDS (SECONDS >= 3), then print
-                              the frame times after the first 2 s, split into logic and drawing, and exit
+                              the frame times after the first 2 s, split into logic and drawing, and exit;
+                              with --room the master puts its first car together and drives it, then
+                              brakes to a stop and switches the engine off (--frames N ends the run)
           --server ADDR       with --room: the room server, HOST or HOST:PORT (default this machine)
           --room NAME         go online straight into room NAME, creating it when nobody has
           --nickname NAME     with --room: the nickname to play under
+          --net-sim DELAY_MS:LOSS_PCT[:JITTER_MS]
+                              online through a simulated bad network: each datagram held DELAY_MS one
+                              way (plus up to JITTER_MS) and LOSS_PCT per cent lost, in both directions
           --debug             turn on the development keys (M: a small engine in the hand)
           --check-image FILE  exit 0 when the PNG FILE has more than one colour, 1 otherwise
           --help              show this text
@@ -73,6 +78,9 @@ public static class LaunchOptionsParser
                 case "--nickname":
                     if (TakeValue(args, ref i, arg, out string nickname, out error)) options = options with { Nickname = nickname };
                     break;
+                case "--net-sim":
+                    if (TakeNetSim(args, ref i, arg, out var simulation, out error)) options = options with { NetSim = simulation };
+                    break;
                 case "--check-image":
                     if (TakePath(args, ref i, arg, out string? image, out error)) options = options with { CheckImagePath = image };
                     break;
@@ -88,12 +96,13 @@ public static class LaunchOptionsParser
         return error is null ? options : null;
     }
 
-    /// <summary>The drive measures its own frames on the wall clock: a fixed run's count and step make no sense with it.</summary>
+    /// <summary>The drive alone measures its own frames on the wall clock: a fixed run's count and step make no sense
+    /// with it. In a room it is a script on game time, which a fixed run ends.</summary>
     static string? DriveProblem(LaunchOptions options)
     {
         if (options.DriveSeconds is not { } seconds) return null;
         if (seconds < MinDriveSeconds) return $"--drive needs at least {MinDriveSeconds} seconds: the first 2 are not timed";
-        return options.Frames is null ? null : "--drive runs for its own seconds; leave out --frames (and --screenshot)";
+        return options.Frames is null || options.Room is not null ? null : "--drive runs for its own seconds; leave out --frames (and --screenshot)";
     }
 
     static string? RoomProblem(LaunchOptions options)
@@ -102,8 +111,7 @@ public static class LaunchOptionsParser
         if (string.IsNullOrWhiteSpace(options.Room)) return "--room needs a room name";
         if (options.Server is { } server && !Roadwright.Game.Multiplayer.RoomServerAddress.TryParse(server, out _))
             return $"--server needs HOST or HOST:PORT, not '{server}'";
-        if (options.Nickname is { } nickname && string.IsNullOrWhiteSpace(nickname)) return "--nickname needs a name";
-        return options.DriveSeconds is null ? null : "--drive plays alone; leave out --room";
+        return options.Nickname is { } nickname && string.IsNullOrWhiteSpace(nickname) ? "--nickname needs a name" : null;
     }
 
     /// <summary>The shortest drive: two seconds settle before the frames are timed.</summary>
@@ -121,6 +129,15 @@ public static class LaunchOptionsParser
         value = args[++i];
         error = null;
         return true;
+    }
+
+    static bool TakeNetSim(IReadOnlyList<string> args, ref int i, string option, out Roadwright.Net.Client.NetSimulation? simulation, out string? error)
+    {
+        simulation = null;
+        if (!TakeValue(args, ref i, option, out string text, out error)) return false;
+        simulation = Roadwright.Net.Client.NetSimulation.Parse(text, out string? problem);
+        if (problem is not null) error = $"{option} {problem}";
+        return simulation is not null;
     }
 
     static bool TakeCount(IReadOnlyList<string> args, ref int i, string option, out int count, out string? error)

@@ -29,7 +29,7 @@ public static class Launcher
         int startScene = StartScene(options);
         if (startScene < 0)
             return UsageError(errors, $"--scene {options.SceneName ?? options.SceneIndex?.ToString(System.Globalization.CultureInfo.InvariantCulture)}: there is no such scene; the build list is {GameScenes.Describe()}");
-        if (options.DriveSeconds is not null && startScene != GameScene.BuildIndex)
+        if (options.DriveSeconds is not null && options.Room is null && startScene != GameScene.BuildIndex)
             return UsageError(errors, $"--drive drives the first car of the {GameScene.Name} scene; leave out --scene or give --scene {GameScene.Name}");
         return RunGame(options, startScene, output, errors, environment);
     }
@@ -39,7 +39,7 @@ public static class Launcher
     {
         if (options.SceneName is { } name) return GameScenes.IndexOf(name);
         // Into a room by way of the menu, which goes online and loads the room game once the room is joined.
-        int index = options.SceneIndex ?? (options.DriveSeconds is not null ? GameScene.BuildIndex : options.Room is not null ? MenuScene.BuildIndex : 0);
+        int index = options.SceneIndex ?? (options.Room is not null ? MenuScene.BuildIndex : options.DriveSeconds is not null ? GameScene.BuildIndex : 0);
         return index < GameScenes.BuildList.Count ? index : -1;
     }
 
@@ -69,7 +69,7 @@ public static class Launcher
         KeepBuiltInScreenshotsInDataFolder(runtime, dataFolder);
         GameScenes.Register(runtime);
         var room = options.Room is { } name ? new RoomLaunch(options.Server ?? Roadwright.Game.Core.GameConfig.Of(runtime).ServerAddress, name, options.Nickname) : null;
-        runtime.Services.Set(new GameLaunch(options.Debug, room));
+        runtime.Services.Set(new GameLaunch(options.Debug, room, options.NetSim));
         runtime.Services.Set(new PersistentServices.Options { DebugConsoleButton = options.Verbose });
         try
         {

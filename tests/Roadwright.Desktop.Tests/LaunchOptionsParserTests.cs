@@ -90,13 +90,28 @@ public sealed class LaunchOptionsParserTests
     [InlineData("HOST or HOST:PORT, not 'host:port'", "--room", "Garage", "--server", "host:port")]
     [InlineData("HOST or HOST:PORT, not 'h:70000'", "--room", "Garage", "--server", "h:70000")]
     [InlineData("--nickname needs a name", "--room", "Garage", "--nickname", "  ")]
-    [InlineData("leave out --room", "--room", "Garage", "--drive", "60")]
+    [InlineData("--net-sim needs a value", "--net-sim")]
+    [InlineData("--net-sim needs DELAY_MS:LOSS_PCT", "--net-sim", "100")]
+    [InlineData("--net-sim needs a delay in whole milliseconds", "--net-sim", "fast:2")]
+    [InlineData("--net-sim needs a loss from 0 to 100 per cent, not '150'", "--net-sim", "100:150")]
+    [InlineData("--net-sim needs a jitter", "--net-sim", "100:2:-3")]
+    [InlineData("--drive needs at least 3 seconds", "--room", "Garage", "--drive", "1", "--frames", "600")]
     public void Parse_BadInput_SaysWhatIsWrong(string expected, params string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, out var error);
 
         Assert.Null(options);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Parse_ADriveInARoom_EndsWithTheFixedRun_ThroughASimulatedNetwork()
+    {
+        var options = LaunchOptionsParser.Parse(["--room", "Garage", "--drive", "10", "--frames", "1500", "--net-sim", "100:2"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal((10, 1500), (options.DriveSeconds, options.Frames));
+        Assert.Equal(new Roadwright.Net.Client.NetSimulation(100, 2), options.NetSim);
     }
 
     [Fact]

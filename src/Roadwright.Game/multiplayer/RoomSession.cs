@@ -20,6 +20,7 @@ public sealed class RoomSession : RoomLink, IDisposable
     {
         Client = new RoomClient(line => runtime.Log.Info("Room: " + line));
         RoomMessages.Register(Client);
+        Client.Simulation = runtime.Services.Get<Core.GameLaunch>()?.NetSim;
     }
 
     /// <summary>The runtime's session, made (with its pump) on first use.</summary>

@@ -69,7 +69,10 @@ public sealed class ScriptedDrive
         return new ScriptedDrive(car, controller, seat);
     }
 
-    /// <summary>Mounts every part of the first car's kit and its engine, as a player putting it together would.</summary>
+    /// <summary>
+    /// Mounts every part of the first car's kit and its engine, as a player putting it together would: through the
+    /// mounts that tell a room, so in a room every member sees the car built.
+    /// </summary>
     public static void AssembleFirstCar(GameScene.Parts parts)
     {
         if (parts.Spawn.CarsToSpawn[0].spawnedPrefab?.GetComponent<SaveCarParam>() is not { } save) return;
@@ -80,7 +83,7 @@ public sealed class ScriptedDrive
         }
         for (int i = 0; i < save.savedModifications.Count; i++)
             if (save.savedModifications[i].nowDetail is null && save.OwnModificationDetails[i] is { } own)
-                save.savedModifications[i].MontageModificationReaction(own);
+                save.savedModifications[i].MontageModification(own);
     }
 
     /// <summary>Sits the player down in the driver's seat, as E at the seat does.</summary>

@@ -131,7 +131,8 @@ public sealed partial class RoomClient : IDisposable
         ValueCodec.PutRawString(send, Region);
         try
         {
-            server = net.Connect(host, port, send);
+            var (toHost, toPort) = RouteThroughSimulation(host, port);
+            server = net.Connect(toHost, toPort, send);
             if (server == null) pendingDisconnect = (DisconnectCause.ConnectFailed, $"cannot connect to {host}:{port}");
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
@@ -193,7 +194,11 @@ public sealed partial class RoomClient : IDisposable
     }
 
     /// <summary>Closes the socket.</summary>
-    public void Dispose() => net.Stop();
+    public void Dispose()
+    {
+        net.Stop();
+        simulatedLink?.Dispose();
+    }
 
     NetDataWriter Begin(MessageKind kind)
     {

@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadwright.Engine;
+using Roadwright.Game.Assembly;
+using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Handling;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Game.Persistence;
+using Roadwright.Game.Population;
+using Roadwright.Game.Scenes;
+using Roadwright.Game.Tests.Fixtures;
+using Roadwright.Kits.FirstPerson;
+using Roadwright.Kits.Vehicles;
+using Roadwright.Net.Client;
+
+namespace Roadwright.Game.Tests.Multiplayer;
+
+/// <summary>Plays the steps of a scripted room game on the fixture's members, as their players would, and compares
+/// what every member then sees.</summary>
+internal static class RoomScriptPlay
+{
+    /// <summary>
+    /// Puts every member behind a bad network of its own (each with its own seed), before they go online. The network
+    /// holds datagrams on the wall clock, so from then on every member's frames keep to real time, 60 a second, as a
+    /// player's do: a delay of 100 ms is six frames, not six hundred.
+    /// </summary>
+    public static RoomFixture ThroughBadNetwork(this RoomFixture room, NetSimulation network)
+    {
+        for (int i = 0; i < room.Hosts.Count; i++)
+        {
+            room.Client(i).Simulation = network with { Seed = network.Seed + i };
+            var host = room[i];
+            host.Do(() =>
+            {
+                var pace = new SceneObject(host.Runtime, "Real-time pace");
+                pace.AddComponent<RealTimePace>();
+                pace.DontDestroyOnLoad();
+            });
+        }
+        return room;
+    }
+
+    /// <summary>Holds each frame of its runtime until its time on the wall clock has come.</summary>
+    sealed class RealTimePace : Behaviour
+    {
+        readonly long start = Stopwatch.GetTimestamp();
+        long frames;
+
+        protected override void Update()
+        {
+            long due = start + ++frames * Stopwatch.Frequency / 60;
+            while (Stopwatch.GetTimestamp() < due) Thread.Sleep(1);
+        }
+    }
+
+    public static RoomWorldDigest Digest(this RoomFixture room, int member) => room[member].Read(() => RoomWorldDigest.Of(room[member].Runtime));
+
+    /// <summary>How each member's world differs from the master's, in words; empty when all agree.</summary>
+    public static List<string> Disagreements(this RoomFixture room)
+    {
+        var master = room.Digest(0);
+        var found = new List<string>();
+        for (int i = 1; i < room.Hosts.Count; i++)
+            found.AddRange(master.Differences(room.Digest(i)).Select(d => $"member {i}: {d}"));
+        return found;
+    }
+
+    /// <summary>Steps until every member's world agrees with the master's; fails with what still differs.</summary>
+    public static void WaitUntilAgreed(this RoomFixture room, string after, int maxRounds = 1500)
+    {
+        try
+        {
+            room.RunUntil(() => room.Disagreements().Count == 0, "every member agreeing " + after, maxRounds);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"after {after} the members still differ: {string.Join("; ", room.Disagreements())}");
+        }
+    }
+
+    /// <summary>Plays one step on its member, until that member has done it.</summary>
+    public static void Play(this RoomFixture room, RoomStep step)
+    {
+        switch (step.Act)
+        {
+            case RoomAct.SitIn: SitIn(room, step.Member); break;
+            case RoomAct.GetOut: GetOut(room, step.Member); break;
+            case RoomAct.ToggleDoor: ToggleDoor(room, step.Member, step.Target); break;
+            case RoomAct.CarryAndMount: CarryAndMount(room, step.Member, step.Target); break;
+            case RoomAct.PourFuel: PourFuel(room, step.Member); break;
+            case RoomAct.Drive: Drive(room, step.Member, step.Seconds); break;
+        }
+    }
+
+    /// <summary>The first car as <paramref name="member"/> has it: the car the master numbered 1.</summary>
+    public static SceneObject FirstCar(this RoomFixture room, int member) =>
+        room[member].Read(() => room.Game(member)!.Registry.GetCar(1)!.SceneObject);
+
+    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => room.FirstCar(member).GetComponent<VehicleController>()!);
+
+    static VehicleController? MyCar(RoomFixture room, int member) => room[member].Read(() => GameModeManager.instance!.myCar);
+
+    static void SitIn(RoomFixture room, int member)
+    {
+        var car = Vehicle(room, member);
+        room[member].Do(() => GameModeManager.instance!.SeatCar(car));
+        room.RunUntil(() => MyCar(room, member) == car, $"member {member} in the first car");
+    }
+
+    static void GetOut(RoomFixture room, int member)
+    {
+        room[member].Do(() => GameModeManager.instance!.ExitCar(GameModeManager.instance.myCar));
+        room.RunUntil(() => MyCar(room, member) is null, $"member {member} out of the car");
+    }
+
+    static void ToggleDoor(RoomFixture room, int member, string door)
+    {
+        var place = Place(room, member, door);
+        bool was = room[member].Read(() => place.IsOpen);
+        room[member].Do(place.Interact);
+        room.RunUntil(() => room[member].Read(() => place.IsOpen != was && !place.Swinging), $"member {member} swinging {door}");
+    }
+
+    static InterectableObjects Place(RoomFixture room, int member, string name) => room[member].Read(() =>
+    {
+        var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
+        return save.savedObjects.Concat(save.savedModifications).First(p => p.Name == name);
+    });
+
+    static void CarryAndMount(RoomFixture room, int member, string partName)
+    {
+        var (part, place) = room[member].Read(() =>
+        {
+            var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
+            var layout = save.Layout;
+            int key = Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName);
+            return (layout.DetailAt(key)!, layout.MountAt(key));
+        });
+        Carry(room, member, part, place, () => place.modifacation ? place.nowDetail?.SceneObject == part : part.Transform.Parent == place.Transform);
+    }
+
+    /// <summary>
+    /// The master lays a can of 10 l from its pool beside the car, as a draw of the road would (loose items are the
+    /// master's to make); the member waits for it, carries it to the filler and waits until it has poured.
+    /// </summary>
+    static void PourFuel(RoomFixture room, int member)
+    {
+        room[0].Do(() =>
+        {
+            var car = room.FirstCar(0);
+            var can = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
+                .First(p => p.Exists() && !p.ActiveSelf && p.GetComponent<FuelTankItem>() is not null);
+            can.GetComponent<FuelTankItem>()!.currentVolume = 10f;
+            can.SetActive(true);
+            GameMotion.Teleport(can, car.Transform.Position - car.Transform.Right * 3f + Vector3.UnitY * 0.3f);
+        });
+        FuelTankItem? found = null;
+        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member)))) is not null, $"the can beside the car on member {member}");
+        var filler = room[member].Read(() => room.FirstCar(member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
+        Carry(room, member, found!.SceneObject, filler, () => found.Pouring || found.currentVolume < 10f);
+        room.RunUntil(() => room[member].Read(() => !found.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
+    }
+
+    static FuelTankItem? NearCan(SceneObject car) => SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
+        .Where(p => p.ActiveInHierarchy).Select(p => p.GetComponent<FuelTankItem>()).OfType<FuelTankItem>()
+        .FirstOrDefault(c => c.currentVolume > 1f && Vector3.Distance(c.Transform.Position, car.Transform.Position) < 6f);
+
+    /// <summary>Picks <paramref name="part"/> up with Q and walks it to <paramref name="place"/>, looking at the place,
+    /// until <paramref name="arrived"/> holds (read on the member).</summary>
+    static void Carry(RoomFixture room, int member, SceneObject part, InterectableObjects place, Func<bool> arrived)
+    {
+        var host = room[member];
+        var parts = host.Read(() => GameScene.Of(host.Runtime)!);
+        var walker = host.Read(() => parts.Player.GetComponent<FirstPersonController>()!);
+        host.Do(() =>
+        {
+            var at = part.Transform.Position;
+            var outward = Vector3.Normalize((at - place.Transform.Position) with { Y = 0f } + new Vector3(0.01f, 0f, 0f));
+            parts.Player.GetComponent<Rigidbody>()!.position = at + outward * 1.6f + Vector3.UnitY * 0.1f;
+        });
+        room.RunRounds(20);
+        host.Do(() => walker.LookAt(part.Transform.Position));
+        room.RunRounds(2);
+        host.Do(() => host.Runtime.Input.Tap(Key.Q));
+        room.RunUntil(() => host.Read(() => parts.Manager.dragController!.Held?.SceneObject == part), $"member {member} holding {part.Name}");
+        // Round the car's nearer end to the place's side first: straight there could lead through the car.
+        var corner = host.Read(() =>
+        {
+            var car = room.FirstCar(member).Transform;
+            var local = car.InverseTransformPoint(place.Transform.Position);
+            float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
+            return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
+        });
+        room.RunUntil(() => host.Read(() =>
+        {
+            var p = parts.Player.Transform.Position;
+            var flat = (corner - p) with { Y = 0f };
+            if (flat.Length() <= 0.4f || arrived()) return true;
+            walker.LookAt(new Vector3(corner.X, p.Y + 1.8f, corner.Z));
+            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
+            return false;
+        }), $"member {member} carrying {part.Name} round the car", maxRounds: 3000);
+        room.RunUntil(() => host.Read(() =>
+        {
+            if (arrived()) return true;
+            // Aimed as a player aims: at the middle of the outline once it shows.
+            var hint = parts.Manager.SceneObject.GetComponent<MountHint>()!;
+            var aim = hint.Outline!.SceneObject.ActiveInHierarchy ? hint.Outline.Transform.Position : place.Transform.Position;
+            walker.LookAt(aim);
+            bool near = Vector3.Distance(walker.Camera!.Transform.Position, aim) < 1.9f;
+            host.Runtime.Input.SetAxis("Vertical", near ? 0f : 0.6f);
+            return false;
+        }), $"member {member} bringing {part.Name} to {place.Name}", maxRounds: 900);
+        host.SetAxis("Vertical", 0f);
+    }
+
+    /// <summary>From the driver's seat: the engine on, the throttle held for <paramref name="seconds"/>, then braked to a
+    /// stop and the engine off, as the --drive option does.</summary>
+    static void Drive(RoomFixture room, int member, float seconds)
+    {
+        var host = room[member];
+        var car = Vehicle(room, member);
+        host.Do(() => host.Runtime.Input.Tap(Key.I));
+        room.RunUntil(() => host.Read(() => car.engineRunning), $"member {member}'s engine running");
+        host.SetAxis("Vertical", 1f);
+        room.RunRounds((int)(seconds * 60));
+        int standing = 0;
+        room.RunUntil(() => host.Read(() => RoomDrive.BrakeToStop(host.Runtime.Input, car, ref standing)), $"member {member} braking to a stop");
+        room.RunUntil(() => host.Read(() => !car.engineRunning), $"member {member}'s engine off");
+    }
+}
