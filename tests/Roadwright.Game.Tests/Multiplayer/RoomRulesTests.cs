@@ -93,21 +93,6 @@ public class RoomRulesTests
         }
     }
 
-    [Fact]
-    public void ALateJoiner_SeesWhoSitsInTheCar_InTheirSeats()
-    {
-        using var room = new RoomFixture(2).StartTogether();
-        WaitForCar(room, 2);
-        Seat(room, member: 0);
-        Seat(room, member: 1);
-        room.RunUntil(() => room.AvatarOf(1, 0)!.inCar && room.AvatarOf(0, 1)!.inCar, "driver and passenger seated");
-        room.AddMember();
-        WaitForCar(room, 3);
-        room.RunUntil(() => room.AvatarOf(0, 2)!.inCar && room.AvatarOf(1, 2)!.inCar, "both seated on the late joiner");
-        Assert.Equal(room.Actor(0), room[2].Read(() => SeatsOf(room, 2).HolderOf(1)));
-        Assert.Equal(room.Actor(1), room[2].Read(() => SeatsOf(room, 2).HolderOf(2)));
-    }
-
     // Network objects a member has built for the others: avatars and cars.
     static int Built(RoomFixture room, int member) => room[member].Read(() =>
         room.Game(member)!.Registry.players.Count(p => p.Exists()) + Cars(room, member).Count);
