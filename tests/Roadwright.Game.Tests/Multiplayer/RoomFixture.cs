@@ -29,11 +29,20 @@ internal sealed class RoomFixture : IDisposable
     public const double MinWaitSeconds = 45;
 
     readonly RoomServerHost server;
+    readonly string? masterDataFolder;
+    readonly Action<int, PreferencesStore>? memberStore;
     readonly Stopwatch clock = Stopwatch.StartNew();
     long rounds;
 
-    public RoomFixture(int members, Action<PreferencesStore>? masterStore = null)
+    /// <param name="members">How many members play.</param>
+    /// <param name="masterStore">Sets values in the master's store before it starts.</param>
+    /// <param name="masterDataFolder">The master's data folder (its saves), when a test plays two rooms from one.</param>
+    /// <param name="memberStore">Sets values in another member's store (by member index) before it starts.</param>
+    public RoomFixture(int members, Action<PreferencesStore>? masterStore = null, string? masterDataFolder = null,
+        Action<int, PreferencesStore>? memberStore = null)
     {
+        this.masterDataFolder = masterDataFolder;
+        this.memberStore = memberStore;
         server = RoomServerHost.StartEmbedded(0, RoomRules.ApplyTo(new ServerOptions()))
                  ?? throw new InvalidOperationException("no loopback port for the room server");
         for (int i = 0; i < members; i++) AddHost(i == 0 ? masterStore : null);
@@ -41,7 +50,8 @@ internal sealed class RoomFixture : IDisposable
 
     GameHost AddHost(Action<PreferencesStore>? store)
     {
-        var host = new GameHost(TestLog.Options(seed: 20 + Hosts.Count), GameScenes.Register);
+        int index = Hosts.Count;
+        var host = new GameHost(TestLog.Options(seed: 20 + index, index == 0 ? masterDataFolder : null), GameScenes.Register);
         Hosts.Add(host);
         host.Do(() =>
         {
@@ -49,6 +59,7 @@ internal sealed class RoomFixture : IDisposable
             prefs.SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + server.Port);
             prefs.SetString(LobbyManager.NicknameKey, "Member " + Hosts.Count);
             store?.Invoke(prefs);
+            if (index > 0) memberStore?.Invoke(index, prefs);
         });
         host.Boot(MenuScene.BuildIndex).RunFrames(2);
         return host;
