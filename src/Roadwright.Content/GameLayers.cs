@@ -44,8 +44,9 @@ public static class GameLayers
     /// <summary>Mask of what a body standing on the world rests on (ground checks, rescue volume tests).</summary>
     public const int GroundMask = 1 << Default;
 
-    /// <summary>What a car's wheels stand on: everything but "Ignore Raycast" and the player, so a car never rides up over them.</summary>
-    public const int WheelGroundMask = ~((1 << IgnoreRaycast) | (1 << MeLayer));
+    /// <summary>What a car's wheels stand on: everything but "Ignore Raycast" and the players (this member's and the
+    /// others'), so a car never rides up over them.</summary>
+    public const int WheelGroundMask = ~((1 << IgnoreRaycast) | (1 << MeLayer) | (1 << OtherLayer));
 
     /// <summary>Every named layer with its index, for registering the names with the physics world.</summary>
     public static IReadOnlyList<(int Index, string Name)> Named { get; } =

@@ -24,7 +24,7 @@ public sealed class RoomTrafficScenario : IScenario
     public int Run(string[] args)
     {
         int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
-        using var server = RoomServerHost.StartEmbedded(0)!;
+        using var server = RoomServerHost.StartEmbedded(0, RoomRules.ApplyTo(new ServerOptions()))!;
         var hosts = Enumerable.Range(0, Members).Select(i => Member(server.Port, i)).ToList();
         try
         {
@@ -93,10 +93,11 @@ public sealed class RoomTrafficScenario : IScenario
         GameModeManager.instance!.SeatCar(car.GetComponent<VehicleController>()!);
     });
 
+    // Paced like play, so the server's threads keep up with the members' simulated clocks on a loaded machine.
     internal static void Until(List<GameHost> hosts, Func<bool> condition)
     {
-        // A millisecond of real time a round: a release build steps faster than the loopback answers.
-        for (int round = 0; round < 5000 && !condition(); round++)
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(120))
         {
             foreach (var host in hosts) host.Step();
             Thread.Sleep(1);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
 using Roadwright.Game.Gameflow;
@@ -12,6 +13,7 @@ public sealed partial class MPSystem
 {
     const float AskInterval = 2f;
     const int MaxAsks = 5;
+    const float MasterWaitSeconds = 10f;
 
     SpawnItemsManager? waitingSpawn;
     readonly Dictionary<int, float> lastAskBy = new();
@@ -64,5 +66,31 @@ public sealed partial class MPSystem
         if (waitingSpawn is null) return;
         waitingSpawn = null;
         spawn.Init();
+    }
+
+    /// <summary>
+    /// The master's saved world put the master where it stood when it saved, far maybe from the start where this
+    /// member was spawned: this member goes to stand beside the master once the master's avatar has been heard from
+    /// (a bounded wait), a quarter turn further round for each member before it, so nobody stands in anyone.
+    /// </summary>
+    public void PlaceBesideMaster() => StartSequence(GoBesideMaster());
+
+    IEnumerator<Wait> GoBesideMaster()
+    {
+        float waited = 0f;
+        PlayerMP? master;
+        while ((master = onlineGameControl?.FindAvatar(masterPlayer)) is not { HasStream: true } && waited < MasterWaitSeconds)
+        {
+            yield return Wait.Frame;
+            waited += Time.unscaledDeltaTime;
+        }
+        if (master is not { HasStream: true } || GameModeManager.instance?.player is not { } me)
+        {
+            Debug.LogWarning("The master's avatar never arrived; this member starts where it was spawned");
+            yield break;
+        }
+        int before = Math.Max(0, (multiplayerSpawn?.Turn ?? 1) - 1);
+        var offset = Vector3.Transform(new Vector3(1.5f, 0f, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, before * MathF.PI / 2f));
+        GameMotion.Teleport(me, master.StreamedPosition + offset);
     }
 }

@@ -55,6 +55,7 @@ public sealed partial class MPSystem : Behaviour
         velkView.SetRpcHandler(RoomMessages.MessageGameStart, RPC_MessageGameStart);
         client.TemplateFilter = name => RoomObjects.IsKnownTemplate(Runtime, name);
         client.PlayerLeft += OnPlayerLeft;
+        client.PlayerEntered += OnPlayerEntered;
         client.Disconnected += OnDisconnected;
         client.ObjectInstantiated += OnObjectInstantiated;
         client.ObjectDestroyed += OnObjectDestroyed;
@@ -69,6 +70,7 @@ public sealed partial class MPSystem : Behaviour
         {
             var client = room.Client;
             client.PlayerLeft -= OnPlayerLeft;
+            client.PlayerEntered -= OnPlayerEntered;
             client.Disconnected -= OnDisconnected;
             client.ObjectInstantiated -= OnObjectInstantiated;
             client.ObjectDestroyed -= OnObjectDestroyed;
@@ -96,6 +98,15 @@ public sealed partial class MPSystem : Behaviour
     }
 
     public void RPC_MessageGameStart(RpcCall call) => Runtime.Log.Info("Game start user name: " + call[0].AsString);
+
+    // A member who joins late heard none of the seat events: the master tells it who sits where. The calls wait in
+    // the joiner's client until its copies of the cars have started.
+    void OnPlayerEntered(RoomPlayer player)
+    {
+        if (session is not { IsMasterClient: true } || onlineGameControl is null) return;
+        foreach (var car in onlineGameControl.multiplayerCars)
+            if (car.Exists()) car.GetComponent<MultiSeat>()?.AnnounceSeatsTo(player.ActorNumber);
+    }
 
     void OnPlayerLeft(RoomPlayer player)
     {

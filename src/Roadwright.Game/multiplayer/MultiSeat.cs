@@ -7,7 +7,7 @@ namespace Roadwright.Game.Multiplayer;
 /// a seat of their own. A seat is also held only by one actor: a second request from the same actor (a repeated
 /// seat event) keeps the seat it has, so no avatar ever takes two seats and no seat ever holds two.
 /// </summary>
-public sealed class MultiSeat : Behaviour
+public sealed partial class MultiSeat : Behaviour
 {
     public Transform[] positionSeat = [];
     public PlaceStatusClass[] placeIsBusy = [];
@@ -85,6 +85,20 @@ public sealed class MultiSeat : Behaviour
             if (seat.Placeholder == playerID && playerID != 0) { seat.Reset(); return; }
     }
 
+    /// <summary>Seats <paramref name="playerID"/> (an avatar: place and camera at once) in seat <paramref name="seatNumber"/>
+    /// (1-based), leaving any other seat it held; false when that seat is out of range or held by someone else.</summary>
+    public bool TakeSeat(int seatNumber, int playerID)
+    {
+        if (playerID == 0 || seatNumber < 1 || seatNumber > Seats.Length) return false;
+        var seat = Seats[seatNumber - 1];
+        if (seat.Placeholder == playerID) return true;
+        if (seat.Placeholder != 0) return false;
+        PlaceRelease(playerID);
+        seat.RequestForSeat(playerID);
+        seat.RequestForCamera();
+        return true;
+    }
+
     /// <summary>The 1-based seat <paramref name="playerID"/> holds; 0 when none.</summary>
     public int SeatOf(int playerID)
     {
@@ -109,8 +123,7 @@ public sealed class MultiSeat : Behaviour
 
     int FirstFreeSeatFor(int playerID)
     {
-        for (int i = 0; i < Seats.Length; i++)
-            if (playerID != 0 && Seats[i].Placeholder == playerID) return i + 1;
-        return FirstFreeSeat;
+        int held = SeatOf(playerID);
+        return held != 0 ? held : FirstFreeSeat;
     }
 }

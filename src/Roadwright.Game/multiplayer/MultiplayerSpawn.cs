@@ -44,13 +44,23 @@ public sealed class MultiplayerSpawn : Behaviour
     /// </summary>
     public PlayerSpawnPlace? FirstFreePlace()
     {
-        int turn = 0;
-        foreach (var player in Client.Players)
-            if (player.ActorNumber < Client.LocalPlayer?.ActorNumber) turn++;
+        int turn = Turn;
         if (turn < spawmPosition.Length && !spawmPosition[turn].EmploymentStatus) return spawmPosition[turn];
         foreach (var place in spawmPosition)
             if (!place.EmploymentStatus) return place;
         return null;
+    }
+
+    /// <summary>This member's place in the order of the members' actor numbers, from 0.</summary>
+    public int Turn
+    {
+        get
+        {
+            int turn = 0;
+            foreach (var player in Client.Players)
+                if (player.ActorNumber < Client.LocalPlayer?.ActorNumber) turn++;
+            return turn;
+        }
     }
 
     /// <summary>Makes a car from its template path ("Cars/…") for the whole room and gives it the next id.</summary>

@@ -15,6 +15,7 @@ public sealed partial class PlayerMP
         inCar = true;
         Debug.Log("Event Sit In Car Handle");
         Raise(RoomMessages.SeatCar, _car);
+        _car.SceneObject.GetComponent<MultiSeat>()?.AnnounceSeat(OwnerActor);
     }
 
     void OnExitCarBeheviour(VehicleController _car)
@@ -23,6 +24,7 @@ public sealed partial class PlayerMP
         if (_car.SceneObject.GetComponent<MultiplayerCar>() is null) return;
         Debug.Log("Event Exit on Car Handle");
         Raise(RoomMessages.ExitCar, _car);
+        _car.SceneObject.GetComponent<MultiSeat>()?.AnnounceSeat(OwnerActor);
     }
 
     void OnStartOrKillEngineCar(VehicleController _car)
@@ -60,52 +62,6 @@ public sealed partial class PlayerMP
                 ReceptionStartOrKillEngine(payload.AsInt);
                 break;
         }
-    }
-
-    /// <summary>Seats this avatar in the car with id <paramref name="carID"/>, in the first seat free on this member.</summary>
-    public void ReceptionSeatCar(int carID)
-    {
-        if (IsMine) return;
-        Debug.Log("Sand Seat Car: " + carID);
-        var seats = RoomGame.Of(Runtime)?.Registry.GetMultiSeat(carID);
-        if (seats is null) return;
-        Debug.Log("MultiSeat Available");
-        var place = seats.TakePlace(false, OwnerActor, out _);
-        Debug.Log("Trans: " + (place is not null));
-        if (place is null) return;
-        Debug.Log("Send Sit in car Handle");
-        bodyVisualControl?.SitInCarStatus();
-        if (characterController is not null) characterController.enabled = false;
-        body!.SetParent(seats.Transform, worldPositionStays: true);
-        body.SetPositionAndRotation(place.Position, place.Rotation);
-        inCar = true;
-        seatedIn = seats;
-    }
-
-    /// <summary>Takes this avatar out of the car with id <paramref name="carID"/>, to the spot beside its left door.</summary>
-    public void ReceptionExitCar(int carID)
-    {
-        if (IsMine) return;
-        Debug.Log("Send Exit Car: " + carID);
-        var seats = RoomGame.Of(Runtime)?.Registry.GetMultiSeat(carID);
-        if (seats is null) return;
-        Debug.Log("MultiSeat Available");
-        seats.PlaceRelease(OwnerActor);
-        Debug.Log("Send Exit on car Handle");
-        LeaveSeat(seats.Transform);
-    }
-
-    /// <summary>Stands this avatar beside <paramref name="car"/> again, walking; also when its member leaves the room seated.</summary>
-    public void LeaveSeat(Transform car)
-    {
-        body!.SetParent(null, worldPositionStays: true);
-        body.Position = car.Position - 1.5f * car.Right + 0.3f * Vector3.UnitY;
-        if (characterController is not null) characterController.enabled = true;
-        bodyVisualControl?.ExitOfCarStatus();
-        inCar = false;
-        seatedIn = null;
-        // Follow the stream from here, not from where the owner was before the car moved off.
-        sandPos = body.Position;
     }
 
     public void ReceptionStartOrKillEngine(int carID) => GameModeManager.instance?.StartOrKillEngineCarFromIDComparison(carID);

@@ -22,6 +22,9 @@ public sealed partial class PlayerMP : Behaviour
     public BodyVisualControll? bodyVisualControl;
     public Collider? characterController;
     public bool inCar;
+    /// <summary>Body updates a second the owner streams: with the pull of <see cref="sharpness"/> a walk looks smooth at
+    /// 10, and a member standing still sends only "same" markers.</summary>
+    public const int StreamRate = 10;
     /// <summary>The car this avatar sits in, while it does.</summary>
     public MultiSeat? seatedIn;
 
@@ -47,6 +50,7 @@ public sealed partial class PlayerMP : Behaviour
         {
             view.WriteStream = WriteStream;
             view.ReadStream = ReadStream;
+            if (view.IsMine) view.SendRate = StreamRate;
         }
         if (IsMine) InitOwn();
         else Debug.Log("Init Guest Player");
@@ -109,7 +113,16 @@ public sealed partial class PlayerMP : Behaviour
 
     protected override void Update()
     {
-        if (!IsMine && !inCar && received) SyncParams();
+        if (IsMine) ReportWhereIAm();
+        else if (!inCar && received) SyncParams();
+    }
+
+    // The room keeps where the player last was, so a member who joins later builds the avatar there, not at the
+    // spot where it was made; the client sends it only after a move, at most once a second.
+    void ReportWhereIAm()
+    {
+        if (velkView?.View?.Object is { } obj && RoomGame.Of(Runtime) is not null)
+            obj.ReportState(RoadFrame.ToRoad(body!.Position), body.Rotation, active: true);
     }
 
     void SyncParams()

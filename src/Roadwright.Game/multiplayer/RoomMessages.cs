@@ -41,6 +41,8 @@ public static class RoomMessages
     public const string ReceptionDemontageModification = "RPC_ReceptionDemontageModification";
     public const string ReceptionGrabStart = "RPC_ReceptionGrabStart";
     public const string ReceptionEndGrab = "RPC_ReceptionEndGrab";
+    /// <summary>The master's word on who sits where in a car: (actor, seat number, 0 for none).</summary>
+    public const string SetSeat = "RPC_SetSeat";
 
     // Buffer groups: a mount point keeps its last mount-or-dismount and its last door move for late joiners.
     const byte MountGroup = 1;
@@ -71,5 +73,6 @@ public static class RoomMessages
         table.Register(ReceptionDemontageModification, ModificationGroup, ValueKind.Bool);
         table.Register(ReceptionGrabStart, RpcParam.Record(DragSyncRecords.StartCode));
         table.Register(ReceptionEndGrab, RpcParam.Record(DragSyncRecords.EndCode));
+        table.Register(SetSeat, ValueKind.Int, ValueKind.Int);
     }
 }

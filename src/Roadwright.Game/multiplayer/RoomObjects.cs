@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Content.Cars;
+using Roadwright.Content;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
@@ -37,7 +38,8 @@ public static class RoomObjects
     public static PlayerMP BuildAvatar(Runtime runtime, NetworkObject obj, string nickname)
     {
         var avatar = new SceneObject(runtime, "Player " + obj.CreatorActor);
-        avatar.Transform.Position = RoadFrame.ToLocal(obj.Position);
+        avatar.Transform.SetPositionAndRotation(RoadFrame.ToLocal(obj.Position), obj.Rotation);
+        var capsule = AddAvatarCapsule(runtime, avatar);
         var view = avatar.AddComponent<RoomView>();
         view.View = obj.View;
         obj.Tag = avatar;
@@ -57,7 +59,31 @@ public static class RoomObjects
         mp.velkView = view;
         mp.body = avatar.Transform;
         mp.bodyVisualControl = visual;
+        mp.characterController = capsule;
         return mp;
+    }
+
+    /// <summary>
+    /// The avatar's body in the physics: a capsule of the player's size that follows the stream, kinematic, on the
+    /// others' layer, which meets only the local player. The local player walks into it and stops (and is nudged
+    /// aside when it walks into them), while cars, parts and the ground never feel it: the owner's own capsule
+    /// already does that where it plays, and a body moved by a stream must not shove a car here.
+    /// </summary>
+    static CapsuleCollider AddAvatarCapsule(Runtime runtime, SceneObject avatar)
+    {
+        const float radius = 0.35f, stepOffset = 0.3f, height = 2f;
+        avatar.Layer = GameLayers.OtherLayer;
+        var world = PhysicsWorld.Of(runtime);
+        for (int layer = 0; layer < LayerNames.Count; layer++)
+            world.IgnoreLayerCollision(GameLayers.OtherLayer, layer, ignore: layer != GameLayers.MeLayer);
+        var capsule = avatar.AddComponent<CapsuleCollider>();
+        capsule.radius = radius;
+        capsule.height = height - stepOffset;
+        capsule.center = new Vector3(0f, stepOffset + (height - stepOffset) * 0.5f, 0f);
+        var body = avatar.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        return capsule;
     }
 
     /// <summary>A car made by the master, built from its template where the master made it, until it says where that is on the road.</summary>

@@ -61,7 +61,8 @@ public sealed class RoomSession : RoomLink, IDisposable
     public bool StartEmbeddedServer(string host, int port, Action<string> log)
     {
         if (embedded is not null) return true;
-        embedded = RoomServerHost.StartEmbeddedIfLocal(host, port, new ServerOptions { Log = line => log("[embedded] " + line) });
+        // The game's own rules, so a room hosted here refuses what a dedicated server refuses.
+        embedded = RoomServerHost.StartEmbeddedIfLocal(host, port, RoomRules.ApplyTo(new ServerOptions { Log = line => log("[embedded] " + line) }));
         return embedded is not null;
     }
 

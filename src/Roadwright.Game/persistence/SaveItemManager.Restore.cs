@@ -89,19 +89,20 @@ public sealed partial class SaveItemManager
     void RestoreCar(SpawnCarPrefab entry, string key)
     {
         if (!PlayerPrefs.HasKey(key)) return;
+        string text = PlayerPrefs.GetString(key);
+        bool readable = VectorText.TryReadTransform(text, out var position, out var euler);
         if (!entry.spawnedPrefab.Exists())
         {
             var template = Runtime.Templates.Load(CarCatalogue.PathOf(entry.prefabNameResources));
-            if (template is null)
+            entry.spawnedPrefab = template is null ? null : MakeSavedCar(template, readable ? position : Vector3.Zero, readable ? euler : Vector3.Zero);
+            if (entry.spawnedPrefab is null)
             {
                 Debug.LogWarning("Saved car Cars/" + entry.prefabNameResources + " has no template; not restored");
                 return;
             }
-            entry.spawnedPrefab = template.Instantiate();
         }
         Debug.Log("Get " + entry.prefabNameResources);
-        string text = PlayerPrefs.GetString(key);
-        if (VectorText.TryReadTransform(text, out var position, out var euler)) PlaceAt(entry.spawnedPrefab!, position, euler);
+        if (readable) PlaceAt(entry.spawnedPrefab!, position, euler);
         else PlaceDamagedCar(entry.spawnedPrefab!, key, text);
     }
 

@@ -119,11 +119,8 @@ public sealed partial class SaveItemManager : Behaviour
     public bool SaveItems()
     {
         saveCalls++;
-        if (RoomLink.Current.InRoom)
-        {
-            Debug.Log("SaveItems: a room's world is not saved, so the saved world of single play stays as it is");
-            return false;
-        }
+        // In a room the master keeps the world, in its own save; the others keep only their own odometer.
+        if (!RoomLink.Current.DecidesWorld) return SaveOwnProgress();
         return WriteAndCommit();
     }
 

@@ -93,11 +93,13 @@ public sealed partial class SpawnItemsManager : Behaviour
         if (initDone) return;
         Debug.Log("start" + itemToSpawn.Length);
         // Read once before the pools, so empty pools cannot make a saved world look fresh.
-        save = SinglePlay ? PlayerPrefs.HasKey("PlayerPos") : receivedStatus && save;
+        bool decides = SinglePlay || RoomLink.Current.DecidesWorld;
+        save = decides ? PlayerPrefs.HasKey("PlayerPos") : receivedStatus && save;
         BuildPools();
-        // A room plays a world of its own: the saved world of single play is neither restored nor overwritten there.
-        if (save && SinglePlay) SaveItemManager.instance?.GetSaveItems();
-        else if (RoomLink.Current.DecidesWorld) FirstCarSpawn();
+        // The master's saved world is the room's: it restores it for everyone, and the others start beside it.
+        if (save && decides) SaveItemManager.instance?.GetSaveItems();
+        else if (decides) FirstCarSpawn();
+        else if (save) RoomGame.Of(Runtime)?.System.PlaceBesideMaster();
         Debug.Log("Saved " + (save ? "True" : "False"));
         initDone = true;
         lastPosPlayer = PlayerPosition;

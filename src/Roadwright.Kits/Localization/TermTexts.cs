@@ -111,6 +111,7 @@ internal static class TermTexts
         (Terms.RoomNameTaken, "A room with this name already exists", "Комната с таким названием уже есть"),
         (Terms.ConnectionFailed, "Could not connect to the server", "Не удалось подключиться к серверу"),
         (Terms.HostLeft, "The host has left the room", "Хозяин комнаты вышел"),
+        (Terms.HostSavesWorld, "The host saves this world; your distance is saved", "Этот мир сохраняет хозяин комнаты; ваш пробег сохранён"),
         (Terms.RoomFull, "The room is full", "Комната заполнена"),
         (Terms.RoomClosed, "The room is closed", "Комната закрыта"),
         (Terms.RoomGone, "The room no longer exists", "Комнаты больше нет"),

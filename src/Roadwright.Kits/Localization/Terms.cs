@@ -109,6 +109,7 @@ public static class Terms
     public const string ServerAddress = "ServerAddress";
     public const string ConnectionFailed = "ConnectionFailed";
     public const string HostLeft = "HostLeft";
+    public const string HostSavesWorld = "HostSavesWorld";
 
     // Ads and rewards
     public const string Advert = "Advert";

@@ -121,18 +121,23 @@ public class RoomGameTests
             // Each member's world moves back at its own time, and by its own amount.
             int member = shift % 2;
             room[member].Do(() => GameModeManager.instance!.SkipLocation(-400f, playerCheck: true));
-            room.RunRounds(60);
+            // Settled once each sees the other where it is: a view a shift threw off would stay off.
+            room.RunUntil(() => Enumerable.Range(0, 2).All(i => SeenOffBy(room, 1 - i, i) < 0.2f), $"both members' views after shift {shift + 1}");
+            room.RunRounds(30);
             for (int i = 0; i < 2; i++)
-            {
-                int other = 1 - i;
-                var actual = room[other].Read(() => RoadFrame.ToRoad(room.OwnPlayer(other)!.Body!.Position));
-                var seen = room[i].Read(() => RoadFrame.ToRoad(room.AvatarOf(other, i)!.Body!.Position));
-                Assert.True(Vector3.Distance(actual, seen) < 0.2f, $"after shift {shift + 1} member {i} sees {other} at {seen}, it is at {actual}");
-            }
+                Assert.True(SeenOffBy(room, 1 - i, i) < 0.2f, $"after shift {shift + 1} member {i} sees {1 - i} {SeenOffBy(room, 1 - i, i)} m off");
         }
     }
 
-    static List<MultiplayerCar> Cars(RoomFixture room, int member) =>
+    /// <summary>How far from where <paramref name="member"/> is (on the road) <paramref name="seenBy"/> sees its avatar.</summary>
+    internal static float SeenOffBy(RoomFixture room, int member, int seenBy)
+    {
+        var actual = room[member].Read(() => RoadFrame.ToRoad(room.OwnPlayer(member)!.Body!.Position));
+        var seen = room[seenBy].Read(() => RoadFrame.ToRoad(room.AvatarOf(member, seenBy)!.Body!.Position));
+        return Vector3.Distance(actual, seen);
+    }
+
+    internal static List<MultiplayerCar> Cars(RoomFixture room, int member) =>
         room[member].Read(() => room.Game(member)?.Registry.multiplayerCars.Where(c => c.Exists()).ToList() ?? []);
 
     [Fact]
@@ -148,19 +153,18 @@ public class RoomGameTests
         Assert.True(room[0].Read(() => RoadFrame.ToRoad(room.OwnPlayer(0)!.Body!.Position).X) > 100_000f);
         room.AddMember();
         room.RunUntil(() => room.AvatarOf(0, 1) is { } avatar && room[1].Read(() => avatar.Body!.Position.X) > 100_000f, "the master's avatar far down the road");
+        room.RunUntil(() => SeenOffBy(room, 0, 1) < 0.2f, "the late joiner's view of the master");
         room.RunRounds(30);
-        var actual = room[0].Read(() => RoadFrame.ToRoad(room.OwnPlayer(0)!.Body!.Position));
-        var seen = room[1].Read(() => RoadFrame.ToRoad(room.AvatarOf(0, 1)!.Body!.Position));
-        Assert.True(Vector3.Distance(actual, seen) < 0.2f, $"the late joiner sees the master at {seen}, it is at {actual}");
+        Assert.True(SeenOffBy(room, 0, 1) < 0.2f, $"the late joiner sees the master {SeenOffBy(room, 0, 1)} m off");
     }
 
     static List<int> Ids(RoomFixture room, int member) => Cars(room, member).Where(c => c.HasId).Select(c => c.id).Order().ToList();
 
-    static void WaitForCar(RoomFixture room, int members) =>
+    internal static void WaitForCar(RoomFixture room, int members) =>
         room.RunUntil(() => Enumerable.Range(0, members).All(i => Cars(room, i).Any(c => c.HasId)), "the first car everywhere");
 
-    static MultiSeat SeatsOf(RoomFixture room, int member) => Cars(room, member).First(c => c.HasId).GetComponent<MultiSeat>()!;
+    internal static MultiSeat SeatsOf(RoomFixture room, int member) => Cars(room, member).First(c => c.HasId).GetComponent<MultiSeat>()!;
 
-    static void Seat(RoomFixture room, int member) => room[member].Do(() =>
+    internal static void Seat(RoomFixture room, int member) => room[member].Do(() =>
         GameModeManager.instance!.SeatCar(Cars(room, member).First(c => c.HasId).GetComponent<VehicleController>()!));
 }
