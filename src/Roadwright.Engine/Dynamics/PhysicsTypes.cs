@@ -35,7 +35,10 @@ public enum CollisionDetectionMode
     Continuous,
     /// <summary>Swept collision against everything; what a thrown or carried object uses.</summary>
     ContinuousDynamic,
-    /// <summary>Swept collision (the same sweep as the other continuous modes).</summary>
+    /// <summary>
+    /// Swept only in steps where a body that is not static lies within its reach: for a large body, a car, whose thin
+    /// walls a small thing could pass through, while the static world it moves over is thick.
+    /// </summary>
     ContinuousSpeculative,
 }
 

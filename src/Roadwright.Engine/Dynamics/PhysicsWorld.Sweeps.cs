@@ -1,3 +1,7 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Roadwright.Engine.Dynamics;
@@ -27,8 +31,10 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < sweptBodies.Count; i++)
         {
-            var j = sweptBodies[i].Body!.Jitter;
-            bool sweep = j.IsActive || FasterThanSleep(j);
+            var rb = sweptBodies[i];
+            var j = rb.Body!.Jitter;
+            bool sweep = (j.IsActive || FasterThanSleep(j))
+                && (rb.collisionDetectionMode != CollisionDetectionMode.ContinuousSpeculative || SomethingMovableAhead(rb.Body));
             if (j.EnableCcd != sweep) j.EnableCcd = sweep;
         }
     }
@@ -37,5 +43,80 @@ public sealed partial class PhysicsWorld
     {
         var (angular, linear) = j.DeactivationThreshold;
         return j.Velocity.LengthSquared() > linear * linear || j.AngularVelocity.LengthSquared() > angular * angular;
+    }
+
+    /// <summary>
+    /// Whether a body that could collide with <paramref name="body"/> comes at it fast within its reach in the coming
+    /// step. A car is swept so that a loose part it runs into meets its thin walls instead of sinking through one;
+    /// against the road and the ground, which are thick and lie under its wheels, a sweep finds nothing, and neither
+    /// does it against a body that moves with the car (a car it pushes, a part that rides on it), where the contact
+    /// holds. Sweeping every shape of a car through the road's triangles in every step cost more than the rest of the
+    /// step; one query of the tree around the whole body decides instead.
+    /// </summary>
+    bool SomethingMovableAhead(PhysicsBody body)
+    {
+        var j = body.Jitter;
+        if (!SolidBounds(body, out var box)) return false;
+        float halfDiagonal = (box.Max - box.Min).Length() * 0.5f;
+        float reach = 2f * (j.Velocity.Length() + j.AngularVelocity.Length() * halfDiagonal) * StepSeconds + SweepMargin;
+        var margin = new JVector(reach);
+        sweepCandidates.Clear();
+        var sink = new ProxySink(sweepCandidates);
+        Jitter.DynamicTree.Query(ref sink, new JBoundingBox(box.Min - margin, box.Max + margin));
+        bool found = false;
+        for (int k = 0; k < sweepCandidates.Count && !found; k++)
+            found = sweepCandidates[k] is RigidBodyShape shape && ComesFast(j, halfDiagonal, shape) && Collides(body, shape);
+        sweepCandidates.Clear();
+        return found;
+    }
+
+    /// <summary>Room around a swept body's reach, m: what a thing moving towards it covers in a step is in it too.</summary>
+    const float SweepMargin = 0.5f;
+
+    /// <summary>
+    /// Closing speed under which a car's contacts hold without a sweep, m/s: 6 cm a step. A part met at 2 m/s stays
+    /// outside the car's walls; one met at 10 m/s is swept.
+    /// </summary>
+    const float SweepSpeed = 3f;
+
+    readonly List<IDynamicTreeProxy> sweepCandidates = new();
+
+    static bool SolidBounds(PhysicsBody body, out JBoundingBox box)
+    {
+        box = JBoundingBox.SmallBox;
+        bool any = false;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.isTrigger) continue;
+            foreach (var shape in collider.Shapes)
+            {
+                box = any ? JBoundingBox.CreateMerged(box, shape.WorldBoundingBox) : shape.WorldBoundingBox;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// A body that is not static and whose speed against <paramref name="j"/>, spin at the rim included, passes
+    /// <see cref="SweepSpeed"/>.
+    /// </summary>
+    static bool ComesFast(JBody j, float halfDiagonal, RigidBodyShape other)
+    {
+        if (other.RigidBody is not { } o || ReferenceEquals(o, j) || o.MotionType == MotionType.Static) return false;
+        float spin = (j.AngularVelocity.Length() + o.AngularVelocity.Length()) * halfDiagonal;
+        return (j.Velocity - o.Velocity).Length() + spin > SweepSpeed;
+    }
+
+    /// <summary>Whether some solid shape of <paramref name="body"/> would make contacts with <paramref name="other"/>.</summary>
+    bool Collides(PhysicsBody body, RigidBodyShape other)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.isTrigger) continue;
+            foreach (var shape in collider.Shapes)
+                if (layerFilter.Filter(shape, other)) return true;
+        }
+        return false;
     }
 }

@@ -14,6 +14,7 @@ namespace Roadwright.Engine.Dynamics;
 public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
     readonly Runtime runtime;
+    readonly LayerFilter layerFilter;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<Collider> dirtyColliders = new();
@@ -29,7 +30,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         // afresh in every process, so its regular solver meets the contacts in an order that changes from one
         // process to the next. The deterministic mode sorts them by island and pair before solving.
         Jitter = new World { SubstepCount = 4, SolverIterations = (6, 4), SolveMode = SolveMode.Deterministic };
-        Jitter.BroadPhaseFilter = new LayerFilter(this);
+        layerFilter = new LayerFilter(this);
+        Jitter.BroadPhaseFilter = layerFilter;
         Jitter.DynamicTree.Filter = TreePairFilter.Keep;
         ContactRoom.Make(Jitter);
         rayFilter = RayPreFilter;
