@@ -58,6 +58,27 @@ public class WorkerTests
         foreach (var m in members) m.Client.Dispose();
     }
 
+    // The server times a member's silence on the wall clock; a game's own clock can run slower than that (fixed
+    // frame steps on a slow machine, frames clamped after a hitch), and a member polling all the while must not be
+    // taken for a frozen one. Here the member's clock runs at a tenth of the wall clock for twice the timeout.
+    [Fact]
+    public void AMemberWhoseClockRunsSlow_KeepsItsHeartbeat_AndStaysConnected()
+    {
+        using var host = RoomServerHost.Start(IPAddress.Loopback, 0, new ServerOptions { HeartbeatTimeoutMs = 2500, Log = _ => { } })!;
+        var member = new TestMember("slow");
+        member.Client.Connect("127.0.0.1", host.Port, member.Nickname, "1", "ru");
+        RunUntil([member], () => member.Client.IsConnected, "connects");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 5000)
+        {
+            Thread.Sleep(5);
+            member.Client.Poll(0.5f);
+            member.CheckErrors();
+        }
+        Assert.True(member.Client.IsConnected, $"disconnected: {member.DisconnectCause} {member.DisconnectMessage}");
+        member.Client.Dispose();
+    }
+
     // Sockets that share a port are one group to the kernel, and a shared socket bound to port 0 may be handed a
     // port another server's group holds; the two servers would then take each other's members' datagrams. Hundreds
     // of servers at once make such a draw likely: every one must still get a port of its own.

@@ -23,7 +23,7 @@ public sealed partial class RoomClient : IDisposable
     NetPeer? server;
     bool ready;
     double nowMs;
-    double nextHeartbeatMs;
+    HeartbeatClock heartbeat;
     double lastUpdateMs;
     (DisconnectCause Cause, string Message)? pendingDisconnect;
 
@@ -171,9 +171,8 @@ public sealed partial class RoomClient : IDisposable
     /// the network after its updates; <see cref="Receive"/> must have advanced the clock.</summary>
     public void Send()
     {
-        if (IsConnected && nowMs >= nextHeartbeatMs)
+        if (IsConnected && heartbeat.Due(nowMs, ProtocolInfo.HeartbeatIntervalMs))
         {
-            nextHeartbeatMs = nowMs + ProtocolInfo.HeartbeatIntervalMs;
             send.Reset();
             send.Put((byte)MessageKind.Heartbeat);
             server!.Send(send, ProtocolInfo.ReliableChannel, DeliveryMethod.Unreliable);
