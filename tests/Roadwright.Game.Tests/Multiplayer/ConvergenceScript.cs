@@ -34,7 +34,7 @@ public static class ConvergenceScript
     /// replication is in and <see cref="RoomFeatures.PartReplication"/> once the parts' replication is; the steps that
     /// need them then play, and every member's digest must still agree after each.
     /// </summary>
-    public const RoomFeatures Shared = RoomFeatures.None;
+    public const RoomFeatures Shared = RoomFeatures.CarStreams | RoomFeatures.PartReplication;
 
     public const int FirstDriver = 0, SecondDriver = 1, Mechanic = 2, Attendant = 3;
 

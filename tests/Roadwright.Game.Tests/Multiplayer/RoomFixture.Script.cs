@@ -94,10 +94,7 @@ internal static class RoomScriptPlay
     }
 
     /// <summary>The first car as <paramref name="member"/> has it: the car the master numbered 1.</summary>
-    public static SceneObject FirstCar(this RoomFixture room, int member) =>
-        room[member].Read(() => room.Game(member)!.Registry.GetCar(1)!.SceneObject);
-
-    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => room.FirstCar(member).GetComponent<VehicleController>()!);
+    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => room.FirstCar(member).SceneObject.GetComponent<VehicleController>()!);
 
     static VehicleController? MyCar(RoomFixture room, int member) => room[member].Read(() => GameModeManager.instance!.myCar);
 
@@ -124,7 +121,7 @@ internal static class RoomScriptPlay
 
     static InterectableObjects Place(RoomFixture room, int member, string name) => room[member].Read(() =>
     {
-        var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
+        var save = room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!;
         return save.savedObjects.Concat(save.savedModifications).First(p => p.Name == name);
     });
 
@@ -132,7 +129,7 @@ internal static class RoomScriptPlay
     {
         var (part, place) = room[member].Read(() =>
         {
-            var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
+            var save = room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!;
             var layout = save.Layout;
             int key = Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName);
             return (layout.DetailAt(key)!, layout.MountAt(key));
@@ -148,7 +145,7 @@ internal static class RoomScriptPlay
     {
         room[0].Do(() =>
         {
-            var car = room.FirstCar(0);
+            var car = room.FirstCar(0).SceneObject;
             var can = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
                 .First(p => p.Exists() && !p.ActiveSelf && p.GetComponent<FuelTankItem>() is not null);
             can.GetComponent<FuelTankItem>()!.currentVolume = 10f;
@@ -156,8 +153,8 @@ internal static class RoomScriptPlay
             GameMotion.Teleport(can, car.Transform.Position - car.Transform.Right * 3f + Vector3.UnitY * 0.3f);
         });
         FuelTankItem? found = null;
-        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member)))) is not null, $"the can beside the car on member {member}");
-        var filler = room[member].Read(() => room.FirstCar(member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
+        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member).SceneObject))) is not null, $"the can beside the car on member {member}");
+        var filler = room[member].Read(() => room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
         Carry(room, member, found!.SceneObject, filler, () => found.Pouring || found.currentVolume < 10f);
         room.RunUntil(() => room[member].Read(() => !found.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
     }
@@ -187,7 +184,7 @@ internal static class RoomScriptPlay
         // Round the car's nearer end to the place's side first: straight there could lead through the car.
         var corner = host.Read(() =>
         {
-            var car = room.FirstCar(member).Transform;
+            var car = room.FirstCar(member).SceneObject.Transform;
             var local = car.InverseTransformPoint(place.Transform.Position);
             float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
             return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
