@@ -9,6 +9,10 @@ namespace Roadwright.Game.Tests.Multiplayer;
 /// they are and in the seats they hold.</summary>
 public class LateJoinerTests
 {
+    /// <summary>
+    /// Both members sit down in the same frame, so both reach for the wheel: the one the room gives the car to drives
+    /// and the other moves over. A member who joins afterwards sees them where they ended up, not where they sat.
+    /// </summary>
     [Fact]
     public void ALateJoiner_SeesWhoSitsInTheCar_InTheirSeats()
     {
@@ -17,11 +21,19 @@ public class LateJoinerTests
         Seat(room, member: 0);
         Seat(room, member: 1);
         room.RunUntil(() => room.AvatarOf(1, 0)!.inCar && room.AvatarOf(0, 1)!.inCar, "driver and passenger seated");
+        room.RunRounds(60);
+        int driver = room[0].Read(() => SeatsOf(room, 0).GetComponent<MultiplayerCar>()!.velkView!.OwnerActor);
+        int passenger = driver == room.Actor(0) ? room.Actor(1) : room.Actor(0);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(driver, room[i].Read(() => SeatsOf(room, i).HolderOf(1)));
+            Assert.Equal(passenger, room[i].Read(() => SeatsOf(room, i).HolderOf(2)));
+        }
         room.AddMember();
         WaitForCar(room, 3);
         room.RunUntil(() => room.AvatarOf(0, 2)!.inCar && room.AvatarOf(1, 2)!.inCar, "both seated on the late joiner");
-        Assert.Equal(room.Actor(0), room[2].Read(() => SeatsOf(room, 2).HolderOf(1)));
-        Assert.Equal(room.Actor(1), room[2].Read(() => SeatsOf(room, 2).HolderOf(2)));
+        Assert.Equal(driver, room[2].Read(() => SeatsOf(room, 2).HolderOf(1)));
+        Assert.Equal(passenger, room[2].Read(() => SeatsOf(room, 2).HolderOf(2)));
     }
 
     [Fact]
