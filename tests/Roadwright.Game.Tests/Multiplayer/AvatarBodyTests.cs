@@ -41,18 +41,20 @@ public class AvatarBodyTests
     {
         using var room = new RoomFixture(2).StartTogether();
         WaitForCar(room, 2);
-        var car = Cars(room, 1).First(c => c.HasId);
-        var me = room.OwnPlayer(1)!;
+        // The car moves where its owner's physics puts it, the master's while nobody drives; every other copy follows
+        // that, so the master's copy is the one an avatar could shove.
+        var car = Cars(room, 0).First(c => c.HasId);
+        var me = room.OwnPlayer(0)!;
         Vector3 target = default;
-        room[1].Do(() =>
+        room[0].Do(() =>
         {
             GameMotion.Teleport(me.SceneObject, me.Transform.Position + new Vector3(0f, 0f, 30f));
-            var avatar = room.AvatarOf(0, 1)!.Body!.Position;
+            var avatar = room.AvatarOf(1, 0)!.Body!.Position;
             target = car.Transform.Position with { X = avatar.X, Z = avatar.Z };
             GameMotion.Teleport(car.SceneObject, target);
         });
         room.RunRounds(90);
-        var moved = room[1].Read(() => Flat(car.Transform.Position - target));
+        var moved = room[0].Read(() => Flat(car.Transform.Position - target));
         Assert.True(moved < 0.1f, $"the car was shoved {moved} m by the avatar standing in it");
     }
 
