@@ -31,6 +31,8 @@ public sealed class SyncTransformItems : Behaviour
 
     Rigidbody? rb;
     bool received;
+    // The owner's last place in road coordinates: this member's world may shift before the next value comes.
+    Vector3 lastRoad;
     int fixGeneration;
     bool everWritten;
     bool writtenActive;
@@ -104,6 +106,7 @@ public sealed class SyncTransformItems : Behaviour
     internal void Follow(Vector3 position, Quaternion rotation)
     {
         lastPosition = position;
+        lastRoad = RoadFrame.ToRoad(position);
         lastRotation = rotation;
         if (!received || Vector3.Distance(Transform.Position, position) > JumpMetres)
             Transform.SetPositionAndRotation(position, rotation);
@@ -113,6 +116,7 @@ public sealed class SyncTransformItems : Behaviour
     protected override void FixedUpdate()
     {
         if (!sync || !received || IsMine || View is null || rb is null || rb.isKinematic || HeldHere) return;
+        lastPosition = RoadFrame.ToLocal(lastRoad);
         float t = Math.Clamp(syncSpeed * Time.fixedDeltaTime, 0f, 1f);
         var position = Transform.Position;
         var rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, lastRotation, t));

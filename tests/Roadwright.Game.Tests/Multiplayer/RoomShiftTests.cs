@@ -1,0 +1,34 @@
+using System.Numerics;
+using Roadwright.Content.Items;
+using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+
+namespace Roadwright.Game.Tests.Multiplayer;
+
+/// <summary>
+/// Each member shifts its own world down the road at its own time; what lies about on the master's word must stay
+/// where it lies on the road when another member's world shifts, however long the master has nothing new to say of it.
+/// </summary>
+public class RoomShiftTests
+{
+    [Fact]
+    public void AnItemLyingStill_StaysWhereItLies_WhenAnotherMembersWorldShifts()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        int view = room.PlaceItem(ItemKind.Toolbox, CarPartsRoomTests.CarFront(room));
+        room.RunUntil(() => room[1].Read(() => room.Item(1, view).ActiveSelf), "the toolbox on member 1");
+        AssertStaysOnTheRoad(room, room.Item(1, view));
+    }
+
+    internal static void AssertStaysOnTheRoad(RoomFixture room, SceneObject thing)
+    {
+        // Come to rest, so the master has nothing new to say of it.
+        room.RunRounds(180);
+        var before = room.RoadPosition(1, thing);
+        room[1].Do(() => GameModeManager.instance!.SkipLocation(-400f, playerCheck: true));
+        room.RunRounds(30);
+        var after = room.RoadPosition(1, thing);
+        Assert.True(Vector3.Distance(before, after) < 0.05f, $"{thing.Name} moved from {before} to {after} on the road");
+    }
+}
