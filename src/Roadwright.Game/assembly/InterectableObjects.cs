@@ -52,6 +52,12 @@ public sealed partial class InterectableObjects : Behaviour, ITriggerListener
 
     public bool IsOpen => open;
 
+    /// <summary>
+    /// The detail a modification mount point was built holding, wherever it went since: in a room a copy of the car
+    /// can hear of its dismount before its first frame is over.
+    /// </summary>
+    public CarDetail? BuiltWith { get; private set; }
+
     protected override void Start() => Init();
 
     public void Init()
@@ -64,6 +70,7 @@ public sealed partial class InterectableObjects : Behaviour, ITriggerListener
         {
             car = GetComponentInParent<VehicleController>();
             TakeDetailPlacedAtStart();
+            BuiltWith = nowDetail;
         }
         if (wheel is not null && Transform.ChildCount == 0) wheel.radius = 0.01f;
         init = true;

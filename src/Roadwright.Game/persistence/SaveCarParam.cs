@@ -78,7 +78,7 @@ public sealed partial class SaveCarParam : Behaviour
             foreach (var mount in SceneObject.GetComponentsInChildren<InterectableObjects>(includeInactive: true))
                 if (mount.modifacation) savedModifications.Add(mount);
         ownModificationDetails.Clear();
-        foreach (var mount in savedModifications) ownModificationDetails.Add(mount.nowDetail);
+        foreach (var mount in savedModifications) ownModificationDetails.Add(mount.BuiltWith ?? mount.nowDetail);
     }
 
     void RegisterDetails()

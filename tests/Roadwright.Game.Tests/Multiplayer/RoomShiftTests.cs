@@ -1,7 +1,9 @@
 using System.Numerics;
 using Roadwright.Content.Items;
 using Roadwright.Engine;
+using Roadwright.Game.Assembly;
 using Roadwright.Game.Gameflow;
+using Roadwright.Game.Persistence;
 
 namespace Roadwright.Game.Tests.Multiplayer;
 
@@ -19,6 +21,26 @@ public class RoomShiftTests
         int view = room.PlaceItem(ItemKind.Toolbox, CarPartsRoomTests.CarFront(room));
         room.RunUntil(() => room[1].Read(() => room.Item(1, view).ActiveSelf), "the toolbox on member 1");
         AssertStaysOnTheRoad(room, room.Item(1, view));
+    }
+
+    /// <summary>
+    /// The master lays the first car's kit out beside it, and another member's copy of the car hears of the engine
+    /// coming out of its bay before the copy's first frame is over: the engine is still that car's own there, one of
+    /// the parts that move with the world.
+    /// </summary>
+    [Fact]
+    public void TheKitsEngine_StaysWhereItLies_WhenAnotherMembersWorldShifts()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        var engine = room[1].Read(() =>
+        {
+            var save = room.FirstCar(1).GetComponent<SaveCarParam>()!;
+            int bay = save.savedModifications.FindIndex(m => m.typeDetailMontage == DetailType.Engine);
+            return save.OwnModificationDetails[bay]?.SceneObject;
+        });
+        Assert.Equal("engine_i4", engine?.Name);
+        AssertStaysOnTheRoad(room, engine!);
     }
 
     internal static void AssertStaysOnTheRoad(RoomFixture room, SceneObject thing)
