@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Persistence;
 using Roadwright.Game.Population;
 
@@ -46,19 +47,28 @@ public sealed class MountHint : Behaviour
 
     InterectableObjects? Nearest(DraggableRigidbody held, Vector3 eye)
     {
-        var cars = SpawnItemsManager.instance?.CarsToSpawn;
-        if (cars is null) return null;
         InterectableObjects? best = null;
         float bestDistance = float.MaxValue;
         var from = held.Transform.Position;
-        foreach (var entry in cars)
+        // In a room every member knows the room's cars; only the master made them, through its own spawn lists.
+        if (RoomGame.Of(Runtime) is { } room)
         {
-            if (entry.spawnedPrefab is not { } car || !car.ActiveInHierarchy || car.GetComponent<SaveCarParam>() is not { } save) continue;
-            if (Vector3.Distance(car.Transform.Position, eye) > reach + 5f) continue;
-            Consider(save.savedObjects, held, eye, from, ref best, ref bestDistance);
-            Consider(save.savedModifications, held, eye, from, ref best, ref bestDistance);
+            foreach (var car in room.Registry.multiplayerCars)
+                if (car.Exists()) ConsiderCar(car.SceneObject, held, eye, from, ref best, ref bestDistance);
+            return best;
         }
+        if (SpawnItemsManager.instance?.CarsToSpawn is not { } cars) return null;
+        foreach (var entry in cars)
+            if (entry.spawnedPrefab is { } car) ConsiderCar(car, held, eye, from, ref best, ref bestDistance);
         return best;
+    }
+
+    void ConsiderCar(SceneObject car, DraggableRigidbody held, Vector3 eye, Vector3 from, ref InterectableObjects? best, ref float bestDistance)
+    {
+        if (!car.ActiveInHierarchy || car.GetComponent<SaveCarParam>() is not { } save) return;
+        if (Vector3.Distance(car.Transform.Position, eye) > reach + 5f) return;
+        Consider(save.savedObjects, held, eye, from, ref best, ref bestDistance);
+        Consider(save.savedModifications, held, eye, from, ref best, ref bestDistance);
     }
 
     void Consider(List<InterectableObjects> mounts, DraggableRigidbody held, Vector3 eye, Vector3 from, ref InterectableObjects? best, ref float bestDistance)
