@@ -140,10 +140,14 @@ public sealed partial class MultiplayerCar : Behaviour
     /// </summary>
     void FollowEngine()
     {
-        if (carController is not { } car || car.engineRunning == engineRunning) return;
+        if (carController is not { } car || car.engineRunning == engineRunning || ClaimingWheel) return;
         if (engineRunning) car.StartOrKillEngine();
         else car.KillEngine();
     }
+
+    // The local player sat at the wheel and the car is on its way here: what the player does with the engine meanwhile
+    // is what this member streams once the car is its own, not undone by the owner's last words before the hand-over.
+    bool ClaimingWheel => usePlayer != 0 && isMinePlace == 1 && !IsMine;
 
     void OnSandTransform(RpcCall call)
     {
