@@ -48,7 +48,9 @@ public class RoomCarSeatTests
         using var room = RoomFixture.Driving(2, master =>
         {
             if (!savedWorld) return;
+            // A world the master saved, which the room opens: its first car where the save put it.
             master.SetString("PlayerPos", "0|1|0#0|0|0");
+            master.SetString(SaveKeys.Car(0), "6|0.6|-4#0|0|0");
             master.SetString("1_j_car0", "1.5|0.5|2#0|90|0");
             master.SetFloat("1_j_car_fuel", 12.5f);
         }).StartTogether();
