@@ -19,17 +19,13 @@ public class ConvergenceTests
         room.StartTogether();
         room.RunUntil(() => Enumerable.Range(0, 4).All(i => room.Game(i)!.Registry.GetCar(1) is not null), "the first car on every member");
         room.WaitUntilAgreed("the start");
-        var played = new List<RoomStep>();
         foreach (var step in ConvergenceScript.Steps)
         {
-            if ((step.Needs & ConvergenceScript.Shared) != step.Needs) continue;
             room.Play(step);
             room.WaitUntilAgreed(step.ToString());
-            played.Add(step);
         }
 
-        // The seats are the room's own today: the second driver at the wheel, the attendant beside them.
-        Assert.Contains(played, s => s.Act == RoomAct.GetOut);
+        // The second driver at the wheel, the attendant beside them.
         var car = room.Digest(0).Cars.Single(c => c.Id == 1);
         Assert.StartsWith($"{room.Actor(ConvergenceScript.SecondDriver)},{room.Actor(ConvergenceScript.Attendant)}", car.Seats);
         Assert.Empty(room.Disagreements());

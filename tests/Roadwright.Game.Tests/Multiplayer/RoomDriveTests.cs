@@ -36,8 +36,7 @@ public class RoomDriveTests
         Assert.True(parked.Mounted > 4, $"the car was driven with {parked.MountedPlaces} only");
         // The driver stays seated, on every member.
         for (int i = 0; i < 2; i++) Assert.StartsWith(room.Actor(0) + ",", room.Digest(i).Cars.Single(c => c.Id == 1).Seats);
-        if (ConvergenceScript.Shared.HasFlag(RoomFeatures.CarStreams | RoomFeatures.PartReplication))
-            Assert.Empty(room.Disagreements());
+        Assert.Empty(room.Disagreements());
     }
 
     [Fact]
