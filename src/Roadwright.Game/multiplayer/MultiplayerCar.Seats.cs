@@ -58,10 +58,19 @@ public sealed partial class MultiplayerCar
     bool IsMasterActor(int actor) =>
         RoomGame.Of(Runtime)?.Session.Client.MasterClient is { } master && master.ActorNumber == actor;
 
+    /// <summary>
+    /// A car that is driven, or still rolling, streams at the driven rate; one at rest at the room's. A car coasting
+    /// to a stop after its driver got out keeps its rate until it stands, so the copies see no change of pace on the move.
+    /// </summary>
     void FollowSendRate()
     {
-        if (View is { } view) view.SendRate = IsMine && useCar ? drivenSendRate : 0;
+        if (View is not { } view) return;
+        bool moving = carController is { } car && !car.Rigidbody.isKinematic && car.Rigidbody.velocity.LengthSquared() > RollingSpeed * RollingSpeed;
+        int rate = IsMine && (useCar || moving) ? drivenSendRate : 0;
+        if (view.SendRate != rate) view.SendRate = rate;
     }
+
+    const float RollingSpeed = 0.5f;
 
     void OnOwnerChanged(NetworkView view)
     {

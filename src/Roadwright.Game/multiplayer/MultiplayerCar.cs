@@ -110,6 +110,7 @@ public sealed partial class MultiplayerCar : Behaviour
         FollowOwnership();
         if (owned)
         {
+            FollowSendRate();
             HandBackWhenDue();
             KeepDriverSeat();
             return;

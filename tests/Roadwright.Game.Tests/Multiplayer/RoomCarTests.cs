@@ -79,7 +79,7 @@ public class RoomCarTests
         for (int i = 3; i < steps.Count - 3; i++)
         {
             float around = steps.Skip(i - 3).Take(7).Average();
-            Assert.True(MathF.Abs(steps[i] - around) < 0.25f * around, $"frame {i}: the copy moved {steps[i] * 60f:0.0} m/s among frames at {around * 60f:0.0}");
+            Assert.True(MathF.Abs(steps[i] - around) < 0.25f * around, $"frame {i}: the copy moved {steps[i] * 60f:0.0} m/s among frames at {around * 60f:0.0}: " + string.Join(" ", steps.Take(i + 8).Select(x => (x * 60f).ToString("0.0"))));
         }
     }
 
