@@ -40,6 +40,25 @@ public class RoomCarSeatTests
         }
     }
 
+    [Fact]
+    public void AMemberWhoJoinsWhileTheCarIsDriven_SeesTheDriverAtTheWheel_AndSitsDownBehind()
+    {
+        using var room = RoomFixture.Driving(1).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.SeatIn(0, id);
+        room.RunRounds(30);
+        room.AddMember();
+        room.RunUntil(() => room[1].Read(() => room.Game(1)?.Registry.GetCar(id) is { HasPlace: true, useCar: true }), "the joiner hears the car is driven");
+        room.RunUntil(() => room.AvatarOf(0, 1)!.inCar, "the driver seated on the joiner's copy");
+        Assert.Equal(room.Actor(0), room[1].Read(() => room.Car(1, id).MultiSeat!.HolderOf(1)));
+        room.SeatIn(1, id);
+        room.RunRounds(60);
+        Assert.True(room[1].Read(() => room.Car(1, id).MinePlace) >= 2);
+        Assert.False(room[1].Read(() => GameModeManager.instance!.myCar!.canControl));
+        room.WaitForOwner(id, 0);
+        Assert.True(room[0].Read(() => GameModeManager.instance!.myCar!.canControl), "the driver lost the wheel to the joiner");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

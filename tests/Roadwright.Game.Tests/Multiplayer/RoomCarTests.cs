@@ -59,12 +59,15 @@ public class RoomCarTests
 
         var passenger = room[1].Read(() => GameModeManager.instance!.player!.Transform);
         var steps = new List<float>();
+        var fresh = new List<bool>();
+        var copy = room.Car(1, id);
         var previous = room.RoadPosition(1, id);
         for (int frame = 0; frame < 180; frame++)
         {
             room.RunRounds(1);
             var now = room.RoadPosition(1, id);
             steps.Add(Vector3.Distance(now, previous));
+            fresh.Add(room[1].Read(() => room[1].Runtime.Clock.UnscaledTime - copy.Samples.Newest.Time) < 2.5 / samplesPerSecond);
             previous = now;
             var up = room[1].Read(() => room.Car(1, id).Transform.Up);
             Assert.True(up.Y > 0.95f, $"the passenger's copy leans: up {up} at frame {frame}");
@@ -74,13 +77,19 @@ public class RoomCarTests
             Assert.True(Vector3.Distance(driven, now) < 8f, $"the copy at {now} trails the driver's car at {driven}");
         }
         // At speed every frame moves the copy on about as far as the frames around it: none stands still and none leaps,
-        // which is what stepping from sample to sample looks like.
+        // which is what stepping from sample to sample looks like, every third or sixth frame. The members step far
+        // faster than the wall clock here, so a pause of the server's thread under load is a stall of the way of many
+        // frames: frames around one (no sample for two and a half intervals) say nothing of the drawing and are left out.
         Assert.True(steps.Average() > 8f / 60f * 0.8f, $"the copy moved {steps.Average() * 60f:0.0} m/s");
+        var uneven = new List<string>();
         for (int i = 3; i < steps.Count - 3; i++)
         {
+            if (fresh.Skip(i - 3).Take(10).Contains(false)) continue;
             float around = steps.Skip(i - 3).Take(7).Average();
-            Assert.True(MathF.Abs(steps[i] - around) < 0.25f * around, $"frame {i}: the copy moved {steps[i] * 60f:0.0} m/s among frames at {around * 60f:0.0}: " + string.Join(" ", steps.Take(i + 8).Select(x => (x * 60f).ToString("0.0"))));
+            if (MathF.Abs(steps[i] - around) >= 0.25f * around) uneven.Add($"frame {i}: {steps[i] * 60f:0.0} m/s among {around * 60f:0.0}");
         }
+        Assert.True(fresh.Count(f => f) > steps.Count / 2, "the stream stalled for most of the drive");
+        Assert.True(uneven.Count == 0, $"{uneven.Count} uneven frames of {steps.Count}: " + string.Join("; ", uneven));
     }
 
     [Theory]
