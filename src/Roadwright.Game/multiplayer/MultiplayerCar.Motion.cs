@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Dynamics;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Multiplayer;
 
@@ -136,6 +137,9 @@ public sealed partial class MultiplayerCar
         ForgetCorrection();
         useCar = usePlayer != 0 && usePlayer == RoomLink.Of(Runtime).LocalActor && isMinePlace == 1;
         if (carController is null) return;
+        // Nobody here drives it: the pedals the last driver streamed let go and the handbrake goes on, as they did on
+        // the driver's own car when they got out.
+        if (!useCar) ParkInputs(carController);
         var body = carController.Rigidbody;
         body.isKinematic = false;
         body.interpolation = ownInterpolation;
@@ -145,6 +149,14 @@ public sealed partial class MultiplayerCar
         body.velocity = velocity;
         body.angularVelocity = Vector3.Zero;
         body.WakeUp();
+    }
+
+    static void ParkInputs(VehicleController car)
+    {
+        car.throttleInput = 0f;
+        car.brakeInput = 0f;
+        car.steerInput = 0f;
+        car.handbrakeInput = 1f;
     }
 
     /// <summary>Another member moves the car now: the body stops simulating and is drawn from the samples, from where it is.</summary>
