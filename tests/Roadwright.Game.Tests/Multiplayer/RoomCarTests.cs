@@ -41,6 +41,22 @@ public class RoomCarTests
         Assert.True(room[1].Read(() => Body(room, 1, id).isKinematic));
     }
 
+    [Fact]
+    public void AMemberWhoTakesACarWithNoEngine_CannotDriveItOnTheirOwnCopy()
+    {
+        using var room = RoomFixture.Driving(2).StartTogether();
+        int id = room.FirstCarEverywhere();
+        var start = room.RoadPosition(0, id);
+        room.SeatIn(1, id);
+        room.WaitForOwner(id, 1);
+        room.ToggleEngine(1);
+        room[1].SetAxis("Vertical", 1f);
+        room.RunRounds(300);
+        Assert.False(Engine(room, 1, id), "an engine started in a car that has none");
+        Assert.True(Flat(room.RoadPosition(1, id) - start) < 0.5f, "a car with no engine drove off");
+        Assert.True(Flat(room.RoadPosition(0, id) - start) < 0.5f);
+    }
+
     [Theory]
     [InlineData(10)]
     [InlineData(20)]
