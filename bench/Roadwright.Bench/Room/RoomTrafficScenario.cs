@@ -10,8 +10,9 @@ using Roadwright.Net.Server;
 namespace Roadwright.Bench.Room;
 
 /// <summary>
-/// A full room of four in this process over loopback with the real server: two members walk the road, one sits at
-/// the wheel of the first car and one beside them, every member paced to 60 frames a second of real time. Prints the
+/// A full room of four in this process over loopback with the real server: two members walk the road, one drives the
+/// first car off (member 2, not the master, so the car is its own) and one rides beside them, every member paced to
+/// 60 frames a second of real time. Prints the
 /// bytes each member sends and receives per second, and one member's frame (cost and bytes) against a single-player
 /// frame of the same scene walking. <c>scenario room-traffic [seconds]</c>.
 /// </summary>
@@ -29,8 +30,11 @@ public sealed class RoomTrafficScenario : IScenario
         try
         {
             Join(hosts);
+            PowerFirstCar(hosts);
             Sit(hosts[2]);
+            Until(hosts, () => hosts[3].Read(() => RoomGame.Of(hosts[3].Runtime)!.Registry.players.Any(p => p.Exists() && p.inCar)));
             Sit(hosts[3]);
+            hosts[2].Do(() => GameModeManager.instance!.StartOrKillEngineCar());
             hosts[0].SetAxis("Vertical", 1f);
             hosts[1].SetAxis("Vertical", 1f);
             hosts[2].SetAxis("Vertical", 1f);
@@ -41,6 +45,8 @@ public sealed class RoomTrafficScenario : IScenario
             var after = hosts.Select(Traffic).ToArray();
             for (int i = 0; i < Members; i++)
                 Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s");
+            Console.WriteLine($"the driven car: {Speed(hosts[2]):0.0} m/s on its driver's member at the end, "
+                + $"member 0 draws it {Gap(hosts[0], hosts[2]):0.00} m from where its driver has it");
             var ms = frames.Select(f => f.Ms).Order().ToArray();
             Console.WriteLine($"member 0's frame in the room: median {ms[ms.Length / 2]:0.000} ms, p99 {ms[(int)(ms.Length * 0.99)]:0.000} ms, "
                 + $"bytes per frame: median {frames.Select(f => f.Bytes).Order().ElementAt(frames.Count / 2)}, mean {frames.Average(f => f.Bytes):0}");
@@ -85,6 +91,25 @@ public sealed class RoomTrafficScenario : IScenario
             Until(hosts, () => host.Read(() => RoomGame.Of(host.Runtime)?.Registry.players.Count(p => p.Exists() && p.VelkView?.IsMine == true) == 1));
         }
         Until(hosts, () => hosts.All(h => h.Read(() => RoomGame.Of(h.Runtime)!.Registry.multiplayerCars.Any(c => c.HasId))));
+    }
+
+    static MultiplayerCar FirstCar(GameHost host) => RoomGame.Of(host.Runtime)!.Registry.multiplayerCars.First(c => c.HasId);
+
+    static float Speed(GameHost host) => host.Read(() => FirstCar(host).GetComponent<VehicleController>()!.Rigidbody.velocity.Length());
+
+    static float Gap(GameHost seer, GameHost driver) =>
+        System.Numerics.Vector3.Distance(seer.Read(() => RoadFrame.ToRoad(FirstCar(seer).Transform.Position)), driver.Read(() => RoadFrame.ToRoad(FirstCar(driver).Transform.Position)));
+
+    /// <summary>An engine and fuel in every copy of the first car, as the room's mounts would give it, so member 2 drives off.</summary>
+    static void PowerFirstCar(List<GameHost> hosts)
+    {
+        foreach (var host in hosts)
+            host.Do(() =>
+            {
+                var car = RoomGame.Of(host.Runtime)!.Registry.multiplayerCars.First(c => c.HasId).GetComponent<VehicleController>()!;
+                car.maxEngineTorque = 100f;
+                car.fuelTank = 40f;
+            });
     }
 
     static void Sit(GameHost host) => host.Do(() =>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
+using Roadwright.Engine.Dynamics;
+using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Multiplayer;
 
@@ -20,6 +22,7 @@ public sealed partial class MultiplayerCar
 
     readonly PoseBuffer poses = new();
     bool received;
+    bool takeOverDue;
     double renderDelay = 0.17;
     Vector3 correction;
     Quaternion turnCorrection = Quaternion.Identity;
@@ -85,38 +88,75 @@ public sealed partial class MultiplayerCar
         turnCorrection = Quaternion.Identity;
     }
 
-    /// <summary>Switches the body between simulated (this member owns the car) and drawn from the stream.</summary>
+    /// <summary>
+    /// Switches the body between drawn from the stream and simulated (this member owns the car). Giving the car away
+    /// happens at once; taking it over waits for the next physics step, so the body starts from the pose drawn last
+    /// at the start of a step and the drawn car goes on from there without a leap.
+    /// </summary>
     void FollowOwnership(bool fresh = false)
     {
         bool mine = IsMine;
-        if (mine == owned) return;
-        owned = mine;
-        if (mine) TakeOverBody();
-        else HandOverBody(fresh);
+        takeOverDue = mine && !owned;
+        if (mine || !owned) return;
+        owned = false;
+        HandOverBody(fresh);
+        FollowSendRate();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!takeOverDue || !IsMine) return;
+        takeOverDue = false;
+        owned = true;
+        TakeOverBody();
         FollowSendRate();
     }
 
     /// <summary>
-    /// This member now moves the car: it goes on from the pose drawn last, at the speed the samples gave it there, so
-    /// a car handed over on the move neither jumps nor stops. It is driven only if the local player holds the wheel:
-    /// never by the value the last driver streamed.
+    /// This member now moves the car, from the start of a physics step: it goes on from the pose and speed the samples
+    /// give it, so a car handed over on the move neither jumps nor stops. A simulated car is drawn a step behind its
+    /// body, between the last two steps; the body starts where the drawn copy will be a step from now, so the drawn car
+    /// carries on from the last frame. It is driven only if the local player holds the wheel: never by the value the
+    /// last driver streamed.
     /// </summary>
     void TakeOverBody()
     {
-        var velocity = received && poses.Sample(RenderTime, out var pose) ? pose.Velocity : Vector3.Zero;
+        // Time left over past this step, which the drawn car will be interpolated into.
+        double ahead = PhysicsWorld.Of(Runtime).RenderAlpha * Time.fixedDeltaTime;
+        var start = Transform.Position;
+        var turn = Transform.Rotation;
+        var velocity = Vector3.Zero;
+        if (received && poses.Sample(RenderTime - ahead, out var pose))
+        {
+            start = RoadFrame.ToLocal(pose.Position + correction);
+            turn = Quaternion.Normalize(turnCorrection * pose.Rotation);
+            velocity = pose.Velocity;
+        }
         poses.Clear();
         received = false;
         ForgetCorrection();
         useCar = usePlayer != 0 && usePlayer == RoomLink.Of(Runtime).LocalActor && isMinePlace == 1;
         if (carController is null) return;
+        // Nobody here drives it: the pedals the last driver streamed let go and the handbrake goes on, as they did on
+        // the driver's own car when they got out.
+        if (!useCar) ParkInputs(carController);
         var body = carController.Rigidbody;
         body.isKinematic = false;
         body.interpolation = ownInterpolation;
-        body.position = Transform.Position;
-        body.rotation = Transform.Rotation;
+        Transform.SetPositionAndRotation(start, turn);
+        body.position = start;
+        body.rotation = turn;
         body.velocity = velocity;
         body.angularVelocity = Vector3.Zero;
         body.WakeUp();
+    }
+
+    static void ParkInputs(VehicleController car)
+    {
+        car.throttleInput = 0f;
+        car.brakeInput = 0f;
+        car.steerInput = 0f;
+        car.handbrakeInput = 1f;
     }
 
     /// <summary>Another member moves the car now: the body stops simulating and is drawn from the samples, from where it is.</summary>

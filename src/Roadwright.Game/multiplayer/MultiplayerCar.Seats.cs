@@ -17,6 +17,8 @@ public sealed partial class MultiplayerCar
     double claimedAt;
     bool ownerRefused;
     double handBackAt;
+    // A copy made for this member while it joined: it may find the car driven by someone it never saw sit down.
+    bool joinedDriven, driverUnseen;
 
     /// <summary>
     /// The local player (actor <paramref name="_usePlayer"/>) took seat <paramref name="placeID"/> of this car. A
@@ -58,10 +60,19 @@ public sealed partial class MultiplayerCar
     bool IsMasterActor(int actor) =>
         RoomGame.Of(Runtime)?.Session.Client.MasterClient is { } master && master.ActorNumber == actor;
 
+    /// <summary>
+    /// A car that is driven, or still rolling, streams at the driven rate; one at rest at the room's. A car coasting
+    /// to a stop after its driver got out keeps its rate until it stands, so the copies see no change of pace on the move.
+    /// </summary>
     void FollowSendRate()
     {
-        if (View is { } view) view.SendRate = IsMine && useCar ? drivenSendRate : 0;
+        if (View is not { } view) return;
+        bool moving = carController is { } car && !car.Rigidbody.isKinematic && car.Rigidbody.velocity.LengthSquared() > RollingSpeed * RollingSpeed;
+        int rate = IsMine && (useCar || moving) ? drivenSendRate : 0;
+        if (view.SendRate != rate) view.SendRate = rate;
     }
+
+    const float RollingSpeed = 0.5f;
 
     void OnOwnerChanged(NetworkView view)
     {
@@ -89,13 +100,35 @@ public sealed partial class MultiplayerCar
     /// </summary>
     void SeatDriverAtWheel()
     {
-        if (multiSeat is not { } seats || View is not { } view) return;
+        if (multiSeat is not { } seats || View is not { } view || !HasId) return;
         int driver = view.OwnerActor;
         if (IsMasterActor(driver) && !useCar) return;
+        SeatDriverOfJoiner(driver);
         int wheel = seats.HolderOf(1);
         if (wheel == driver || wheel == RoomLink.Of(Runtime).LocalActor) return;
         int seat = seats.SeatOf(driver);
         if (seat >= 2) SwapSeats(1, seat);
+    }
+
+    /// <summary>
+    /// A member who joined while the car was driven never heard its driver sit down, only the stream that says someone
+    /// drives: the driver's avatar sits down at the wheel once, as soon as it is there.
+    /// </summary>
+    void SeatDriverOfJoiner(int driver)
+    {
+        if (!driverUnseen) return;
+        if (!useCar || usePlayer != 0 || isMinePlace > 0) { driverUnseen = false; return; }
+        if (RoomGame.Of(Runtime)?.Registry.FindAvatar(driver) is not { } avatar || avatar.VelkView?.IsMine != false) return;
+        driverUnseen = false;
+        if (!avatar.inCar) avatar.ReceptionSeatCar(id);
+    }
+
+    /// <summary>The first word from the car on a copy made as this member joined: whether it was being driven then.</summary>
+    void HeardFirstUpdate(bool driven)
+    {
+        if (!joinedDriven) return;
+        joinedDriven = false;
+        driverUnseen = driven;
     }
 
     /// <summary>Swaps two seats' holders and puts the avatars among them where their new seats are.</summary>

@@ -60,6 +60,7 @@ public sealed partial class MultiplayerCar
     void ReadStream(ViewStreamReader stream)
     {
         if (!TryRead(stream, out var update)) return;
+        HeardFirstUpdate(update.Driven);
         useCar = update.Driven;
         engineRunning = update.Engine;
         syncSpeed = update.SyncSpeed;

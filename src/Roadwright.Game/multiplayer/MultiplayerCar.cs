@@ -79,6 +79,7 @@ public sealed partial class MultiplayerCar : Behaviour
         view.ReadStream = ReadStream;
         view.OwnerChanged += OnOwnerChanged;
         FollowOwnership(fresh: true);
+        joinedDriven = !view.IsMine;
         if (view.IsMine || room.Session.Client.LocalPlayer is not { } me) return;
         view.Rpc(RoomMessages.SandID, RpcTarget.MasterClient, me);
         // The copy was made where the car stood in the master's own coordinates; the answer puts it on the same
@@ -110,6 +111,7 @@ public sealed partial class MultiplayerCar : Behaviour
         FollowOwnership();
         if (owned)
         {
+            FollowSendRate();
             HandBackWhenDue();
             KeepDriverSeat();
             return;

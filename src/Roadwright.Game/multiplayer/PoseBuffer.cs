@@ -20,13 +20,17 @@ public sealed class PoseBuffer(int capacity = 8)
     public const double MaxExtrapolation = 0.25;
 
     // Arrival stamps this far from the steady clock (a stall, a burst) start the clock again from the arrival.
-    const double ClockResetGap = 0.25;
-    // How much of an arrival's lateness or earliness the steady clock takes in per sample.
+    const double ClockResetGap = 0.15;
+    // How much of each new gap between arrivals the usual interval takes in.
     const double ClockFollow = 0.05;
+    // How much of an arrival's lateness the steady clock takes in: lateness is mostly the way's, not the owner's.
+    const double LateFollow = 0.02;
 
     readonly TimedPose[] samples = new TimedPose[Math.Max(2, capacity)];
     int start, count;
     double meanInterval;
+    double lastArrival;
+    int arrivals;
 
     /// <summary>Samples held.</summary>
     public int Count => count;
@@ -42,6 +46,7 @@ public sealed class PoseBuffer(int capacity = 8)
     {
         start = count = 0;
         meanInterval = 0;
+        arrivals = 0;
     }
 
     /// <summary>
@@ -74,15 +79,26 @@ public sealed class PoseBuffer(int capacity = 8)
 
     TimedPose At(int index) => samples[(start + index) % samples.Length];
 
+    /// <summary>
+    /// The arrival moved onto the steady clock: the previous sample's time plus the usual interval. The way only ever
+    /// adds delay, so an arrival earlier than that is the truer time and is taken as it is (the owner's pace moved
+    /// earlier), while a later one is mostly the way's delay and moves the clock only a little. The first few arrivals
+    /// are taken in more fully, while the usual interval is still unknown.
+    /// </summary>
     double SteadyTime(double arrival)
     {
+        arrivals++;
+        double previousArrival = lastArrival;
+        lastArrival = arrival;
         if (count == 0) return arrival;
         var last = At(count - 1);
-        double gap = arrival - last.Time;
-        meanInterval = meanInterval <= 0 ? Math.Max(gap, 1e-3) : meanInterval + (Math.Max(gap, 0) - meanInterval) * ClockFollow;
-        double predicted = last.Time + meanInterval;
-        if (Math.Abs(arrival - predicted) > ClockResetGap) return Math.Max(arrival, last.Time + 1e-3);
-        return Math.Max(predicted + (arrival - predicted) * ClockFollow, last.Time + 1e-3);
+        double follow = Math.Max(ClockFollow, 1.0 / arrivals);
+        // Arrival to arrival: the way's delay cancels out, so the mean is the owner's own pace.
+        double gap = Math.Max(arrival - previousArrival, 0);
+        meanInterval = meanInterval <= 0 ? Math.Max(gap, 1e-3) : meanInterval + (gap - meanInterval) * follow;
+        double late = arrival - (last.Time + meanInterval);
+        double time = late > ClockResetGap || late < 0 ? arrival : last.Time + meanInterval + late * LateFollow;
+        return Math.Max(time, last.Time + 1e-3);
     }
 
     Vector3 EstimatedVelocity(double time, Vector3 position)

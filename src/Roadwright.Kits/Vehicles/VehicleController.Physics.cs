@@ -36,7 +36,12 @@ public sealed partial class VehicleController
     void PrepareStep(float dt)
     {
         if (body is null) return;
-        if (body.isKinematic) { PoseWheelsAtRest(); return; }
+        if (body.isKinematic)
+        {
+            PoseWheelsAtRest();
+            TurnWheelsWithBody();
+            return;
+        }
         ConfigurePassing();
         float steerAngle = steering * SteeringLock();
         if (throttle > 0f) WakeBody(); // whoever writes the throttle, the driver or a stream, wakes a parked car
@@ -87,6 +92,22 @@ public sealed partial class VehicleController
             w.hangDistance = w.HasTyre ? Math.Clamp(w.suspensionDistance - sag, 0f, w.suspensionDistance) : w.suspensionDistance;
             w.isGrounded = false;
             w.rpm = 0f;
+        }
+    }
+
+    /// <summary>
+    /// A car moved by other code (another member's car, drawn from its stream) still shows its wheels rolling at
+    /// its speed and steered by the inputs written into it.
+    /// </summary>
+    void TurnWheelsWithBody()
+    {
+        float forward = speed;
+        float steerAngle = steering * SteeringLock();
+        foreach (var w in wheelList)
+        {
+            w.steerAngle = w.steer ? steerAngle : 0f;
+            float radius = w.WorldRadius;
+            w.rpm = w.HasTyre && radius > 0f ? forward / (2f * MathF.PI * radius) * 60f : 0f;
         }
     }
 

@@ -40,6 +40,52 @@ public class RoomCarSeatTests
         }
     }
 
+    [Fact]
+    public void ADriverWhoDropsOut_LeavesTheCarToTheMaster_ParkedWhereItWas_AndTheWheelFree()
+    {
+        using var room = RoomFixture.Driving(3).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.PowerCar(id);
+        room.SeatIn(1, id);
+        room.WaitForOwner(id, 1);
+        room.ToggleEngine(1);
+        room[1].SetAxis("Vertical", 1f);
+        room.RunUntil(() => room.Speed(1, id) > 5f, "the driver under way", maxRounds: 6000);
+        room[1].SetAxis("Vertical", 0f);
+        room.Client(1).Disconnect();
+        room.RunUntil(() => new[] { 0, 2 }.All(i => room[i].Read(() => room.Car(i, id).velkView!.OwnerActor) == room.Actor(0)), "the car back with the master");
+        room.RunRounds(240);
+        foreach (int i in new[] { 0, 2 })
+        {
+            Assert.False(room[i].Read(() => room.Car(i, id).useCar), $"member {i} still sees the car driven");
+            Assert.Equal(0, room[i].Read(() => room.Car(i, id).MultiSeat!.HolderOf(1)));
+        }
+        Assert.False(room[0].Read(() => room.Car(0, id).GetComponent<Roadwright.Kits.Vehicles.VehicleController>()!.Rigidbody.isKinematic));
+        Assert.True(System.Numerics.Vector3.Distance(room.RoadPosition(0, id), room.RoadPosition(2, id)) < 0.5f);
+        // Anyone may drive it again.
+        room.SeatIn(2, id);
+        room.WaitForOwner(id, 2);
+    }
+
+    [Fact]
+    public void AMemberWhoJoinsWhileTheCarIsDriven_SeesTheDriverAtTheWheel_AndSitsDownBehind()
+    {
+        using var room = RoomFixture.Driving(1).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.SeatIn(0, id);
+        room.RunRounds(30);
+        room.AddMember();
+        room.RunUntil(() => room[1].Read(() => room.Game(1)?.Registry.GetCar(id) is { HasPlace: true, useCar: true }), "the joiner hears the car is driven");
+        room.RunUntil(() => room.AvatarOf(0, 1)!.inCar, "the driver seated on the joiner's copy");
+        Assert.Equal(room.Actor(0), room[1].Read(() => room.Car(1, id).MultiSeat!.HolderOf(1)));
+        room.SeatIn(1, id);
+        room.RunRounds(60);
+        Assert.True(room[1].Read(() => room.Car(1, id).MinePlace) >= 2);
+        Assert.False(room[1].Read(() => GameModeManager.instance!.myCar!.canControl));
+        room.WaitForOwner(id, 0);
+        Assert.True(room[0].Read(() => GameModeManager.instance!.myCar!.canControl), "the driver lost the wheel to the joiner");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -41,6 +41,22 @@ public class RoomCarTests
         Assert.True(room[1].Read(() => Body(room, 1, id).isKinematic));
     }
 
+    [Fact]
+    public void AMemberWhoTakesACarWithNoEngine_CannotDriveItOnTheirOwnCopy()
+    {
+        using var room = RoomFixture.Driving(2).StartTogether();
+        int id = room.FirstCarEverywhere();
+        var start = room.RoadPosition(0, id);
+        room.SeatIn(1, id);
+        room.WaitForOwner(id, 1);
+        room.ToggleEngine(1);
+        room[1].SetAxis("Vertical", 1f);
+        room.RunRounds(300);
+        Assert.False(Engine(room, 1, id), "an engine started in a car that has none");
+        Assert.True(Flat(room.RoadPosition(1, id) - start) < 0.5f, "a car with no engine drove off");
+        Assert.True(Flat(room.RoadPosition(0, id) - start) < 0.5f);
+    }
+
     [Theory]
     [InlineData(10)]
     [InlineData(20)]
@@ -58,29 +74,52 @@ public class RoomCarTests
         room.RunUntil(() => room.Speed(0, id) > 8f, "the driver at speed", maxRounds: 6000);
 
         var passenger = room[1].Read(() => GameModeManager.instance!.player!.Transform);
-        var steps = new List<float>();
-        var previous = room.RoadPosition(1, id);
-        for (int frame = 0; frame < 180; frame++)
+        var copy = room.Car(1, id);
+        var driven = new List<Vector3>();
+        var seen = new List<Vector3>();
+        var fresh = new List<bool>();
+        for (int frame = 0; frame < 240; frame++)
         {
             room.RunRounds(1);
+            driven.Add(room.DrawnPosition(0, id));
             var now = room.RoadPosition(1, id);
-            steps.Add(Vector3.Distance(now, previous));
-            previous = now;
-            var up = room[1].Read(() => room.Car(1, id).Transform.Up);
+            seen.Add(now);
+            fresh.Add(room[1].Read(() => room[1].Runtime.Clock.UnscaledTime - copy.Samples.Newest.Time) < 2.5 / samplesPerSecond);
+            var up = room[1].Read(() => copy.Transform.Up);
             Assert.True(up.Y > 0.95f, $"the passenger's copy leans: up {up} at frame {frame}");
             var seat = room[1].Read(() => RoadFrame.ToRoad(passenger.Position));
             Assert.True(Vector3.Distance(seat, now) < 3f, $"the passenger was left behind: {seat} against the car at {now}");
-            var driven = room.RoadPosition(0, id);
-            Assert.True(Vector3.Distance(driven, now) < 8f, $"the copy at {now} trails the driver's car at {driven}");
         }
-        // At speed every frame moves the copy on about as far as the frames around it: none stands still and none leaps,
-        // which is what stepping from sample to sample looks like.
-        Assert.True(steps.Average() > 8f / 60f * 0.8f, $"the copy moved {steps.Average() * 60f:0.0} m/s");
-        for (int i = 3; i < steps.Count - 3; i++)
+        // The copy is the driver's car a moment ago: find that moment, then every frame must be close to where the driver
+        // drew the car then. Stepping from sample to sample would put it off by half an interval's travel on the typical
+        // frame and up to a whole one; sliding after the samples further. The members step far faster than the wall clock, so a loaded
+        // machine stalls the way now and then by many frames: frames around a stall (no sample for two and a half
+        // intervals) say nothing of the drawing and are left out.
+        float speed = Vector3.Distance(driven[^1], driven[0]) / (driven.Count / 60f);
+        Assert.True(speed > 8f, $"the driver went {speed:0.0} m/s");
+        var (lag, errors) = Enumerable.Range(4, 160).Select(q => q / 4f).Select(l => (l, Errors(driven, seen, fresh, l)))
+            .MinBy(c => c.Item2.Count == 0 ? float.MaxValue : c.Item2.Average());
+        Assert.True(errors.Count > 120, $"only {errors.Count} frames had the stream flowing");
+        errors.Sort();
+        float typical = errors[errors.Count / 2], worst = errors[errors.Count * 95 / 100];
+        float interval = speed / samplesPerSecond;
+        Assert.True(typical < 0.25f * interval && worst < 0.6f * interval,
+            $"{lag:0.00} frames behind the driver the copy is typically {typical:0.00} m off, one frame in twenty {worst:0.00} m or more, at {speed:0.0} m/s");
+    }
+
+    /// <summary>How far each frame of the copy is from where the driver drew the car <paramref name="lag"/> frames earlier.</summary>
+    static List<float> Errors(List<Vector3> driven, List<Vector3> seen, List<bool> fresh, float lag)
+    {
+        var errors = new List<float>();
+        int whole = (int)MathF.Ceiling(lag);
+        float part = whole - lag;
+        for (int i = whole + 5; i < seen.Count; i++)
         {
-            float around = steps.Skip(i - 3).Take(7).Average();
-            Assert.True(MathF.Abs(steps[i] - around) < 0.25f * around, $"frame {i}: the copy moved {steps[i] * 60f:0.0} m/s among frames at {around * 60f:0.0}");
+            if (fresh.Skip(i - 5).Take(6).Contains(false)) continue;
+            var then = Vector3.Lerp(driven[i - whole], driven[i - whole + 1], part);
+            errors.Add(Vector3.Distance(seen[i], then));
         }
+        return errors;
     }
 
     [Theory]

@@ -81,11 +81,12 @@ internal static class RoomCars
 
     public static void ToggleEngine(this RoomFixture room, int member) => room[member].Do(() => GameModeManager.instance!.StartOrKillEngineCar());
 
-    /// <summary>Waits until every member's copy of the car says <paramref name="member"/> owns it.</summary>
+    /// <summary>Waits until the copy of the car of every member still in the room says <paramref name="member"/> owns it.</summary>
     public static void WaitForOwner(this RoomFixture room, int id, int member)
     {
         int actor = room.Actor(member);
-        room.RunUntil(() => Enumerable.Range(0, room.Hosts.Count).All(i => room[i].Read(() => room.Car(i, id).velkView!.OwnerActor) == actor),
+        room.RunUntil(() => Enumerable.Range(0, room.Hosts.Count).Where(i => room.Client(i).InRoom)
+                .All(i => room[i].Read(() => room.Car(i, id).velkView!.OwnerActor) == actor),
             $"car {id} owned by member {member} everywhere");
     }
 
