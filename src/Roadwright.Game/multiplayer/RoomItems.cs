@@ -95,7 +95,7 @@ public sealed class RoomItems : Behaviour
         if (obj.Tag is not SceneObject item || !item.Exists() || !GameModeManager.IsLoose(item)) return;
         if (item.GetComponent<SyncTransformItems>() is not { } sync || obj.View.IsMine) return;
         if (item.ActiveSelf != obj.IsActive) item.SetActive(obj.IsActive);
-        if (obj.IsActive && sync.sync) sync.Follow(RoadFrame.ToLocal(obj.Position), obj.Rotation);
+        if (obj.IsActive && sync.sync) sync.Follow(obj.Position, obj.Rotation);
     }
 
     void OnPlayerLeft(RoomPlayer player)

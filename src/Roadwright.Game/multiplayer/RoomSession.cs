@@ -73,8 +73,13 @@ public sealed class RoomSession : RoomLink, IDisposable
     public override void SandMontage(SceneObject point, bool mounted) =>
         ViewOf(point)?.Rpc(mounted ? RoomMessages.ReceptionMontage : RoomMessages.ReceptionDemontage, RpcTarget.OthersBuffered, true);
 
-    public override void SandModification(SceneObject point, SceneObject? detail) =>
-        point.GetComponent<InterectableMPControll>()?.Send(detail?.GetComponent<MultiplayerDetail>(), detail?.Name ?? "");
+    public override void SandModification(SceneObject point, SceneObject? detail)
+    {
+        var identity = detail?.GetComponent<MultiplayerDetail>();
+        // A thing only this member has (the development engine) goes on here alone: the others have no copy of it.
+        if (detail is not null && identity is null) return;
+        point.GetComponent<InterectableMPControll>()?.Send(identity, detail?.Name ?? "");
+    }
 
     public override void SandOpen(SceneObject point, bool openStatus) =>
         ViewOf(point)?.Rpc(RoomMessages.ReceptionOpen, RpcTarget.OthersBuffered, true, openStatus);

@@ -30,9 +30,8 @@ public sealed class SyncTransformItems : Behaviour
     public bool reportsPose;
 
     Rigidbody? rb;
+    Vector3 targetRoad;
     bool received;
-    // The owner's last place in road coordinates: this member's world may shift before the next value comes.
-    Vector3 lastRoad;
     int fixGeneration;
     bool everWritten;
     bool writtenActive;
@@ -99,25 +98,26 @@ public sealed class SyncTransformItems : Behaviour
         bool active = reportsPose || stream.ReadBool();
         if (stream.Failed || !RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation)) return;
         if (SceneObject.ActiveSelf != active) SceneObject.SetActive(active);
-        Follow(RoadFrame.ToLocal(road), rotation);
+        Follow(road, rotation);
     }
 
-    /// <summary>Takes a place from the owner: the pull goes there, or the copy jumps there when it is far.</summary>
-    internal void Follow(Vector3 position, Quaternion rotation)
+    /// <summary>Takes a place on the road from the owner: the pull goes there, or the copy jumps there when it is far.</summary>
+    internal void Follow(Vector3 road, Quaternion rotation)
     {
-        lastPosition = position;
-        lastRoad = RoadFrame.ToRoad(position);
+        // Kept on the road, not here: this member's world may shift before the copy gets there.
+        targetRoad = road;
+        lastPosition = RoadFrame.ToLocal(road);
         lastRotation = rotation;
-        if (!received || Vector3.Distance(Transform.Position, position) > JumpMetres)
-            Transform.SetPositionAndRotation(position, rotation);
+        if (!received || Vector3.Distance(Transform.Position, lastPosition) > JumpMetres)
+            Transform.SetPositionAndRotation(lastPosition, rotation);
         received = true;
     }
 
     protected override void FixedUpdate()
     {
         if (!sync || !received || IsMine || View is null || rb is null || rb.isKinematic || HeldHere) return;
-        lastPosition = RoadFrame.ToLocal(lastRoad);
         float t = Math.Clamp(syncSpeed * Time.fixedDeltaTime, 0f, 1f);
+        lastPosition = RoadFrame.ToLocal(targetRoad);
         var position = Transform.Position;
         var rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, lastRotation, t));
         Transform.SetPositionAndRotation(position + (lastPosition - position) * t, rotation);

@@ -89,6 +89,64 @@ public class CarPartsRoomTests
         Assert.Equal(before, room[0].Read(() => room.Item(0, wheel).GetComponent<MultiplayerDetail>()!.id));
     }
 
+    [Fact]
+    public void AModificationNamingADetailThatNeverComes_IsDroppedAfterHalfAMinute_WithOneLogLine()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        room[0].Do(() => room.Mount(0, EngineBay).GetComponent<RoomView>()!.View!
+            .Rpc(RoomMessages.ReceptionMontageModification, Net.Protocol.RpcTarget.OthersBuffered, 9999, "engine_i4"));
+        var lines = new List<string>();
+        room[1].Runtime.Log.LineWritten += (_, line) => { if (line.Contains("detail 9999 never arrived")) lines.Add(line); };
+        room.RunUntil(() => room[1].Read(() => room.Mount(1, EngineBay).GetComponent<InterectableMPControll>()!.PendingDetailId) == 9999, "the mount waiting on member 1");
+        room.RunRounds((int)(RoomDetails.PendingSeconds * 60) + 60);
+        Assert.Equal(0, room[1].Read(() => room.Mount(1, EngineBay).GetComponent<InterectableMPControll>()!.PendingDetailId));
+        Assert.Equal(0, room[1].Read(() => RoomDetails.Of(room[1].Runtime).WaitingCount));
+        Assert.Null(room[1].Read(() => room.Mount(1, EngineBay).nowDetail));
+        Assert.Single(lines);
+    }
+
+    [Fact]
+    public void AMountedPartSitsOnItsMountPointHalfASecondLater_AndOneTakenOffSoonerStaysWhereItIs()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        int engine = MountEngine(room, member: 0);
+        room.RunUntil(() => room[1].Read(() => room.Mount(1, EngineBay).nowDetail) is not null, "the engine in on member 1");
+        // Knocked off its seat on a copy, it is put back on the mount point's origin.
+        room[1].Do(() => room.Item(1, engine).Transform.LocalPosition = new Vector3(0.3f, 0.2f, 0f));
+        room[1].Do(() => room.Item(1, engine).GetComponent<SyncTransformItems>()!.SetSync(false));
+        room.RunRounds(45);
+        Assert.Equal(Vector3.Zero, room[1].Read(() => room.Item(1, engine).Transform.LocalPosition));
+        // A wheel taken off within half a second of going on stays off where it was, not at the world's origin.
+        int wheelMount = WheelFL + 1;
+        var wheel = room[0].Read(() => room.Mount(0, wheelMount).nowDetail!.SceneObject);
+        room[0].Do(() => room.Mount(0, wheelMount).DemontageModification());
+        room[0].Do(() => room.Mount(0, wheelMount).MontageModification(wheel.GetComponent<CarDetail>()!));
+        room.RunRounds(5);
+        room[0].Do(() => room.Mount(0, wheelMount).DemontageModification());
+        var off = room[0].Read(() => wheel.Transform.Position);
+        room.RunRounds(60);
+        Assert.Null(room[0].Read(() => wheel.Transform.Parent));
+        Assert.True(room[0].Read(() => Vector3.Distance(wheel.Transform.Position, off)) < 2f);
+        Assert.True(room[0].Read(() => wheel.Transform.Position.Length()) > 5f);
+    }
+
+    [Fact]
+    public void ALateJoinersCopyOfAnItemLyingStill_IsWhereTheRoomSaysItLies()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        int box = room.PlaceItem(ItemKind.Toolbox, LooseItemsRoomTests.NextTo(room, member: 0));
+        room.RunRounds(240);
+        room.AddMember();
+        room.RunRounds(120);
+        var lies = room.RoadPosition(0, room.Item(0, box));
+        var seen = room.RoadPosition(2, room.Item(2, box));
+        Assert.True(room[2].Read(() => room.Item(2, box).ActiveSelf));
+        Assert.True(Vector3.Distance(lies, seen) < 0.2f, $"the joiner has the toolbox at {seen}, it lies at {lies}");
+    }
+
     static Dictionary<int, int> GameMotionIds(RoomFixture room, int member) =>
         Core.GameMotion.FindAll<MultiplayerDetail>(room[member].Runtime).Where(d => d.init)
             .ToDictionary(d => d.velkView!.View!.Id, d => d.id);

@@ -44,6 +44,23 @@ public class LooseItemsRoomTests
     }
 
     [Fact]
+    public void AThingLyingStill_StaysWhereItLiesOnTheRoad_AcrossTheWatchersWorldShift()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.WaitForFirstCar();
+        int box = room.PlaceItem(ItemKind.Toolbox, NextTo(room, member: 1));
+        room.RunUntil(() => room[1].Read(() => room.Item(1, box).GetComponent<SyncTransformItems>()!.HasValue), "the toolbox followed on member 1");
+        room.RunRounds(240);
+        // Member 1's world moves back; nothing new comes from the master, whose toolbox lies still.
+        room[1].Do(() => Gameflow.GameModeManager.instance!.SkipLocation(-400f, playerCheck: false));
+        room.RunRounds(90);
+        var lies = room.RoadPosition(0, room.Item(0, box));
+        var seen = room.RoadPosition(1, room.Item(1, box));
+        Assert.True(room[1].Read(() => room.Item(1, box).ActiveSelf));
+        Assert.True(Vector3.Distance(lies, seen) < 0.3f, $"member 1 sees the toolbox at {seen}; it lies at {lies}");
+    }
+
+    [Fact]
     public void ALeaversHeldItem_IsLetGo_OnEveryoneElse()
     {
         using var room = new RoomFixture(3).StartTogether();
