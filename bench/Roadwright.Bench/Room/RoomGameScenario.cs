@@ -28,6 +28,7 @@ public sealed class RoomGameScenario : IScenario
     public int Run(string[] args)
     {
         if (!TryArguments(args, out int seconds, out var network)) return 2;
+        if (network is not null) Console.WriteLine(RelayCheck.Measure(network));
         using var server = RoomServerHost.StartEmbedded(0)!;
         var hosts = Enumerable.Range(0, Members).Select(i => Member(server.Port, i, network)).ToList();
         using var single = SingleDriver(out var singleDrive);
