@@ -94,10 +94,10 @@ internal static class RoomScriptPlay
     }
 
     /// <summary>The first car as <paramref name="member"/> has it: the car the master numbered 1.</summary>
-    public static SceneObject FirstCar(this RoomFixture room, int member) =>
+    static SceneObject CarOne(RoomFixture room, int member) =>
         room[member].Read(() => room.Game(member)!.Registry.GetCar(1)!.SceneObject);
 
-    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => room.FirstCar(member).GetComponent<VehicleController>()!);
+    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => CarOne(room, member).GetComponent<VehicleController>()!);
 
     static VehicleController? MyCar(RoomFixture room, int member) => room[member].Read(() => GameModeManager.instance!.myCar);
 
@@ -124,21 +124,34 @@ internal static class RoomScriptPlay
 
     static InterectableObjects Place(RoomFixture room, int member, string name) => room[member].Read(() =>
     {
-        var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
+        var save = CarOne(room, member).GetComponent<SaveCarParam>()!;
         return save.savedObjects.Concat(save.savedModifications).First(p => p.Name == name);
     });
 
+    /// <summary>The kit's part <paramref name="partName"/> carried to its place: the place is the one the master's car
+    /// keeps that part for; the part is the member's own copy of it, found by its car or, when the car does not hold
+    /// it, as the loose thing of that name nearest the car.</summary>
     static void CarryAndMount(RoomFixture room, int member, string partName)
     {
+        string placeName = room[0].Read(() =>
+        {
+            var layout = CarOne(room, 0).GetComponent<SaveCarParam>()!.Layout;
+            return layout.MountAt(Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName)).Name;
+        });
         var (part, place) = room[member].Read(() =>
         {
-            var save = room.FirstCar(member).GetComponent<SaveCarParam>()!;
-            var layout = save.Layout;
-            int key = Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName);
-            return (layout.DetailAt(key)!, layout.MountAt(key));
+            var car = CarOne(room, member);
+            var layout = car.GetComponent<SaveCarParam>()!.Layout;
+            int key = Enumerable.Range(0, layout.Count).First(k => layout.MountAt(k).Name == placeName);
+            return (layout.DetailAt(key) ?? NearestLoose(room[member].Runtime, partName, car.Transform.Position), layout.MountAt(key));
         });
         Carry(room, member, part, place, () => place.modifacation ? place.nowDetail?.SceneObject == part : part.Transform.Parent == place.Transform);
     }
+
+    static SceneObject NearestLoose(Runtime runtime, string name, Vector3 near) => runtime.Scenes.Active.GetRootObjects()
+        .SelectMany(root => root.GetComponentsInChildren<DraggableRigidbody>())
+        .Select(body => body.SceneObject).Where(o => o.Name == name && o.ActiveInHierarchy)
+        .OrderBy(o => Vector3.Distance(o.Transform.Position, near)).First();
 
     /// <summary>
     /// The master lays a can of 10 l from its pool beside the car, as a draw of the road would (loose items are the
@@ -148,7 +161,7 @@ internal static class RoomScriptPlay
     {
         room[0].Do(() =>
         {
-            var car = room.FirstCar(0);
+            var car = CarOne(room, 0);
             var can = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
                 .First(p => p.Exists() && !p.ActiveSelf && p.GetComponent<FuelTankItem>() is not null);
             can.GetComponent<FuelTankItem>()!.currentVolume = 10f;
@@ -156,8 +169,8 @@ internal static class RoomScriptPlay
             GameMotion.Teleport(can, car.Transform.Position - car.Transform.Right * 3f + Vector3.UnitY * 0.3f);
         });
         FuelTankItem? found = null;
-        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member)))) is not null, $"the can beside the car on member {member}");
-        var filler = room[member].Read(() => room.FirstCar(member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
+        room.RunUntil(() => (found = room[member].Read(() => NearCan(CarOne(room, member)))) is not null, $"the can beside the car on member {member}");
+        var filler = room[member].Read(() => CarOne(room, member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
         Carry(room, member, found!.SceneObject, filler, () => found.Pouring || found.currentVolume < 10f);
         room.RunUntil(() => room[member].Read(() => !found.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
     }
@@ -187,7 +200,7 @@ internal static class RoomScriptPlay
         // Round the car's nearer end to the place's side first: straight there could lead through the car.
         var corner = host.Read(() =>
         {
-            var car = room.FirstCar(member).Transform;
+            var car = CarOne(room, member).Transform;
             var local = car.InverseTransformPoint(place.Transform.Position);
             float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
             return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
