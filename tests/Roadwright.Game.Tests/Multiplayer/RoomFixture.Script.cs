@@ -183,6 +183,22 @@ internal static class RoomScriptPlay
     /// until <paramref name="arrived"/> holds (read on the member).</summary>
     static void Carry(RoomFixture room, int member, SceneObject part, InterectableObjects place, Func<bool> arrived)
     {
+        try
+        {
+            CarryOrTimeOut(room, member, part, place, arrived);
+        }
+        catch (TimeoutException e)
+        {
+            var host = room[member];
+            var parts = host.Read(() => GameScene.Of(host.Runtime)!);
+            throw new TimeoutException(e.Message + host.Read(() => $" (the player at {parts.Player.Transform.Position}, holding "
+                + $"{parts.Manager.dragController!.Held?.Name ?? "nothing"}; {part.Name} at {part.Transform.Position}, its place at {place.Transform.Position}, "
+                + $"the car at {CarOne(room, member).Transform.Position})"), e);
+        }
+    }
+
+    static void CarryOrTimeOut(RoomFixture room, int member, SceneObject part, InterectableObjects place, Func<bool> arrived)
+    {
         var host = room[member];
         var parts = host.Read(() => GameScene.Of(host.Runtime)!);
         var walker = host.Read(() => parts.Player.GetComponent<FirstPersonController>()!);
@@ -197,23 +213,18 @@ internal static class RoomScriptPlay
         room.RunRounds(2);
         host.Do(() => host.Runtime.Input.Tap(Key.Q));
         room.RunUntil(() => host.Read(() => parts.Manager.dragController!.Held?.SceneObject == part), $"member {member} holding {part.Name}");
-        // Round the car's nearer end to the place's side first: straight there could lead through the car.
-        var corner = host.Read(() =>
+        // Round the car's nearer end, clear of its body and of the kit lying beside it, to the place's side first:
+        // straight there could lead through the car, or snag the held part on it.
+        var car = host.Read(() => CarOne(room, member).Transform);
+        var (partSide, placeSide, end) = host.Read(() =>
         {
-            var car = CarOne(room, member).Transform;
             var local = car.InverseTransformPoint(place.Transform.Position);
-            float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
-            return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
+            var held = car.InverseTransformPoint(parts.Player.Transform.Position);
+            return (held.X >= 0f ? 1f : -1f, local.X > 0.2f ? 1f : -1f, local.Z >= 0f ? 1f : -1f);
         });
-        room.RunUntil(() => host.Read(() =>
-        {
-            var p = parts.Player.Transform.Position;
-            var flat = (corner - p) with { Y = 0f };
-            if (flat.Length() <= 0.4f || arrived()) return true;
-            walker.LookAt(new Vector3(corner.X, p.Y + 1.8f, corner.Z));
-            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
-            return false;
-        }), $"member {member} carrying {part.Name} round the car", maxRounds: 3000);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(partSide * 2.2f, 0f, end * 3.8f)), arrived, part.Name);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(placeSide * 2.2f, 0f, end * 3.8f)), arrived, part.Name);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(placeSide * 1.4f, 0f, end * 3.0f)), arrived, part.Name);
         room.RunUntil(() => host.Read(() =>
         {
             if (arrived()) return true;
@@ -226,6 +237,25 @@ internal static class RoomScriptPlay
             return false;
         }), $"member {member} bringing {part.Name} to {place.Name}", maxRounds: 900);
         host.SetAxis("Vertical", 0f);
+    }
+
+    /// <summary>Walks <paramref name="member"/>'s player to a ground point (looking where it goes) until within 0.4 m,
+    /// or until <paramref name="arrived"/> holds.</summary>
+    static void WalkTo(RoomFixture room, int member, Func<Vector3> point, Func<bool> arrived, string carrying)
+    {
+        var host = room[member];
+        var parts = host.Read(() => GameScene.Of(host.Runtime)!);
+        var walker = host.Read(() => parts.Player.GetComponent<FirstPersonController>()!);
+        room.RunUntil(() => host.Read(() =>
+        {
+            var p = parts.Player.Transform.Position;
+            var to = point();
+            var flat = (to - p) with { Y = 0f };
+            if (flat.Length() <= 0.4f || arrived()) return true;
+            walker.LookAt(new Vector3(to.X, p.Y + 1.8f, to.Z));
+            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
+            return false;
+        }), $"member {member} carrying {carrying} round the car", maxRounds: 3000);
     }
 
     /// <summary>From the driver's seat: the engine on, the throttle held for <paramref name="seconds"/>, then braked to a
