@@ -126,6 +126,9 @@ public sealed class RoomGameScenario : IScenario
             hosts[0].Do(() => drive.BeforeFrame(hosts[0].Runtime));
             return drive.Phase == RoomDrivePhase.Driving && hosts[0].Read(() => GameModeManager.instance!.myCar is not null);
         }, "the master at the wheel");
+        // The passenger gets in once it sees the driver at the wheel, as a player would.
+        int driver = Client(hosts[0]).LocalPlayer!.ActorNumber;
+        Until(hosts, () => hosts[3].Read(() => RoomGame.Of(hosts[3].Runtime)!.Registry.GetMultiSeat(1)?.HolderOf(1) == driver), "the driver seen at the wheel");
         hosts[3].Do(() => GameModeManager.instance!.SeatCar(RoomGame.Of(hosts[3].Runtime)!.Registry.GetCar(1)!.GetComponent<VehicleController>()!));
         hosts[1].SetAxis("Vertical", 1f);
         hosts[2].SetAxis("Vertical", 1f);
