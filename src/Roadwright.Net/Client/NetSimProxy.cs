@@ -92,7 +92,15 @@ public sealed class NetSimProxy : IDisposable
                 readable.Clear();
                 readable.Add(memberSide);
                 readable.Add(serverSide);
-                Socket.Select(readable, null, null, WaitMicroseconds());
+                try
+                {
+                    Socket.Select(readable, null, null, WaitMicroseconds());
+                }
+                catch (SocketException)
+                {
+                    // A wait the system cut short: nothing was read, and what is due still goes out.
+                    readable.Clear();
+                }
                 foreach (var socket in readable) Drain(socket);
                 SendDue();
             }

@@ -22,6 +22,13 @@ public sealed partial class RoomClient
     /// <summary>Stream updates written by the local member since it connected.</summary>
     public long StreamUpdatesWritten { get; private set; }
 
+    /// <summary>Other members' stream updates read here since the client was made.</summary>
+    public long StreamUpdatesRead { get; private set; }
+
+    /// <summary>Of <see cref="StreamUpdatesRead"/>, those whose every value was what the view held already: updates
+    /// that carried no change.</summary>
+    public long StreamUpdatesUnchanged { get; private set; }
+
     /// <summary>Writes every owned view's stream into as few messages as fit, when an update is due.
     /// All of one owner's views share a message, so a sequenced drop never skips one view only.</summary>
     void WriteStreamsIfDue()
@@ -139,6 +146,8 @@ public sealed partial class RoomClient
             // The server checked ownership; checking again here drops updates that cross an ownership change.
             if (!views.TryGetValue(viewId, out var view) || view.OwnerActor != senderActor || view.ReadStream is not { } read) continue;
             if (!streamReader.TryReset(view, sender, values, roomSerial)) continue;
+            StreamUpdatesRead++;
+            if (!streamReader.CarriedChange) StreamUpdatesUnchanged++;
             try { read(streamReader); }
             catch (Exception e) { Log($"stream reader of view {viewId} failed: {e.GetType().Name}: {e.Message}"); }
         }

@@ -23,6 +23,10 @@ public sealed class ViewStreamReader
     /// <summary>True after a read that did not find a value of the asked kind.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>False when every value of this update is what the view's previous update by the same member held:
+    /// the owner sent it although nothing had changed.</summary>
+    public bool CarriedChange { get; private set; }
+
     /// <summary>True while values are left.</summary>
     public bool HasMore => position < length;
 
@@ -39,17 +43,20 @@ public sealed class ViewStreamReader
         var reader = new SpanReader(values);
         var count = 0;
         length = 0;
+        var changed = false;
         while (reader.Remaining > 0)
         {
             var start = reader.Position;
             if (!StreamCodec.TrySkip(ref reader, out var kind)) return false;
             var value = kind == ValueKind.Same ? count < known ? history.Value(count) : default : values[start..reader.Position];
+            changed |= kind != ValueKind.Same && (count >= known || !value.SequenceEqual(history.Value(count)));
             if (value.IsEmpty || length + value.Length > buffer.Length) return false;
             value.CopyTo(buffer.AsSpan(length));
             length += value.Length;
             if (count == ends.Length) Array.Resize(ref ends, ends.Length * 2);
             ends[count++] = length;
         }
+        CarriedChange = changed || count != known;
         history.Store(sender.ActorNumber, roomSerial, buffer.AsSpan(0, length), ends.AsSpan(0, count));
         View = view;
         Sender = sender;

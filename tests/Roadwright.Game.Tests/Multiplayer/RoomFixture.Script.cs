@@ -94,7 +94,10 @@ internal static class RoomScriptPlay
     }
 
     /// <summary>The first car as <paramref name="member"/> has it: the car the master numbered 1.</summary>
-    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => room.FirstCar(member).SceneObject.GetComponent<VehicleController>()!);
+    static SceneObject CarOne(RoomFixture room, int member) =>
+        room[member].Read(() => room.Game(member)!.Registry.GetCar(1)!.SceneObject);
+
+    static VehicleController Vehicle(RoomFixture room, int member) => room[member].Read(() => CarOne(room, member).GetComponent<VehicleController>()!);
 
     static VehicleController? MyCar(RoomFixture room, int member) => room[member].Read(() => GameModeManager.instance!.myCar);
 
@@ -121,21 +124,34 @@ internal static class RoomScriptPlay
 
     static InterectableObjects Place(RoomFixture room, int member, string name) => room[member].Read(() =>
     {
-        var save = room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!;
+        var save = CarOne(room, member).GetComponent<SaveCarParam>()!;
         return save.savedObjects.Concat(save.savedModifications).First(p => p.Name == name);
     });
 
+    /// <summary>The kit's part <paramref name="partName"/> carried to its place: the place is the one the master's car
+    /// keeps that part for; the part is the member's own copy of it, found by its car or, when the car does not hold
+    /// it, as the loose thing of that name nearest the car.</summary>
     static void CarryAndMount(RoomFixture room, int member, string partName)
     {
+        string placeName = room[0].Read(() =>
+        {
+            var layout = CarOne(room, 0).GetComponent<SaveCarParam>()!.Layout;
+            return layout.MountAt(Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName)).Name;
+        });
         var (part, place) = room[member].Read(() =>
         {
-            var save = room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!;
-            var layout = save.Layout;
-            int key = Enumerable.Range(0, layout.Count).First(k => layout.DetailAt(k)?.Name == partName);
-            return (layout.DetailAt(key)!, layout.MountAt(key));
+            var car = CarOne(room, member);
+            var layout = car.GetComponent<SaveCarParam>()!.Layout;
+            int key = Enumerable.Range(0, layout.Count).First(k => layout.MountAt(k).Name == placeName);
+            return (layout.DetailAt(key) ?? NearestLoose(room[member].Runtime, partName, car.Transform.Position), layout.MountAt(key));
         });
         Carry(room, member, part, place, () => place.modifacation ? place.nowDetail?.SceneObject == part : part.Transform.Parent == place.Transform);
     }
+
+    static SceneObject NearestLoose(Runtime runtime, string name, Vector3 near) => runtime.Scenes.Active.GetRootObjects()
+        .SelectMany(root => root.GetComponentsInChildren<DraggableRigidbody>())
+        .Select(body => body.SceneObject).Where(o => o.Name == name && o.ActiveInHierarchy)
+        .OrderBy(o => Vector3.Distance(o.Transform.Position, near)).First();
 
     /// <summary>
     /// The master lays a can of 10 l from its pool beside the car, as a draw of the road would (loose items are the
@@ -145,7 +161,7 @@ internal static class RoomScriptPlay
     {
         room[0].Do(() =>
         {
-            var car = room.FirstCar(0).SceneObject;
+            var car = CarOne(room, 0);
             var can = SpawnItemsManager.instance!.itemToSpawn.SelectMany(i => i.poolPrefabs)
                 .First(p => p.Exists() && !p.ActiveSelf && p.GetComponent<FuelTankItem>() is not null);
             can.GetComponent<FuelTankItem>()!.currentVolume = 10f;
@@ -153,8 +169,8 @@ internal static class RoomScriptPlay
             GameMotion.Teleport(can, car.Transform.Position - car.Transform.Right * 3f + Vector3.UnitY * 0.3f);
         });
         FuelTankItem? found = null;
-        room.RunUntil(() => (found = room[member].Read(() => NearCan(room.FirstCar(member).SceneObject))) is not null, $"the can beside the car on member {member}");
-        var filler = room[member].Read(() => room.FirstCar(member).SceneObject.GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
+        room.RunUntil(() => (found = room[member].Read(() => NearCan(CarOne(room, member)))) is not null, $"the can beside the car on member {member}");
+        var filler = room[member].Read(() => CarOne(room, member).GetComponent<SaveCarParam>()!.savedModifications.First(p => p.typeDetailMontage == DetailType.Fuel));
         Carry(room, member, found!.SceneObject, filler, () => found.Pouring || found.currentVolume < 10f);
         room.RunUntil(() => room[member].Read(() => !found.Pouring), $"member {member}'s can to finish pouring", maxRounds: 6000);
     }
@@ -166,6 +182,22 @@ internal static class RoomScriptPlay
     /// <summary>Picks <paramref name="part"/> up with Q and walks it to <paramref name="place"/>, looking at the place,
     /// until <paramref name="arrived"/> holds (read on the member).</summary>
     static void Carry(RoomFixture room, int member, SceneObject part, InterectableObjects place, Func<bool> arrived)
+    {
+        try
+        {
+            CarryOrTimeOut(room, member, part, place, arrived);
+        }
+        catch (TimeoutException e)
+        {
+            var host = room[member];
+            var parts = host.Read(() => GameScene.Of(host.Runtime)!);
+            throw new TimeoutException(e.Message + host.Read(() => $" (the player at {parts.Player.Transform.Position}, holding "
+                + $"{parts.Manager.dragController!.Held?.Name ?? "nothing"}; {part.Name} at {part.Transform.Position}, its place at {place.Transform.Position}, "
+                + $"the car at {CarOne(room, member).Transform.Position})"), e);
+        }
+    }
+
+    static void CarryOrTimeOut(RoomFixture room, int member, SceneObject part, InterectableObjects place, Func<bool> arrived)
     {
         var host = room[member];
         var parts = host.Read(() => GameScene.Of(host.Runtime)!);
@@ -181,23 +213,18 @@ internal static class RoomScriptPlay
         room.RunRounds(2);
         host.Do(() => host.Runtime.Input.Tap(Key.Q));
         room.RunUntil(() => host.Read(() => parts.Manager.dragController!.Held?.SceneObject == part), $"member {member} holding {part.Name}");
-        // Round the car's nearer end to the place's side first: straight there could lead through the car.
-        var corner = host.Read(() =>
+        // Round the car's nearer end, clear of its body and of the kit lying beside it, to the place's side first:
+        // straight there could lead through the car, or snag the held part on it.
+        var car = host.Read(() => CarOne(room, member).Transform);
+        var (partSide, placeSide, end) = host.Read(() =>
         {
-            var car = room.FirstCar(member).SceneObject.Transform;
             var local = car.InverseTransformPoint(place.Transform.Position);
-            float side = local.X > 0.2f ? 1f : -1f, end = local.Z >= 0f ? 1f : -1f;
-            return car.TransformPoint(new Vector3(side * 1.2f, 0f, end * 3.0f));
+            var held = car.InverseTransformPoint(parts.Player.Transform.Position);
+            return (held.X >= 0f ? 1f : -1f, local.X > 0.2f ? 1f : -1f, local.Z >= 0f ? 1f : -1f);
         });
-        room.RunUntil(() => host.Read(() =>
-        {
-            var p = parts.Player.Transform.Position;
-            var flat = (corner - p) with { Y = 0f };
-            if (flat.Length() <= 0.4f || arrived()) return true;
-            walker.LookAt(new Vector3(corner.X, p.Y + 1.8f, corner.Z));
-            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
-            return false;
-        }), $"member {member} carrying {part.Name} round the car", maxRounds: 3000);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(partSide * 2.2f, 0f, end * 3.8f)), arrived, part.Name);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(placeSide * 2.2f, 0f, end * 3.8f)), arrived, part.Name);
+        WalkTo(room, member, () => car.TransformPoint(new Vector3(placeSide * 1.4f, 0f, end * 3.0f)), arrived, part.Name);
         room.RunUntil(() => host.Read(() =>
         {
             if (arrived()) return true;
@@ -210,6 +237,25 @@ internal static class RoomScriptPlay
             return false;
         }), $"member {member} bringing {part.Name} to {place.Name}", maxRounds: 900);
         host.SetAxis("Vertical", 0f);
+    }
+
+    /// <summary>Walks <paramref name="member"/>'s player to a ground point (looking where it goes) until within 0.4 m,
+    /// or until <paramref name="arrived"/> holds.</summary>
+    static void WalkTo(RoomFixture room, int member, Func<Vector3> point, Func<bool> arrived, string carrying)
+    {
+        var host = room[member];
+        var parts = host.Read(() => GameScene.Of(host.Runtime)!);
+        var walker = host.Read(() => parts.Player.GetComponent<FirstPersonController>()!);
+        room.RunUntil(() => host.Read(() =>
+        {
+            var p = parts.Player.Transform.Position;
+            var to = point();
+            var flat = (to - p) with { Y = 0f };
+            if (flat.Length() <= 0.4f || arrived()) return true;
+            walker.LookAt(new Vector3(to.X, p.Y + 1.8f, to.Z));
+            host.Runtime.Input.SetAxis("Vertical", Math.Min(1f, flat.Length()));
+            return false;
+        }), $"member {member} carrying {carrying} round the car", maxRounds: 3000);
     }
 
     /// <summary>From the driver's seat: the engine on, the throttle held for <paramref name="seconds"/>, then braked to a
