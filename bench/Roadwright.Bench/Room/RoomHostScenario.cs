@@ -20,8 +20,6 @@ public sealed class RoomHostScenario : IScenario
 {
     public string Name => "room-host";
 
-    const string RoomName = "Bench";
-
     public int Run(string[] args)
     {
         int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
