@@ -32,7 +32,7 @@ public sealed class RoomTrafficScenario : IScenario
         int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
         if (args.Length > 2 && args[1] == "single" && int.TryParse(args[2], out var runtimes)) return SinglePlayers(runtimes, seconds);
         using var server = RoomServerHost.StartEmbedded(0, RoomRules.ApplyTo(new ServerOptions()))!;
-        var hosts = Enumerable.Range(0, Members).Select(i => Member(server.Port, i)).ToList();
+        var hosts = Enumerable.Range(0, Members).Select(i => RoomGuestsScenario.Member(server.Port, i)).ToList();
         try
         {
             Join(hosts);
@@ -41,10 +41,10 @@ public sealed class RoomTrafficScenario : IScenario
             hosts[0].SetAxis("Vertical", 1f);
             hosts[1].SetAxis("Vertical", 1f);
             hosts[2].SetAxis("Vertical", 1f);
-            Paced(hosts, 120, null);
+            RoomGuestsScenario.Paced(hosts, 120, null);
             var before = hosts.Select(Traffic).ToArray();
             var frames = new List<(double Ms, long Bytes)>();
-            Paced(hosts, seconds * 60, frames);
+            RoomGuestsScenario.Paced(hosts, seconds * 60, frames);
             var after = hosts.Select(Traffic).ToArray();
             for (int i = 0; i < Members; i++)
                 Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s");
@@ -62,18 +62,6 @@ public sealed class RoomTrafficScenario : IScenario
     }
 
     static string Role(int member) => member switch { 2 => "driving", 3 => "passenger", _ => "walking" };
-
-    static GameHost Member(int port, int index)
-    {
-        var host = new GameHost(new RuntimeOptions { Seed = 30 + index, DataFolder = Path.Combine(Path.GetTempPath(), "rw-room-bench-" + Guid.NewGuid().ToString("N")) }, GameScenes.Register);
-        host.Do(() =>
-        {
-            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + port);
-            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.NicknameKey, "Bench " + index);
-        });
-        host.Boot(MenuScene.BuildIndex).RunFrames(2);
-        return host;
-    }
 
     static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
 
@@ -113,24 +101,6 @@ public sealed class RoomTrafficScenario : IScenario
         if (!condition()) throw new TimeoutException("the room did not come together");
     }
 
-    /// <summary>Every member steps once per 1/60 s of real time; member 0's frames are timed when asked.</summary>
-    static void Paced(List<GameHost> hosts, int rounds, List<(double, long)>? frames)
-    {
-        var clock = Stopwatch.StartNew();
-        for (int round = 0; round < rounds; round++)
-        {
-            for (int i = 0; i < hosts.Count; i++)
-            {
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                hosts[i].Step();
-                if (i == 0) frames?.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes));
-            }
-            var due = TimeSpan.FromSeconds((round + 1) / 60.0);
-            if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
-        }
-    }
-
     internal static string FrameLine(string what, List<(double Ms, long Bytes)> frames)
     {
         var ms = frames.Select(f => f.Ms).Order().ToArray();
@@ -152,9 +122,9 @@ public sealed class RoomTrafficScenario : IScenario
                 host.Boot(GameScene.BuildIndex).RunFrames(5);
                 host.SetAxis("Vertical", 1f);
             }
-            Paced(hosts, 120, null);
+            RoomGuestsScenario.Paced(hosts, 120, null);
             var frames = new List<(double Ms, long Bytes)>();
-            Paced(hosts, seconds * 60, frames);
+            RoomGuestsScenario.Paced(hosts, seconds * 60, frames);
             Console.WriteLine(FrameLine($"single-player frame walking, {runtimes} runtimes in turn", frames));
         }
         finally
