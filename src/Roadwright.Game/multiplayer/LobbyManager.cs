@@ -116,6 +116,13 @@ public sealed partial class LobbyManager : Behaviour
     {
         PlayerPrefs.SetString(NicknameKey, NickName);
         PlayerPrefs.Save();
+        // The server knows a member by the name it connected with: in the lobby, a new name goes online by
+        // connecting again, so the room the player makes next shows it. In a room the name waits for the next time.
+        if (Client is { IsConnected: true, InRoom: false } client && client.Nickname != NickName.Trim())
+        {
+            DisconnectToServer();
+            ConnectToServer();
+        }
     }
 
     void Fail(string message)

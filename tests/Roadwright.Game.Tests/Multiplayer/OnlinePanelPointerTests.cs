@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Engine.Widgets;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Scenes;
 
 namespace Roadwright.Game.Tests.Multiplayer;
@@ -43,6 +44,21 @@ public class OnlinePanelPointerTests
         var text = launched.Read(() => MenuScene.Of(launched.Runtime)!.OnlinePanel.Transform.Find("Waiting Window")!.Find("Waiting Text")!.GetComponent<Text>()!.Value);
         Assert.Contains("nickname", text);
         Assert.Equal(MenuScene.Name, launched.Read(() => launched.Runtime.Scenes.Active.Name));
+    }
+
+    [Fact]
+    public void ANicknameSetInTheLobby_IsTheOneTheRoomSees()
+    {
+        using var room = new RoomFixture(2);
+        for (int i = 0; i < 2; i++) room[i].Do(() => LobbyManager.Instance!.ConnectToServer());
+        room.RunUntil(() => room.Client(0).InLobby && room.Client(1).InLobby, "both in the lobby");
+        room[0].Do(() => LobbyManager.Instance!.SaveNickname("Anna"));
+        room.RunUntil(() => room.Client(0).InLobby && room.Client(0).Nickname == "Anna", "back in the lobby as Anna");
+        room[0].Do(() => LobbyManager.Instance!.CreateRoom(RoomFixture.RoomName, new Roadwright.Net.Client.RoomOptions(MaxPlayers: 4)));
+        room.RunUntil(() => room.Game(0) is not null, "the room made");
+        room[1].Do(() => LobbyManager.Instance!.JoinRoom(RoomFixture.RoomName));
+        room.RunUntil(() => room.Game(1) is not null && room.Client(1).FindPlayer(room.Actor(0)) is not null, "the second member in the room");
+        Assert.Equal("Anna", room.Client(1).FindPlayer(room.Actor(0))!.NickName);
     }
 
     static InputField FieldNamed(GameHost host, string name) =>
