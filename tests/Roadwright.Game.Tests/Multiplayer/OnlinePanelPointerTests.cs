@@ -61,6 +61,19 @@ public class OnlinePanelPointerTests
         Assert.Equal("Anna", room.Client(1).FindPlayer(room.Actor(0))!.NickName);
     }
 
+    [Fact]
+    public void AMemberBackInTheMenu_GoesOnlineAgain_AndRejoinsTheRoom()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        // Back to the menu as the pause panel does it, then straight to the Online window.
+        room[1].Do(() => Roadwright.Game.Gameflow.EatManager.instance!.BackToMenuScene());
+        room.RunUntil(() => room[1].Read(() => room[1].Runtime.Scenes.Active.Name) == MenuScene.Name, "member 1 in the menu");
+        room[1].Do(() => MenuScene.Of(room[1].Runtime)!.Online.OnClick.Invoke());
+        room.RunUntil(() => room.Client(1).InLobby, "member 1 online again");
+        room[1].Do(() => LobbyManager.Instance!.JoinRoom(RoomFixture.RoomName));
+        room.RunUntil(() => room.Game(1) is not null && room.AvatarOf(1, 0) is { HasStream: true }, "member 1 back in the room");
+    }
+
     static InputField FieldNamed(GameHost host, string name) =>
         MenuScene.Of(host.Runtime)!.OnlinePanel.GetComponentsInChildren<InputField>(includeInactive: true).First(f => f.SceneObject.Name == name);
 
