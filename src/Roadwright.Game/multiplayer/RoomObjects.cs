@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
@@ -14,12 +15,10 @@ namespace Roadwright.Game.Multiplayer;
 /// </summary>
 public static class RoomObjects
 {
-    const string CarFolder = "Cars/";
-
     /// <summary>Whether a peer may make an object of this template here.</summary>
     public static bool IsKnownTemplate(Runtime runtime, string template) =>
         template == RoomMessages.PlayerTemplate
-        || (template.StartsWith(CarFolder, StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
+        || (template.StartsWith(CarCatalogue.Folder + "/", StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
 
     public static PlayerMP AttachOwnPlayer(SceneObject player, NetworkObject obj)
     {
