@@ -86,6 +86,7 @@ public sealed class DesktopGame : IDisposable
             window.RequestResolution(app.ScreenWidth, app.ScreenHeight, app.FullScreen);
         if (widgets.FontPath is null) runtime.Log.Warning("No system font with Cyrillic letters found: text uses raylib's built-in font");
         input.IsOverWidget = point => runtime.Services.Get<WidgetSystem>()?.Raycast(point) is not null;
+        input.IsTyping = () => runtime.Services.Get<WidgetSystem>()?.Focused is InputField;
         if (!sound.Available) runtime.Log.Info("No audio device: the game runs silently");
     }
 

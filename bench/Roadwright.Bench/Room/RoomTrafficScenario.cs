@@ -15,6 +15,12 @@ namespace Roadwright.Bench.Room;
 /// 60 frames a second of real time. Prints the
 /// bytes each member sends and receives per second, and one member's frame (cost and bytes) against a single-player
 /// frame of the same scene walking. <c>scenario room-traffic [seconds]</c>.
+/// <para>
+/// <c>scenario room-traffic [seconds] single N</c> measures single play only: N runtimes of the game scene, all walking,
+/// stepped in turn and paced to 60 frames a second exactly as the room's members are, runtime 0 timed. With N = 4 it
+/// is the room's own yardstick: four games in one process share the caches and the cores whether or not they share a
+/// room, so the difference between the two is what the room costs a member.
+/// </para>
 /// </summary>
 public sealed class RoomTrafficScenario : IScenario
 {
@@ -25,8 +31,9 @@ public sealed class RoomTrafficScenario : IScenario
     public int Run(string[] args)
     {
         int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20;
+        if (args.Length > 2 && args[1] == "single" && int.TryParse(args[2], out var runtimes)) return SinglePlayers(runtimes, seconds);
         using var server = RoomServerHost.StartEmbedded(0, RoomRules.ApplyTo(new ServerOptions()))!;
-        var hosts = Enumerable.Range(0, Members).Select(i => Member(server.Port, i)).ToList();
+        var hosts = Enumerable.Range(0, Members).Select(i => RoomGuestsScenario.Member(server.Port, i)).ToList();
         try
         {
             Join(hosts);
@@ -38,19 +45,20 @@ public sealed class RoomTrafficScenario : IScenario
             hosts[0].SetAxis("Vertical", 1f);
             hosts[1].SetAxis("Vertical", 1f);
             hosts[2].SetAxis("Vertical", 1f);
-            Paced(hosts, 120, null);
+            RoomGuestsScenario.Paced(hosts, 120, null);
             var before = hosts.Select(Traffic).ToArray();
             var frames = new List<(double Ms, long Bytes)>();
-            Paced(hosts, seconds * 60, frames);
+            RoomGuestsScenario.Paced(hosts, seconds * 60, frames);
             var after = hosts.Select(Traffic).ToArray();
             for (int i = 0; i < Members; i++)
                 Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s");
             Console.WriteLine($"the driven car: {Speed(hosts[2]):0.0} m/s on its driver's member at the end, "
                 + $"member 0 draws it {Gap(hosts[0], hosts[2]):0.00} m from where its driver has it");
-            var ms = frames.Select(f => f.Ms).Order().ToArray();
-            Console.WriteLine($"member 0's frame in the room: median {ms[ms.Length / 2]:0.000} ms, p99 {ms[(int)(ms.Length * 0.99)]:0.000} ms, "
-                + $"bytes per frame: median {frames.Select(f => f.Bytes).Order().ElementAt(frames.Count / 2)}, mean {frames.Average(f => f.Bytes):0}");
+            Console.WriteLine(FrameLine("member 0's frame in the room", frames));
             SinglePlayer();
+            // A frame run straight after the last one finds the caches warm and the core awake: single play paced to
+            // 60 frames a second, as the members are, is the like-for-like figure.
+            RoomHostScenario.SinglePlayer(seconds);
         }
         finally
         {
@@ -130,25 +138,40 @@ public sealed class RoomTrafficScenario : IScenario
         if (!condition()) throw new TimeoutException("the room did not come together");
     }
 
-    /// <summary>Every member steps once per 1/60 s of real time; member 0's frames are timed when asked.</summary>
-    static void Paced(List<GameHost> hosts, int rounds, List<(double, long)>? frames)
+    internal static string FrameLine(string what, List<(double Ms, long Bytes)> frames)
     {
-        var clock = Stopwatch.StartNew();
-        for (int round = 0; round < rounds; round++)
-        {
-            for (int i = 0; i < hosts.Count; i++)
-            {
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                hosts[i].Step();
-                if (i == 0) frames?.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes));
-            }
-            var due = TimeSpan.FromSeconds((round + 1) / 60.0);
-            if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
-        }
+        var ms = frames.Select(f => f.Ms).Order().ToArray();
+        return $"{what}: median {ms[ms.Length / 2]:0.000} ms, p99 {ms[(int)(ms.Length * 0.99)]:0.000} ms, "
+            + $"bytes per frame: median {frames.Select(f => f.Bytes).Order().ElementAt(frames.Count / 2)}, mean {frames.Average(f => f.Bytes):0}";
     }
 
-    static void SinglePlayer()
+    /// <summary>Single play in <paramref name="runtimes"/> runtimes stepped in turn, walking, paced as the room is.</summary>
+    static int SinglePlayers(int runtimes, int seconds)
+    {
+        var hosts = Enumerable.Range(0, runtimes).Select(i => new GameHost(new RuntimeOptions
+        {
+            Seed = 30 + i, DataFolder = Path.Combine(Path.GetTempPath(), "rw-room-bench-" + Guid.NewGuid().ToString("N")),
+        }, GameScenes.Register)).ToList();
+        try
+        {
+            foreach (var host in hosts)
+            {
+                host.Boot(GameScene.BuildIndex).RunFrames(5);
+                host.SetAxis("Vertical", 1f);
+            }
+            RoomGuestsScenario.Paced(hosts, 120, null);
+            var frames = new List<(double Ms, long Bytes)>();
+            RoomGuestsScenario.Paced(hosts, seconds * 60, frames);
+            Console.WriteLine(FrameLine($"single-player frame walking, {runtimes} runtimes in turn", frames));
+        }
+        finally
+        {
+            foreach (var host in hosts) host.Dispose();
+        }
+        return 0;
+    }
+
+    internal static void SinglePlayer()
     {
         using var host = new GameHost(new RuntimeOptions { Seed = 5 }, GameScenes.Register);
         host.Boot(GameScene.BuildIndex).RunFrames(5);
@@ -156,6 +179,6 @@ public sealed class RoomTrafficScenario : IScenario
         StepSamples.Run(host, 300);
         var samples = StepSamples.Run(host, 1200);
         var bytes = samples.Bytes.Order().ToArray();
-        Console.WriteLine($"single-player frame walking: median {samples.Median:0.000} ms, p99 {samples.P99:0.000} ms, bytes per frame: median {bytes[bytes.Length / 2]}, mean {samples.MeanBytes:0}");
+        Console.WriteLine($"single-player frame walking, frames back to back: median {samples.Median:0.000} ms, p99 {samples.P99:0.000} ms, bytes per frame: median {bytes[bytes.Length / 2]}, mean {samples.MeanBytes:0}");
     }
 }

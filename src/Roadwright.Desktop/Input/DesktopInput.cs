@@ -28,6 +28,9 @@ public sealed class DesktopInput
     /// <summary>Answers whether an on-screen widget takes a click at this window position; such a click never captures the mouse.</summary>
     public Func<Vector2, bool>? IsOverWidget { get; set; }
 
+    /// <summary>Whether a text field has the keyboard: its letters are typing then, not walking, and take no mouse.</summary>
+    public Func<bool>? IsTyping { get; set; }
+
     /// <param name="input">The runtime's input.</param>
     /// <param name="deltaTime">The coming frame's time, which turns stick travel into look distance.</param>
     public void Poll(InputState input, float deltaTime)
@@ -48,7 +51,9 @@ public sealed class DesktopInput
         ReadKeys(input);
         var pointer = GetMousePosition();
         bool clickedFree = !capture.Captured && IsMouseButtonPressed(MouseButton.Left) && !(IsOverWidget?.Invoke(pointer) ?? false);
-        bool captured = capture.Update(input.CursorLocked, focused: true, clickedFree, AnyPressed(MovementKeys), IsKeyPressed(KeyboardKey.Escape));
+        // A name typed into a field ("Anna", "wasd") must not take the pointer away from the window's buttons.
+        bool walkPressed = AnyPressed(MovementKeys) && !(IsTyping?.Invoke() ?? false);
+        bool captured = capture.Update(input.CursorLocked, focused: true, clickedFree, walkPressed, IsKeyPressed(KeyboardKey.Escape));
         ApplyCapture(input, captured);
         // The click that captures the mouse only captures it; the game sees the button once it is let go.
         if (clickedFree && captured) swallowPrimary = true;

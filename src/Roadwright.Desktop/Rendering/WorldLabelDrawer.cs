@@ -30,7 +30,7 @@ public sealed class WorldLabelDrawer : IDisposable
             if (label.Text.Length == 0) continue;
             var local = Vector3.Transform(label.Transform.Position - eye, toLocal);
             if (local.Z < 0.2f || local.Z > label.MaxDistance) continue;
-            float size = MathF.Max(10f, label.Size * focal / local.Z);
+            float size = Math.Clamp(label.Size * focal / local.Z, 10f, MathF.Max(10f, label.MaxPixelSize));
             var font = fonts.For(size);
             float spacing = FontSet.Spacing(size);
             var extent = MeasureTextEx(font, label.Text, size, spacing);

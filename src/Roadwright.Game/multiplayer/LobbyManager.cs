@@ -93,8 +93,33 @@ public sealed partial class LobbyManager : Behaviour
         // A server on this machine's port that nobody holds yet is started here, so a player can host alone.
         if (session.StartEmbeddedServer(address.Host, address.Port, Debug.Log)) Debug.Log("Embedded room server on port " + address.Port);
         Status = GameTexts.Get(Terms.Connecting) + " " + address;
-        client.Connect(address.Host, address.Port, CurrentNickname(), RoomMessages.GameVersion, RoomMessages.Region);
+        if (!Connect(client, address)) StartSequence(ConnectOnceClosed(address));
     }
+
+    bool Connect(RoomClient client, RoomServerAddress address) =>
+        client.Connect(address.Host, address.Port, CurrentNickname(), RoomMessages.GameVersion, RoomMessages.Region);
+
+    /// <summary>
+    /// The last connection is still closing (the player came back from a room a moment ago): connect as soon as it
+    /// has closed, or say that it could not within a few seconds.
+    /// </summary>
+    IEnumerator<Wait> ConnectOnceClosed(RoomServerAddress address)
+    {
+        for (float waited = 0f; waited < ReconnectWaitSeconds; waited += Time.unscaledDeltaTime)
+        {
+            yield return Wait.Frame;
+            if (Client is not { } client) yield break;
+            if (client.IsConnected)
+            {
+                JointLobby();
+                yield break;
+            }
+            if (Connect(client, address)) yield break;
+        }
+        Fail(GameTexts.Get(Terms.ConnectionFailed));
+    }
+
+    const float ReconnectWaitSeconds = 5f;
 
     public void DisconnectToServer()
     {
@@ -116,6 +141,13 @@ public sealed partial class LobbyManager : Behaviour
     {
         PlayerPrefs.SetString(NicknameKey, NickName);
         PlayerPrefs.Save();
+        // The server knows a member by the name it connected with: in the lobby, a new name goes online by
+        // connecting again, so the room the player makes next shows it. In a room the name waits for the next time.
+        if (Client is { IsConnected: true, InRoom: false } client && client.Nickname != NickName.Trim())
+        {
+            DisconnectToServer();
+            ConnectToServer();
+        }
     }
 
     void Fail(string message)

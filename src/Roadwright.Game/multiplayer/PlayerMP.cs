@@ -30,6 +30,9 @@ public sealed partial class PlayerMP : Behaviour
 
     bool received;
     bool initDone;
+    // The streamed body position in road coordinates; sandPos is the same place in this member's world.
+    Vector3 sandRoad;
+    Rigidbody? avatarBody;
 
     public RoomView? VelkView => velkView;
     public Transform? Body => body;
@@ -53,7 +56,11 @@ public sealed partial class PlayerMP : Behaviour
             if (view.IsMine) view.SendRate = StreamRate;
         }
         if (IsMine) InitOwn();
-        else Debug.Log("Init Guest Player");
+        else
+        {
+            Debug.Log("Init Guest Player");
+            avatarBody = GetComponent<Rigidbody>();
+        }
         RoomGame.Of(Runtime)?.Registry.AddPlayerList(this);
     }
 
@@ -98,6 +105,7 @@ public sealed partial class PlayerMP : Behaviour
         var rotation = stream.ReadRotation();
         var scale = stream.ReadVector();
         if (stream.Failed || !Plausible(position, scale)) return;
+        sandRoad = position;
         sandPos = RoadFrame.ToLocal(position);
         sandRot = rotation;
         if (bodyVisualControl is not null) bodyVisualControl.scale = scale;
@@ -127,10 +135,24 @@ public sealed partial class PlayerMP : Behaviour
 
     void SyncParams()
     {
-        float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
+        // The owner's place on the road, seen from where this member's world stands now: a shift of either world
+        // since the last value changes nothing.
+        sandPos = RoadFrame.ToLocal(sandRoad);
         var position = body!.Position;
+        if (Vector3.DistanceSquared(position, sandPos) > SnapDistance * SnapDistance)
+        {
+            // Far off (a teleport, a late first value): jump there, rather than sweep the avatar's body through
+            // whoever stands between.
+            if (avatarBody is not null) avatarBody.position = sandPos;
+            body.SetPositionAndRotation(sandPos, sandRot);
+            return;
+        }
+        float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
         body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
     }
+
+    /// <summary>Farther than this from where its owner is, an avatar jumps there instead of being pulled.</summary>
+    public const float SnapDistance = 3f;
 
     /// <summary>Whether the owner's stream has reached this avatar yet.</summary>
     public bool HasStream => received;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roadwright.Content.Cars;
 using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
@@ -55,6 +55,8 @@ public static class RoomObjects
         label.Text = nickname;
         label.Size = 0.16f;
         label.MaxDistance = 60f;
+        // Face to face the tag stays a tag, not a banner across the view.
+        label.MaxPixelSize = 26f;
         var mp = avatar.AddComponent<PlayerMP>();
         mp.velkView = view;
         mp.body = avatar.Transform;
@@ -74,8 +76,12 @@ public static class RoomObjects
         const float radius = 0.35f, stepOffset = 0.3f, height = 2f;
         avatar.Layer = GameLayers.OtherLayer;
         var world = PhysicsWorld.Of(runtime);
+        // Set once per world: each change rebuilds every collider's shapes.
         for (int layer = 0; layer < LayerNames.Count; layer++)
-            world.IgnoreLayerCollision(GameLayers.OtherLayer, layer, ignore: layer != GameLayers.MeLayer);
+        {
+            bool ignore = layer != GameLayers.MeLayer;
+            if (world.GetIgnoreLayerCollision(GameLayers.OtherLayer, layer) != ignore) world.IgnoreLayerCollision(GameLayers.OtherLayer, layer, ignore);
+        }
         var capsule = avatar.AddComponent<CapsuleCollider>();
         capsule.radius = radius;
         capsule.height = height - stepOffset;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadwright.Game.Core;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.FirstPerson;
 using static Roadwright.Game.Tests.Multiplayer.RoomGameTests;
@@ -56,6 +58,26 @@ public class AvatarBodyTests
         room.RunRounds(90);
         var moved = room[0].Read(() => Flat(car.Transform.Position - target));
         Assert.True(moved < 0.1f, $"the car was shoved {moved} m by the avatar standing in it");
+    }
+
+    [Fact]
+    public void AWorldShift_NeverSweepsAnAvatarThroughTheLocalPlayer()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        for (int shift = 0; shift < 4; shift++)
+        {
+            int member = shift % 2;
+            room[member].Do(() => GameModeManager.instance!.SkipLocation(-400f, playerCheck: true));
+            var before = room[member].Read(() => RoadFrame.ToRoad(room.OwnPlayer(member)!.Transform.Position));
+            float worst = 0f;
+            for (int round = 0; round < 60; round++)
+            {
+                room.RunRounds(1);
+                worst = MathF.Max(worst, Flat(room[member].Read(() => RoadFrame.ToRoad(room.OwnPlayer(member)!.Transform.Position)) - before));
+            }
+            // Standing still, the player stays where it stood, whatever the other's avatar does after the shift.
+            Assert.True(worst < 0.3f, $"member {member} was thrown {worst} m after shift {shift + 1}");
+        }
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -27,7 +27,7 @@ internal sealed class OnlinePanelView : Behaviour
         waitingText = waitingLabel;
         waiting = waitingLabel.Transform.Parent!.SceneObject;
         lobby.OnChangeOnlineStatus += ChangeWindowStatus;
-        lobby.Failed += message => { failure = message; Show(); };
+        lobby.Failed += OnFailed;
     }
 
     protected override void OnEnable()
@@ -37,6 +37,19 @@ internal sealed class OnlinePanelView : Behaviour
         nickname?.SetTextWithoutNotify(lobby.CurrentNickname());
         if (failure is null) lobby.ConnectToServer();
         if (RoomLink.Of(Runtime) is RoomSession session) list?.Listen(session);
+        Show();
+    }
+
+    // A failure while the window is shut (a room named on the command line, say) opens it, so the player reads why.
+    void OnFailed(string message)
+    {
+        if (!SceneObject.ActiveSelf && RoomLink.Of(Runtime) is RoomSession session)
+        {
+            session.PendingMessage = message;
+            SceneObject.SetActive(true);
+            return;
+        }
+        failure = message;
         Show();
     }
 
