@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
     bool SomethingMovableAhead(PhysicsBody body)
     {
         var j = body.Jitter;
-        if (!SolidBounds(body, out var box)) return false;
+        if (!TryBoundsOf(body, out var box)) return false;
         float halfDiagonal = (box.Max - box.Min).Length() * 0.5f;
         float reach = 2f * (j.Velocity.Length() + j.AngularVelocity.Length() * halfDiagonal) * StepSeconds + SweepMargin;
         var margin = new JVector(reach);
@@ -80,22 +80,6 @@ public sealed partial class PhysicsWorld
     const float SweepSpeed = 3f;
 
     readonly List<IDynamicTreeProxy> sweepCandidates = new();
-
-    static bool SolidBounds(PhysicsBody body, out JBoundingBox box)
-    {
-        box = JBoundingBox.SmallBox;
-        bool any = false;
-        foreach (var collider in body.Colliders)
-        {
-            if (collider.isTrigger) continue;
-            foreach (var shape in collider.Shapes)
-            {
-                box = any ? JBoundingBox.CreateMerged(box, shape.WorldBoundingBox) : shape.WorldBoundingBox;
-                any = true;
-            }
-        }
-        return any;
-    }
 
     /// <summary>
     /// A body that is not static and whose speed against <paramref name="j"/>, spin at the rim included, passes
