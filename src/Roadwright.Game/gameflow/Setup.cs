@@ -19,8 +19,6 @@ public sealed class Setup : Behaviour
 
     protected override void Start()
     {
-        // A game scene reached after a paused game over must run.
-        Runtime.Clock.TimeScale = 1f;
         multiplayerSystem?.Init();
         onlineGameControl?.Init();
         draggableRigidbodyController?.Init();

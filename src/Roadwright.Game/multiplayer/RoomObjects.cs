@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwright.Content.Cars;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
@@ -13,12 +14,10 @@ namespace Roadwright.Game.Multiplayer;
 /// </summary>
 public static class RoomObjects
 {
-    const string CarFolder = "Cars/";
-
     /// <summary>Whether a peer may make an object of this template here.</summary>
     public static bool IsKnownTemplate(Runtime runtime, string template) =>
         template == RoomMessages.PlayerTemplate
-        || (template.StartsWith(CarFolder, StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
+        || (template.StartsWith(CarCatalogue.Folder + "/", StringComparison.Ordinal) && runtime.Templates.Load(template) is not null);
 
     public static PlayerMP AttachOwnPlayer(SceneObject player, NetworkObject obj)
     {

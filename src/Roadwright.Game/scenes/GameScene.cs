@@ -30,7 +30,8 @@ public static class GameScene
     /// <summary>Builds the game world; <paramref name="inRoom"/> leaves the player for the room game to spawn.</summary>
     internal static Parts Build(Runtime runtime, bool inRoom)
     {
-        // A game started after a paused game over must run.
+        // A game started after a paused game over must run, from the first physics step of its first frame on (the
+        // room game is built here too).
         runtime.Clock.TimeScale = 1f;
         // Opened straight from the command line, the game scene is the first to apply the stored settings,
         // and it must before the world is built: how many props there are and how they are shaded follow the quality.

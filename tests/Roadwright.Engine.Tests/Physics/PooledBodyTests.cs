@@ -143,14 +143,20 @@ public sealed class PooledBodyTests
         w.Steps(30);
         for (int i = 0; i < 3; i++) Cycle(); // the first cycle keeps the body and shapes; lists and JIT settle
 
-        const int cycles = 20;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < cycles; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A cost of every cycle shows in every window; the runtime's own one-off work on a busy machine lands in one
+        // window at most, so the least of three windows counts.
+        const int cycles = 20, windows = 3;
+        long allocated = long.MaxValue;
+        for (int window = 0; window < windows; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < cycles; i++) Cycle();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(3 + cycles, found);
-        Assert.Equal(3 + cycles, counter.Exits);
-        Assert.Equal(4 + cycles, counter.Enters);
+        Assert.Equal(3 + cycles * windows, found);
+        Assert.Equal(3 + cycles * windows, counter.Exits);
+        Assert.Equal(4 + cycles * windows, counter.Enters);
         // The body and its shapes are kept while the object is off, so taking it back costs nothing at all.
         Assert.True(allocated == 0, $"{cycles} off/on cycles allocated {allocated} bytes ({allocated / (double)cycles:0.#} per cycle)");
     }

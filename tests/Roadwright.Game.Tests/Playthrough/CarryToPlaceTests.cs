@@ -32,7 +32,7 @@ public class CarryToPlaceTests
         Assert.Equal("Grab\n[Q]", GrabLabel(play));
         Assert.Null(play.Host.Read(() => hint.Target));
 
-        PickUp(play, detail);
+        play.PickUp(detail);
         Assert.Same(play.Host.Read(() => detail.GetComponent<DraggableRigidbody>()), play.Host.Read(() => play.Hand.Held));
         play.Host.RunFrames(40);
         Assert.Equal("Let go\n[Q]", GrabLabel(play));
@@ -75,19 +75,6 @@ public class CarryToPlaceTests
         Assert.Null(play.Host.Read(() => hint.Target));
         Assert.False(play.Host.Read(() => hint.Outline!.SceneObject.ActiveInHierarchy), "the outline goes once the part is in");
         Assert.Equal("Grab\n[Q]", GrabLabel(play));
-    }
-
-    /// <summary>Walks up to the part lying beside the car, looks at it and presses Q once.</summary>
-    static void PickUp(PlaythroughDriver play, SceneObject part)
-    {
-        var at = play.Host.Read(() => part.Transform.Position);
-        var car = play.Host.Read(() => play.Parts.FirstCar()!.Transform.Position);
-        var outward = Vector3.Normalize((at - car) with { Y = 0f });
-        play.Host.Do(() => play.Player.GetComponent<Rigidbody>()!.position = at + outward * 1.6f + Vector3.UnitY * 0.1f);
-        play.Host.RunFrames(20);
-        play.LookAt(at);
-        play.Host.RunFrames(2);
-        play.Tap(Key.Q);
     }
 
     /// <summary>How far the part's middle lies from the line through the crosshair.</summary>

@@ -44,22 +44,13 @@ public class OffRoadTests
     {
         using var play = new PlaythroughDriver();
         var car = play.FirstCar;
-        var controller = play.Host.Read(() => car.GetComponent<VehicleController>()!);
         play.SitIn(car);
         play.Tap(Key.I);
         var heading = Vector3.Normalize(new Vector3(dx, 0f, dz));
         var track = new Track(play.Parts.Layout);
-        play.Host.RunUntil(() =>
-        {
-            var t = car.Transform;
-            var aim = Vector3.Normalize(heading with { Y = 0f });
-            play.Host.Runtime.Input.SetAxis("Horizontal", Math.Clamp(Vector3.Dot(aim, t.Right) * 3f, -1f, 1f));
-            play.Host.Runtime.Input.SetAxis("Vertical", controller.speed < 14f ? 1f : 0f);
-            // The car's root is its centre of mass, about 0.6 above the ground it stands on.
-            return track.Step(t.Position, feetOffset: 0.3f);
-        }, 9000, "a kilometre's drive off the road");
-        play.Host.SetAxis("Vertical", 0f);
-        play.Host.SetAxis("Horizontal", 0f);
+        // The car's root is its centre of mass, about 0.6 above the ground it stands on.
+        play.DriveTowards(car, () => car.Transform.Position + heading * 30f, () => track.Step(car.Transform.Position, feetOffset: 0.3f),
+            cruise: 14f, 9000, "a kilometre's drive off the road");
         track.AssertHeld(dz);
         Assert.Same(car.Transform, play.Host.Read(() => play.Player.Transform.Parent));
     }

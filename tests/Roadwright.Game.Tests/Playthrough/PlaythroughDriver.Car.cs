@@ -2,11 +2,15 @@ using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
 using Roadwright.Game.Persistence;
+using Roadwright.Game.Tests.Fixtures;
 using Roadwright.Kits.Vehicles;
 
 namespace Roadwright.Game.Tests.Playthrough;
 
-/// <summary>The driver's verbs around a car: find it and its seat and door, walk to one of its places, sit in with E.</summary>
+/// <summary>
+/// The driver's verbs around a car: find it and its seat and door, walk to one of its places, pick a part up and
+/// carry it into its place, sit in with E, and drive somewhere.
+/// </summary>
 public sealed partial class PlaythroughDriver
 {
     /// <summary>The first car of the road, parked ahead of the player.</summary>
@@ -51,6 +55,54 @@ public sealed partial class PlaythroughDriver
         Host.RunFrames(2);
         Tap(Key.E);
         Assert.Same(Vehicle(car), Host.Read(() => Parts.Manager.myCar));
+    }
+
+    /// <summary>Walks up to a part lying beside the car, from the car's side of it, looks at it and presses Q once.</summary>
+    public void PickUp(SceneObject part)
+    {
+        var at = Host.Read(() => part.Transform.Position);
+        var car = Host.Read(() => Parts.FirstCar()!.Transform.Position);
+        var outward = Vector3.Normalize((at - car) with { Y = 0f });
+        Host.Do(() => Player.GetComponent<Rigidbody>()!.position = at + outward * 1.6f + Vector3.UnitY * 0.1f);
+        Host.RunFrames(20);
+        LookAt(at);
+        Host.RunFrames(2);
+        Tap(Key.Q);
+    }
+
+    /// <summary>
+    /// Walks the held part slowly towards <paramref name="aim"/>, looking at it, until <paramref name="placed"/> holds:
+    /// the place takes a part carried close enough, and the hand is never used.
+    /// </summary>
+    public void CarryInto(Vector3 aim, Func<bool> placed, string what, int maxFrames = 600)
+    {
+        Host.RunUntil(() =>
+        {
+            Walker.LookAt(aim);
+            Host.Runtime.Input.SetAxis("Vertical", 0.5f);
+            return placed();
+        }, maxFrames, what);
+        Host.SetAxis("Vertical", 0f);
+    }
+
+    /// <summary>
+    /// Drives the car the player sits in towards a place (<paramref name="aim"/>, asked every frame), steering as a driver does and holding
+    /// <paramref name="cruise"/> m/s with the pedal, until <paramref name="arrived"/> holds; then lets go of both.
+    /// </summary>
+    public void DriveTowards(SceneObject car, Func<Vector3> aim, Func<bool> arrived, float cruise, int maxFrames, string what)
+    {
+        var controller = Vehicle(car);
+        Host.RunUntil(() =>
+        {
+            var t = car.Transform;
+            var towards = (aim() - t.Position) with { Y = 0f };
+            float steer = towards.LengthSquared() > 0f ? Vector3.Dot(Vector3.Normalize(towards), t.Right) * 3f : 0f;
+            Host.Runtime.Input.SetAxis("Horizontal", Math.Clamp(steer, -1f, 1f));
+            Host.Runtime.Input.SetAxis("Vertical", controller.speed < cruise ? 1f : 0f);
+            return arrived();
+        }, maxFrames, what);
+        Host.SetAxis("Vertical", 0f);
+        Host.SetAxis("Horizontal", 0f);
     }
 
     /// <summary>The middle of what the aim hits on a mount point.</summary>

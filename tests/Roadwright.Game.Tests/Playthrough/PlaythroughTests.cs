@@ -31,13 +31,7 @@ public class PlaythroughTests
         play.Host.RunFrames(30);
         Assert.Same(play.Host.Read(() => door.dragObj), play.Host.Read(() => play.Hand.Held));
         play.LookAt(doorAt);
-        play.Host.RunUntil(() =>
-        {
-            play.Walker.LookAt(doorAt);
-            play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
-            return door.dragObj!.Transform.Parent == door.Transform;
-        }, 600, "the door to mount again");
-        play.Host.SetAxis("Vertical", 0f);
+        play.CarryInto(doorAt, () => door.dragObj!.Transform.Parent == door.Transform, "the door to mount again");
         Assert.Null(play.Host.Read(() => play.Hand.Held));
         // A door put back is a door on the car again: the aim sees it and Q takes it off once more.
         play.Walk(-1f, 20);
@@ -97,13 +91,7 @@ public class PlaythroughTests
         whileOff?.Invoke();
         play.Walk(-1f, 40);
         play.Host.RunFrames(30);
-        play.Host.RunUntil(() =>
-        {
-            play.Walker.LookAt(at);
-            play.Host.Runtime.Input.SetAxis("Vertical", 0.5f);
-            return ReferenceEquals(mount.nowDetail, detail);
-        }, 600, $"{detail.Name} to mount again");
-        play.Host.SetAxis("Vertical", 0f);
+        play.CarryInto(at, () => ReferenceEquals(mount.nowDetail, detail), $"{detail.Name} to mount again");
         Assert.Null(play.Host.Read(() => play.Hand.Held));
     }
 
