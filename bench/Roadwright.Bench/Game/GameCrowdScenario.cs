@@ -60,16 +60,21 @@ public sealed class GameCrowdScenario : IScenario
         }
     }
 
-    /// <summary>Every car kind in turn, parked in rows 7 m apart along the far side of the road, facing along it.</summary>
+    /// <summary>
+    /// Every car kind but the first car's in turn, parked in rows 7 m apart along the far side of the road, facing
+    /// along it. A car of the first car's kind lays its kit out beside it in a fresh world, as only the world's
+    /// first car does in play; laid out again beside every sixth parked car, some kit part on a slope rocked
+    /// without ever sleeping and kept the crowd awake.
+    /// </summary>
     static void ParkCars(GameHost host, int count)
     {
         var at = PlayerPosition(host);
-        var kinds = CarCatalogue.All;
+        var kinds = CarCatalogue.All.Where(k => k.Kind != CarKind.FirstCar).ToArray();
         const int perRow = 16;
         for (int i = 0; i < count; i++)
         {
             float x = at.X + (i % perRow - perRow / 2) * 7f, z = 10f + i / perRow * 6f;
-            var template = host.Runtime.Templates.Load(CarCatalogue.PathOf(kinds[i % kinds.Count].Kind))!;
+            var template = host.Runtime.Templates.Load(CarCatalogue.PathOf(kinds[i % kinds.Length].Kind))!;
             var ground = new Vector3(x, RoadWorld.SurfaceHeight(x, z) + CarCatalogue.SpawnHeight, z);
             template.Instantiate(ground, Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
         }

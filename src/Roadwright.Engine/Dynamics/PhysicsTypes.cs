@@ -36,8 +36,8 @@ public enum CollisionDetectionMode
     /// <summary>Swept collision against everything; what a thrown or carried object uses.</summary>
     ContinuousDynamic,
     /// <summary>
-    /// Swept only in steps where a body that is not static lies within its reach: for a large body, a car, whose thin
-    /// walls a small thing could pass through, while the static world it moves over is thick.
+    /// Swept only in steps where it closes fast on something within its reach that is not the ground under it: for a
+    /// large body, a car, whose thin walls a small thing or a post could pass through.
     /// </summary>
     ContinuousSpeculative,
 }

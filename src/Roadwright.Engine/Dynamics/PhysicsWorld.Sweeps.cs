@@ -47,25 +47,24 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a body that could collide with <paramref name="body"/> comes at it fast within its reach in the coming
-    /// step. A car is swept so that a loose part it runs into meets its thin walls instead of sinking through one;
-    /// against the road and the ground, which are thick and lie under its wheels, a sweep finds nothing, and neither
-    /// does it against a body that moves with the car (a car it pushes, a part that rides on it), where the contact
-    /// holds. Sweeping every shape of a car through the road's triangles in every step cost more than the rest of the
+    /// step. A car is swept so that a loose part or a post it runs into meets its thin walls instead of passing through
+    /// one; against the road and the ground under it a sweep finds nothing, and neither does it against a body that
+    /// moves with the car (a car it pushes, a part that rides on it), where the contact holds. Sweeping every shape
+    /// of a car through the road's slabs and the ground's triangles in every step cost more than the rest of the
     /// step; one query of the tree around the whole body decides instead.
     /// </summary>
     bool SomethingMovableAhead(PhysicsBody body)
     {
         var j = body.Jitter;
-        if (!SolidBounds(body, out var box)) return false;
-        float halfDiagonal = (box.Max - box.Min).Length() * 0.5f;
-        float reach = 2f * (j.Velocity.Length() + j.AngularVelocity.Length() * halfDiagonal) * StepSeconds + SweepMargin;
-        var margin = new JVector(reach);
+        if (!TryBoundsOf(body, out var box)) return false;
+        var reach = new Reach(j, box, LowestSolidPoint(body));
+        var margin = new JVector(2f * reach.Speed * StepSeconds + SweepMargin);
         sweepCandidates.Clear();
         var sink = new ProxySink(sweepCandidates);
         Jitter.DynamicTree.Query(ref sink, new JBoundingBox(box.Min - margin, box.Max + margin));
         bool found = false;
         for (int k = 0; k < sweepCandidates.Count && !found; k++)
-            found = sweepCandidates[k] is RigidBodyShape shape && ComesFast(j, halfDiagonal, shape) && Collides(body, shape);
+            found = sweepCandidates[k] is RigidBodyShape shape && reach.ComesFast(shape) && Collides(body, shape);
         sweepCandidates.Clear();
         return found;
     }
@@ -81,31 +80,37 @@ public sealed partial class PhysicsWorld
 
     readonly List<IDynamicTreeProxy> sweepCandidates = new();
 
-    static bool SolidBounds(PhysicsBody body, out JBoundingBox box)
+    /// <summary>The height of the lowest solid shape of <paramref name="body"/>: what lies wholly under it is the ground it moves over.</summary>
+    static float LowestSolidPoint(PhysicsBody body)
     {
-        box = JBoundingBox.SmallBox;
-        bool any = false;
+        float lowest = float.PositiveInfinity;
         foreach (var collider in body.Colliders)
         {
             if (collider.isTrigger) continue;
-            foreach (var shape in collider.Shapes)
-            {
-                box = any ? JBoundingBox.CreateMerged(box, shape.WorldBoundingBox) : shape.WorldBoundingBox;
-                any = true;
-            }
+            foreach (var shape in collider.Shapes) lowest = MathF.Min(lowest, shape.WorldBoundingBox.Min.Y);
         }
-        return any;
+        return lowest;
     }
 
-    /// <summary>
-    /// A body that is not static and whose speed against <paramref name="j"/>, spin at the rim included, passes
-    /// <see cref="SweepSpeed"/>.
-    /// </summary>
-    static bool ComesFast(JBody j, float halfDiagonal, RigidBodyShape other)
+    /// <summary>A swept body's motion in the coming step, against which the shapes around it are judged.</summary>
+    readonly struct Reach(JBody body, in JBoundingBox box, float lowestSolid)
     {
-        if (other.RigidBody is not { } o || ReferenceEquals(o, j) || o.MotionType == MotionType.Static) return false;
-        float spin = (j.AngularVelocity.Length() + o.AngularVelocity.Length()) * halfDiagonal;
-        return (j.Velocity - o.Velocity).Length() + spin > SweepSpeed;
+        readonly float halfDiagonal = (box.Max - box.Min).Length() * 0.5f;
+
+        /// <summary>How fast the body's farthest point moves, spin included, m/s.</summary>
+        public float Speed => body.Velocity.Length() + body.AngularVelocity.Length() * halfDiagonal;
+
+        /// <summary>
+        /// A shape the body closes on faster than <see cref="SweepSpeed"/>, spin at the rim included: a body that moves,
+        /// or a static shape that rises above the body's underside (a post, a wall; not the road or the ground under it).
+        /// </summary>
+        public bool ComesFast(RigidBodyShape other)
+        {
+            if (other.RigidBody is not { } o || ReferenceEquals(o, body)) return false;
+            if (o.MotionType == MotionType.Static) return other.WorldBoundingBox.Max.Y > lowestSolid && Speed > SweepSpeed;
+            float spin = (body.AngularVelocity.Length() + o.AngularVelocity.Length()) * halfDiagonal;
+            return (body.Velocity - o.Velocity).Length() + spin > SweepSpeed;
+        }
     }
 
     /// <summary>Whether some solid shape of <paramref name="body"/> would make contacts with <paramref name="other"/>.</summary>

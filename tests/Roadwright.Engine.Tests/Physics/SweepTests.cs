@@ -12,6 +12,8 @@ public sealed class SweepTests
     [Theory]
     [InlineData(CollisionDetectionMode.ContinuousDynamic, true, false)]
     [InlineData(CollisionDetectionMode.ContinuousDynamic, false, false)]
+    [InlineData(CollisionDetectionMode.ContinuousSpeculative, true, false)] // a car's mode: a wall is not the ground
+    [InlineData(CollisionDetectionMode.ContinuousSpeculative, false, false)]
     [InlineData(CollisionDetectionMode.Discrete, true, true)] // the wall is thin enough to tunnel through unswept
     public void BoxThrownAtAThinWall_IsStoppedWhenSwept_AsleepBeforeTheThrowOrNot(CollisionDetectionMode mode, bool asleepFirst, bool passesThrough)
     {
