@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roadwright.Content.Cars;
 using Roadwright.Content;
+using Roadwright.Content.Cars;
 using Roadwright.Content.Players;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
