@@ -78,6 +78,9 @@ public sealed partial class MultiplayerCar
     {
         // The room gave the car to someone else while this member sits at the wheel: it lost the race for it.
         if (usePlayer != 0 && !view.IsMine) ownerRefused = true;
+        // The room's yes came after this member had given up waiting and moved over: it does not drive, so it must
+        // not keep the car, or nobody could take the wheel again.
+        else if (usePlayer == 0 && view.IsMine && RoomGame.Of(Runtime)?.Session.IsMasterClient == false) view.TransferOwnership(0);
     }
 
     /// <summary>

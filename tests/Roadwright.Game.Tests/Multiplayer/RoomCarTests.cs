@@ -62,7 +62,8 @@ public class RoomCarTests
     [InlineData(20)]
     public void APassengersCopy_MovesWithTheDriversCar_SmoothlyAndUpright(int samplesPerSecond)
     {
-        using var room = RoomFixture.Driving(2).StartTogether();
+        // How smooth the copy moves depends on when the samples arrive: on a player's clock, not one running ahead.
+        using var room = RoomFixture.Driving(2).InRealTime().StartTogether();
         int id = room.FirstCarEverywhere();
         room.PowerCar(id);
         room[0].Do(() => room.Car(0, id).drivenSendRate = samplesPerSecond);
@@ -164,7 +165,7 @@ public class RoomCarTests
     [Fact]
     public void ACarHandedToANewDriverOnTheMove_KeepsItsSpeed_AndDoesNotJump()
     {
-        using var room = RoomFixture.Driving(2).StartTogether();
+        using var room = RoomFixture.Driving(2).InRealTime().StartTogether();
         int id = room.FirstCarEverywhere();
         room.PowerCar(id);
         room.SeatIn(0, id);

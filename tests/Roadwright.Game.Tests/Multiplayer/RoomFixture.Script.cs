@@ -27,17 +27,24 @@ internal static class RoomScriptPlay
     /// </summary>
     public static RoomFixture ThroughBadNetwork(this RoomFixture room, NetSimulation network)
     {
-        for (int i = 0; i < room.Hosts.Count; i++)
-        {
-            room.Client(i).Simulation = network with { Seed = network.Seed + i };
-            var host = room[i];
+        for (int i = 0; i < room.Hosts.Count; i++) room.Client(i).Simulation = network with { Seed = network.Seed + i };
+        return room.InRealTime();
+    }
+
+    /// <summary>
+    /// Holds every member's frames to the wall clock, 60 a second, as a player's are: the server keeps real time, so
+    /// a stall of its threads on a loaded machine is as long for the members as it would be for players, not several
+    /// times longer, as it is while the members' clocks run ahead of real time.
+    /// </summary>
+    public static RoomFixture InRealTime(this RoomFixture room)
+    {
+        foreach (var host in room.Hosts)
             host.Do(() =>
             {
                 var pace = new SceneObject(host.Runtime, "Real-time pace");
                 pace.AddComponent<RealTimePace>();
                 pace.DontDestroyOnLoad();
             });
-        }
         return room;
     }
 
