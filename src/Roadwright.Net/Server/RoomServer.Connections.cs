@@ -113,13 +113,13 @@ public sealed partial class RoomServer
         if (member.Room != null) RemoveMember(member.Room, member);
     }
 
-    void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    internal void OnReceive(NetPeer peer, ReadOnlySpan<byte> message, byte channel, DeliveryMethod method)
     {
         if (peer.Tag is not ServerMember member || member.Closing) return;
         Interlocked.Increment(ref Stats.messagesIn);
         try
         {
-            Handle(member, reader.GetRemainingBytesSpan(), channel, method);
+            Handle(member, message, channel, method);
         }
         catch (Exception e)
         {

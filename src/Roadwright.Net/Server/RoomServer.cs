@@ -8,7 +8,7 @@ namespace Roadwright.Net.Server;
 /// The authoritative room server. It owns membership, actor numbers, the master client, view ownership, the
 /// buffers and the lobbies, and checks every message it receives. Its connections are spread over
 /// <see cref="ServerOptions.Workers"/> sockets that share one port (see <c>RoomServer.Workers.cs</c>); the room state
-/// behind them is guarded by one lock, held only while a message is handled. Either one thread calls
+/// behind them is guarded by one lock, held while a poll's messages are handled. Either one thread calls
 /// <see cref="Poll"/>, which serves every worker in turn with time from the caller, or <see cref="RoomServerHost"/>
 /// gives each worker a thread of its own.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed partial class RoomServer : IDisposable
         snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
         var count = SharedPortWorks ? Math.Clamp(this.options.Workers, 1, MaxWorkers) : 1;
         workers = new Worker[count];
-        for (var i = 0; i < count; i++) workers[i] = new Worker(this, sharePort: count > 1);
+        for (var i = 0; i < count; i++) workers[i] = new Worker(this, count);
     }
 
     /// <summary>Counters for tests, benchmarks and the console.</summary>
@@ -69,7 +69,10 @@ public sealed partial class RoomServer : IDisposable
         lock (gate) nowMs += elapsedMs;
         foreach (var worker in workers) worker.Net.PollEvents();
         lock (gate)
+        {
+            foreach (var worker in workers) worker.Inbox.Drain(this);
             foreach (var worker in workers) RunTimers(worker);
+        }
         foreach (var worker in workers)
         {
             worker.Outbox.Drain();
@@ -78,14 +81,19 @@ public sealed partial class RoomServer : IDisposable
     }
 
     /// <summary>One worker's turn, on that worker's own thread: the server clock moves to <paramref name="now"/>
-    /// (never back), then the worker receives, runs its timers and flushes its sends.</summary>
+    /// (never back), the worker receives, then handles what arrived and runs its timers under one hold of the lock,
+    /// and flushes its sends.</summary>
     internal void PollWorker(int index, double now, float elapsedMs)
     {
         var worker = workers[index];
         lock (gate)
             if (now > nowMs) nowMs = now;
         worker.Net.PollEvents();
-        lock (gate) RunTimers(worker);
+        lock (gate)
+        {
+            worker.Inbox.Drain(this);
+            RunTimers(worker);
+        }
         worker.Outbox.Drain();
         worker.Net.ManualUpdate(elapsedMs);
     }
