@@ -43,15 +43,30 @@ public sealed partial class RoomServer
         DropStaleFragments(worker);
         var total = 0L;
         foreach (var w in workers) total += w.HeldBytes;
-        if (total <= options.MemoryBudgetBytes * 9 / 10) return;
-        ServerMember? largest = null;
+        if (total > options.MemoryBudgetBytes * 9 / 10) DropLargestHolders(worker, total);
+    }
+
+    readonly List<ServerMember> holders = [];
+    static readonly Comparison<ServerMember> MostHeldFirst = (a, b) => b.HeldBytes.CompareTo(a.HeldBytes);
+
+    /// <summary>Drops the connections holding the most until what is left is back under the mark: a crowd holding a
+    /// little each would outrun one drop per step. Only runs with the server over its budget.</summary>
+    void DropLargestHolders(Worker worker, long total)
+    {
+        holders.Clear();
         foreach (var member in members)
-            if (!member.Closing && (largest == null || member.HeldBytes > largest.HeldBytes)) largest = member;
-        if (largest is { HeldBytes: > 0 })
+            if (!member.Closing && member.HeldBytes > 0) holders.Add(member);
+        holders.Sort(MostHeldFirst);
+        foreach (var member in holders)
         {
-            worker.HeldBytes -= largest.Outbox == worker.Outbox ? largest.HeldBytes : 0;
-            DropForMemory(largest, "held the most when the server ran short of memory");
+            if (total <= options.MemoryBudgetBytes * 9 / 10) break;
+            total -= member.HeldBytes;
+            // Off its worker's count at once, so that no other worker drops more on the figure from before.
+            foreach (var w in workers)
+                if (w.Outbox == member.Outbox) w.HeldBytes -= member.HeldBytes;
+            DropForMemory(member, "held the most when the server ran short of memory");
         }
+        holders.Clear();
     }
 
     static long Held(ServerMember member, Worker worker)
