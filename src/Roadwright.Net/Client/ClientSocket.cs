@@ -1,0 +1,27 @@
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Layers;
+
+namespace Roadwright.Net.Client;
+
+/// <summary>A client's LiteNetLib manager that can tell whether a datagram waits. LiteNetLib's receive asks its socket
+/// twice even when nothing came; a client polled every frame (or thousands of them in one load generator) then
+/// skips the receive with one question instead of two.</summary>
+internal sealed class ClientSocket(INetEventListener listener, PacketLayerBase layer) : NetManager(listener, layer)
+{
+    /// <summary>True when something may wait on the socket (an error too: the receive then deals with it).</summary>
+    public bool MayHaveDatagram
+    {
+        get
+        {
+            try
+            {
+                return _udpSocketv4 is not { } socket || socket.Available > 0;
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                return true;
+            }
+        }
+    }
+}
