@@ -117,6 +117,8 @@ public sealed partial class RoomServer
     {
         if (peer.Tag is not ServerMember member || member.Closing) return;
         Interlocked.Increment(ref Stats.messagesIn);
+        // A reliable message owes its sender an acknowledgement, which goes out when its connection is flushed.
+        if (method == DeliveryMethod.ReliableOrdered) member.Outbox.Touch(member);
         try
         {
             Handle(member, message, channel, method);

@@ -123,6 +123,8 @@ public sealed partial class RoomServer
         public ServerInbox Inbox { get; } = new();
         public FragmentGuardLayer Fragments { get; }
         public double NextHousekeepingMs { get; set; }
+        /// <summary>Time since every connection last had LiteNetLib's whole update.</summary>
+        public float SinceFullUpdateMs { get; set; }
         /// <summary>What this worker's connections held at its last housekeeping (read by the others under the lock).</summary>
         public long HeldBytes { get; set; }
         public List<System.Net.IPEndPoint> Stale { get; } = [];

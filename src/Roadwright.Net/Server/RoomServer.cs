@@ -80,9 +80,15 @@ public sealed partial class RoomServer : IDisposable
         }
     }
 
+    /// <summary>Every connection of a worker gets LiteNetLib's whole update (pings, timeouts, resends) at least this
+    /// often; in between, a poll sends only for the connections it gave something to send.</summary>
+    const double FullUpdateIntervalMs = 4;
+
     /// <summary>One worker's turn, on that worker's own thread: the server clock moves to <paramref name="now"/>
     /// (never back), the worker receives, then handles what arrived and runs its timers under one hold of the lock,
-    /// and flushes its sends.</summary>
+    /// and sends. LiteNetLib's update of every connection costs the same whether a connection has anything to send or
+    /// not, and a busy worker polls a thousand times a second: its connections are all updated every few
+    /// milliseconds, and each poll in between flushes only those it queued something for.</summary>
     internal void PollWorker(int index, double now, float elapsedMs)
     {
         var worker = workers[index];
@@ -95,7 +101,14 @@ public sealed partial class RoomServer : IDisposable
             RunTimers(worker);
         }
         worker.Outbox.Drain();
-        worker.Net.ManualUpdate(elapsedMs);
+        worker.SinceFullUpdateMs += elapsedMs;
+        if (worker.SinceFullUpdateMs >= FullUpdateIntervalMs || !WorkerSocket.CanFlushPeers)
+        {
+            worker.Net.ManualUpdate(worker.SinceFullUpdateMs);
+            worker.SinceFullUpdateMs = 0;
+        }
+        else worker.Net.Flush(worker.Outbox.Touched);
+        worker.Outbox.ClearTouched();
     }
 
     /// <summary>Disconnects everyone and closes the sockets.</summary>

@@ -88,6 +88,7 @@ internal sealed class ServerOutbox
         {
             ref var entry = ref entries[tail % EntryCapacity];
             var target = entry.Target!;
+            TouchLocked(target);
             var message = new ReadOnlySpan<byte>(bytes, (int)(entry.Start % ByteCapacity), entry.Length);
             try
             {
@@ -103,6 +104,35 @@ internal sealed class ServerOutbox
             tail++;
             Volatile.Write(ref entryTail, tail);
         }
+    }
+
+    /// <summary>Connections something was sent to since the owner last cleared the list, each once: the worker flushes
+    /// only theirs between the updates of every connection.</summary>
+    public List<NetPeer> Touched { get; } = [];
+
+    long touchSerial = 1;
+
+    /// <summary>Clears <see cref="Touched"/> (the owner, after flushing them).</summary>
+    public void ClearTouched()
+    {
+        lock (drainLock)
+        {
+            Touched.Clear();
+            touchSerial++;
+        }
+    }
+
+    /// <summary>Lists a connection that has something to send (a member that sent reliable messages owes acks).</summary>
+    public void Touch(ServerMember member)
+    {
+        lock (drainLock) TouchLocked(member);
+    }
+
+    void TouchLocked(ServerMember member)
+    {
+        if (member.TouchSerial == touchSerial) return;
+        member.TouchSerial = touchSerial;
+        Touched.Add(member.Peer);
     }
 
     static void Send(NetPeer peer, ReadOnlySpan<byte> message, Kind kind)
