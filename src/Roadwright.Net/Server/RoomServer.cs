@@ -101,14 +101,14 @@ public sealed partial class RoomServer : IDisposable
             RunTimers(worker);
         }
         worker.Outbox.Drain();
+        var touched = worker.Outbox.TakeTouched();
         worker.SinceFullUpdateMs += elapsedMs;
         if (worker.SinceFullUpdateMs >= FullUpdateIntervalMs || !WorkerSocket.CanFlushPeers)
         {
             worker.Net.ManualUpdate(worker.SinceFullUpdateMs);
             worker.SinceFullUpdateMs = 0;
         }
-        else worker.Net.Flush(worker.Outbox.Touched);
-        worker.Outbox.ClearTouched();
+        else worker.Net.Flush(touched);
     }
 
     /// <summary>Disconnects everyone and closes the sockets.</summary>

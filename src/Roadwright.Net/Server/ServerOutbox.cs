@@ -106,19 +106,22 @@ internal sealed class ServerOutbox
         }
     }
 
-    /// <summary>Connections something was sent to since the owner last cleared the list, each once: the worker flushes
-    /// only theirs between the updates of every connection.</summary>
-    public List<NetPeer> Touched { get; } = [];
-
+    // Connections something was sent to, each once: the worker flushes only theirs between the updates of every
+    // connection. A producer that finds the ring full drains it on its own thread and adds to the list, so the owner
+    // takes the list whole under the lock and flushes it outside, while new ones go into the other list.
+    List<NetPeer> touched = [];
+    List<NetPeer> taken = [];
     long touchSerial = 1;
 
-    /// <summary>Clears <see cref="Touched"/> (the owner, after flushing them).</summary>
-    public void ClearTouched()
+    /// <summary>The connections listed since the last call, for the owner to flush (valid until its next call).</summary>
+    public List<NetPeer> TakeTouched()
     {
         lock (drainLock)
         {
-            Touched.Clear();
+            (touched, taken) = (taken, touched);
+            touched.Clear();
             touchSerial++;
+            return taken;
         }
     }
 
@@ -132,7 +135,7 @@ internal sealed class ServerOutbox
     {
         if (member.TouchSerial == touchSerial) return;
         member.TouchSerial = touchSerial;
-        Touched.Add(member.Peer);
+        touched.Add(member.Peer);
     }
 
     static void Send(NetPeer peer, ReadOnlySpan<byte> message, Kind kind)
