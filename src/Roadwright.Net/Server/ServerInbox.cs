@@ -25,6 +25,7 @@ internal sealed class ServerInbox
     int count;
     int used;
     int owner;
+    bool draining;
 
     public bool IsEmpty => count == 0;
 
@@ -38,17 +39,27 @@ internal sealed class ServerInbox
         used += message.Length;
     }
 
-    /// <summary>Hands every message to the server in arrival order and empties the inbox (under the server lock).</summary>
+    /// <summary>Hands every message to the server in arrival order and empties the inbox (under the server lock). A
+    /// departure raised while it hands them over (a send that found the outbox full disconnected someone on the spot)
+    /// leaves the rest to the drain in progress.</summary>
     public void Drain(RoomServer server)
     {
-        if (count == 0 || owner != Environment.CurrentManagedThreadId) return;
-        for (var i = 0; i < count; i++)
+        if (draining || count == 0 || owner != Environment.CurrentManagedThreadId) return;
+        draining = true;
+        try
         {
-            ref var entry = ref entries[i];
-            server.OnReceive(entry.Peer, bytes.AsSpan(entry.Start, entry.Length), entry.Channel, entry.Method);
-            entry.Peer = null!;
+            for (var i = 0; i < count; i++)
+            {
+                ref var entry = ref entries[i];
+                server.OnReceive(entry.Peer, bytes.AsSpan(entry.Start, entry.Length), entry.Channel, entry.Method);
+                entry.Peer = null!;
+            }
         }
-        count = 0;
-        used = 0;
+        finally
+        {
+            count = 0;
+            used = 0;
+            draining = false;
+        }
     }
 }
