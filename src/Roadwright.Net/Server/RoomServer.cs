@@ -76,6 +76,7 @@ public sealed partial class RoomServer : IDisposable
         foreach (var worker in workers)
         {
             worker.Outbox.Drain();
+            worker.Outbox.TakeTouched(); // every connection is updated here
             worker.Net.ManualUpdate(elapsedMs);
         }
     }
