@@ -14,7 +14,7 @@ namespace Roadwright.Net.Client;
 /// and events are dropped (their methods return false).</remarks>
 public sealed partial class RoomClient : IDisposable
 {
-    readonly ClientSocket net;
+    readonly NetManager net;
     readonly NetDataWriter send = new(true, 1024);
     readonly NetDataWriter local = new(true, 256);
     readonly RateLimitedLog log;
@@ -40,7 +40,7 @@ public sealed partial class RoomClient : IDisposable
         listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        net = NetSetup.Configure(new ClientSocket(listener, layer ?? new LiteNetLib.Layers.Crc32cLayer()), server: false);
+        net = NetSetup.CreateManager(listener, server: false, layer);
         net.StartInManualMode(System.Net.IPAddress.Any, System.Net.IPAddress.IPv6Any, 0);
     }
 
@@ -166,7 +166,6 @@ public sealed partial class RoomClient : IDisposable
         if (HeldCallCount > 0) ReleaseHeldCalls();
         DeliverLocal();
         DrainQueued();
-        if (!net.MayHaveDatagram) return;
         using (NetSetup.RouteLibraryLog(libraryLog)) net.PollEvents();
     }
 
