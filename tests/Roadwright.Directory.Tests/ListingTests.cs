@@ -95,7 +95,7 @@ public sealed class ListingTests(TestDirectory directory) : IClassFixture<TestDi
         [
             TestDirectory.Room("Closed", a, open: false, lobby: "any"),
             TestDirectory.Room("Full", a, players: 4, lobby: "any"),
-            TestDirectory.Room("Hidden", a, visible: false, lobby: "any"),
+            TestDirectory.Room("Unlisted", a, visible: false, lobby: "any"),
             TestDirectory.Room("OtherBuild", a, lobby: "any") with { TableDigest = "OTHER" },
             TestDirectory.Room("Free", a, players: 2, lobby: "any"),
         ];

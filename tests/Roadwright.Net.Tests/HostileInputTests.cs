@@ -47,6 +47,25 @@ public sealed class HostileInputTests
         Assert.Equal(2, net.Server.ConnectionCount);
     }
 
+    // A member polled every frame only reads its socket when something waits there; an empty datagram at the head of
+    // its queue must not look like nothing waiting, or everything behind it would stay unread.
+    [Fact]
+    public void EmptyAndRandomDatagrams_SentToAMember_NeverStopItsReceive()
+    {
+        var (net, _, b, viewA) = HonestRoom();
+        using var _net = net;
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var target = new IPEndPoint(IPAddress.Loopback, b.Client.LocalPort);
+        var random = new Random(99);
+        for (var i = 0; i < 200; i++)
+        {
+            var datagram = new byte[i % 2 == 0 ? 0 : random.Next(1, 1500)];
+            random.NextBytes(datagram);
+            socket.Send(datagram, datagram.Length, target);
+        }
+        AssertStillServing(net, b, viewA, 2);
+    }
+
     public static TheoryData<string, byte[]> BadConnectData => new()
     {
         { "wrong protocol key", RawPeer.ConnectData(key: "someone-else") },

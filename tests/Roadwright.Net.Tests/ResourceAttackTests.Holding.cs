@@ -13,6 +13,7 @@ public sealed partial class ResourceAttackTests
         ["a reader that never acknowledges"] = SilentReader,
         ["a joiner that never acknowledges its snapshot"] = SilentJoiner,
         ["a fragmented message trickled in"] = FragmentTrickle,
+        ["a crowd trickling fragments, each under its share, together over the budget"] = FragmentCrowd,
         ["handshakes that never speak filling the server"] = SilentHandshakes,
         ["idle connections from many addresses filling the server"] = IdleCrowd,
         ["handshakes forged from a victim's address"] = ForgedFromVictim,
@@ -78,6 +79,28 @@ public sealed partial class ResourceAttackTests
         arena.Net.RunUntil(() => raw.DisconnectReason != null, "the unfinished message ends the connection", maxSteps: 4000);
         Assert.Equal(0, arena.Net.Server.Stats.FragmentDatagramsDropped);
         Assert.Contains("unfinished", raw.DisconnectMessage);
+    }
+
+    // Each holds 17 parts (24 KB), far under a connection's share; 32 of them hold twice the budget. Enough of them
+    // must go at once: one a step would leave the server over its budget for as long as the crowd lasts.
+    static void FragmentCrowd(Arena arena)
+    {
+        var crowd = Enumerable.Range(0, 32)
+            .Select(i => new RawPeer(arena.Net, RawPeer.ConnectData(nickname: "trickle " + i), Arena.Attacker(120 + i / 8), new SplinteringLayer()))
+            .ToList();
+        arena.Net.RunUntil(() => crowd.All(r => r.HasReceived(MessageKind.Welcome)), "the crowd connected");
+        var big = new byte[ProtocolInfo.MaxClientMessage];
+        big[0] = (byte)MessageKind.LeaveLobby;
+        foreach (var raw in crowd)
+        {
+            raw.SendUnreliable([(byte)MessageKind.Heartbeat]);
+            raw.Send(big);
+        }
+        arena.Net.Step(250); // well inside the fragment timeout
+        Assert.InRange(arena.Net.Server.HeldBytes, 0, Caps.MemoryBudgetBytes);
+        var dropped = crowd.Where(r => r.DisconnectReason != null).ToList();
+        Assert.InRange(dropped.Count, 16, 32);
+        Assert.All(dropped, r => Assert.Contains("memory", r.DisconnectMessage));
     }
 
     static void SilentHandshakes(Arena arena)

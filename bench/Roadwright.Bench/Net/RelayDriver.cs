@@ -6,8 +6,12 @@ namespace Roadwright.Bench.Net;
 
 /// <summary>Drives the members of some rooms from one thread: joins them, then polls them in a loop. Each
 /// member owns one object with three views whose stream is a timestamp, a position, a rotation and a scale,
-/// about the size of an avatar's update: the position walks at 1.4 m/s and the rotation turns, the scale stays.</summary>
-internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = false)
+/// about the size of an avatar's update: the position walks at 1.4 m/s and the rotation turns, the scale stays.
+/// A pass polls every member once; passes start <paramref name="passMs"/> apart (at 1, a millisecond's sleep after
+/// each pass). Even an idle poll asks the member's socket twice whether anything came, so with thousands of members
+/// a thread the passes, not the server, would take the cores: a longer pass interval keeps the load generator cheap,
+/// at the price of the readers' latency (the probe room spins, so the relay's own share is measured apart).</summary>
+internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = false, int passMs = 1)
 {
     readonly List<(RoomClient Client, int Room, int Seat)> members = [];
     volatile bool ready;
@@ -57,7 +61,8 @@ internal sealed class RelayDriver(int port, int[] rooms, int rate, bool spin = f
             Interlocked.Exchange(ref receivedBytes, receivedTotal);
             if (!ready && joined.Count == members.Count) ready = true;
             if (spin) Thread.SpinWait(20);
-            else Thread.Sleep(1);
+            else if (passMs <= 1) Thread.Sleep(1);
+            else if (passMs - (clock.Elapsed - now).TotalMilliseconds is var wait and >= 1) Thread.Sleep((int)wait);
         }
         foreach (var (client, _, _) in members) client.Dispose();
     }

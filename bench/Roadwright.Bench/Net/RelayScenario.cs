@@ -9,8 +9,10 @@ namespace Roadwright.Bench.Net;
 /// clients over loopback in this process, polled by THREADS driver threads (pin this process elsewhere).
 /// Prints delivered stream reads, one-way latency from the owner's write to each reader's read (an upper bound of
 /// the latency the relay adds), server cores used, server allocation per relayed message and bytes per member.
-/// <c>scenario relay [ROOMS=500] [SECONDS=20] [THREADS=6] [RATE=10] [WORKERS=1] [CPUS=0-3] [SETUP_SECONDS=180]</c>; when
-/// the set-up time runs out with at least 90 % of the members seated, those are measured and the rest count as lost.
+/// <c>scenario relay [ROOMS=500] [SECONDS=20] [THREADS=6] [RATE=10] [WORKERS=1] [CPUS=0-3] [SETUP_SECONDS=180] [PASS_MS=1]</c>;
+/// when the set-up time runs out with at least 90 % of the members seated, those are measured and the rest count as
+/// lost. PASS_MS spaces each driver thread's passes over its members (see <see cref="RelayDriver"/>); the clients'
+/// own cores are printed beside the server's, so a run can tell the server's limit from the load generator's.
 /// </summary>
 public sealed class RelayScenario : IScenario
 {
@@ -26,9 +28,10 @@ public sealed class RelayScenario : IScenario
         var cpus = args.Length > 5 ? args[5] : "0-3";
         // Seats are taken within seconds on a quiet machine; a starved one may never seat everyone.
         var setupSeconds = args.Length > 6 ? int.Parse(args[6]) : 180;
+        var passMs = args.Length > 7 ? int.Parse(args[7]) : 1;
         using var server = RelayServerProcess.Start(workerCount, rooms, cpus);
         var drivers = Enumerable.Range(0, threads)
-            .Select(t => new RelayDriver(server.Port, Enumerable.Range(0, rooms).Where(r => r % threads == t).ToArray(), rate))
+            .Select(t => new RelayDriver(server.Port, Enumerable.Range(0, rooms).Where(r => r % threads == t).ToArray(), rate, passMs: passMs))
             .ToArray();
         // A probe room whose members poll without pause: its latency is the relay's own share under the load.
         var probe = new RelayDriver(server.Port, [rooms], rate, spin: true);
@@ -61,6 +64,7 @@ public sealed class RelayScenario : IScenario
         foreach (var d in drivers) d.ResetMeasurement();
         var s0 = server.Stats();
         var cpu0 = server.ProcessorTime();
+        var clientCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var sched0 = server.SchedulerTimes();
         var traffic0 = Traffic(drivers);
         var start = clock.Elapsed;
@@ -68,6 +72,7 @@ public sealed class RelayScenario : IScenario
         var elapsed = (clock.Elapsed - start).TotalSeconds;
         var s1 = server.Stats();
         var cores = (server.ProcessorTime() - cpu0).TotalSeconds / elapsed;
+        var clientCores = (Process.GetCurrentProcess().TotalProcessorTime - clientCpu0).TotalSeconds / elapsed;
         var sched1 = server.SchedulerTimes();
         var traffic1 = Traffic(drivers);
         foreach (var d in drivers) d.Stop = true;
@@ -91,6 +96,7 @@ public sealed class RelayScenario : IScenario
                           $"{(s1.LockContentions - s0.LockContentions) / elapsed:0} lock contentions/s");
         Console.WriteLine($"server threads waited for a CPU {(sched1.WaitNs - sched0.WaitNs) / 1e9 / elapsed:0.00} thread-seconds per second " +
                           $"(ran {(sched1.RunNs - sched0.RunNs) / 1e9 / elapsed:0.00}); load average {File.ReadAllText("/proc/loadavg").Trim()}");
+        Console.WriteLine($"clients: {clientCores:0.00} cores in this process ({threads} driver threads, a pass every {passMs} ms, and the probe room)");
         Console.WriteLine($"server allocation: {(double)(s1.Allocated - s0.Allocated) / Math.Max(1, relayed):0.000} B per relayed message ({s1.Allocated - s0.Allocated} B total)");
         Console.WriteLine($"bytes per member per second (UDP payload): down {(traffic1.Received - traffic0.Received) / members / elapsed:0}, " +
                           $"up {(traffic1.Sent - traffic0.Sent) / members / elapsed:0}");

@@ -99,6 +99,9 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Messages dropped because they were malformed, unknown or not allowed.</summary>
     public long DroppedMessages { get; private set; }
 
+    /// <summary>The port of this client's socket (for tests that talk to it directly).</summary>
+    internal int LocalPort => net.LocalPort;
+
     /// <summary>Bytes sent and received by this client's socket so far.</summary>
     public (long Sent, long Received) Traffic => (net.Statistics.BytesSent, net.Statistics.BytesReceived);
 

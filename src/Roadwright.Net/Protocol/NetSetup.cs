@@ -8,6 +8,10 @@ namespace Roadwright.Net.Protocol;
 public static class NetSetup
 {
     static int loggerInstalled;
+
+    /// <summary>Packets a server keeps for reuse, all its managers together. The pool keeps what a burst made it
+    /// take (a full packet's buffer each, 1432 B), so this is also what the pool may hold for good: about 29 MB.</summary>
+    public const int ServerPacketPool = 20_000;
     [ThreadStatic] static Action<string>? routedLog;
 
     /// <summary>A manager in the shared configuration; the caller starts it in manual mode. Tests pass a
@@ -32,8 +36,9 @@ public static class NetSetup
         if (server)
         {
             manager.MaxFragmentsCount = ProtocolInfo.ServerMaxFragments;
-            // A busy server runs its receive pool dry at the default size and then allocates per packet.
-            manager.PacketPoolSize = 20_000;
+            // A busy server runs its receive pool dry at the default size and then allocates per packet. A server
+            // of several workers shares this out (see ServerPacketPool).
+            manager.PacketPoolSize = ServerPacketPool;
         }
         return manager;
     }

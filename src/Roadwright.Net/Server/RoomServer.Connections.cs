@@ -113,13 +113,15 @@ public sealed partial class RoomServer
         if (member.Room != null) RemoveMember(member.Room, member);
     }
 
-    void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    internal void OnReceive(NetPeer peer, ReadOnlySpan<byte> message, byte channel, DeliveryMethod method)
     {
         if (peer.Tag is not ServerMember member || member.Closing) return;
         Interlocked.Increment(ref Stats.messagesIn);
+        // A reliable message owes its sender an acknowledgement, which goes out when its connection is flushed.
+        if (method == DeliveryMethod.ReliableOrdered) member.Outbox.Touch(member);
         try
         {
-            Handle(member, reader.GetRemainingBytesSpan(), channel, method);
+            Handle(member, message, channel, method);
         }
         catch (Exception e)
         {

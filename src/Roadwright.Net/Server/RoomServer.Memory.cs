@@ -4,10 +4,10 @@ using Roadwright.Net.Protocol;
 namespace Roadwright.Net.Server;
 
 /// <summary>
-/// The memory budget. What a connection makes the server hold (its queued reliable packets, the parts of its
-/// unfinished messages, the traffic held while it catches up) is counted at every housekeeping step: a connection
-/// over <see cref="ServerOptions.MaxHeldBytesPerConnection"/> is dropped, and while all of them together are near
-/// <see cref="ServerOptions.MemoryBudgetBytes"/> the one holding the most goes first. A connection whose packets keep
+/// The memory budget. What a connection makes the server hold (the connection itself, its queued reliable packets,
+/// the parts of its unfinished messages, the traffic held while it catches up) is counted at every housekeeping step:
+/// a connection over <see cref="ServerOptions.MaxHeldBytesPerConnection"/> is dropped, and while all of them together
+/// are near <see cref="ServerOptions.MemoryBudgetBytes"/> those holding the most go first, until the rest is under. A connection whose packets keep
 /// having to be sent again (it does not acknowledge them) has its resends spaced out, so a reader that never answers
 /// cannot make the server resend its window many times a second.
 /// </summary>
@@ -15,6 +15,11 @@ public sealed partial class RoomServer
 {
     /// <summary>What a packet waiting in LiteNetLib costs (its pooled buffer).</summary>
     const int PacketBytes = 1432; // LiteNetLib's largest packet, the size of its pooled buffers
+    /// <summary>What any connection costs before it queues anything: LiteNetLib's peer (its merge buffer of a whole
+    /// packet, the reliable channel's window of 64, its queues and counters, about 5 KB as its constructors allocate
+    /// them) and the server's member with its rate buckets. Counted, so that thousands of connections that hold nothing
+    /// else still take their share of the budget.</summary>
+    const int ConnectionBytes = 6 * 1024;
     const int DefaultResendDelayMs = 25;
     const int MaxResendDelayMs = 1000;
     /// <summary>Bytes sent again within one housekeeping step (0.1 s) beyond which a connection's resends are spaced
@@ -43,21 +48,36 @@ public sealed partial class RoomServer
         DropStaleFragments(worker);
         var total = 0L;
         foreach (var w in workers) total += w.HeldBytes;
-        if (total <= options.MemoryBudgetBytes * 9 / 10) return;
-        ServerMember? largest = null;
+        if (total > options.MemoryBudgetBytes * 9 / 10) DropLargestHolders(worker, total);
+    }
+
+    readonly List<ServerMember> holders = [];
+    static readonly Comparison<ServerMember> MostHeldFirst = (a, b) => b.HeldBytes.CompareTo(a.HeldBytes);
+
+    /// <summary>Drops the connections holding the most until what is left is back under the mark: a crowd holding a
+    /// little each would outrun one drop per step. Only runs with the server over its budget.</summary>
+    void DropLargestHolders(Worker worker, long total)
+    {
+        holders.Clear();
         foreach (var member in members)
-            if (!member.Closing && (largest == null || member.HeldBytes > largest.HeldBytes)) largest = member;
-        if (largest is { HeldBytes: > 0 })
+            if (!member.Closing && member.HeldBytes > 0) holders.Add(member);
+        holders.Sort(MostHeldFirst);
+        foreach (var member in holders)
         {
-            worker.HeldBytes -= largest.Outbox == worker.Outbox ? largest.HeldBytes : 0;
-            DropForMemory(largest, "held the most when the server ran short of memory");
+            if (total <= options.MemoryBudgetBytes * 9 / 10) break;
+            total -= member.HeldBytes;
+            // Off its worker's count at once, so that no other worker drops more on the figure from before.
+            foreach (var w in workers)
+                if (w.Outbox == member.Outbox) w.HeldBytes -= member.HeldBytes;
+            DropForMemory(member, "held the most when the server ran short of memory");
         }
+        holders.Clear();
     }
 
     static long Held(ServerMember member, Worker worker)
     {
         long packets = member.Peer.GetPacketsCountInReliableQueue(ProtocolInfo.ReliableChannel, true) + worker.Fragments.HeldParts(member.Peer);
-        return packets * PacketBytes + (member.CatchUp?.HeldBytes ?? 0);
+        return ConnectionBytes + packets * PacketBytes + (member.CatchUp?.HeldBytes ?? 0);
     }
 
     void DropForMemory(ServerMember member, string reason)

@@ -86,27 +86,45 @@ public sealed partial class RoomServer
     /// <see cref="ServerOutbox"/> until its own thread sends it.</summary>
     sealed class Worker
     {
-        public Worker(RoomServer server, bool sharePort)
+        public Worker(RoomServer server, int workerCount)
         {
             // The CRC check first, then wrong-key connect requests, then what is left of connections' fragments.
             var requests = new ConnectRequestFilter(new LiteNetLib.Layers.Crc32cLayer(), server.options, server.Stats, () => server.nowMs);
             Fragments = new FragmentGuardLayer(requests, server.Stats, () => server.nowMs);
             var listener = new EventBasedNetListener();
-            listener.ConnectionRequestEvent += request => { lock (server.gate) server.OnConnectionRequest(request); };
-            listener.PeerDisconnectedEvent += (peer, info) => { lock (server.gate) server.OnPeerDisconnected(peer, info); };
-            listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
+            // Messages wait in the inbox until the poll ends; a connection's arrival or departure first hands over
+            // what came before it, so everything is handled in the order it arrived.
+            listener.ConnectionRequestEvent += request =>
             {
-                lock (server.gate) server.OnReceive(peer, reader, channel, method);
+                lock (server.gate)
+                {
+                    Inbox.Drain(server);
+                    server.OnConnectionRequest(request);
+                }
             };
+            listener.PeerDisconnectedEvent += (peer, info) =>
+            {
+                lock (server.gate)
+                {
+                    Inbox.Drain(server);
+                    server.OnPeerDisconnected(peer, info);
+                }
+            };
+            listener.NetworkReceiveEvent += (peer, reader, channel, method) => Inbox.Add(peer, reader.GetRemainingBytesSpan(), channel, method);
             listener.NetworkErrorEvent += (endPoint, error) => { lock (server.gate) server.Log($"network error {error} from {endPoint}"); };
             Net = NetSetup.Configure(new WorkerSocket(listener, Fragments), server: true);
-            Net.ReuseAddress = sharePort;
+            Net.ReuseAddress = workerCount > 1;
+            // Each worker's pool takes its share: the pool keeps what it took in a burst, for good, in every manager.
+            Net.PacketPoolSize = NetSetup.ServerPacketPool / workerCount;
         }
 
         public WorkerSocket Net { get; }
         public ServerOutbox Outbox { get; } = new();
+        public ServerInbox Inbox { get; } = new();
         public FragmentGuardLayer Fragments { get; }
         public double NextHousekeepingMs { get; set; }
+        /// <summary>Time since every connection last had LiteNetLib's whole update.</summary>
+        public float SinceFullUpdateMs { get; set; }
         /// <summary>What this worker's connections held at its last housekeeping (read by the others under the lock).</summary>
         public long HeldBytes { get; set; }
         public List<System.Net.IPEndPoint> Stale { get; } = [];

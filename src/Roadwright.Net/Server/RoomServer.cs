@@ -8,7 +8,7 @@ namespace Roadwright.Net.Server;
 /// The authoritative room server. It owns membership, actor numbers, the master client, view ownership, the
 /// buffers and the lobbies, and checks every message it receives. Its connections are spread over
 /// <see cref="ServerOptions.Workers"/> sockets that share one port (see <c>RoomServer.Workers.cs</c>); the room state
-/// behind them is guarded by one lock, held only while a message is handled. Either one thread calls
+/// behind them is guarded by one lock, held while a poll's messages are handled. Either one thread calls
 /// <see cref="Poll"/>, which serves every worker in turn with time from the caller, or <see cref="RoomServerHost"/>
 /// gives each worker a thread of its own.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed partial class RoomServer : IDisposable
         snapshotBudget = new TokenBucket(this.options.SnapshotBytesPerSecond, Math.Max(this.options.SnapshotBytesPerSecond / 10, ProtocolInfo.MaxBatch));
         var count = SharedPortWorks ? Math.Clamp(this.options.Workers, 1, MaxWorkers) : 1;
         workers = new Worker[count];
-        for (var i = 0; i < count; i++) workers[i] = new Worker(this, sharePort: count > 1);
+        for (var i = 0; i < count; i++) workers[i] = new Worker(this, count);
     }
 
     /// <summary>Counters for tests, benchmarks and the console.</summary>
@@ -69,25 +69,47 @@ public sealed partial class RoomServer : IDisposable
         lock (gate) nowMs += elapsedMs;
         foreach (var worker in workers) worker.Net.PollEvents();
         lock (gate)
+        {
+            foreach (var worker in workers) worker.Inbox.Drain(this);
             foreach (var worker in workers) RunTimers(worker);
+        }
         foreach (var worker in workers)
         {
             worker.Outbox.Drain();
+            worker.Outbox.TakeTouched(); // every connection is updated here
             worker.Net.ManualUpdate(elapsedMs);
         }
     }
 
+    /// <summary>Every connection of a worker gets LiteNetLib's whole update (pings, timeouts, resends) at least this
+    /// often; in between, a poll sends only for the connections it gave something to send.</summary>
+    const double FullUpdateIntervalMs = 4;
+
     /// <summary>One worker's turn, on that worker's own thread: the server clock moves to <paramref name="now"/>
-    /// (never back), then the worker receives, runs its timers and flushes its sends.</summary>
+    /// (never back), the worker receives, then handles what arrived and runs its timers under one hold of the lock,
+    /// and sends. LiteNetLib's update of every connection costs the same whether a connection has anything to send or
+    /// not, and a busy worker polls a thousand times a second: its connections are all updated every few
+    /// milliseconds, and each poll in between flushes only those it queued something for.</summary>
     internal void PollWorker(int index, double now, float elapsedMs)
     {
         var worker = workers[index];
         lock (gate)
             if (now > nowMs) nowMs = now;
         worker.Net.PollEvents();
-        lock (gate) RunTimers(worker);
+        lock (gate)
+        {
+            worker.Inbox.Drain(this);
+            RunTimers(worker);
+        }
         worker.Outbox.Drain();
-        worker.Net.ManualUpdate(elapsedMs);
+        var touched = worker.Outbox.TakeTouched();
+        worker.SinceFullUpdateMs += elapsedMs;
+        if (worker.SinceFullUpdateMs >= FullUpdateIntervalMs || !WorkerSocket.CanFlushPeers)
+        {
+            worker.Net.ManualUpdate(worker.SinceFullUpdateMs);
+            worker.SinceFullUpdateMs = 0;
+        }
+        else worker.Net.Flush(touched);
     }
 
     /// <summary>Disconnects everyone and closes the sockets.</summary>

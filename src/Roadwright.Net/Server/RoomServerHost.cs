@@ -115,8 +115,9 @@ public sealed class RoomServerHost : IDisposable
             Interlocked.Exchange(ref allocatedByThread[worker], GC.GetAllocatedBytesForCurrentThread());
             // Between polls a worker waits up to a millisecond for a datagram or for sends queued by another
             // worker, unless its poll alone took 5 ms; only an overloaded worker merely yields. Polls start at
-            // least half a millisecond apart: a poll is mostly LiteNetLib's update of every peer, and a worker
-            // woken by every datagram repeats it for one message at a time, taking the cores the others need.
+            // least half a millisecond apart: a poll has costs of its own (the socket asked, the lock taken, every
+            // peer updated every few milliseconds), and a worker woken by every datagram pays them for one message at
+            // a time, taking the cores the others need.
             if (busy < IdlePollTicks)
             {
                 ShortSleep.For((MinPollIntervalTicks - busy) * 1_000_000 / Stopwatch.Frequency);

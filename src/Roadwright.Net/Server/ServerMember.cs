@@ -6,6 +6,8 @@ namespace Roadwright.Net.Server;
 internal sealed class ServerMember(NetPeer peer, ServerAddress address, string nickname, string gameVersion, string region, ServerOptions options, double nowMs)
 {
     public NetPeer Peer { get; } = peer;
+    /// <summary>Marks the member as listed in its outbox's connections to flush (see <see cref="ServerOutbox.TakeTouched"/>).</summary>
+    public long TouchSerial;
     public ServerAddress Address { get; } = address;
     /// <summary>Set by the first well-formed message: a connection that never sends one (a replayed or spoofed
     /// handshake) is dropped soon instead of holding a place until the heartbeat timeout.</summary>

@@ -88,6 +88,7 @@ internal sealed class ServerOutbox
         {
             ref var entry = ref entries[tail % EntryCapacity];
             var target = entry.Target!;
+            TouchLocked(target);
             var message = new ReadOnlySpan<byte>(bytes, (int)(entry.Start % ByteCapacity), entry.Length);
             try
             {
@@ -103,6 +104,38 @@ internal sealed class ServerOutbox
             tail++;
             Volatile.Write(ref entryTail, tail);
         }
+    }
+
+    // Connections something was sent to, each once: the worker flushes only theirs between the updates of every
+    // connection. A producer that finds the ring full drains it on its own thread and adds to the list, so the owner
+    // takes the list whole under the lock and flushes it outside, while new ones go into the other list.
+    List<NetPeer> touched = [];
+    List<NetPeer> taken = [];
+    long touchSerial = 1;
+
+    /// <summary>The connections listed since the last call, for the owner to flush (valid until its next call).</summary>
+    public List<NetPeer> TakeTouched()
+    {
+        lock (drainLock)
+        {
+            (touched, taken) = (taken, touched);
+            touched.Clear();
+            touchSerial++;
+            return taken;
+        }
+    }
+
+    /// <summary>Lists a connection that has something to send (a member that sent reliable messages owes acks).</summary>
+    public void Touch(ServerMember member)
+    {
+        lock (drainLock) TouchLocked(member);
+    }
+
+    void TouchLocked(ServerMember member)
+    {
+        if (member.TouchSerial == touchSerial) return;
+        member.TouchSerial = touchSerial;
+        touched.Add(member.Peer);
     }
 
     static void Send(NetPeer peer, ReadOnlySpan<byte> message, Kind kind)
