@@ -55,6 +55,7 @@ public static class RoomObjects
         label.Text = nickname;
         label.Size = 0.16f;
         label.MaxDistance = 60f;
+        label.MaxScreenShare = 0.045f;
         var mp = avatar.AddComponent<PlayerMP>();
         mp.velkView = view;
         mp.body = avatar.Transform;
