@@ -85,5 +85,6 @@ public sealed partial class PlayerMP
         seatedIn = null;
         // Follow the stream from here, not from where the owner was before the car moved off.
         sandPos = body.Position;
+        sandRoad = RoadFrame.ToRoad(sandPos);
     }
 }

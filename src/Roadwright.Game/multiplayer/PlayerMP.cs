@@ -15,6 +15,8 @@ namespace Roadwright.Game.Multiplayer;
 public sealed partial class PlayerMP : Behaviour
 {
     public Vector3 sandPos;
+    // Where the owner's last value put the body, in road coordinates: this member's world may shift before the next.
+    Vector3 sandRoad;
     public Quaternion sandRot = Quaternion.Identity;
     public float sharpness = 10f;
     public RoomView? velkView;
@@ -98,6 +100,7 @@ public sealed partial class PlayerMP : Behaviour
         var rotation = stream.ReadRotation();
         var scale = stream.ReadVector();
         if (stream.Failed || !Plausible(position, scale)) return;
+        sandRoad = position;
         sandPos = RoadFrame.ToLocal(position);
         sandRot = rotation;
         if (bodyVisualControl is not null) bodyVisualControl.scale = scale;
@@ -127,6 +130,13 @@ public sealed partial class PlayerMP : Behaviour
 
     void SyncParams()
     {
+        // This member's world shifted since that value came: the avatar moves along with everything else.
+        var target = RoadFrame.ToLocal(sandRoad);
+        if (target != sandPos)
+        {
+            body!.Position += target - sandPos;
+            sandPos = target;
+        }
         float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
         var position = body!.Position;
         body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
