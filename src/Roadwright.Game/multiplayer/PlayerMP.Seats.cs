@@ -86,5 +86,6 @@ public sealed partial class PlayerMP
         // Follow the stream from here, not from where the owner was before the car moved off.
         sandPos = body.Position;
         sandRoad = RoadFrame.ToRoad(sandPos);
+        followedOrigin = RoadFrame.ToLocal(Vector3.Zero);
     }
 }

@@ -17,6 +17,8 @@ public sealed partial class PlayerMP : Behaviour
     public Vector3 sandPos;
     // Where the owner's last value put the body, in road coordinates: this member's world may shift before the next.
     Vector3 sandRoad;
+    // Where this member's world had the road's origin when the avatar last followed it.
+    Vector3 followedOrigin;
     public Quaternion sandRot = Quaternion.Identity;
     public float sharpness = 10f;
     public RoomView? velkView;
@@ -100,6 +102,7 @@ public sealed partial class PlayerMP : Behaviour
         var rotation = stream.ReadRotation();
         var scale = stream.ReadVector();
         if (stream.Failed || !Plausible(position, scale)) return;
+        if (!received) followedOrigin = RoadFrame.ToLocal(Vector3.Zero);
         sandRoad = position;
         sandPos = RoadFrame.ToLocal(position);
         sandRot = rotation;
@@ -130,13 +133,14 @@ public sealed partial class PlayerMP : Behaviour
 
     void SyncParams()
     {
-        // This member's world shifted since that value came: the avatar moves along with everything else.
-        var target = RoadFrame.ToLocal(sandRoad);
-        if (target != sandPos)
+        // This member's world shifted since the avatar last followed it: it moves along with everything else.
+        var origin = RoadFrame.ToLocal(Vector3.Zero);
+        if (origin != followedOrigin)
         {
-            body!.Position += target - sandPos;
-            sandPos = target;
+            body!.Position += origin - followedOrigin;
+            followedOrigin = origin;
         }
+        sandPos = RoadFrame.ToLocal(sandRoad);
         float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
         var position = body!.Position;
         body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
