@@ -84,6 +84,6 @@ public sealed partial class PlayerMP
         inCar = false;
         seatedIn = null;
         // Follow the stream from here, not from where the owner was before the car moved off.
-        sandPos = body.Position;
+        sandPos = RoadFrame.ToRoad(body.Position);
     }
 }

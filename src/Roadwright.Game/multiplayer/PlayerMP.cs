@@ -14,6 +14,7 @@ namespace Roadwright.Game.Multiplayer;
 /// </summary>
 public sealed partial class PlayerMP : Behaviour
 {
+    /// <summary>Where the owner's body last was, in road coordinates: this member's world may shift before the avatar gets there.</summary>
     public Vector3 sandPos;
     public Quaternion sandRot = Quaternion.Identity;
     public float sharpness = 10f;
@@ -25,6 +26,8 @@ public sealed partial class PlayerMP : Behaviour
     /// <summary>Body updates a second the owner streams: with the pull of <see cref="sharpness"/> a walk looks smooth at
     /// 10, and a member standing still sends only "same" markers.</summary>
     public const int StreamRate = 10;
+    /// <summary>An avatar this far from its owner's place is put there at once instead of sliding across the gap.</summary>
+    const float JumpMetres = 4f;
     /// <summary>The car this avatar sits in, while it does.</summary>
     public MultiSeat? seatedIn;
 
@@ -98,11 +101,11 @@ public sealed partial class PlayerMP : Behaviour
         var rotation = stream.ReadRotation();
         var scale = stream.ReadVector();
         if (stream.Failed || !Plausible(position, scale)) return;
-        sandPos = RoadFrame.ToLocal(position);
+        sandPos = position;
         sandRot = rotation;
         if (bodyVisualControl is not null) bodyVisualControl.scale = scale;
         // The first value puts the avatar in place at once, instead of sliding it there from where it was made.
-        if (!received && !inCar) body!.SetPositionAndRotation(sandPos, sandRot);
+        if (!received && !inCar) body!.SetPositionAndRotation(StreamedPosition, sandRot);
         received = true;
     }
 
@@ -129,14 +132,16 @@ public sealed partial class PlayerMP : Behaviour
     {
         float t = Math.Clamp(Time.deltaTime * sharpness, 0f, 1f);
         var position = body!.Position;
-        body.SetPositionAndRotation(position + (sandPos - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
+        var target = StreamedPosition;
+        if (Vector3.Distance(position, target) > JumpMetres) t = 1f;
+        body.SetPositionAndRotation(position + (target - position) * t, Quaternion.Normalize(Quaternion.Lerp(body.Rotation, sandRot, t)));
     }
 
     /// <summary>Whether the owner's stream has reached this avatar yet.</summary>
     public bool HasStream => received;
 
     /// <summary>Where the owner is now, as this member last heard (the avatar follows it).</summary>
-    public Vector3 StreamedPosition => sandPos;
+    public Vector3 StreamedPosition => RoadFrame.ToLocal(sandPos);
 
     static int CarId(VehicleController car) => car.SceneObject.GetComponent<MultiplayerCar>()?.id ?? 0;
 }
