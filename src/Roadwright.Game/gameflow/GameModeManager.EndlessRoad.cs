@@ -73,7 +73,11 @@ public sealed partial class GameModeManager
                 ShiftOrDrop(room, item, centre, spawn.radius);
         foreach (var item in spawn.otherItems)
             if (item.Exists() && IsLoose(item)) ShiftOrDrop(room, item, centre, spawn.radius);
-        if (room.InRoom) RoomShiftCars(room, CarReach(spawn));
+        if (room.InRoom)
+        {
+            RoomShiftCars(room, CarReach(spawn));
+            RoomShiftAvatars();
+        }
         else if (playerCheck) ShiftOrDropCars(spawn, centre);
         spawn.ClearUsedFlags();
     }

@@ -34,6 +34,14 @@ public sealed partial class GameModeManager
         }
     }
 
+    // Other members' avatars stand where their owners are on the road: they move with the world, in the same instant.
+    void RoomShiftAvatars()
+    {
+        if (OnlineGameControl.Instance is not { } registry) return;
+        foreach (var avatar in registry.players)
+            if (avatar.Exists() && avatar.VelkView?.IsMine == false && !avatar.inCar && avatar.Body is { } body) shifting.Add(body.SceneObject);
+    }
+
     bool IsMoverCar(SceneObject car) => ReferenceEquals(myCar?.SceneObject, car);
 
     /// <summary>Whether this member's player or any other member's avatar is within <paramref name="radius"/> of <paramref name="position"/>.</summary>
