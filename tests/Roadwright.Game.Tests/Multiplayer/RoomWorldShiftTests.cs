@@ -104,6 +104,16 @@ public class RoomWorldShiftTests
         room.RunUntil(() => Enumerable.Range(1, 2).All(m => room[m].Read(() => !room.Item(m, toolbox).ActiveSelf)), "the toolbox put away everywhere");
     }
 
+    /// <summary>The master holds each member's last saved-world question against floods, and lets it go with the member.</summary>
+    [Fact]
+    public void AMemberWhoLeaves_IsForgottenByTheMastersGuardOnQuestions()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.RunUntil(() => room[0].Read(() => room.Game(0)!.System.RememberedAskers) == 1, "member 1's question on the master");
+        room.Client(1).Disconnect();
+        room.RunUntil(() => room[0].Read(() => room.Game(0)!.System.RememberedAskers) == 0, "member 1 forgotten on the master");
+    }
+
     /// <summary>Puts <paramref name="member"/>'s player at <paramref name="road"/> (road coordinates) and lets it settle.</summary>
     static void StandAt(RoomFixture room, int member, Vector3 road) => room[member].Do(() =>
     {
