@@ -27,10 +27,11 @@ public sealed partial class GameModeManager
         if (OnlineGameControl.Instance is not { } registry) return;
         foreach (var car in registry.multiplayerCars)
         {
-            if (!car.Exists() || !car.SceneObject.ActiveSelf) continue;
+            if (!car.Exists()) continue;
+            // One put away earlier moves too: its view goes on streaming the pose it was left in.
             var obj = car.SceneObject;
             shifting.Add(obj);
-            if (room.IsMine(obj) && !IsMoverCar(obj) && !AnyMemberNear(obj.Transform.Position, radius)) obj.SetActive(false);
+            if (obj.ActiveSelf && room.IsMine(obj) && !IsMoverCar(obj) && !AnyMemberNear(obj.Transform.Position, radius)) obj.SetActive(false);
         }
     }
 
