@@ -104,6 +104,40 @@ public class RoomWorldShiftTests
         room.RunUntil(() => Enumerable.Range(1, 2).All(m => room[m].Read(() => !room.Item(m, toolbox).ActiveSelf)), "the toolbox put away everywhere");
     }
 
+    /// <summary>
+    /// Member 1 sits beside the master, who gets out and walks 800 m on: the master's draws for cars far behind it
+    /// re-park them at its spawn points, but never one a member sits in.
+    /// </summary>
+    [Fact]
+    public void ACarAMemberSitsIn_IsNeverReParked_ByTheMastersDraws()
+    {
+        using var room = RoomFixture.Driving(2).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.SeatIn(0, id);
+        room.RunUntil(() => room[1].Read(() => room.Car(1, id).MultiSeat!.SeatOf(room.Actor(0))) == 1, "the master at the wheel on member 1");
+        room.SeatIn(1, id);
+        room.RunUntil(() => room[0].Read(() => room.Car(0, id).MultiSeat!.SeatOf(room.Actor(1))) >= 2, "member 1 in the car on the master");
+        room.GetOut(0);
+        room.WaitForOwner(id, 0);
+        room.RunRounds(120);
+        var before = room.RoadPosition(1, id);
+        room[0].Do(() =>
+        {
+            var manager = GameModeManager.instance!;
+            for (int i = 0; i < 2; i++) manager.SkipLocation(-400f, playerCheck: true);
+            var spawn = Population.SpawnItemsManager.instance!;
+            for (int draw = 0; draw < 200; draw++)
+            {
+                spawn.ClearUsedFlags();
+                spawn.SpawnCar();
+            }
+        });
+        room.RunRounds(60);
+        Assert.True(room[1].Read(() => room.Car(1, id).MultiSeat!.SeatOf(room.Actor(1))) >= 2, "member 1 is no longer in the car");
+        var after = room.RoadPosition(1, id);
+        Assert.True(Vector3.Distance(before, after) < 0.5f, $"the car member 1 sits in went from {before} to {after} on the road");
+    }
+
     /// <summary>The master holds each member's last saved-world question against floods, and lets it go with the member.</summary>
     [Fact]
     public void AMemberWhoLeaves_IsForgottenByTheMastersGuardOnQuestions()
