@@ -15,8 +15,6 @@ namespace Roadwright.Game.Multiplayer;
 public sealed partial class PlayerMP : Behaviour
 {
     public Vector3 sandPos;
-    // Where the owner's last value put the body, in road coordinates: this member's world may shift before the next.
-    Vector3 sandRoad;
     public Quaternion sandRot = Quaternion.Identity;
     public float sharpness = 10f;
     public RoomView? velkView;
