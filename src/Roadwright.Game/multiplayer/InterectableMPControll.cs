@@ -1,5 +1,7 @@
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Services;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
@@ -133,14 +135,15 @@ public sealed class InterectableMPControll : Behaviour
         var details = RoomDetails.Of(Runtime);
         if (IsMaster && !call.Sender.IsLocal)
         {
-            // Only the member that holds the detail mounts it.
             var detail = details.Find(id);
-            if (detail?.velkView?.OwnerActor != call.Sender.ActorNumber)
+            var part = detail?.GetComponent<CarDetail>();
+            if (Mount is not { } mount || (part is not null && ReferenceEquals(mount.nowDetail, part))) return;
+            if (part is null || !MayMount(call.Sender.ActorNumber, detail!, part, mount))
             {
                 ResendState();
                 return;
             }
-            MountNow(detail.GetComponent<CarDetail>()!);
+            MountNow(part);
             call.View.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, id, name);
             return;
         }
@@ -173,6 +176,17 @@ public sealed class InterectableMPControll : Behaviour
         ClearPending();
         Mount?.DemontageModificationReaction();
     }
+
+    /// <summary>
+    /// Whether the master lets <paramref name="actor"/> put <paramref name="part"/> on <paramref name="mount"/>: the
+    /// member holds the part, which lies loose within reach of the point, the point takes its kind and is free.
+    /// </summary>
+    static bool MayMount(int actor, MultiplayerDetail detail, CarDetail part, InterectableObjects mount) =>
+        detail.velkView?.OwnerActor == actor
+        && part.detailType == mount.typeDetailMontage
+        && mount.nowDetail is null
+        && GameModeManager.IsLoose(part.SceneObject)
+        && Vector3.DistanceSquared(part.Transform.Position, mount.Transform.Position) <= RoomReach.HandMetres * RoomReach.HandMetres;
 
     void MountNow(CarDetail detail)
     {
