@@ -12,10 +12,11 @@ namespace Roadwright.Game.Multiplayer;
 /// A mount point's voice in the room. The mount point tells it what happened here (a part mounted or taken off, a
 /// door swung), it tells the others, buffered so that a member who joins later replays the same history; on receipt
 /// it has the mount point repeat the change through its own reactions, which tell nobody.
-/// Who may say what: a mount only comes from the mount point's owner (the master); a part taken off or a door swung
-/// may come from any member, as any player may do it. A modification (an engine, a wheel, a can) is mounted by the
-/// member holding the detail; that member tells the master, which checks that the sender holds the detail and
-/// passes the mount on to everyone, buffered, so every member and every late joiner hears it from the master.
+/// Who may say what: a mount only comes from the master, which keeps the mount point's view (any member could take
+/// it); a part taken off or a door swung may come from any member beside the point or seated in its car, as any
+/// player there may do it. A modification (an engine, a wheel, a can) is mounted by the member holding the detail;
+/// that member tells the master, which checks the mount and passes it on to everyone, buffered, so every member and
+/// every late joiner hears it from the master. What the master refuses it answers with what the point holds.
 /// </summary>
 public sealed class InterectableMPControll : Behaviour
 {
@@ -46,9 +47,21 @@ public sealed class InterectableMPControll : Behaviour
         view.SetRpcHandler(RoomMessages.ReceptionOpen, control.OnOpen);
         view.SetRpcHandler(RoomMessages.ReceptionMontageModification, control.OnMontageModification);
         view.SetRpcHandler(RoomMessages.ReceptionDemontageModification, control.OnDemontageModification);
+        view.OwnerChanged += control.OnOwnerChanged;
     }
 
-    static bool FromOwner(RpcCall call) => call.Sender.ActorNumber == call.View.OwnerActor;
+    // Whoever holds the view, only the master's word on what a point holds counts.
+    static bool FromMaster(RpcCall call) => call.Sender.IsMasterClient;
+
+    // A member took the view (the server gives a view the master holds to whoever asks): the master takes it back.
+    void OnOwnerChanged(NetworkView view)
+    {
+        if (!view.IsMine && IsMaster) view.TransferOwnership(0);
+    }
+
+    /// <summary>Whether the sender could have done it: the master always, another member beside the point or seated in its car.</summary>
+    bool WithinReach(RpcCall call, InterectableObjects mount) =>
+        call.Sender.IsMasterClient || RoomReach.CanReach(RoomGame.Of(Runtime), call.Sender.ActorNumber, mount);
 
     InterectableObjects? Mount
     {
@@ -62,7 +75,7 @@ public sealed class InterectableMPControll : Behaviour
     void OnMontage(RpcCall call)
     {
         if (!call[0].AsBool) return;
-        if (!FromOwner(call))
+        if (!FromMaster(call))
         {
             // A refused call took the place of the true one among the calls kept for late joiners: put it back.
             if (IsMaster) ResendState();
@@ -78,7 +91,13 @@ public sealed class InterectableMPControll : Behaviour
     {
         if (!call[0].AsBool) return;
         Trace("Demontage Reception ");
-        if (Mount is { } mount && HoldsOwnDetail(mount)) mount.DemontageReaction();
+        if (Mount is not { } mount) return;
+        if (!WithinReach(call, mount))
+        {
+            if (IsMaster) ResendState();
+            return;
+        }
+        if (HoldsOwnDetail(mount)) mount.DemontageReaction();
     }
 
     static bool HoldsOwnDetail(InterectableObjects mount) =>
@@ -101,7 +120,9 @@ public sealed class InterectableMPControll : Behaviour
     {
         if (!call[0].AsBool) return;
         Trace("Reception Open ");
-        Mount?.OpenAnimationReaction(call[1].AsBool);
+        if (Mount is not { } mount) return;
+        if (WithinReach(call, mount)) mount.OpenAnimationReaction(call[1].AsBool);
+        else if (IsMaster) View?.Rpc(RoomMessages.ReceptionOpen, RpcTarget.OthersBuffered, true, mount.open);
     }
 
     /// <summary>Tells the room that <paramref name="detail"/> went onto this mount point (null: that its detail came off).</summary>
@@ -147,7 +168,7 @@ public sealed class InterectableMPControll : Behaviour
             call.View.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, id, name);
             return;
         }
-        if (!FromOwner(call) || id <= 0) return;
+        if (!FromMaster(call) || id <= 0) return;
         if (details.GetDetail(id) is { } known)
         {
             ClearPending();
@@ -166,13 +187,18 @@ public sealed class InterectableMPControll : Behaviour
         Trace("Reception Demontage Modification ");
         if (IsMaster && !call.Sender.IsLocal)
         {
-            // Any player may take a part off; the master passes it on to everyone.
+            // Any player beside the car may take a part off; the master passes it on to everyone.
+            if (Mount is not { } mount || !WithinReach(call, mount))
+            {
+                ResendState();
+                return;
+            }
             ClearPending();
-            Mount?.DemontageModificationReaction();
+            mount.DemontageModificationReaction();
             call.View.Rpc(RoomMessages.ReceptionDemontageModification, RpcTarget.OthersBuffered, true);
             return;
         }
-        if (!FromOwner(call)) return;
+        if (!FromMaster(call)) return;
         ClearPending();
         Mount?.DemontageModificationReaction();
     }
@@ -224,7 +250,11 @@ public sealed class InterectableMPControll : Behaviour
         ClearPending();
     }
 
-    protected override void OnDestroy() => RoomDetails.Of(Runtime).StopWaiting(this);
+    protected override void OnDestroy()
+    {
+        RoomDetails.Of(Runtime).StopWaiting(this);
+        if (View is { } view) view.OwnerChanged -= OnOwnerChanged;
+    }
 
     void Trace(string label, int detailId = 0, string detailName = "")
     {
