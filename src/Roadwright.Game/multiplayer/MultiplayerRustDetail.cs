@@ -8,7 +8,8 @@ namespace Roadwright.Game.Multiplayer;
 /// <summary>
 /// A rust panel's level in the room. The member whose brush rubs the panel takes the panel's view while the brush
 /// touches it and gives it back to the master when it stops; the owner streams the level whenever it changed, and the
-/// others show it. Rust only ever goes: a level below the one shown here, or outside the panel's range, is ignored.
+/// others show it. Rust only ever goes: a level below the one shown here, or outside the panel's range, is ignored, and
+/// so is a level from a member other than the master whose avatar is not by the panel.
 /// </summary>
 public sealed class MultiplayerRustDetail : Behaviour
 {
@@ -77,13 +78,18 @@ public sealed class MultiplayerRustDetail : Behaviour
     void ReadStream(ViewStreamReader stream)
     {
         float level = stream.ReadFloat();
-        if (stream.Failed || rustDetail is not { } panel || !float.IsFinite(level)) return;
+        if (stream.Failed || rustDetail is not { } panel || !float.IsFinite(level) || !BrushedByOwner(panel)) return;
         level = Math.Clamp(level, panel.minValue, panel.maxValue);
         if (level <= panel.currentValue) return;
         panel.currentValue = level;
         panel.SimplifiedRustReduction();
         written = level;
     }
+
+    // Any member may take a panel the master holds, so another member's level counts only with the panel in its reach.
+    bool BrushedByOwner(RustDetail panel) =>
+        velkView is not { } view || view.Owner is null or { IsMasterClient: true }
+        || RoomReach.Near(RoomGame.Of(Runtime), view.OwnerActor, panel.Transform.Position, RoomReach.CarriedMetres);
 
     protected override void OnDestroy()
     {
