@@ -48,14 +48,14 @@ public sealed class MultiplayerRustDetail : Behaviour
     // The brush in this member's hand touching the panel takes the panel; letting go of it gives it back.
     protected override void Update()
     {
-        if (velkView is not { } view || rustDetail is null || RoomGame.Of(Runtime) is not { } room) return;
-        bool brushing = LocalBrush()?.Brushing == rustDetail;
-        if (brushing && !view.IsMine && !asked)
+        if (rustDetail is null || (!rustDetail.BrushedHere && !asked)) return;
+        if (velkView is not { } view || RoomGame.Of(Runtime) is not { } room) return;
+        if (rustDetail.BrushedHere && !view.IsMine && !asked)
         {
             asked = true;
             SwitchVelkViewOwner(room.Session.LocalActor);
         }
-        else if (!brushing && asked)
+        else if (!rustDetail.BrushedHere && asked)
         {
             // The last strokes go out before the panel goes back, or the master would keep the level of before them.
             if (view.IsMine && rustDetail.currentValue != written) return;
@@ -63,8 +63,6 @@ public sealed class MultiplayerRustDetail : Behaviour
             if (view.IsMine && !room.Session.IsMasterClient) SwitchVelkViewOwner(0);
         }
     }
-
-    static Brush? LocalBrush() => GameModeManager.instance?.dragController?.Held?.GetComponent<Brush>();
 
     void WriteStream(ViewStreamWriter stream)
     {
