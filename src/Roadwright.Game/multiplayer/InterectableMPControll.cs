@@ -59,9 +59,17 @@ public sealed class InterectableMPControll : Behaviour
         if (!view.IsMine && IsMaster) view.TransferOwnership(0);
     }
 
-    /// <summary>Whether the sender could have done it: the master always, another member beside the point or seated in its car.</summary>
-    bool WithinReach(RpcCall call, InterectableObjects mount) =>
-        call.Sender.IsMasterClient || RoomReach.CanReach(RoomGame.Of(Runtime), call.Sender.ActorNumber, mount);
+    /// <summary>
+    /// Whether the sender could have done it: the master always, another member beside the point or seated in its car.
+    /// A member who joined later replays the kept calls before it has heard where their senders are; those the master
+    /// let stand (it answers a refused one with one of its own, which takes the refused one's place), so they count.
+    /// </summary>
+    bool WithinReach(RpcCall call, InterectableObjects mount)
+    {
+        if (call.Sender.IsMasterClient) return true;
+        var room = RoomGame.Of(Runtime);
+        return RoomReach.CanReach(room, call.Sender.ActorNumber, mount) || (!IsMaster && !RoomReach.Heard(room, call.Sender.ActorNumber));
+    }
 
     InterectableObjects? Mount
     {
@@ -99,6 +107,10 @@ public sealed class InterectableMPControll : Behaviour
         }
         if (HoldsOwnDetail(mount)) mount.DemontageReaction();
     }
+
+    // A can's owner ends its pour wherever it stands.
+    static bool HoldsMountedDetail(RpcCall call, InterectableObjects mount) =>
+        mount.nowDetail?.GetComponent<RoomView>()?.OwnerActor == call.Sender.ActorNumber;
 
     static bool HoldsOwnDetail(InterectableObjects mount) =>
         mount.DetailObject is { } detail && ReferenceEquals(detail.Transform.Parent, mount.Transform);
@@ -188,7 +200,7 @@ public sealed class InterectableMPControll : Behaviour
         if (IsMaster && !call.Sender.IsLocal)
         {
             // Any player beside the car may take a part off; the master passes it on to everyone.
-            if (Mount is not { } mount || !WithinReach(call, mount))
+            if (Mount is not { } mount || !(WithinReach(call, mount) || HoldsMountedDetail(call, mount)))
             {
                 ResendState();
                 return;

@@ -28,6 +28,9 @@ public static class RoomReach
         return Vector3.DistanceSquared(body.Position, position) <= metres * metres;
     }
 
+    /// <summary>Whether this member has heard where <paramref name="actor"/>'s avatar is.</summary>
+    public static bool Heard(RoomGame? room, int actor) => room?.Registry.FindAvatar(actor) is { Body: not null, HasStream: true };
+
     /// <summary>Whether <paramref name="actor"/> can reach <paramref name="mount"/>: beside it, or seated in its car.</summary>
     public static bool CanReach(RoomGame? room, int actor, InterectableObjects mount)
     {
