@@ -102,7 +102,7 @@ public sealed class SyncTransformItems : Behaviour
     }
 
     // Any member may take a thing the master holds, so a place from another member counts only near its own avatar.
-    bool CarriedByOwner(Vector3 road) =>
+    internal bool CarriedByOwner(Vector3 road) =>
         View is not { } view || view.Owner is null or { IsMasterClient: true }
         || RoomReach.Near(RoomGame.Of(Runtime), view.OwnerActor, RoadFrame.ToLocal(road), RoomReach.CarriedMetres);
 
