@@ -86,14 +86,16 @@ public sealed class Brush : Behaviour, ITriggerListener
             int value = ConvertGap(Math.Min(maxFixedDistance, moved));
             // In a room a stroke counts where both the brush and the panel are this member's: a copy of another's
             // brush rubs nothing, and nor does a brusher who lost the panel to another.
-            var room = RoomLink.Current;
-            bool counts = room.IsMine(SceneObject) && room.IsMine(panel.SceneObject);
+            bool counts = RoomLink.Current.IsMine(SceneObject) && OwnsLevel(panel);
             Scrubbing = counts && value > 0;
             if (!counts) continue;
             panel.RustReduction(value);
             if (Runtime.Log.Traces) Debug.Log("Sand:" + value);
         }
     }
+
+    // A panel's level has a view of its own in a room, apart from the panel's place.
+    static bool OwnsLevel(RustDetail panel) => panel.GetComponent<MultiplayerRustDetail>()?.velkView is not { } view || view.IsMine;
 
     bool InLocalHand =>
         GameModeManager.instance?.dragController?.Held is { } held && ReferenceEquals(held.SceneObject, SceneObject);

@@ -34,6 +34,7 @@ public sealed class MultiplayerRustDetail : Behaviour
         view.SendRate = SendRate;
         view.WriteStream = rust.WriteStream;
         view.ReadStream = rust.ReadStream;
+        view.OwnerChanged += rust.OnOwnerChanged;
         return rust;
     }
 
@@ -43,6 +44,12 @@ public sealed class MultiplayerRustDetail : Behaviour
         if (velkView is not { } view) return;
         if (actor == 0) view.TransferOwnership(0);
         else view.RequestOwnership();
+    }
+
+    // Lost to another brusher, this member asks again once that one gives the panel back to the master.
+    void OnOwnerChanged(NetworkView view)
+    {
+        if (asked && rustDetail?.BrushedHere == true && !view.IsMine && view.Owner is { IsMasterClient: true }) view.RequestOwnership();
     }
 
     // The brush in this member's hand touching the panel takes the panel; letting go of it gives it back.
@@ -94,5 +101,6 @@ public sealed class MultiplayerRustDetail : Behaviour
         if (velkView is null) return;
         velkView.WriteStream = null;
         velkView.ReadStream = null;
+        velkView.OwnerChanged -= OnOwnerChanged;
     }
 }
