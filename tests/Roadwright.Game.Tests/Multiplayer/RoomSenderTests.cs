@@ -25,7 +25,8 @@ public class RoomSenderTests
     {
         using var room = new RoomFixture(3).StartTogether();
         room.WaitForFirstCar();
-        room.StandAt(1, room.BesideFirstCar());
+        // Member 1 stands by the part it holds, as a player would.
+        room.StandAt(1, mountCase == MountCase.FarAway ? room.FarFromFirstCar() : room.BesideFirstCar());
         if (mountCase != MountCase.PointTaken) room[0].Do(() => room.Mount(0, WheelFL).DemontageModification());
         room.RunRounds(30);
         var at = mountCase == MountCase.FarAway ? room.FarFromFirstCar() : room.BesideFirstCar();
