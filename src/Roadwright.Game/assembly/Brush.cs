@@ -1,4 +1,6 @@
 using Roadwright.Engine;
+using Roadwright.Game.Gameflow;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Assembly;
 
@@ -37,6 +39,7 @@ public sealed class Brush : Behaviour, ITriggerListener
     /// <summary>Stops rubbing and forgets the last place.</summary>
     public void StopBrush()
     {
+        if (brushing is not null) brushing.BrushedHere = false;
         brushing = null;
         Scrubbing = false;
         strokeGeneration++;
@@ -60,6 +63,8 @@ public sealed class Brush : Behaviour, ITriggerListener
         StopBrush();
         lastPosition = Transform.Position;
         brushing = panel;
+        // The panel's room voice asks for the panel while this member's own hand rubs it.
+        panel.BrushedHere = InLocalHand;
         StartSequence(FixingDistance(panel, strokeGeneration));
     }
 
@@ -79,11 +84,21 @@ public sealed class Brush : Behaviour, ITriggerListener
             float moved = System.Numerics.Vector3.Distance(lastPosition, now);
             lastPosition = now;
             int value = ConvertGap(Math.Min(maxFixedDistance, moved));
-            Scrubbing = value > 0;
+            // In a room a stroke counts where both the brush and the panel are this member's: a copy of another's
+            // brush rubs nothing, and nor does a brusher who lost the panel to another.
+            bool counts = RoomLink.Current.IsMine(SceneObject) && OwnsLevel(panel);
+            Scrubbing = counts && value > 0;
+            if (!counts) continue;
             panel.RustReduction(value);
-            Debug.Log("Sand:" + value);
+            if (Runtime.Log.Traces) Debug.Log("Sand:" + value);
         }
     }
+
+    // A panel's level has a view of its own in a room, apart from the panel's place.
+    static bool OwnsLevel(RustDetail panel) => panel.GetComponent<MultiplayerRustDetail>()?.velkView is not { } view || view.IsMine;
+
+    bool InLocalHand =>
+        GameModeManager.instance?.dragController?.Held is { } held && ReferenceEquals(held.SceneObject, SceneObject);
 
     /// <summary>Mounted panels hang under their car's mount point; loose ones do not count.</summary>
     static bool IsMounted(RustDetail panel) => panel.Transform.Parent?.SceneObject.GetComponent<InterectableObjects>() is not null;

@@ -22,6 +22,9 @@ public sealed class RustDetail : Behaviour
 
     public float maxDelta => maxValue - minValue;
 
+    /// <summary>Whether this member's own brush is rubbing the panel now (the brush says so as it starts and stops).</summary>
+    public bool BrushedHere { get; set; }
+
     protected override void Start()
     {
         if (rustMaterial is not null || meshRenderer is null) return;
@@ -37,12 +40,13 @@ public sealed class RustDetail : Behaviour
     public void RustReduction(int value)
     {
         if (meshRenderer is null) return;
-        float c = meshRenderer.Material.GetFloat(CutoffProperty);
-        rustMaterial = [meshRenderer.Material];
+        var material = meshRenderer.Material;
+        float c = material.GetFloat(CutoffProperty);
+        if (rustMaterial is not [var held] || !ReferenceEquals(held, material)) rustMaterial = [material];
         float delta = ConvertGap(value);
         // A panel's rust only ever goes; a stroke that maps below zero removes nothing.
         currentValue = Math.Min(maxValue, c + Math.Max(0f, delta));
-        Debug.Log($"{currentValue} / {delta} / {value}");
+        if (Runtime.Log.Traces) Debug.Log($"{currentValue} / {delta} / {value}");
         SimplifiedRustReduction();
     }
 

@@ -10,13 +10,11 @@ namespace Roadwright.Game.Multiplayer;
 /// The room half of carrying a thing. The grabber takes the object (the server decides who gets it first; a member
 /// who loses the race lets go), tells the others where it took hold, and gives the object back to the master when it
 /// lets go. The others replay the grab and the release, throw included, without a joint: the owner's stream moves
-/// the copy. A grab counts only from the member it names, within reach of that member's avatar; a release only
-/// from the member that grabbed; a member who leaves lets go of what it held.
+/// the copy. A grab counts only from the member it names, which the object is with, within reach of that member's
+/// avatar; a release only from the member that grabbed; a member who leaves lets go of what it held.
 /// </summary>
 public sealed class DraggableMPControll : Behaviour
 {
-    /// <summary>How far from its avatar a member may take hold of something: the hand's reach and the avatar's lag.</summary>
-    public const float ReachMetres = 6f;
     /// <summary>The longest release pull a hand gives: three times its range, where the grip breaks.</summary>
     public const float MaxPull = 9f;
 
@@ -46,24 +44,17 @@ public sealed class DraggableMPControll : Behaviour
         if (!view.IsMine && HeldHere) GameModeManager.instance!.dragController!.ReleaseIfHolding(draggableSystem);
     }
 
+    // The grabber asks the server for the object before it tells anyone of the grab, on the same ordered channel: a
+    // grab counts only from the member the object is with when the word of it comes, and only within its reach.
     void RPC_ReceptionGrabStart(RpcCall call)
     {
         if (call[0].AsRecord<DragStartSyncData>() is not { } data || draggableSystem is null) return;
         int sender = call.Sender.ActorNumber;
-        if (data.player != sender || !RoomValues.IsPlace(data.position)) return;
-        var position = RoadFrame.ToLocal(data.position);
-        if (!WithinReach(sender, position)) return;
+        if (data.player != sender || call.View.OwnerActor != sender || !RoomValues.IsPlace(data.position)) return;
+        if (!RoomReach.Near(RoomGame.Of(Runtime), sender, Transform.Position, RoomReach.HandMetres)) return;
         MyDebugConsoleTrace("Execution Grab Start");
         HolderActor = sender;
-        draggableSystem.OnGrabStart(position);
-    }
-
-    bool WithinReach(int actor, Vector3 position)
-    {
-        // An avatar not heard from yet has no place to measure from; the grab is replayed, the owner's stream moves it.
-        var avatar = RoomGame.Of(Runtime)?.Registry.FindAvatar(actor);
-        if (avatar?.Body is not { } body || !avatar.HasStream) return true;
-        return Vector3.Distance(body.Position, position) <= ReachMetres;
+        draggableSystem.OnGrabStart(RoadFrame.ToLocal(data.position));
     }
 
     void RPC_ReceptionEndGrab(RpcCall call)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Assembly;
+using Roadwright.Game.Gameflow;
 using Roadwright.Game.Services;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
@@ -10,10 +12,11 @@ namespace Roadwright.Game.Multiplayer;
 /// A mount point's voice in the room. The mount point tells it what happened here (a part mounted or taken off, a
 /// door swung), it tells the others, buffered so that a member who joins later replays the same history; on receipt
 /// it has the mount point repeat the change through its own reactions, which tell nobody.
-/// Who may say what: a mount only comes from the mount point's owner (the master); a part taken off or a door swung
-/// may come from any member, as any player may do it. A modification (an engine, a wheel, a can) is mounted by the
-/// member holding the detail; that member tells the master, which checks that the sender holds the detail and
-/// passes the mount on to everyone, buffered, so every member and every late joiner hears it from the master.
+/// Who may say what: a mount only comes from the master, which keeps the mount point's view (any member could take
+/// it); a part taken off or a door swung may come from any member beside the point or seated in its car, as any
+/// player there may do it. A modification (an engine, a wheel, a can) is mounted by the member holding the detail;
+/// that member tells the master, which checks the mount and passes it on to everyone, buffered, so every member and
+/// every late joiner hears it from the master. What the master refuses it answers with what the point holds.
 /// </summary>
 public sealed class InterectableMPControll : Behaviour
 {
@@ -44,9 +47,29 @@ public sealed class InterectableMPControll : Behaviour
         view.SetRpcHandler(RoomMessages.ReceptionOpen, control.OnOpen);
         view.SetRpcHandler(RoomMessages.ReceptionMontageModification, control.OnMontageModification);
         view.SetRpcHandler(RoomMessages.ReceptionDemontageModification, control.OnDemontageModification);
+        view.OwnerChanged += control.OnOwnerChanged;
     }
 
-    static bool FromOwner(RpcCall call) => call.Sender.ActorNumber == call.View.OwnerActor;
+    // Whoever holds the view, only the master's word on what a point holds counts.
+    static bool FromMaster(RpcCall call) => call.Sender.IsMasterClient;
+
+    // A member took the view (the server gives a view the master holds to whoever asks): the master takes it back.
+    void OnOwnerChanged(NetworkView view)
+    {
+        if (!view.IsMine && IsMaster) view.TransferOwnership(0);
+    }
+
+    /// <summary>
+    /// Whether the sender could have done it: the master always, another member beside the point or seated in its car.
+    /// A member who joined later replays the kept calls before it has heard where their senders are; those the master
+    /// let stand (it answers a refused one with one of its own, which takes the refused one's place), so they count.
+    /// </summary>
+    bool WithinReach(RpcCall call, InterectableObjects mount)
+    {
+        if (call.Sender.IsMasterClient) return true;
+        var room = RoomGame.Of(Runtime);
+        return RoomReach.CanReach(room, call.Sender.ActorNumber, mount) || (!IsMaster && !RoomReach.Heard(room, call.Sender.ActorNumber));
+    }
 
     InterectableObjects? Mount
     {
@@ -60,7 +83,7 @@ public sealed class InterectableMPControll : Behaviour
     void OnMontage(RpcCall call)
     {
         if (!call[0].AsBool) return;
-        if (!FromOwner(call))
+        if (!FromMaster(call))
         {
             // A refused call took the place of the true one among the calls kept for late joiners: put it back.
             if (IsMaster) ResendState();
@@ -76,8 +99,18 @@ public sealed class InterectableMPControll : Behaviour
     {
         if (!call[0].AsBool) return;
         Trace("Demontage Reception ");
-        if (Mount is { } mount && HoldsOwnDetail(mount)) mount.DemontageReaction();
+        if (Mount is not { } mount) return;
+        if (!WithinReach(call, mount))
+        {
+            if (IsMaster) ResendState();
+            return;
+        }
+        if (HoldsOwnDetail(mount)) mount.DemontageReaction();
     }
+
+    // A can's owner ends its pour wherever it stands.
+    static bool HoldsMountedDetail(RpcCall call, InterectableObjects mount) =>
+        mount.nowDetail?.GetComponent<RoomView>()?.OwnerActor == call.Sender.ActorNumber;
 
     static bool HoldsOwnDetail(InterectableObjects mount) =>
         mount.DetailObject is { } detail && ReferenceEquals(detail.Transform.Parent, mount.Transform);
@@ -99,7 +132,9 @@ public sealed class InterectableMPControll : Behaviour
     {
         if (!call[0].AsBool) return;
         Trace("Reception Open ");
-        Mount?.OpenAnimationReaction(call[1].AsBool);
+        if (Mount is not { } mount) return;
+        if (WithinReach(call, mount)) mount.OpenAnimationReaction(call[1].AsBool);
+        else if (IsMaster) View?.Rpc(RoomMessages.ReceptionOpen, RpcTarget.OthersBuffered, true, mount.open);
     }
 
     /// <summary>Tells the room that <paramref name="detail"/> went onto this mount point (null: that its detail came off).</summary>
@@ -133,18 +168,19 @@ public sealed class InterectableMPControll : Behaviour
         var details = RoomDetails.Of(Runtime);
         if (IsMaster && !call.Sender.IsLocal)
         {
-            // Only the member that holds the detail mounts it.
             var detail = details.Find(id);
-            if (detail?.velkView?.OwnerActor != call.Sender.ActorNumber)
+            var part = detail?.GetComponent<CarDetail>();
+            if (Mount is not { } mount || (part is not null && ReferenceEquals(mount.nowDetail, part))) return;
+            if (part is null || !MayMount(call.Sender.ActorNumber, detail!, part, mount))
             {
                 ResendState();
                 return;
             }
-            MountNow(detail.GetComponent<CarDetail>()!);
+            MountNow(part);
             call.View.Rpc(RoomMessages.ReceptionMontageModification, RpcTarget.OthersBuffered, id, name);
             return;
         }
-        if (!FromOwner(call) || id <= 0) return;
+        if (!FromMaster(call) || id <= 0) return;
         if (details.GetDetail(id) is { } known)
         {
             ClearPending();
@@ -163,16 +199,32 @@ public sealed class InterectableMPControll : Behaviour
         Trace("Reception Demontage Modification ");
         if (IsMaster && !call.Sender.IsLocal)
         {
-            // Any player may take a part off; the master passes it on to everyone.
+            // Any player beside the car may take a part off; the master passes it on to everyone.
+            if (Mount is not { } mount || !(WithinReach(call, mount) || HoldsMountedDetail(call, mount)))
+            {
+                ResendState();
+                return;
+            }
             ClearPending();
-            Mount?.DemontageModificationReaction();
+            mount.DemontageModificationReaction();
             call.View.Rpc(RoomMessages.ReceptionDemontageModification, RpcTarget.OthersBuffered, true);
             return;
         }
-        if (!FromOwner(call)) return;
+        if (!FromMaster(call)) return;
         ClearPending();
         Mount?.DemontageModificationReaction();
     }
+
+    /// <summary>
+    /// Whether the master lets <paramref name="actor"/> put <paramref name="part"/> on <paramref name="mount"/>: the
+    /// member holds the part, which lies loose within reach of the point, the point takes its kind and is free.
+    /// </summary>
+    static bool MayMount(int actor, MultiplayerDetail detail, CarDetail part, InterectableObjects mount) =>
+        detail.velkView?.OwnerActor == actor
+        && part.detailType == mount.typeDetailMontage
+        && mount.nowDetail is null
+        && GameModeManager.IsLoose(part.SceneObject)
+        && Vector3.DistanceSquared(part.Transform.Position, mount.Transform.Position) <= RoomReach.HandMetres * RoomReach.HandMetres;
 
     void MountNow(CarDetail detail)
     {
@@ -210,7 +262,11 @@ public sealed class InterectableMPControll : Behaviour
         ClearPending();
     }
 
-    protected override void OnDestroy() => RoomDetails.Of(Runtime).StopWaiting(this);
+    protected override void OnDestroy()
+    {
+        RoomDetails.Of(Runtime).StopWaiting(this);
+        if (View is { } view) view.OwnerChanged -= OnOwnerChanged;
+    }
 
     void Trace(string label, int detailId = 0, string detailName = "")
     {

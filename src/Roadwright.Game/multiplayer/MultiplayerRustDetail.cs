@@ -8,7 +8,8 @@ namespace Roadwright.Game.Multiplayer;
 /// <summary>
 /// A rust panel's level in the room. The member whose brush rubs the panel takes the panel's view while the brush
 /// touches it and gives it back to the master when it stops; the owner streams the level whenever it changed, and the
-/// others show it. Rust only ever goes: a level below the one shown here, or outside the panel's range, is ignored.
+/// others show it. Rust only ever goes: a level below the one shown here, or outside the panel's range, is ignored, and
+/// so is a level from a member other than the master whose avatar is not by the panel.
 /// </summary>
 public sealed class MultiplayerRustDetail : Behaviour
 {
@@ -33,6 +34,7 @@ public sealed class MultiplayerRustDetail : Behaviour
         view.SendRate = SendRate;
         view.WriteStream = rust.WriteStream;
         view.ReadStream = rust.ReadStream;
+        view.OwnerChanged += rust.OnOwnerChanged;
         return rust;
     }
 
@@ -44,17 +46,23 @@ public sealed class MultiplayerRustDetail : Behaviour
         else view.RequestOwnership();
     }
 
+    // Lost to another brusher, this member asks again once that one gives the panel back to the master.
+    void OnOwnerChanged(NetworkView view)
+    {
+        if (asked && rustDetail?.BrushedHere == true && !view.IsMine && view.Owner is { IsMasterClient: true }) view.RequestOwnership();
+    }
+
     // The brush in this member's hand touching the panel takes the panel; letting go of it gives it back.
     protected override void Update()
     {
-        if (velkView is not { } view || rustDetail is null || RoomGame.Of(Runtime) is not { } room) return;
-        bool brushing = LocalBrush()?.Brushing == rustDetail;
-        if (brushing && !view.IsMine && !asked)
+        if (rustDetail is null || (!rustDetail.BrushedHere && !asked)) return;
+        if (velkView is not { } view || RoomGame.Of(Runtime) is not { } room) return;
+        if (rustDetail.BrushedHere && !view.IsMine && !asked)
         {
             asked = true;
             SwitchVelkViewOwner(room.Session.LocalActor);
         }
-        else if (!brushing && asked)
+        else if (!rustDetail.BrushedHere && asked)
         {
             // The last strokes go out before the panel goes back, or the master would keep the level of before them.
             if (view.IsMine && rustDetail.currentValue != written) return;
@@ -62,8 +70,6 @@ public sealed class MultiplayerRustDetail : Behaviour
             if (view.IsMine && !room.Session.IsMasterClient) SwitchVelkViewOwner(0);
         }
     }
-
-    static Brush? LocalBrush() => GameModeManager.instance?.dragController?.Held?.GetComponent<Brush>();
 
     void WriteStream(ViewStreamWriter stream)
     {
@@ -77,7 +83,7 @@ public sealed class MultiplayerRustDetail : Behaviour
     void ReadStream(ViewStreamReader stream)
     {
         float level = stream.ReadFloat();
-        if (stream.Failed || rustDetail is not { } panel || !float.IsFinite(level)) return;
+        if (stream.Failed || rustDetail is not { } panel || !float.IsFinite(level) || !BrushedByOwner(panel)) return;
         level = Math.Clamp(level, panel.minValue, panel.maxValue);
         if (level <= panel.currentValue) return;
         panel.currentValue = level;
@@ -85,10 +91,16 @@ public sealed class MultiplayerRustDetail : Behaviour
         written = level;
     }
 
+    // Any member may take a panel the master holds, so another member's level counts only with the panel in its reach.
+    bool BrushedByOwner(RustDetail panel) =>
+        velkView is not { } view || view.Owner is null or { IsMasterClient: true }
+        || RoomReach.Near(RoomGame.Of(Runtime), view.OwnerActor, panel.Transform.Position, RoomReach.CarriedMetres);
+
     protected override void OnDestroy()
     {
         if (velkView is null) return;
         velkView.WriteStream = null;
         velkView.ReadStream = null;
+        velkView.OwnerChanged -= OnOwnerChanged;
     }
 }

@@ -93,7 +93,7 @@ public sealed class RoomItems : Behaviour
     void OnObjectState(NetworkObject obj)
     {
         if (obj.Tag is not SceneObject item || !item.Exists() || !GameModeManager.IsLoose(item)) return;
-        if (item.GetComponent<SyncTransformItems>() is not { } sync || obj.View.IsMine) return;
+        if (item.GetComponent<SyncTransformItems>() is not { } sync || obj.View.IsMine || !sync.CarriedByOwner(obj.Position)) return;
         if (item.ActiveSelf != obj.IsActive) item.SetActive(obj.IsActive);
         if (obj.IsActive && sync.sync) sync.Follow(obj.Position, obj.Rotation);
     }

@@ -8,7 +8,7 @@ namespace Roadwright.Game.Multiplayer;
 
 /// <summary>
 /// A loose thing's place in the room. Its owner (the master while it lies, the carrier while it is carried) streams
-/// where it is, in road coordinates, whenever it moved; every other copy is pulled towards the last value each physics
+/// where it is, in road coordinates, whenever it moved (a carrier's place counts only near its avatar); every other copy is pulled towards the last value each physics
 /// step, but only once a value has come (a copy never slides towards the origin while it waits), and never while it
 /// is mounted. The object's first view also reports where it lies and whether it is in play, so a member who joins
 /// later builds it there; a part of a car, which has no report of its own, repeats its place every two seconds.
@@ -96,10 +96,15 @@ public sealed class SyncTransformItems : Behaviour
         var road = stream.ReadVector();
         var rotation = stream.ReadRotation();
         bool active = reportsPose || stream.ReadBool();
-        if (stream.Failed || !RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation)) return;
+        if (stream.Failed || !RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation) || !CarriedByOwner(road)) return;
         if (SceneObject.ActiveSelf != active) SceneObject.SetActive(active);
         Follow(road, rotation);
     }
+
+    // Any member may take a thing the master holds, so a place from another member counts only near its own avatar.
+    internal bool CarriedByOwner(Vector3 road) =>
+        View is not { } view || view.Owner is null or { IsMasterClient: true }
+        || RoomReach.Near(RoomGame.Of(Runtime), view.OwnerActor, RoadFrame.ToLocal(road), RoomReach.CarriedMetres);
 
     /// <summary>Takes a place on the road from the owner: the pull goes there, or the copy jumps there when it is far.</summary>
     internal void Follow(Vector3 road, Quaternion rotation)

@@ -21,6 +21,7 @@ public class CarPartsRoomTests
         room[0].Do(() => room.Mount(0, DoorFL).Montage());
         room[0].Do(() => room.Mount(0, Hood).Montage());
         room.RunUntil(() => room[1].Read(() => RoomFixtureParts.Mounted(room.Mount(1, Hood))), "the hood on for member 1");
+        room.StandAt(1, room.BesideFirstCar());
         room[1].Do(() => room.Mount(1, Hood).Demontage());
         // Member 1 opens the door and shuts it again; the master puts an engine in and member 1 takes a wheel off.
         room[1].Do(() => room.Mount(1, DoorFL).Interact());

@@ -123,6 +123,7 @@ internal static class RoomScriptPlay
 
     static void ToggleDoor(RoomFixture room, int member, string door)
     {
+        room.StandAt(member, room.BesideFirstCar());
         var place = Place(room, member, door);
         bool was = room[member].Read(() => place.IsOpen);
         room[member].Do(place.Interact);
