@@ -61,6 +61,7 @@ public sealed partial class MultiplayerCar
     {
         if (!TryRead(stream, out var update)) return;
         HeardFirstUpdate(update.Driven);
+        if (!OwnerDrives()) return;
         useCar = update.Driven;
         engineRunning = update.Engine;
         syncSpeed = update.SyncSpeed;

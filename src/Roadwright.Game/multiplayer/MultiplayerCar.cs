@@ -116,6 +116,7 @@ public sealed partial class MultiplayerCar : Behaviour
             KeepDriverSeat();
             return;
         }
+        TakeBackFromStranger();
         SyncParamsTransform();
         SyncParamsVehicle();
         KeepDriverSeat();

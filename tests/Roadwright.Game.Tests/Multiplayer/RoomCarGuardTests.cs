@@ -1,0 +1,54 @@
+using System.Numerics;
+using Roadwright.Game.Multiplayer;
+using Roadwright.Kits.Vehicles;
+using Roadwright.Net.Client;
+using Roadwright.Net.Protocol;
+
+namespace Roadwright.Game.Tests.Multiplayer;
+
+/// <summary>What a member who does not sit in a car can do to it: nothing the others see.</summary>
+public class RoomCarGuardTests
+{
+    [Fact]
+    public void AMemberWhoTakesAParkedCarWithoutSittingIn_AndStreamsAPlace_MovesItForNobody()
+    {
+        using var room = RoomFixture.Driving(3).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.RunRounds(60);
+        var standing = new[] { room.RoadPosition(0, id), room.RoadPosition(2, id) };
+        room[1].Do(() =>
+        {
+            var car = room.Car(1, id);
+            var place = RoadFrame.ToRoad(car.Transform.Position) + new Vector3(50f, 0f, 0f);
+            var view = car.velkView!.View!;
+            view.WriteStream = stream => new CarStreamForgery(stream, place).Parked();
+            view.RequestOwnership();
+        });
+        for (int round = 0; round < 120; round++)
+        {
+            room.RunRounds(1);
+            Assert.True(Vector3.Distance(room.RoadPosition(0, id), standing[0]) < 0.01f, $"round {round}: the master's car moved");
+            Assert.True(Vector3.Distance(room.RoadPosition(2, id), standing[1]) < 0.01f, $"round {round}: member 2's car moved");
+        }
+        // The master took the car back: the next who sits at the wheel gets it.
+        room.WaitForOwner(id, 0);
+    }
+
+    [Fact]
+    public void TheEngineEventFromAMemberNotInTheCar_LeavesTheDriversEngineAlone()
+    {
+        using var room = RoomFixture.Driving(2).StartTogether();
+        int id = room.FirstCarEverywhere();
+        room.PowerCar(id);
+        room.SeatIn(0, id);
+        room.ToggleEngine(0);
+        room.RunUntil(() => Engine(room, 0, id) && Engine(room, 1, id), "the engine running on both members");
+        room[1].Do(() => room.Client(1).RaiseEvent(RoomMessages.StartOrKillEngine, id, EventTarget.Others));
+        room.RunRounds(120);
+        Assert.True(Engine(room, 0, id), "a member standing outside killed the driver's engine");
+        Assert.True(Engine(room, 1, id), "the engine stopped on the member who sent the event");
+    }
+
+    static bool Engine(RoomFixture room, int member, int id) =>
+        room[member].Read(() => room.Car(member, id).GetComponent<VehicleController>()!.engineRunning);
+}
