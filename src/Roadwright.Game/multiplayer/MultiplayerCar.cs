@@ -154,8 +154,8 @@ public sealed partial class MultiplayerCar : Behaviour
 
     void OnSandTransform(RpcCall call)
     {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient != true) return;
-        call.View.Rpc(RoomMessages.SetTransform, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber),
+        if (RoomGame.Of(Runtime)?.MayAnswer(call, Now) != true) return;
+        call.View.Rpc(RoomMessages.SetTransform, RpcTarget.Player(call.Sender.ActorNumber),
             RoadFrame.ToRoad(Transform.Position), Transform.Rotation);
     }
 
@@ -184,11 +184,7 @@ public sealed partial class MultiplayerCar : Behaviour
     }
 
     // The answer goes to whoever asked, whatever member the request names.
-    void OnSandID(RpcCall call)
-    {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient == true && HasId)
-            call.View.Rpc(RoomMessages.SetID, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber), id);
-    }
+    void OnSandID(RpcCall call) => RoomGame.AnswerId(Runtime, call, id);
 
     void OnSetID(RpcCall call)
     {
