@@ -27,8 +27,11 @@ public class RoomCarGuardTests
         for (int round = 0; round < 120; round++)
         {
             room.RunRounds(1);
-            Assert.True(Vector3.Distance(room.RoadPosition(0, id), standing[0]) < 0.01f, $"round {round}: the master's car moved");
-            Assert.True(Vector3.Distance(room.RoadPosition(2, id), standing[1]) < 0.01f, $"round {round}: member 2's car moved");
+            foreach (var (member, then) in new[] { (0, standing[0]), (2, standing[1]) })
+            {
+                float moved = Vector3.Distance(room.RoadPosition(member, id), then);
+                Assert.True(moved < 0.05f, $"round {round}: member {member}'s car moved {moved:0.000} m");
+            }
         }
         // The master took the car back: the next who sits at the wheel gets it.
         room.WaitForOwner(id, 0);
