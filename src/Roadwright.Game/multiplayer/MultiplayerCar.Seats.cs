@@ -76,6 +76,8 @@ public sealed partial class MultiplayerCar
 
     void OnOwnerChanged(NetworkView view)
     {
+        // Back with this member: its first update goes out whole, whatever it last wrote before.
+        if (view.IsMine) everWritten = false;
         // The room gave the car to someone else while this member sits at the wheel: it lost the race for it.
         if (usePlayer != 0 && !view.IsMine) ownerRefused = true;
     }

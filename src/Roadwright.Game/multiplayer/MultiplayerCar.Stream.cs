@@ -13,15 +13,20 @@ public sealed partial class MultiplayerCar
     /// <summary>
     /// The owner's values: driven flag, engine, pull rate, fuel; then, only while driven, gear direction, throttle,
     /// brake, steering, handbrake and the body's velocity; then the position on the road and the rotation. A parked
-    /// car sends 6 values, a driven one 12.
+    /// car sends 6 values, a driven one 12; a parked car that has not changed sends nothing but a keep-alive.
     /// </summary>
     void WriteStream(ViewStreamWriter stream)
     {
         var car = carController;
+        bool engine = car?.engineRunning ?? false;
+        float fuel = car?.fuelTank ?? 0f;
+        var (position, rotation) = SentPose();
+        if (!useCar && IsParkedAsWritten(engine, fuel, position, rotation)) return;
+        RememberWritten(engine, fuel, position, rotation);
         stream.Write(useCar);
-        stream.Write(car?.engineRunning ?? false);
+        stream.Write(engine);
         stream.Write(syncSpeed);
-        stream.Write(car?.fuelTank ?? 0f);
+        stream.Write(fuel);
         if (useCar)
         {
             direction = car?.direction ?? 0;
@@ -36,8 +41,8 @@ public sealed partial class MultiplayerCar
             stream.Write(handbrakeInput);
             stream.Write(car?.Rigidbody.velocity ?? Vector3.Zero);
         }
-        (lastPosition, lastRotation) = SentPose();
-        stream.Write(RoadFrame.ToRoad(lastPosition));
+        (lastPosition, lastRotation) = (position, rotation);
+        stream.Write(writtenRoad);
         stream.Write(lastRotation);
     }
 
