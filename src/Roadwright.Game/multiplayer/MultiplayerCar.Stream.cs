@@ -80,8 +80,8 @@ public sealed partial class MultiplayerCar
             handbrakeInput = update.Handbrake;
         }
         lastPosition = RoadFrame.ToLocal(update.Position);
-        lastRotation = update.Rotation;
-        TakeSample(update.Position, update.Rotation, update.Driven ? update.Velocity : null);
+        lastRotation = Quaternion.Normalize(update.Rotation);
+        TakeSample(update.Position, lastRotation, update.Driven ? update.Velocity : null);
         FollowEngine();
     }
 
@@ -121,10 +121,7 @@ public sealed partial class MultiplayerCar
             && Direction is >= -1 and <= 1
             && Throttle is >= 0f and <= 1f && Brake is >= 0f and <= 1f && Handbrake is >= 0f and <= 1f
             && Steer is >= -1f and <= 1f
-            && IsFinite(Velocity) && Velocity.Length() <= MaxStreamSpeed
-            && IsFinite(Position) && MathF.Abs(Position.Y) < 1e5f && MathF.Abs(Position.Z) < 1e5f
-            && IsPlausibleRotation(Rotation);
-
-        static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+            && RoomValues.IsFinite(Velocity) && Velocity.Length() <= MaxStreamSpeed
+            && RoomValues.IsPlace(Position) && RoomValues.IsRotation(Rotation);
     }
 }

@@ -162,10 +162,11 @@ public sealed partial class MultiplayerCar : Behaviour
     void OnSetTransform(RpcCall call)
     {
         if (!call.Sender.IsMasterClient) return;
+        var road = call[0].AsVector;
         var rotation = call[1].AsRotation;
-        if (!IsPlausibleRotation(rotation)) return;
-        lastPosition = RoadFrame.ToLocal(call[0].AsVector);
-        lastRotation = Quaternion.Normalize(rotation);
+        if (!RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation)) return;
+        lastPosition = RoadFrame.ToLocal(road);
+        lastRotation = rotation;
         HardSyncParams();
         RequestSaveData();
     }
@@ -191,7 +192,4 @@ public sealed partial class MultiplayerCar : Behaviour
         if (!call.Sender.IsMasterClient || call[0].AsInt <= 0) return;
         id = call[0].AsInt;
     }
-
-    static bool IsPlausibleRotation(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 0.25f;
 }
