@@ -36,7 +36,7 @@ public sealed partial class MultiplayerCar
     /// <summary>On the master: a car whose view a member holds without driving it comes back to the master.</summary>
     void TakeBackFromStranger()
     {
-        if (View is not { } view || view.IsMine || OwnerDrives() || RoomGame.Of(Runtime) is not { Session.IsMasterClient: true }) return;
+        if (View is not { } view || view.IsMine || OwnerDrives() || !RoomGame.IsMaster(Runtime)) return;
         if (Now - takenBackAt < 1.0) return;
         takenBackAt = Now;
         view.TransferOwnership(0);

@@ -54,7 +54,7 @@ public sealed partial class MultiplayerCar
     {
         if (handBackAt <= 0 || Now < handBackAt) return;
         handBackAt = 0;
-        if (View is { IsMine: true } view && RoomGame.Of(Runtime)?.Session.IsMasterClient == false) view.TransferOwnership(0);
+        if (View is { IsMine: true } view && RoomGame.Of(Runtime) is { } room && !room.Session.IsMasterClient) view.TransferOwnership(0);
     }
 
     bool IsMasterActor(int actor) =>
