@@ -155,6 +155,8 @@ public sealed partial class MultiplayerCar : Behaviour
     void OnSandTransform(RpcCall call)
     {
         if (RoomGame.Of(Runtime)?.MayAnswer(call, Now) != true) return;
+        // A copy that asks where the car is has not heard its stream yet: the next update goes out, parked or not.
+        everWritten = false;
         call.View.Rpc(RoomMessages.SetTransform, RpcTarget.Player(call.Sender.ActorNumber),
             RoadFrame.ToRoad(Transform.Position), Transform.Rotation);
     }

@@ -32,7 +32,8 @@ public class RoomParkedCarTests
 
         room.AddMember();
         room.RunUntil(() => room[2].Read(() => room.Game(2)?.Registry.GetCar(id) is { HasPlace: true }), "the joiner's copy placed");
-        room.RunRounds(120);
+        // Well inside a keep-alive: the joiner's question for the car's place has the car speak up at once.
+        room.RunRounds(20);
         Assert.True(Vector3.Distance(room.RoadPosition(2, id), room.RoadPosition(0, id)) < 0.05f, "the late joiner sees the car elsewhere");
         Assert.Equal(12f, room[2].Read(() => room.Car(2, id).GetComponent<VehicleController>()!.fuelTank));
     }
