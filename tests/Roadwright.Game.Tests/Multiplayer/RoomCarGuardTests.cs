@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwright.Game.Multiplayer;
-using Roadwright.Kits.Vehicles;
 using Roadwright.Net.Client;
 using Roadwright.Net.Protocol;
 
@@ -45,13 +44,10 @@ public class RoomCarGuardTests
         room.PowerCar(id);
         room.SeatIn(0, id);
         room.ToggleEngine(0);
-        room.RunUntil(() => Engine(room, 0, id) && Engine(room, 1, id), "the engine running on both members");
+        room.RunUntil(() => room.EngineRunning(0, id) && room.EngineRunning(1, id), "the engine running on both members");
         room[1].Do(() => room.Client(1).RaiseEvent(RoomMessages.StartOrKillEngine, id, EventTarget.Others));
         room.RunRounds(120);
-        Assert.True(Engine(room, 0, id), "a member standing outside killed the driver's engine");
-        Assert.True(Engine(room, 1, id), "the engine stopped on the member who sent the event");
+        Assert.True(room.EngineRunning(0, id), "a member standing outside killed the driver's engine");
+        Assert.True(room.EngineRunning(1, id), "the engine stopped on the member who sent the event");
     }
-
-    static bool Engine(RoomFixture room, int member, int id) =>
-        room[member].Read(() => room.Car(member, id).GetComponent<VehicleController>()!.engineRunning);
 }

@@ -82,6 +82,9 @@ internal static class RoomCars
         manager.ExitCar(manager.myCar);
     });
 
+    public static bool EngineRunning(this RoomFixture room, int member, int id) =>
+        room[member].Read(() => room.Car(member, id).GetComponent<VehicleController>()!.engineRunning);
+
     public static void ToggleEngine(this RoomFixture room, int member) => room[member].Do(() => GameModeManager.instance!.StartOrKillEngineCar());
 
     /// <summary>Waits until the copy of the car of every member still in the room says <paramref name="member"/> owns it.</summary>
