@@ -22,6 +22,8 @@ public sealed partial class MultiplayerCar
         float fuel = car?.fuelTank ?? 0f;
         var (position, rotation) = SentPose();
         if (!useCar && IsParkedAsWritten(engine, fuel, position, rotation)) return;
+        // A parked car's keep-alive, or its first word to a copy that asked, is for members who lack the update before.
+        if (!useCar) stream.View.SendWholeNext();
         RememberWritten(engine, fuel, position, rotation);
         stream.Write(useCar);
         stream.Write(engine);
