@@ -13,6 +13,7 @@ public sealed partial class MultiplayerCar
     int seatedOwner;
     double seatedOwnerSeenAt = double.NegativeInfinity;
     double takenBackAt = double.NegativeInfinity;
+    double strangerSince = double.NaN;
 
     /// <summary>
     /// Whether the car's owner may move it: the master, or a member who sits in the car here (every copy moves the
@@ -33,11 +34,16 @@ public sealed partial class MultiplayerCar
         return owner == seatedOwner && Now - seatedOwnerSeenAt < GotOutGrace;
     }
 
-    /// <summary>On the master: a car whose view a member holds without driving it comes back to the master.</summary>
+    /// <summary>
+    /// On the master: a car whose view a member has held for a moment without sitting in it comes back to the master.
+    /// The moment covers a seat that is changing hands here while the view goes over.
+    /// </summary>
     void TakeBackFromStranger()
     {
-        if (View is not { } view || view.IsMine || OwnerDrives() || !RoomGame.IsMaster(Runtime)) return;
-        if (Now - takenBackAt < 1.0) return;
+        if (View is not { } view || view.IsMine || !RoomGame.IsMaster(Runtime)) return;
+        if (OwnerDrives()) { strangerSince = double.NaN; return; }
+        if (double.IsNaN(strangerSince)) strangerSince = Now;
+        if (Now - strangerSince < GotOutGrace || Now - takenBackAt < 1.0) return;
         takenBackAt = Now;
         view.TransferOwnership(0);
     }
