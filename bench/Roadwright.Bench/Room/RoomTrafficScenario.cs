@@ -47,11 +47,14 @@ public sealed class RoomTrafficScenario : IScenario
             hosts[2].SetAxis("Vertical", 1f);
             RoomGuestsScenario.Paced(hosts, 120, null);
             var before = hosts.Select(Traffic).ToArray();
+            var updatesBefore = hosts.Select(Updates).ToArray();
             var frames = new List<(double Ms, long Bytes)>();
             RoomGuestsScenario.Paced(hosts, seconds * 60, frames);
             var after = hosts.Select(Traffic).ToArray();
+            var updatesAfter = hosts.Select(Updates).ToArray();
             for (int i = 0; i < Members; i++)
-                Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s");
+                Console.WriteLine($"member {i} ({Role(i)}): down {(after[i].Received - before[i].Received) / 1024.0 / seconds:0.00} KB/s, up {(after[i].Sent - before[i].Sent) / 1024.0 / seconds:0.00} KB/s, "
+                    + $"stream updates {(updatesAfter[i].Written - updatesBefore[i].Written) / (double)seconds:0.0}/s of which no change {(updatesAfter[i].Unchanged - updatesBefore[i].Unchanged) / (double)seconds:0.0}/s");
             Console.WriteLine($"the driven car: {Speed(hosts[2]):0.0} m/s on its driver's member at the end, "
                 + $"member 0 draws it {Gap(hosts[0], hosts[2]):0.00} m from where its driver has it");
             Console.WriteLine(FrameLine("member 0's frame in the room", frames));
@@ -82,6 +85,13 @@ public sealed class RoomTrafficScenario : IScenario
     }
 
     internal static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
+
+    /// <summary>Stream updates the member wrote, and those of them that carried no change.</summary>
+    static (long Written, long Unchanged) Updates(GameHost host) => host.Read(() =>
+    {
+        var client = RoomSession.Open(host.Runtime).Client;
+        return (client.StreamUpdatesWritten, client.StreamUpdatesWrittenUnchanged);
+    });
 
     internal static void Join(List<GameHost> hosts)
     {

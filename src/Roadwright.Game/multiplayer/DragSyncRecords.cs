@@ -42,7 +42,7 @@ public static class DragSyncRecords
         if (bytes.Length != EndBytes) return null;
         var position = CarSaveData.ReadVector(bytes);
         var velocity = CarSaveData.ReadVector(bytes.AsSpan(12));
-        if (!CarSaveData.IsFinite(position) || !CarSaveData.IsFinite(velocity)) return null;
+        if (!RoomValues.IsFinite(position) || !RoomValues.IsFinite(velocity)) return null;
         // Any byte but 0 is a throw.
         return new DragEndRecord(new DragEndSyncData(position, velocity, bytes[24] != 0));
     }
@@ -59,7 +59,7 @@ public static class DragSyncRecords
     {
         if (bytes.Length != StartBytes) return null;
         var position = CarSaveData.ReadVector(bytes);
-        return CarSaveData.IsFinite(position) ? new DragStartSyncData(position, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12))) : null;
+        return RoomValues.IsFinite(position) ? new DragStartSyncData(position, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12))) : null;
     }
 }
 

@@ -23,14 +23,14 @@ public sealed partial class MultiSeat
     /// <summary>On the master: tells the others the seat <paramref name="actor"/> holds on its copy now (0: none).</summary>
     public void AnnounceSeat(int actor)
     {
-        if (RoomGame.Of(Runtime) is not { Session.IsMasterClient: true } || View is not { } view) return;
+        if (!RoomGame.IsMaster(Runtime) || View is not { } view) return;
         view.Rpc(RoomMessages.SetSeat, RpcTarget.Others, actor, SeatOf(actor));
     }
 
     /// <summary>On the master: tells a member who has just joined every seat held in this car.</summary>
     public void AnnounceSeatsTo(int joiner)
     {
-        if (RoomGame.Of(Runtime) is not { Session.IsMasterClient: true } || View is not { } view) return;
+        if (!RoomGame.IsMaster(Runtime) || View is not { } view) return;
         for (int seat = 1; seat <= Seats.Length; seat++)
             if (HolderOf(seat) is var holder and not 0) view.Rpc(RoomMessages.SetSeat, RpcTarget.Player(joiner), holder, seat);
     }

@@ -25,10 +25,10 @@ public sealed partial class MultiplayerCar
     // The answer goes to whoever asked, whatever member the request names.
     void OnSendSaveData(RpcCall call)
     {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient != true || saveCarParam is null) return;
+        if (saveCarParam is null || RoomGame.Of(Runtime)?.MayAnswer(call, Now) != true) return;
         MyDebugConsole.Trace("Send Status Save Car Param");
         var record = SavedRecord(saveCarParam);
-        call.View.Rpc(RoomMessages.ReceivedSaveData, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber), NetValue.Record(record));
+        call.View.Rpc(RoomMessages.ReceivedSaveData, RpcTarget.Player(call.Sender.ActorNumber), NetValue.Record(record));
     }
 
     void OnReceivedSaveData(RpcCall call)

@@ -54,7 +54,7 @@ public sealed partial class MultiplayerCar
     {
         if (handBackAt <= 0 || Now < handBackAt) return;
         handBackAt = 0;
-        if (View is { IsMine: true } view && RoomGame.Of(Runtime)?.Session.IsMasterClient == false) view.TransferOwnership(0);
+        if (View is { IsMine: true } view && RoomGame.Of(Runtime) is { } room && !room.Session.IsMasterClient) view.TransferOwnership(0);
     }
 
     bool IsMasterActor(int actor) =>
@@ -76,6 +76,8 @@ public sealed partial class MultiplayerCar
 
     void OnOwnerChanged(NetworkView view)
     {
+        // Back with this member: its first update goes out whole, whatever it last wrote before.
+        if (view.IsMine) everWritten = false;
         // The room gave the car to someone else while this member sits at the wheel: it lost the race for it.
         if (usePlayer != 0 && !view.IsMine) ownerRefused = true;
         // The room's yes came after this member had given up waiting and moved over: it does not drive, so it must

@@ -13,15 +13,22 @@ public sealed partial class MultiplayerCar
     /// <summary>
     /// The owner's values: driven flag, engine, pull rate, fuel; then, only while driven, gear direction, throttle,
     /// brake, steering, handbrake and the body's velocity; then the position on the road and the rotation. A parked
-    /// car sends 6 values, a driven one 12.
+    /// car sends 6 values, a driven one 12; a parked car that has not changed sends nothing but a keep-alive.
     /// </summary>
     void WriteStream(ViewStreamWriter stream)
     {
         var car = carController;
+        bool engine = car?.engineRunning ?? false;
+        float fuel = car?.fuelTank ?? 0f;
+        var (position, rotation) = SentPose();
+        if (!useCar && IsParkedAsWritten(engine, fuel, position, rotation)) return;
+        // A parked car's keep-alive, or its first word to a copy that asked, is for members who lack the update before.
+        if (!useCar) stream.View.SendWholeNext();
+        RememberWritten(engine, fuel, position, rotation);
         stream.Write(useCar);
-        stream.Write(car?.engineRunning ?? false);
+        stream.Write(engine);
         stream.Write(syncSpeed);
-        stream.Write(car?.fuelTank ?? 0f);
+        stream.Write(fuel);
         if (useCar)
         {
             direction = car?.direction ?? 0;
@@ -36,8 +43,8 @@ public sealed partial class MultiplayerCar
             stream.Write(handbrakeInput);
             stream.Write(car?.Rigidbody.velocity ?? Vector3.Zero);
         }
-        (lastPosition, lastRotation) = SentPose();
-        stream.Write(RoadFrame.ToRoad(lastPosition));
+        (lastPosition, lastRotation) = (position, rotation);
+        stream.Write(writtenRoad);
         stream.Write(lastRotation);
     }
 
@@ -62,6 +69,7 @@ public sealed partial class MultiplayerCar
         // The former owner's last update can come in after the car became this member's: the car is driven from here now.
         if (IsMine || !TryRead(stream, out var update)) return;
         HeardFirstUpdate(update.Driven);
+        if (!OwnerDrives()) return;
         useCar = update.Driven;
         engineRunning = update.Engine;
         syncSpeed = update.SyncSpeed;
@@ -75,8 +83,8 @@ public sealed partial class MultiplayerCar
             handbrakeInput = update.Handbrake;
         }
         lastPosition = RoadFrame.ToLocal(update.Position);
-        lastRotation = update.Rotation;
-        TakeSample(update.Position, update.Rotation, update.Driven ? update.Velocity : null);
+        lastRotation = Quaternion.Normalize(update.Rotation);
+        TakeSample(update.Position, lastRotation, update.Driven ? update.Velocity : null);
         FollowEngine();
     }
 
@@ -116,10 +124,7 @@ public sealed partial class MultiplayerCar
             && Direction is >= -1 and <= 1
             && Throttle is >= 0f and <= 1f && Brake is >= 0f and <= 1f && Handbrake is >= 0f and <= 1f
             && Steer is >= -1f and <= 1f
-            && IsFinite(Velocity) && Velocity.Length() <= MaxStreamSpeed
-            && IsFinite(Position) && MathF.Abs(Position.Y) < 1e5f && MathF.Abs(Position.Z) < 1e5f
-            && IsPlausibleRotation(Rotation);
-
-        static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+            && RoomValues.IsFinite(Velocity) && Velocity.Length() <= MaxStreamSpeed
+            && RoomValues.IsPlace(Position) && RoomValues.IsRotation(Rotation);
     }
 }

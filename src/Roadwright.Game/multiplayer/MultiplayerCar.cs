@@ -116,6 +116,7 @@ public sealed partial class MultiplayerCar : Behaviour
             KeepDriverSeat();
             return;
         }
+        TakeBackFromStranger();
         SyncParamsTransform();
         SyncParamsVehicle();
         KeepDriverSeat();
@@ -153,18 +154,21 @@ public sealed partial class MultiplayerCar : Behaviour
 
     void OnSandTransform(RpcCall call)
     {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient != true) return;
-        call.View.Rpc(RoomMessages.SetTransform, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber),
+        if (RoomGame.Of(Runtime)?.MayAnswer(call, Now) != true) return;
+        // A copy that asks where the car is has not heard its stream yet: the next update goes out, parked or not.
+        everWritten = false;
+        call.View.Rpc(RoomMessages.SetTransform, RpcTarget.Player(call.Sender.ActorNumber),
             RoadFrame.ToRoad(Transform.Position), Transform.Rotation);
     }
 
     void OnSetTransform(RpcCall call)
     {
         if (!call.Sender.IsMasterClient) return;
+        var road = call[0].AsVector;
         var rotation = call[1].AsRotation;
-        if (!IsPlausibleRotation(rotation)) return;
-        lastPosition = RoadFrame.ToLocal(call[0].AsVector);
-        lastRotation = Quaternion.Normalize(rotation);
+        if (!RoomValues.IsPlace(road) || !RoomValues.TryRotation(ref rotation)) return;
+        lastPosition = RoadFrame.ToLocal(road);
+        lastRotation = rotation;
         HardSyncParams();
         RequestSaveData();
     }
@@ -183,18 +187,11 @@ public sealed partial class MultiplayerCar : Behaviour
     }
 
     // The answer goes to whoever asked, whatever member the request names.
-    void OnSandID(RpcCall call)
-    {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient == true && HasId)
-            call.View.Rpc(RoomMessages.SetID, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber), id);
-    }
+    void OnSandID(RpcCall call) => RoomGame.AnswerId(Runtime, call, id);
 
     void OnSetID(RpcCall call)
     {
         if (!call.Sender.IsMasterClient || call[0].AsInt <= 0) return;
         id = call[0].AsInt;
     }
-
-    static bool IsPlausibleRotation(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 0.25f;
 }

@@ -58,11 +58,7 @@ public sealed class MultiplayerDetail : Behaviour
     }
 
     // The answer goes to whoever asked, whatever member the request names.
-    void RPC_SandID(RpcCall call)
-    {
-        if (RoomGame.Of(Runtime)?.Session.IsMasterClient != true || !init) return;
-        call.View.Rpc(RoomMessages.SetID, new RpcTarget(RpcTargetKind.Player, call.Sender.ActorNumber), id);
-    }
+    void RPC_SandID(RpcCall call) => RoomGame.AnswerId(Runtime, call, init ? id : 0);
 
     void RPC_SetID(RpcCall call)
     {

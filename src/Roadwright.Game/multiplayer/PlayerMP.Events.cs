@@ -59,7 +59,8 @@ public sealed partial class PlayerMP
                 break;
             default:
                 Debug.Log("Send Start Or Kill Engine Car non-mine player");
-                ReceptionStartOrKillEngine(payload.AsInt);
+                // Only someone sitting in that car may start or stop its engine.
+                if (room.Registry.GetMultiSeat(payload.AsInt)?.SeatOf(sender.ActorNumber) > 0) ReceptionStartOrKillEngine(payload.AsInt);
                 break;
         }
     }

@@ -115,8 +115,7 @@ public sealed partial class PlayerMP : Behaviour
     }
 
     static bool Plausible(Vector3 roadPosition, Vector3 scale) =>
-        float.IsFinite(roadPosition.Y) && MathF.Abs(roadPosition.Y) < 1e5f && MathF.Abs(roadPosition.Z) < 1e5f
-        && float.IsFinite(roadPosition.X)
+        RoomValues.IsPlace(roadPosition)
         && scale.X is >= 0.05f and <= 5f && scale.Y is >= 0.05f and <= 5f && scale.Z is >= 0.05f and <= 5f;
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Roadwright.Game.Multiplayer;
 
 namespace Roadwright.Game.Persistence;
 
@@ -108,7 +109,7 @@ public sealed class CarSaveData
             var span = bytes.Slice(EntryBytes * i, EntryBytes);
             var pos = ReadVector(span);
             var rot = ReadVector(span[12..]);
-            if (!IsFinite(pos) || !IsFinite(rot)) return null;
+            if (!RoomValues.IsFinite(pos) || !RoomValues.IsFinite(rot)) return null;
             entries[i] = new SaveTransformCarData(span[24] != 0, pos, rot);
         }
         var trailer = bytes[(EntryBytes * n)..];
@@ -133,6 +134,4 @@ public sealed class CarSaveData
         BinaryPrimitives.ReadSingleLittleEndian(span),
         BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
         BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
-
-    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -109,6 +109,12 @@ public sealed class NetworkView
     /// <summary>Asks for the view for the local member.</summary>
     public bool RequestOwnership() => client.SendOwnership(this, client.LocalActor);
 
+    /// <summary>
+    /// Sends this view's next stream update whole, no value marked the same as before: for a writer that stays quiet
+    /// while nothing changes, so that its occasional word reaches a member who missed, or never had, the one before.
+    /// </summary>
+    public void SendWholeNext() => Written?.Clear();
+
     internal void RaiseOwnerChanged() => OwnerChanged?.Invoke(this);
 
     /// <inheritdoc/>

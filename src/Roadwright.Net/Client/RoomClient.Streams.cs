@@ -29,6 +29,10 @@ public sealed partial class RoomClient
     /// that carried no change.</summary>
     public long StreamUpdatesUnchanged { get; private set; }
 
+    /// <summary>Of <see cref="StreamUpdatesWritten"/>, those whose every value was the same as in the view's update
+    /// before.</summary>
+    public long StreamUpdatesWrittenUnchanged { get; private set; }
+
     /// <summary>Writes every owned view's stream into as few messages as fit, when an update is due.
     /// All of one owner's views share a message, so a sequenced drop never skips one view only.</summary>
     void WriteStreamsIfDue()
@@ -106,12 +110,14 @@ public sealed partial class RoomClient
         w.Put(view.Id);
         var lengthAt = w.Length;
         w.Put((ushort)0);
+        var same = 0;
         for (var i = 0; i < ends.Length; i++)
         {
             var value = values[(i == 0 ? 0 : ends[i - 1])..ends[i]];
-            if (!whole && i < previous && value.SequenceEqual(history.Value(i))) w.Put((byte)ValueKind.Same);
+            if (!whole && i < previous && value.SequenceEqual(history.Value(i))) { w.Put((byte)ValueKind.Same); same++; }
             else w.Put(value);
         }
+        if (same == ends.Length) StreamUpdatesWrittenUnchanged++;
         var length = w.Length - lengthAt - 2;
         w.Data[lengthAt] = (byte)length;
         w.Data[lengthAt + 1] = (byte)(length >> 8);

@@ -251,8 +251,7 @@ public class RoomCarTests
         { "a pedal pressed past the floor", w => w.Driven(throttle: 3f) },
     };
 
-    static bool Engine(RoomFixture room, int member, int id) =>
-        room[member].Read(() => room.Car(member, id).GetComponent<VehicleController>()!.engineRunning);
+    static bool Engine(RoomFixture room, int member, int id) => room.EngineRunning(member, id);
 
     static Rigidbody Body(RoomFixture room, int member, int id) => room.Car(member, id).GetComponent<VehicleController>()!.Rigidbody;
 

@@ -41,12 +41,15 @@ internal static class RoomCars
     public static MultiplayerCar Car(this RoomFixture room, int member, int id) =>
         room[member].Read(() => room.Game(member)!.Registry.GetCar(id)) ?? throw new InvalidOperationException($"member {member} has no car {id}");
 
-    /// <summary>Waits until every member knows the master's first car by its id, and gives that id.</summary>
+    /// <summary>The id the master gives the first car it makes.</summary>
+    public const int FirstCarId = 1;
+
+    /// <summary>Waits until every member knows the master's first car by its id and has it in place, and gives that id.</summary>
     public static int FirstCarEverywhere(this RoomFixture room)
     {
-        room.RunUntil(() => Enumerable.Range(0, room.Hosts.Count).All(i => room[i].Read(() => room.Game(i)?.Registry.GetCar(1) is { HasPlace: true })),
+        room.RunUntil(() => Enumerable.Range(0, room.Hosts.Count).All(i => room[i].Read(() => room.Game(i)?.Registry.GetCar(FirstCarId) is { HasPlace: true })),
             "the first car placed on every member");
-        return 1;
+        return FirstCarId;
     }
 
     /// <summary>
@@ -79,6 +82,9 @@ internal static class RoomCars
         manager.ExitCar(manager.myCar);
     });
 
+    public static bool EngineRunning(this RoomFixture room, int member, int id) =>
+        room[member].Read(() => room.Car(member, id).GetComponent<VehicleController>()!.engineRunning);
+
     public static void ToggleEngine(this RoomFixture room, int member) => room[member].Do(() => GameModeManager.instance!.StartOrKillEngineCar());
 
     /// <summary>Waits until the copy of the car of every member still in the room says <paramref name="member"/> owns it.</summary>
@@ -91,11 +97,7 @@ internal static class RoomCars
     }
 
     /// <summary>Where member <paramref name="member"/> sees the car, in road coordinates.</summary>
-    public static Vector3 RoadPosition(this RoomFixture room, int member, int id)
-    {
-        var car = room.Car(member, id);
-        return room[member].Read(() => RoadFrame.ToRoad(car.Transform.Position));
-    }
+    public static Vector3 RoadPosition(this RoomFixture room, int member, int id) => room.RoadPosition(member, room.Car(member, id).SceneObject);
 
     /// <summary>Where member <paramref name="member"/> draws the car this frame (a simulated body between its steps), in road coordinates.</summary>
     public static Vector3 DrawnPosition(this RoomFixture room, int member, int id)

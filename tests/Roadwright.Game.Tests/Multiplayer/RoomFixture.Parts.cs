@@ -11,12 +11,9 @@ namespace Roadwright.Game.Tests.Multiplayer;
 /// <summary>What the parts tests look at on a member: the first car's mount points and parts, and the loose items.</summary>
 internal static class RoomFixtureParts
 {
-    public static MultiplayerCar FirstCar(this RoomFixture room, int member) =>
-        room[member].Read(() => room.Game(member)!.Registry.multiplayerCars.First(c => c.Exists() && c.HasId));
+    public static MultiplayerCar FirstCar(this RoomFixture room, int member) => room.Car(member, RoomCars.FirstCarId);
 
-    public static void WaitForFirstCar(this RoomFixture room) =>
-        room.RunUntil(() => Enumerable.Range(0, room.Hosts.Count).All(i =>
-            room[i].Read(() => room.Game(i)?.Registry.multiplayerCars.Any(c => c.Exists() && c.HasId) == true)), "the first car everywhere");
+    public static void WaitForFirstCar(this RoomFixture room) => room.FirstCarEverywhere();
 
     /// <summary>The first car's mount points that speak to the room, in view order.</summary>
     public static List<InterectableObjects> Mounts(this RoomFixture room, int member) =>
