@@ -30,7 +30,7 @@ public sealed class WorldLabelDrawer : IDisposable
             if (label.Text.Length == 0) continue;
             var local = Vector3.Transform(label.Transform.Position - eye, toLocal);
             if (local.Z < 0.2f || local.Z > label.MaxDistance) continue;
-            float size = Math.Clamp(label.Size * focal / local.Z, 10f, MathF.Max(10f, label.MaxPixelSize));
+            float size = PixelSize(label, focal / local.Z, height);
             var font = fonts.For(size);
             float spacing = FontSet.Spacing(size);
             var extent = MeasureTextEx(font, label.Text, size, spacing);
@@ -40,6 +40,17 @@ public sealed class WorldLabelDrawer : IDisposable
             DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.5f, extent.X + 2f * pad, extent.Y + pad), 0.35f, 6, new Raylib_cs.Color(0, 0, 0, 150));
             DrawTextEx(font, label.Text, at, size, spacing, SceneRenderer.ToRaylib(label.Color));
         }
+    }
+
+    /// <summary>
+    /// The text's height on the screen, in pixels, with <paramref name="pixelsPerUnit"/> pixels to a world unit at the
+    /// label's distance: at least 10, and no taller than the label's share of the screen, so a name over a player one
+    /// stands beside does not cover the view.
+    /// </summary>
+    public static float PixelSize(WorldLabel label, float pixelsPerUnit, float screenHeight)
+    {
+        float size = MathF.Max(10f, label.Size * pixelsPerUnit);
+        return label.MaxScreenShare > 0f ? MathF.Min(size, MathF.Max(10f, label.MaxScreenShare * screenHeight)) : size;
     }
 
     public void Dispose() => fonts.Dispose();

@@ -11,8 +11,8 @@ public sealed class WorldLabel : Behaviour
     public float Size { get; set; } = 0.12f;
     /// <summary>Farthest distance from the camera at which it is drawn.</summary>
     public float MaxDistance { get; set; } = 6f;
-    /// <summary>Largest line height on screen in pixels, however near the camera comes (a name tag over a head).</summary>
-    public float MaxPixelSize { get; set; } = float.MaxValue;
+    /// <summary>Tallest the text is drawn, as a share of the screen's height; 0 for no limit.</summary>
+    public float MaxScreenShare { get; set; }
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Services.GetOrCreate(static () => new WorldLabelRegistry()).Labels.Add(this);

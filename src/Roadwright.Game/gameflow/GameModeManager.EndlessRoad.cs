@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Core;
+using Roadwright.Game.Multiplayer;
 using Roadwright.Game.Population;
 
 namespace Roadwright.Game.Gameflow;
@@ -66,12 +67,18 @@ public sealed partial class GameModeManager
         var spawn = SpawnItemsManager.instance;
         if (spawn is null || player is null) return;
         var centre = player.Transform.Position;
+        var room = RoomLink.Current;
         foreach (var kind in spawn.itemToSpawn)
             foreach (var item in kind.poolPrefabs)
-                ShiftOrDrop(item, centre, spawn.radius);
+                ShiftOrDrop(room, item, centre, spawn.radius);
         foreach (var item in spawn.otherItems)
-            if (item.Exists() && IsLoose(item)) ShiftOrDrop(item, centre, spawn.radius);
-        if (playerCheck) ShiftOrDropCars(spawn, centre);
+            if (item.Exists() && IsLoose(item)) ShiftOrDrop(room, item, centre, spawn.radius);
+        if (room.InRoom)
+        {
+            RoomShiftCars(room, CarReach(spawn));
+            RoomShiftAvatars();
+        }
+        else if (playerCheck) ShiftOrDropCars(spawn, centre);
         spawn.ClearUsedFlags();
     }
 
@@ -88,12 +95,13 @@ public sealed partial class GameModeManager
         shifting.Clear();
     }
 
-    void ShiftOrDrop(SceneObject? item, Vector3 centre, float radius)
+    void ShiftOrDrop(RoomLink room, SceneObject? item, Vector3 centre, float radius)
     {
         if (!item.Exists() || !item!.ActiveSelf) return;
         // A part mounted on a car goes with its car; only loose things are moved or dropped here.
         if (!IsLoose(item)) return;
-        if (Vector3.Distance(item.Transform.Position, centre) >= radius)
+        if (room.InRoom) RoomShiftOrDrop(room, item, radius);
+        else if (Vector3.Distance(item.Transform.Position, centre) >= radius)
         {
             if (!IsHeld(item)) item.SetActive(false);
         }
@@ -107,7 +115,7 @@ public sealed partial class GameModeManager
             var car = entry.spawnedPrefab;
             if (!car.Exists()) continue;
             Debug.Log("Car");
-            if (car!.ActiveSelf && Vector3.Distance(car.Transform.Position, centre) < spawn.radius * 3f) shifting.Add(car);
+            if (car!.ActiveSelf && Vector3.Distance(car.Transform.Position, centre) < CarReach(spawn)) shifting.Add(car);
             else car.SetActive(false);
         }
     }

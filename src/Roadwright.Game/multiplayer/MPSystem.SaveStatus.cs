@@ -57,6 +57,12 @@ public sealed partial class MPSystem
         session.Client.RaiseEvent(RoomMessages.SaveStatus, PlayerPrefs.HasKey("PlayerPos"), EventTarget.Others);
     }
 
+    /// <summary>How many members' last questions the master still holds (one per member in the room at most).</summary>
+    internal int RememberedAskers => lastAskBy.Count;
+
+    // A member who left asks no more; a long room with many comings and goings keeps nothing of them.
+    void ForgetAsker(int actor) => lastAskBy.Remove(actor);
+
     void TakeSaveStatus(NetValue payload, RoomPlayer sender)
     {
         if (!sender.IsMasterClient || payload.Kind != ValueKind.Bool) return;

@@ -112,6 +112,7 @@ public sealed partial class MPSystem : Behaviour
     {
         if (player.ActorNumber == masterPlayer) OnMasterClientLeftRoomEvent?.Invoke();
         onlineGameControl?.RemovePlayer(player.ActorNumber);
+        ForgetAsker(player.ActorNumber);
         Debug.Log("Player " + player.NickName + " left room");
         Debug.Log("Players in the room: " + (session?.Client.Players.Count ?? 0));
     }

@@ -59,7 +59,8 @@ public sealed partial class MultiplayerCar
     /// </summary>
     void ReadStream(ViewStreamReader stream)
     {
-        if (!TryRead(stream, out var update)) return;
+        // The former owner's last update can come in after the car became this member's: the car is driven from here now.
+        if (IsMine || !TryRead(stream, out var update)) return;
         HeardFirstUpdate(update.Driven);
         useCar = update.Driven;
         engineRunning = update.Engine;

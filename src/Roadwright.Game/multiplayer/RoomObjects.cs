@@ -55,8 +55,7 @@ public static class RoomObjects
         label.Text = nickname;
         label.Size = 0.16f;
         label.MaxDistance = 60f;
-        // Face to face the tag stays a tag, not a banner across the view.
-        label.MaxPixelSize = 26f;
+        label.MaxScreenShare = 0.045f;
         var mp = avatar.AddComponent<PlayerMP>();
         mp.velkView = view;
         mp.body = avatar.Transform;

@@ -121,8 +121,8 @@ public sealed partial class SpawnItemsManager
             entry.spawnedPrefab = MakeCar(template, point.Position, point.Rotation);
             return;
         }
-        // A car the player sits in stays where it is driven.
-        if (ReferenceEquals(GameModeManager.instance?.myCar?.SceneObject, car)) return;
+        // A car anyone sits in stays where it is driven.
+        if (ReferenceEquals(GameModeManager.instance?.myCar?.SceneObject, car) || Occupied(car!)) return;
         if (Vector3.Distance(car!.Transform.Position, centre) > 700f || !car.ActiveSelf)
         {
             car.SetActive(true);
@@ -130,5 +130,15 @@ public sealed partial class SpawnItemsManager
             car.Transform.Rotation = point.Rotation;
             GameMotion.Teleport(car, point.Position);
         }
+    }
+
+    /// <summary>Whether a member of the room sits in <paramref name="car"/> or drives it.</summary>
+    static bool Occupied(SceneObject car)
+    {
+        if (car.GetComponent<MultiplayerCar>() is { useCar: true }) return true;
+        if (car.GetComponent<MultiSeat>() is not { } seats) return false;
+        for (int seat = 1; seat <= seats.positionSeat.Length; seat++)
+            if (seats.HolderOf(seat) != 0) return true;
+        return false;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class RoomClient
 
     internal bool ReportState(NetworkObject obj, Vector3 position, Quaternion rotation, bool active)
     {
-        if (!InRoom || objects.GetValueOrDefault(obj.View.Id) != obj || !obj.View.IsMine || !ValueCodec.IsInWorld(position)) return false;
+        if (!InRoom || objects.GetValueOrDefault(obj.View.Id) != obj || !obj.View.IsMine || !ValueCodec.IsInStreamBounds(position)) return false;
         var activeChanged = active != obj.IsActive;
         obj.Position = position;
         obj.Rotation = rotation;
@@ -69,7 +69,7 @@ public sealed partial class RoomClient
     {
         if (!InRoom) return true;
         if (!reader.TryInt(out var firstId) || !reader.TryBool(out var active) || !reader.TryVector(out var position)
-            || !reader.TryRotation(out var rotation) || reader.Remaining != 0 || !ValueCodec.IsInWorld(position))
+            || !reader.TryRotation(out var rotation) || reader.Remaining != 0 || !ValueCodec.IsInStreamBounds(position))
             return false;
         // Destroyed since, or refused here by the template filter: nothing to update.
         if (!objects.TryGetValue(firstId, out var obj)) return true;

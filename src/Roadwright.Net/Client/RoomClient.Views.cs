@@ -172,7 +172,7 @@ public sealed partial class RoomClient
         var block = (long)creator * ProtocolInfo.ViewIdBlock;
         // The creator may have left: the master's things stay with the room after it.
         if (creator <= 0 || count is < 1 or > ProtocolInfo.MaxViewsPerObject || firstId <= block
-            || firstId + (long)count > block + ProtocolInfo.ViewIdBlock || !NameRules.IsValidAssetName(template) || !ValueCodec.IsInWorld(position)
+            || firstId + (long)count > block + ProtocolInfo.ViewIdBlock || !NameRules.IsValidAssetName(template) || !ValueCodec.IsInStreamBounds(position)
             || !(TemplateFilter?.Invoke(template) ?? true))
             return false;
         for (var i = 0; i < count; i++)

@@ -29,7 +29,7 @@ public sealed partial class RoomServer
             return;
         }
         if (room.EffectiveOwner(firstId) != member.Actor) { Offend(member, Violation.NotOwner, $"object state {firstId}"); return; }
-        if (!ValueCodec.IsInWorld(position)) { Offend(member, Violation.NotAllowed, "object state outside the world"); return; }
+        if (!ValueCodec.IsInStreamBounds(position)) { Offend(member, Violation.NotAllowed, "object state outside the world"); return; }
         var state = obj.Announcement.AsSpan(obj.Announcement.Length - AnnouncedStateBytes);
         state[0] = (byte)(active ? state[0] & ~ProtocolInfo.InactiveFlag : state[0] | ProtocolInfo.InactiveFlag);
         body[5..].CopyTo(state[1..]);

@@ -18,6 +18,8 @@ public class RoomCarClaimTests
         room.SeatIn(1, id);
         room.ToggleEngine(1);
         room.WaitForOwner(id, 1);
+        room.RunUntil(() => Enumerable.Range(0, 2).All(i => room[i].Read(() => room.Car(i, id).GetComponent<VehicleController>()!.engineRunning)),
+            "the engine running on every member");
         room.RunRounds(60);
         for (int i = 0; i < 2; i++)
             Assert.True(room[i].Read(() => room.Car(i, id).GetComponent<VehicleController>()!.engineRunning), $"the engine is off on member {i}");

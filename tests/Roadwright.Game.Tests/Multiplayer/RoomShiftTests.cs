@@ -43,6 +43,21 @@ public class RoomShiftTests
         AssertStaysOnTheRoad(room, engine!);
     }
 
+    /// <summary>Another member's avatar stands where that member stands, through the frames of a shift of this member's world.</summary>
+    [Fact]
+    public void AnotherMembersAvatar_StaysWhereItsMemberStands_WhenThisMembersWorldShifts()
+    {
+        using var room = new RoomFixture(2).StartTogether();
+        room.RunRounds(60);
+        room[0].Do(() => GameModeManager.instance!.SkipLocation(-400f, playerCheck: true));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            room.RunRounds(1);
+            float off = RoomGameTests.SeenOffBy(room, member: 1, seenBy: 0);
+            Assert.True(off < 0.2f, $"frame {frame} after the shift the avatar stands {off} m from its member");
+        }
+    }
+
     internal static void AssertStaysOnTheRoad(RoomFixture room, SceneObject thing)
     {
         // Come to rest, so the master has nothing new to say of it.
