@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Roadwright.Engine;
 using Roadwright.Game.Gameflow;
@@ -80,19 +79,13 @@ public class RoomCarTests
         var driven = new List<Vector3>();
         var seen = new List<Vector3>();
         var fresh = new List<bool>();
-        var wall = Stopwatch.StartNew();
-        var starved = new List<bool>();
         for (int frame = 0; frame < 240; frame++)
         {
-            double roundStart = wall.Elapsed.TotalSeconds;
             room.RunRounds(1);
-            // Paced to the wall clock, a round takes a frame: one that took much longer was starved of the processor.
-            starved.Add(wall.Elapsed.TotalSeconds - roundStart > StarvedRound);
             driven.Add(room.DrawnPosition(0, id));
             var now = room.RoadPosition(1, id);
             seen.Add(now);
-            fresh.Add(room[1].Read(() => room[1].Runtime.Clock.UnscaledTime - copy.Samples.Newest.Time) < 2.5 / samplesPerSecond
-                && !starved.Skip(Math.Max(0, frame - StarvedSpan)).Contains(true));
+            fresh.Add(room[1].Read(() => room[1].Runtime.Clock.UnscaledTime - copy.Samples.Newest.Time) < 2.5 / samplesPerSecond);
             var up = room[1].Read(() => copy.Transform.Up);
             Assert.True(up.Y > 0.95f, $"the passenger's copy leans: up {up} at frame {frame}");
             var seat = room[1].Read(() => RoadFrame.ToRoad(passenger.Position));
@@ -100,11 +93,9 @@ public class RoomCarTests
         }
         // The copy is the driver's car a moment ago: find that moment, then every frame must be close to where the driver
         // drew the car then. Stepping from sample to sample would put it off by half an interval's travel on the typical
-        // frame and up to a whole one; sliding after the samples further. A loaded machine stalls the way now and then by
-        // many frames: frames around a stall (no sample for two and a half intervals) say nothing of the drawing and are
-        // left out. So are the frames after a round the test itself was starved in: its members' clocks move a frame
-        // per round, so the rounds that catch up with the wall clock come back to back, with a frame's time each but
-        // none of the way's, and the samples arrive on them bunched as no player's clock would see them.
+        // frame and up to a whole one; sliding after the samples further. The members step far faster than the wall clock, so a loaded
+        // machine stalls the way now and then by many frames: frames around a stall (no sample for two and a half
+        // intervals) say nothing of the drawing and are left out.
         float speed = Vector3.Distance(driven[^1], driven[0]) / (driven.Count / 60f);
         Assert.True(speed > 8f, $"the driver went {speed:0.0} m/s");
         var (lag, errors) = Enumerable.Range(4, 160).Select(q => q / 4f).Select(l => (l, Errors(driven, seen, fresh, l)))
@@ -116,12 +107,6 @@ public class RoomCarTests
         Assert.True(typical < 0.25f * interval && worst < 0.6f * interval,
             $"{lag:0.00} frames behind the driver the copy is typically {typical:0.00} m off, one frame in twenty {worst:0.00} m or more, at {speed:0.0} m/s");
     }
-
-    // A round paced to the wall clock that took three frames or more was starved of the processor: the samples around
-    // it came early or late by the stall, on both members alike, and the frames for a while after say nothing of the
-    // drawing.
-    const double StarvedRound = 3 / 60.0;
-    const int StarvedSpan = 12;
 
     /// <summary>How far each frame of the copy is from where the driver drew the car <paramref name="lag"/> frames earlier.</summary>
     static List<float> Errors(List<Vector3> driven, List<Vector3> seen, List<bool> fresh, float lag)
