@@ -169,6 +169,9 @@ public sealed partial class MultiplayerCar
         received = !fresh;
         if (received) poses.Add(Now, RoadFrame.ToRoad(Transform.Position), Transform.Rotation, velocity);
         if (carController is null) return;
+        // Until the new owner's first update the copy keeps the fuel and engine it had, not what was last heard.
+        fuelTank = carController.fuelTank;
+        engineRunning = carController.engineRunning;
         var body = carController.Rigidbody;
         body.isKinematic = true;
         body.interpolation = RigidbodyInterpolation.None;

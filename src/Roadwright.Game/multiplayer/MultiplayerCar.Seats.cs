@@ -5,8 +5,12 @@ namespace Roadwright.Game.Multiplayer;
 
 public sealed partial class MultiplayerCar
 {
-    /// <summary>How long a member in the driver's seat waits for the car to be given to it before it moves over.</summary>
-    public const float DriverClaimWait = 0.5f;
+    /// <summary>
+    /// How long a member in the driver's seat waits for the car to be given to it before it moves over. The room answers
+    /// every claim, yes or no, so this only covers an answer that never comes: it is several round trips of a slow link
+    /// on a busy machine, or a player far from the server could never drive.
+    /// </summary>
+    public const float DriverClaimWait = 2f;
 
     /// <summary>
     /// How long a driver who got out keeps the car before handing it back: the stream is not reliable, so a few more

@@ -34,7 +34,7 @@ public class RoomCarClaimTests
     public void ACarGrantedAfterItsClaimantMovedOver_GoesBackToTheRoom_AndAnotherMemberCanDriveIt()
     {
         using var room = RoomFixture.Driving(2);
-        room.Client(1).Simulation = new NetSimulation(400, 0, Seed: 9);
+        room.Client(1).Simulation = new NetSimulation(1500, 0, Seed: 9);
         room.InRealTime().StartTogether();
         int id = room.FirstCarEverywhere();
         room.SeatIn(1, id);

@@ -210,17 +210,7 @@ internal static class RoomScriptPlay
         var host = room[member];
         var parts = host.Read(() => GameScene.Of(host.Runtime)!);
         var walker = host.Read(() => parts.Player.GetComponent<FirstPersonController>()!);
-        host.Do(() =>
-        {
-            var at = part.Transform.Position;
-            var outward = Vector3.Normalize((at - place.Transform.Position) with { Y = 0f } + new Vector3(0.01f, 0f, 0f));
-            parts.Player.GetComponent<Rigidbody>()!.position = at + outward * 1.6f + Vector3.UnitY * 0.1f;
-        });
-        room.RunRounds(20);
-        host.Do(() => walker.LookAt(part.Transform.Position));
-        room.RunRounds(2);
-        host.Do(() => host.Runtime.Input.Tap(Key.Q));
-        room.RunUntil(() => host.Read(() => parts.Manager.dragController!.Held?.SceneObject == part), $"member {member} holding {part.Name}");
+        RoomPickUp.PickUp(room, member, part, host.Read(() => place.Transform.Position));
         // Round the car's nearer end, clear of its body and of the kit lying beside it, to the place's side first:
         // straight there could lead through the car, or snag the held part on it.
         var car = host.Read(() => CarOne(room, member).Transform);
