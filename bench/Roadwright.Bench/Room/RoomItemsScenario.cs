@@ -23,7 +23,7 @@ public sealed class RoomItemsScenario : IScenario
     {
         int seconds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10;
         using var server = Roadwright.Net.Server.RoomServerHost.StartEmbedded(0)!;
-        var hosts = Enumerable.Range(0, Members).Select(i => RoomTrafficScenario.Member(server.Port, i)).ToList();
+        var hosts = Enumerable.Range(0, Members).Select(i => RoomGuestsScenario.Member(server.Port, i)).ToList();
         try
         {
             RoomTrafficScenario.Join(hosts);

@@ -72,18 +72,6 @@ public sealed class RoomTrafficScenario : IScenario
 
     static string Role(int member) => member switch { 2 => "driving", 3 => "passenger", _ => "walking" };
 
-    internal static GameHost Member(int port, int index)
-    {
-        var host = new GameHost(new RuntimeOptions { Seed = 30 + index, DataFolder = Path.Combine(Path.GetTempPath(), "rw-room-bench-" + Guid.NewGuid().ToString("N")) }, GameScenes.Register);
-        host.Do(() =>
-        {
-            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.ServerAddressKey, "127.0.0.1:" + port);
-            PreferencesStore.Of(host.Runtime).SetString(LobbyManager.NicknameKey, "Bench " + index);
-        });
-        host.Boot(MenuScene.BuildIndex).RunFrames(2);
-        return host;
-    }
-
     internal static (long Sent, long Received) Traffic(GameHost host) => host.Read(() => RoomSession.Open(host.Runtime).Client.Traffic);
 
     /// <summary>Stream updates the member wrote, and those of them that carried no change.</summary>
@@ -95,19 +83,7 @@ public sealed class RoomTrafficScenario : IScenario
 
     internal static void Join(List<GameHost> hosts)
     {
-        for (int i = 0; i < hosts.Count; i++)
-        {
-            var host = hosts[i];
-            bool first = i == 0;
-            host.Do(() => LobbyManager.Instance!.ConnectToServer());
-            Until(hosts, () => host.Read(() => RoomSession.Open(host.Runtime).Client.InLobby));
-            host.Do(() =>
-            {
-                if (first) LobbyManager.Instance!.CreateRoom("Bench", new RoomOptions(MaxPlayers: 4));
-                else LobbyManager.Instance!.JoinRoom("Bench");
-            });
-            Until(hosts, () => host.Read(() => RoomGame.Of(host.Runtime)?.Registry.players.Count(p => p.Exists() && p.VelkView?.IsMine == true) == 1));
-        }
+        for (int i = 0; i < hosts.Count; i++) RoomGuestsScenario.Enter(hosts[i], create: i == 0, hosts);
         Until(hosts, () => hosts.All(h => h.Read(() => RoomGame.Of(h.Runtime)!.Registry.multiplayerCars.Any(c => c.HasId))));
     }
 
